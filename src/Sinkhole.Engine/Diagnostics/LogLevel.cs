@@ -1,0 +1,8 @@
+namespace Sinkhole.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

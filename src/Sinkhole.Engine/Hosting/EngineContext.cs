@@ -1,0 +1,116 @@
+using Sinkhole.Engine.Audio;
+using Sinkhole.Engine.Core;
+using Sinkhole.Engine.Diagnostics;
+using Sinkhole.Engine.Input;
+using Sinkhole.Engine.Physics;
+using Sinkhole.Engine.Rendering;
+using Sinkhole.Engine.Resources;
+using Sinkhole.Engine.Scene;
+using Sinkhole.Engine.Storage;
+using Sinkhole.Engine.Tweening;
+using Sinkhole.Engine.UI;
+
+namespace Sinkhole.Engine.Hosting;
+
+/// <summary>
+/// Everything one host owns. The current context flows with the logical call (AsyncLocal), so the
+/// game's static managers resolve per host and tests can run hosts side by side.
+/// </summary>
+public sealed class EngineContext : IDisposable
+{
+    private static readonly AsyncLocal<EngineContext?> CurrentContext = new();
+    private static int _slotCount;
+    private object?[] _slots = new object?[16];
+
+    public EngineContext(HostOptions options, bool isHeadless)
+    {
+        Options = options;
+        IsHeadless = isHeadless;
+        Clock = new FrameClock(options.FrameStep);
+        Random = new GameRandom(options.Seed);
+        Log = new DebugLog(options.EchoLogToConsole);
+        Log.BindFrameCounter(() => Clock.FrameCount);
+        if (options.DataDirectory is not null)
+        {
+            Directory.CreateDirectory(options.DataDirectory);
+            Log.OpenFile(options.DataDirectory);
+            Prefs = new PreferenceStore(options.DataDirectory, Log);
+        }
+        else
+        {
+            Prefs = new PreferenceStore(Log);
+        }
+        Scene = new SceneGraph();
+        Templates = new TemplateRegistry();
+        Shipped = new ShippedFiles(options.ShippedFolder);
+        Screen = new ScreenInfo(options.Width, options.Height);
+        Input = new InputState();
+        Events = new EventSystem();
+        Physics = new PhysicsWorld();
+        Tweens = new TweenRunner();
+        ShaderGlobals = new ShaderGlobals();
+    }
+
+    public static EngineContext Current =>
+        CurrentContext.Value ?? throw new InvalidOperationException("no host is running on this call path");
+
+    public static EngineContext? CurrentOrNull => CurrentContext.Value;
+
+    public HostOptions Options { get; }
+
+    public bool IsHeadless { get; }
+
+    public PlatformKind Platform => Options.Platform;
+
+    public string? DataDirectory => Options.DataDirectory;
+
+    public FrameClock Clock { get; }
+
+    public GameRandom Random { get; }
+
+    public DebugLog Log { get; }
+
+    public PreferenceStore Prefs { get; }
+
+    public SceneGraph Scene { get; }
+
+    public TemplateRegistry Templates { get; }
+
+    public ShippedFiles Shipped { get; }
+
+    public ScreenInfo Screen { get; }
+
+    public InputState Input { get; }
+
+    public EventSystem Events { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public ShaderGlobals ShaderGlobals { get; }
+
+    public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
+
+    /// <summary>Makes this the current context of the calling flow.</summary>
+    public void MakeCurrent() => CurrentContext.Value = this;
+
+    internal static int AllocateSlot() => Interlocked.Increment(ref _slotCount) - 1;
+
+    internal object? GetSlot(int index) => index < _slots.Length ? _slots[index] : null;
+
+    internal void SetSlot(int index, object? value)
+    {
+        if (index >= _slots.Length)
+            Array.Resize(ref _slots, Math.Max(index + 1, _slots.Length * 2));
+        _slots[index] = value;
+    }
+
+    public void Dispose()
+    {
+        Prefs.Flush();
+        Log.Dispose();
+        if (CurrentContext.Value == this)
+            CurrentContext.Value = null;
+    }
+}

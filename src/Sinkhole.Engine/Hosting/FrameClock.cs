@@ -1,0 +1,23 @@
+namespace Sinkhole.Engine.Hosting;
+
+/// <summary>Logic time: advances by a fixed step per frame, never by the wall clock.</summary>
+public sealed class FrameClock
+{
+    public const float DefaultStep = 1f / 60f;
+
+    public FrameClock(float step = DefaultStep) => DeltaTime = step;
+
+    /// <summary>The frame time the game reads.</summary>
+    public float DeltaTime { get; }
+
+    /// <summary>Seconds of logic time since boot, at the start of the current frame.</summary>
+    public double Time { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    internal void Advance()
+    {
+        FrameCount++;
+        Time = FrameCount * (double)DeltaTime;
+    }
+}

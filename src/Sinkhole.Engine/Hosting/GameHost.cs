@@ -1,0 +1,75 @@
+namespace Sinkhole.Engine.Hosting;
+
+/// <summary>
+/// The loop shared by both hosts. One logic frame runs, in this order:
+/// start-up steps of new behaviours; input through the event system; per-frame steps; tweens;
+/// late per-frame steps; the physics step and its buffered callbacks; end-of-frame destruction and the
+/// preference store flush; then rendering (window host only).
+/// </summary>
+public abstract class GameHost : IDisposable
+{
+    protected GameHost(HostOptions options, bool isHeadless)
+    {
+        Context = new EngineContext(options, isHeadless);
+        Context.MakeCurrent();
+    }
+
+    public EngineContext Context { get; }
+
+    /// <summary>Raised at the start of every stage; tests use it to check the order.</summary>
+    public event Action<FrameStage>? StageStarting;
+
+    /// <summary>Raised before each logic frame, after the host polled its input (pilots inject events here).</summary>
+    public event Action? BeforeFrame;
+
+    public long FrameCount => Context.Clock.FrameCount;
+
+    /// <summary>Builds the scene (registers templates, creates the boot objects).</summary>
+    public void Boot(Action<EngineContext> buildScene)
+    {
+        Context.MakeCurrent();
+        buildScene(Context);
+    }
+
+    /// <summary>Runs one logic frame (no rendering).</summary>
+    public void RunLogicFrame()
+    {
+        EngineContext c = Context;
+        c.MakeCurrent();
+        BeforeFrame?.Invoke();
+        float dt = c.Clock.DeltaTime;
+        c.Scene.Time = c.Clock.Time;
+
+        Stage(FrameStage.StartUp);
+        c.Scene.RunPendingStarts();
+
+        Stage(FrameStage.Input);
+        c.Input.BeginFrame();
+        c.Events.Process(c.Input);
+
+        Stage(FrameStage.Update);
+        c.Scene.RunUpdates();
+
+        Stage(FrameStage.Tweens);
+        c.Tweens.Update(dt);
+
+        Stage(FrameStage.LateUpdate);
+        c.Scene.RunLateUpdates();
+
+        Stage(FrameStage.Physics);
+        c.Physics.Step(dt);
+
+        Stage(FrameStage.EndOfFrame);
+        c.Scene.RunEndOfFrame(c.Clock.Time + dt);
+        c.Prefs.Flush();
+        c.Clock.Advance();
+    }
+
+    protected void Stage(FrameStage stage) => StageStarting?.Invoke(stage);
+
+    public virtual void Dispose()
+    {
+        Context.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}

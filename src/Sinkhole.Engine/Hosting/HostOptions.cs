@@ -1,0 +1,25 @@
+namespace Sinkhole.Engine.Hosting;
+
+/// <summary>What a host is booted with.</summary>
+public sealed record HostOptions
+{
+    /// <summary>Saves, the log and the analytics file. Null keeps everything in memory (tests).</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>The shipped (streaming-assets) folder.</summary>
+    public string ShippedFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public int Seed { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    public float FrameStep { get; init; } = FrameClock.DefaultStep;
+
+    public bool EchoLogToConsole { get; init; } = true;
+
+    public PlatformKind Platform { get; init; } = PlatformKind.Other;
+}

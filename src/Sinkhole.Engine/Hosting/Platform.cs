@@ -1,0 +1,8 @@
+namespace Sinkhole.Engine.Hosting;
+
+public enum PlatformKind
+{
+    Other,
+    Android,
+    IPhone,
+}

@@ -1,0 +1,12 @@
+namespace Sinkhole.Engine.Input;
+
+public enum InputEventKind
+{
+    PointerDown,
+    PointerMove,
+    PointerUp,
+    Wheel,
+    KeyDown,
+    KeyUp,
+    Text,
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Sinkhole.Engine.Input;
+
+/// <summary>
+/// The events of the current frame (fed by the host before the input step) and what they leave behind:
+/// the pointer position, the keys held, the gamepad stick.
+/// </summary>
+public sealed class InputState
+{
+    private readonly List<InputEvent> _pending = new(64);
+    private readonly List<InputEvent> _frame = new(64);
+    private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>The gamepad's left stick, (x right, y up), set by the window host each frame.</summary>
+    public Vector2 Stick { get; set; }
+
+    /// <summary>The events of this frame, in arrival order.</summary>
+    public IReadOnlyList<InputEvent> FrameEvents => _frame;
+
+    public void Enqueue(InputEvent e) => _pending.Add(e);
+
+    public bool IsHeld(Key key) => _held[(int)key];
+
+    public bool WasPressedThisFrame(Key key)
+    {
+        foreach (InputEvent e in _frame)
+        {
+            if (e.Kind == InputEventKind.KeyDown && e.Key == key)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Moves the queued events into this frame and updates the held state.</summary>
+    internal void BeginFrame()
+    {
+        _frame.Clear();
+        _frame.AddRange(_pending);
+        _pending.Clear();
+        foreach (InputEvent e in _frame)
+        {
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerDown:
+                    PointerHeld = true;
+                    PointerPosition = e.Position;
+                    break;
+                case InputEventKind.PointerMove:
+                    PointerPosition = e.Position;
+                    break;
+                case InputEventKind.PointerUp:
+                    PointerHeld = false;
+                    PointerPosition = e.Position;
+                    break;
+                case InputEventKind.KeyDown:
+                    _held[(int)e.Key] = true;
+                    break;
+                case InputEventKind.KeyUp:
+                    _held[(int)e.Key] = false;
+                    break;
+            }
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Sinkhole.Engine.Hosting;
+using Sinkhole.Engine.Scene;
+
+namespace Sinkhole.Engine.Rendering;
+
+/// <summary>
+/// A perspective camera. The world is left-handed (x right, y up, z forward), so a camera looking along +z
+/// sees +x on the right. Screen points are pixels with x to the right and y up from the bottom.
+/// </summary>
+public sealed class Camera : Component
+{
+    public const string MainCameraTag = "MainCamera";
+
+    public float fieldOfView { get; set; } = 50f;
+
+    public float nearClipPlane { get; set; } = 0.3f;
+
+    public float farClipPlane { get; set; } = 300f;
+
+    /// <summary>Drawing order: lower draws first.</summary>
+    public float depth { get; set; }
+
+    public Color backgroundColor { get; set; } = new(0.4f, 0.6f, 0.9f);
+
+    public bool enabled { get; set; } = true;
+
+    /// <summary>Depth texture flags: 1 depth, 2 depth and normals, 4 motion vectors.</summary>
+    public int depthTextureMode { get; set; }
+
+    public RenderTexture? targetTexture { get; set; }
+
+    public Shader? ReplacementShader { get; private set; }
+
+    public string ReplacementTag { get; private set; } = string.Empty;
+
+    public int pixelWidth => targetTexture?.Width ?? EngineContext.Current.Screen.Width;
+
+    public int pixelHeight => targetTexture?.Height ?? EngineContext.Current.Screen.Height;
+
+    public float aspect => pixelHeight == 0 ? 1f : pixelWidth / (float)pixelHeight;
+
+    /// <summary>The enabled camera tagged "MainCamera", or null.</summary>
+    public static Camera? main
+    {
+        get
+        {
+            foreach (GameObject obj in EngineContext.Current.Scene.Objects)
+            {
+                if (obj.activeInHierarchy && obj.CompareTag(MainCameraTag) && obj.GetComponent<Camera>() is { enabled: true } cam)
+                    return cam;
+            }
+            return null;
+        }
+    }
+
+    public void SetReplacementShader(Shader shader, string replacementTag)
+    {
+        ReplacementShader = shader;
+        ReplacementTag = replacementTag;
+    }
+
+    public void ResetReplacementShader()
+    {
+        ReplacementShader = null;
+        ReplacementTag = string.Empty;
+    }
+
+    /// <summary>Copies every setting of <paramref name="other"/> (placement is the object's, not copied).</summary>
+    public void CopyFrom(Camera other)
+    {
+        fieldOfView = other.fieldOfView;
+        nearClipPlane = other.nearClipPlane;
+        farClipPlane = other.farClipPlane;
+        depth = other.depth;
+        backgroundColor = other.backgroundColor;
+        depthTextureMode = other.depthTextureMode;
+        targetTexture = other.targetTexture;
+        ReplacementShader = other.ReplacementShader;
+        ReplacementTag = other.ReplacementTag;
+        transform.SetPositionAndRotation(other.transform.position, other.transform.rotation);
+    }
+
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            Vector3 eye = transform.position;
+            return Matrix4x4.CreateLookAtLeftHanded(eye, eye + transform.forward, transform.up);
+        }
+    }
+
+    public Matrix4x4 ProjectionMatrix =>
+        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * MathF.PI / 180f, aspect, nearClipPlane, farClipPlane);
+
+    /// <summary>Pixels from the bottom-left; z is the distance in front of the camera (negative behind it).</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        Vector3 view = Vector3.Transform(world, ViewMatrix);
+        Vector4 clip = Vector4.Transform(new Vector4(view, 1f), ProjectionMatrix);
+        if (MathF.Abs(clip.W) < 1e-9f)
+            return new Vector3(0f, 0f, view.Z);
+        float nx = clip.X / clip.W, ny = clip.Y / clip.W;
+        return new Vector3((nx * 0.5f + 0.5f) * pixelWidth, (ny * 0.5f + 0.5f) * pixelHeight, view.Z);
+    }
+}

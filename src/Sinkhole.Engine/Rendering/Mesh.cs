@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Sinkhole.Engine.Rendering;
+
+/// <summary>
+/// Triangle geometry made in code: positions, normals, optional vertex colours (multiplied with the
+/// material colour) and indices. Identical meshes are drawn instanced by the window backend.
+/// </summary>
+public sealed class Mesh
+{
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, ushort[] indices, Color[]? colors = null)
+    {
+        if (normals.Length != vertices.Length)
+            throw new ArgumentException("one normal per vertex", nameof(normals));
+        if (colors is not null && colors.Length != vertices.Length)
+            throw new ArgumentException("one colour per vertex", nameof(colors));
+        if (indices.Length % 3 != 0)
+            throw new ArgumentException("indices come in triangles", nameof(indices));
+        Name = name;
+        Vertices = vertices;
+        Normals = normals;
+        Indices = indices;
+        Colors = colors;
+        Bounds = ComputeBounds(vertices);
+    }
+
+    public string Name { get; }
+
+    public Vector3[] Vertices { get; }
+
+    public Vector3[] Normals { get; }
+
+    public ushort[] Indices { get; }
+
+    public Color[]? Colors { get; }
+
+    public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>Local axis-aligned bounds, for culling.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds { get; }
+
+    /// <summary>Backend data (the uploaded GPU mesh); owned by the backend.</summary>
+    internal object? BackendHandle { get; set; }
+
+    private static (Vector3, Vector3) ComputeBounds(Vector3[] vertices)
+    {
+        if (vertices.Length == 0)
+            return (Vector3.Zero, Vector3.Zero);
+        Vector3 min = vertices[0], max = vertices[0];
+        foreach (Vector3 v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        return (min, max);
+    }
+}

@@ -1,0 +1,177 @@
+using System.Text.Json;
+using Sinkhole.Engine.Diagnostics;
+
+namespace Sinkhole.Engine.Storage;
+
+/// <summary>
+/// Integers and texts by key, kept in memory and written to prefs.json in the data folder.
+/// A write is seen by the next read at once; the file is replaced atomically (temp file, flush, rename)
+/// at the end of the frame in which something changed, and at exit.
+/// </summary>
+public sealed class PreferenceStore
+{
+    public const string FileName = "prefs.json";
+    public const long MaxFileBytes = 1 << 20;
+
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
+    private readonly string? _path;
+    private readonly DebugLog _log;
+
+    /// <summary>A store with no file behind it (nothing reaches the disk).</summary>
+    public PreferenceStore(DebugLog log)
+    {
+        _log = log;
+    }
+
+    public PreferenceStore(string dataDirectory, DebugLog log)
+    {
+        _log = log;
+        _path = Path.Combine(dataDirectory, FileName);
+        Load();
+    }
+
+    public bool IsDirty { get; private set; }
+
+    public string? FilePath => _path;
+
+    public int GetInt(string key, int defaultValue) => _ints.TryGetValue(key, out int v) ? v : defaultValue;
+
+    public string GetString(string key, string defaultValue) => _texts.TryGetValue(key, out string? v) ? v : defaultValue;
+
+    public bool HasKey(string key) => _ints.ContainsKey(key) || _texts.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        _texts.Remove(key);
+        if (_ints.TryGetValue(key, out int old) && old == value)
+            return;
+        _ints[key] = value;
+        IsDirty = true;
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        _ints.Remove(key);
+        if (_texts.TryGetValue(key, out string? old) && old == value)
+            return;
+        _texts[key] = value;
+        IsDirty = true;
+    }
+
+    /// <summary>Writes the file if anything changed since the last flush. A failed write is logged and retried next time.</summary>
+    public void Flush()
+    {
+        if (!IsDirty || _path is null)
+            return;
+        string temp = _path + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                WriteJson(stream);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, _path, overwrite: true);
+            IsDirty = false;
+        }
+        catch (IOException e)
+        {
+            _log.Error("prefs: could not save " + _path + ": " + e.Message);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            _log.Error("prefs: could not save " + _path + ": " + e.Message);
+        }
+    }
+
+    private void WriteJson(Stream stream)
+    {
+        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        writer.WriteStartObject();
+        foreach (string key in AllKeysSorted())
+        {
+            if (_ints.TryGetValue(key, out int i))
+                writer.WriteNumber(key, i);
+            else
+                writer.WriteString(key, _texts[key]);
+        }
+        writer.WriteEndObject();
+    }
+
+    private List<string> AllKeysSorted()
+    {
+        var keys = new List<string>(_ints.Keys);
+        keys.AddRange(_texts.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        return keys;
+    }
+
+    private void Load()
+    {
+        if (_path is null || !File.Exists(_path))
+            return;
+        string? problem = ReadFile(_path);
+        if (problem is null)
+            return;
+        string backup = KeepAside(_path);
+        _log.Warning("prefs: " + problem + " in " + _path + "; kept as " + backup + ", damaged values reset to defaults");
+        IsDirty = true;
+    }
+
+    // Returns null when the file was sound, else what was wrong; sound values are loaded either way.
+    private string? ReadFile(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Length > MaxFileBytes)
+                return "file too large (" + info.Length + " bytes)";
+            byte[] bytes = File.ReadAllBytes(path);
+            using var doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                return "not a JSON object";
+            return ReadValues(doc.RootElement);
+        }
+        catch (JsonException e)
+        {
+            return "not valid JSON (" + e.Message + ")";
+        }
+        catch (IOException e)
+        {
+            return "unreadable (" + e.Message + ")";
+        }
+    }
+
+    private string? ReadValues(JsonElement root)
+    {
+        string? problem = null;
+        foreach (JsonProperty p in root.EnumerateObject())
+        {
+            if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int i))
+                _ints[p.Name] = i;
+            else if (p.Value.ValueKind == JsonValueKind.String)
+                _texts[p.Name] = p.Value.GetString()!;
+            else
+                problem ??= "value of the wrong type under \"" + p.Name + "\"";
+        }
+        return problem;
+    }
+
+    private static string KeepAside(string path)
+    {
+        string backup = path + ".damaged";
+        for (int n = 1; File.Exists(backup); n++)
+            backup = path + ".damaged." + n;
+        try
+        {
+            File.Copy(path, backup);
+        }
+        catch (IOException)
+        {
+            return "(backup failed)";
+        }
+        return backup;
+    }
+}
