@@ -128,6 +128,7 @@ public sealed class Animator : Behaviour
         _fading = _posed && crossfadeSeconds > 0f;
         if (_fading)
         {
+            // an interrupted fade drops the state it was leaving and fades on from the one it was entering
             _previous.CopyFrom(_current);
             _fadeDuration = crossfadeSeconds;
             _fadeElapsed = 0f;
