@@ -1,0 +1,12 @@
+namespace Sinkhole.Engine.Hosting;
+
+/// <summary>The current host's logic clock.</summary>
+public static class Time
+{
+    /// <summary>The fixed frame time in seconds.</summary>
+    public static float deltaTime => EngineContext.Current.Clock.DeltaTime;
+
+    public static double time => EngineContext.Current.Clock.Time;
+
+    public static long frameCount => EngineContext.Current.Clock.FrameCount;
+}

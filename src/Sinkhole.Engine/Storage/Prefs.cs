@@ -1,0 +1,17 @@
+using Sinkhole.Engine.Hosting;
+
+namespace Sinkhole.Engine.Storage;
+
+/// <summary>The current host's preference store.</summary>
+public static class Prefs
+{
+    public static int GetInt(string key, int defaultValue) => EngineContext.Current.Prefs.GetInt(key, defaultValue);
+
+    public static void SetInt(string key, int value) => EngineContext.Current.Prefs.SetInt(key, value);
+
+    public static string GetString(string key, string defaultValue) => EngineContext.Current.Prefs.GetString(key, defaultValue);
+
+    public static void SetString(string key, string value) => EngineContext.Current.Prefs.SetString(key, value);
+
+    public static bool HasKey(string key) => EngineContext.Current.Prefs.HasKey(key);
+}
