@@ -60,7 +60,7 @@ public sealed class StaticNameMgr
         if (duplicates.Count > 0)
             text.Append("duplicate ids ").AppendJoin(", ", duplicates).Append(" (first record kept)");
         if (unnamed > 0)
-            text.Append(text.Length > 0 ? "; " : string.Empty).Append(unnamed).Append(" records without a name skipped");
+            text.Append(text.Length > 0 ? "; " : string.Empty).Append("records without a name skipped: ").Append(unnamed);
         if (!hasFirstId)
             text.Append(text.Length > 0 ? "; " : string.Empty).Append("no record ").Append(FirstId).Append(", built-in names used");
         return text.Length > 0 ? text.ToString() : null;
