@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Sinkhole.Engine.Core;
 using Sinkhole.Engine.Diagnostics;
@@ -187,7 +188,7 @@ public sealed class AnalyticsSink
 
     private string DrawId()
     {
-        var text = new System.Text.StringBuilder(DeviceIdLength);
+        var text = new StringBuilder(DeviceIdLength);
         for (int i = 0; i < DeviceIdLength / 8; i++)
             text.Append(_random.NextUInt().ToString("x8", CultureInfo.InvariantCulture));
         return text.ToString();
