@@ -1,0 +1,6 @@
+namespace Sinkhole.Engine.Services;
+
+public enum AnalyticsAccountType
+{
+    Anonymous,
+}

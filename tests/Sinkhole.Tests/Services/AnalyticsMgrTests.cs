@@ -1,0 +1,92 @@
+using Sinkhole.Engine.Scene;
+using Sinkhole.Engine.Services;
+using Sinkhole.Services;
+
+namespace Sinkhole.Tests.Services;
+
+public sealed class AnalyticsMgrTests : IDisposable
+{
+    private readonly AnalyticsTestHost _test = new(settingsJson: """
+        {"analyticsAppId":"0123456789ABCDEF0123456789ABCDEF","analyticsChannel":"itch"}
+        """);
+
+    public void Dispose() => _test.Dispose();
+
+    private IReadOnlyList<AnalyticsRecord> Records => AnalyticsSink.Current.Records;
+
+    [Fact]
+    public void StartUp_StartsTheSessionFromTheSettings_UnderAnAnonymousDeviceAccount()
+    {
+        _test.Start();
+        var boot = new GameObject("Analytics");
+        boot.AddComponent<AnalyticsMgr>();
+        Assert.Empty(Records);
+
+        _test.Host.RunFrames(2);
+
+        Assert.Equal(["session", "account", "accountType"], Records.Select(r => r.Kind));
+        Assert.Equal("0123456789ABCDEF0123456789ABCDEF", Records[0].Fields["appKey"]);
+        Assert.Equal("itch", Records[0].Fields["channel"]);
+        Assert.Equal(AnalyticsSink.Current.DeviceId, Records[1].Fields["accountId"]);
+        Assert.Equal("anonymous", Records[2].Fields["accountType"]);
+        Assert.Empty(_test.Problems());
+    }
+
+    [Theory]
+    [InlineData(1, "1")]
+    [InlineData(10, "10")]
+    [InlineData(51, "51")]
+    public void Missions_AreKeyedByTheLevelInDecimal(int level, string expected)
+    {
+        _test.Start();
+        AnalyticsMgr.OnMissionBegin(level);
+        AnalyticsMgr.OnMissionCompleted(level);
+        AnalyticsMgr.OnMissionFailed(level, 0);
+
+        Assert.Equal(["missionBegin", "missionCompleted", "missionFailed"], Records.Select(r => r.Kind));
+        Assert.All(Records, r => Assert.Equal(expected, r.Fields["missionId"]));
+    }
+
+    [Fact]
+    public void MissionFailed_SendsTheLevelAndTheLayerCause()
+    {
+        _test.Start();
+        AnalyticsMgr.OnMissionFailed(12, 3);
+
+        AnalyticsRecord failed = Assert.Single(Records);
+        Assert.Equal("missionFailed", failed.Kind);
+        Assert.Equal("12", failed.Fields["missionId"]);
+        Assert.Equal("layer:3", failed.Fields["cause"]);
+    }
+
+    [Fact]
+    public void Event_SendsOneEventWhoseMapHoldsOnlyTheValue()
+    {
+        _test.Start();
+        AnalyticsMgr.OnEvent("Level10", "Level10");
+
+        AnalyticsRecord sent = Assert.Single(Records);
+        Assert.Equal("event", sent.Kind);
+        Assert.Equal("Level10", sent.Fields["eventId"]);
+        Assert.NotNull(sent.Parameters);
+        KeyValuePair<string, string> entry = Assert.Single(sent.Parameters);
+        Assert.Equal("Value", entry.Key);
+        Assert.Equal("Level10", entry.Value);
+    }
+
+    [Fact]
+    public void Calls_AreWrittenToTheAnalyticsFileInOrder()
+    {
+        _test.Start();
+        AnalyticsMgr.OnMissionBegin(5);
+        AnalyticsMgr.OnEvent("Lucky4", "Lucky4");
+
+        string[] lines = File.ReadAllLines(_test.AnalyticsFile);
+        Assert.Equal(
+            [
+                """{"kind":"missionBegin","frame":0,"missionId":"5"}""",
+                """{"kind":"event","frame":0,"eventId":"Lucky4","params":{"Value":"Lucky4"}}""",
+            ],
+            lines);
+    }
+}

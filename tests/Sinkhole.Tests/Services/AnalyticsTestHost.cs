@@ -1,0 +1,47 @@
+using Sinkhole.Engine.Diagnostics;
+using Sinkhole.Engine.Hosting;
+
+namespace Sinkhole.Tests.Services;
+
+/// <summary>A headless host over fresh temporary shipped and data folders, removed again on dispose.</summary>
+internal sealed class AnalyticsTestHost : IDisposable
+{
+    private HeadlessHost? _host;
+
+    public AnalyticsTestHost(string settingsJson = "{}", bool withDataFolder = true)
+    {
+        Root = Path.Combine(Path.GetTempPath(), "sinkhole-services-" + Guid.NewGuid().ToString("N"));
+        Shipped = Path.Combine(Root, "shipped");
+        Data = withDataFolder ? Path.Combine(Root, "data") : null;
+        Directory.CreateDirectory(Shipped);
+        File.WriteAllText(Path.Combine(Shipped, "settings.json"), settingsJson);
+    }
+
+    public string Root { get; }
+
+    public string Shipped { get; }
+
+    public string? Data { get; }
+
+    public HeadlessHost Host => _host ?? throw new InvalidOperationException("Start the host inside the test");
+
+    public DebugLog Log => Host.Context.Log;
+
+    public string AnalyticsFile => Path.Combine(Data!, "analytics.jsonl");
+
+    /// <summary>(Re)starts the host on the same folders, as a later run of the game would.</summary>
+    public HeadlessHost Start(int seed = 7)
+    {
+        _host?.Dispose();
+        _host = new HeadlessHost(new HostOptions { ShippedFolder = Shipped, DataDirectory = Data, EchoLogToConsole = false, Seed = seed });
+        return _host;
+    }
+
+    public List<LogEntry> Problems() => Log.Entries.Where(e => e.Level != LogLevel.Info).ToList();
+
+    public void Dispose()
+    {
+        _host?.Dispose();
+        Directory.Delete(Root, recursive: true);
+    }
+}
