@@ -2,21 +2,31 @@ using Sinkhole.Engine.Hosting;
 
 namespace Sinkhole.Engine.UI.Raylib;
 
-/// <summary>Draws the screen-space canvases of a context with raylib, after the 3D pass.</summary>
+/// <summary>
+/// Draws the interface with raylib after the 3D pass: the world labels, then the screen-space canvases.
+/// Load after the window exists, draw inside the frame's drawing (outside any 3D mode), unload before closing.
+/// </summary>
 public static class UiPainter
 {
-    /// <summary>Loads fonts and icon textures; call once after the window exists.</summary>
+    private static CanvasRenderer? _renderer;
+
+    /// <summary>Resolves the GPU texture of a render texture shown by an image (set by the scene renderer).</summary>
+    public static RenderTextureLookup? RenderTextureLookup { get; set; }
+
+    public static bool IsLoaded => _renderer is not null;
+
+    /// <summary>Prepares the painter; fonts come from the "Fonts" folder of the shipped folder and are rasterised on first use.</summary>
     public static void Load(string shippedFolder)
     {
-        _ = shippedFolder;
+        Unload();
+        _renderer = new CanvasRenderer(Path.Combine(shippedFolder, "Fonts"));
     }
 
-    public static void Draw(EngineContext context)
-    {
-        _ = context;
-    }
+    public static void Draw(EngineContext context) => _renderer?.Draw(context, RenderTextureLookup);
 
     public static void Unload()
     {
+        _renderer?.Dispose();
+        _renderer = null;
     }
 }

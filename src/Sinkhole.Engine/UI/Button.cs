@@ -1,0 +1,98 @@
+using Sinkhole.Engine.Rendering;
+
+namespace Sinkhole.Engine.UI;
+
+/// <summary>Runs its listeners when pressed and released over it without a drag; tints its graphic while hovered or pressed.</summary>
+public sealed class Button : UIBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+{
+    private bool _interactable = true;
+    private bool _hovered;
+    private bool _pressed;
+    private Graphic? _targetGraphic;
+
+    public UIEvent onClick { get; } = new();
+
+    public bool interactable
+    {
+        get => _interactable;
+        set
+        {
+            _interactable = value;
+            if (!value)
+                _pressed = false;
+            ApplyTint();
+        }
+    }
+
+    /// <summary>The graphic that shows the state; the object's own graphic unless set.</summary>
+    public Graphic? targetGraphic
+    {
+        get => _targetGraphic ??= GetComponent<Graphic>();
+        set
+        {
+            _targetGraphic = value;
+            ApplyTint();
+        }
+    }
+
+    public Color normalColor { get; set; } = Color.White;
+
+    public Color highlightedColor { get; set; } = new(0.95f, 0.95f, 0.95f);
+
+    public Color pressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
+
+    public Color disabledColor { get; set; } = new(0.7f, 0.7f, 0.7f, 0.6f);
+
+    public bool isPressed => _pressed;
+
+    public bool isHovered => _hovered;
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (!_interactable)
+            return;
+        _pressed = true;
+        _hovered = true;
+        ApplyTint();
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        _pressed = false;
+        ApplyTint();
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (_interactable && isActiveAndEnabled)
+            onClick.Invoke();
+    }
+
+    public void OnPointerEnter(PointerEventData eventData)
+    {
+        _hovered = true;
+        ApplyTint();
+    }
+
+    public void OnPointerExit(PointerEventData eventData)
+    {
+        _hovered = false;
+        ApplyTint();
+    }
+
+    protected internal override void OnAwake()
+    {
+        base.OnAwake();
+        ApplyTint();
+    }
+
+    private void ApplyTint()
+    {
+        if (targetGraphic is not { } graphic)
+            return;
+        graphic.stateTint = !_interactable ? disabledColor
+            : _pressed && _hovered ? pressedColor
+            : _hovered ? highlightedColor
+            : normalColor;
+    }
+}

@@ -1,0 +1,291 @@
+using System.Numerics;
+using Raylib_cs;
+using Sinkhole.Engine.Hosting;
+using Sinkhole.Engine.Rendering;
+using Sinkhole.Engine.Scene;
+using EngineColor = Sinkhole.Engine.Rendering.Color;
+using Transform = Sinkhole.Engine.Scene.Transform;
+
+namespace Sinkhole.Engine.UI.Raylib;
+
+/// <summary>
+/// Walks the canvases and draws their elements in hierarchy order: world labels first (far ones first), then the
+/// screen-space canvases by sorting order. Screen y-up is flipped to raylib's y-down here.
+/// </summary>
+internal sealed class CanvasRenderer : IDisposable
+{
+    private static readonly EngineColor SelectionColor = new(0.3f, 0.55f, 1f, 0.35f);
+
+    private readonly FontCache _fonts;
+    private readonly TextPainter _text;
+    private readonly IconPainter _icons;
+    private readonly Rectangle[] _clips = new Rectangle[16];
+    private LabelSlot[] _labels = new LabelSlot[32];
+    private int _clipDepth;
+    private int _labelCount;
+    private float _screenHeight;
+    private RenderTextureLookup? _lookup;
+
+    public CanvasRenderer(string fontsFolder)
+    {
+        _fonts = new FontCache(fontsFolder);
+        _text = new TextPainter(_fonts);
+        _icons = new IconPainter(_text);
+    }
+
+    public void Draw(EngineContext context, RenderTextureLookup? lookup)
+    {
+        _lookup = lookup;
+        _fonts.BeginFrame();
+        _screenHeight = context.Screen.Height;
+        CanvasRegistry canvases = context.Events.Canvases;
+        canvases.RefreshAll();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        DrawWorldLabels(canvases);
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            Canvas canvas = canvases[i];
+            if (canvas.isActive && canvas.renderMode == CanvasMode.ScreenSpace)
+                DrawNode(canvas.transform, isRoot: true, label: null, default);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose() => _fonts.Dispose();
+
+    private void DrawWorldLabels(CanvasRegistry canvases)
+    {
+        _labelCount = 0;
+        Camera? camera = null;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            Canvas canvas = canvases[i];
+            if (!canvas.isActive || canvas.renderMode != CanvasMode.WorldLabel)
+                continue;
+            camera ??= Camera.main;
+            if (camera is null)
+                return;
+            Vector3 projected = camera.WorldToScreenPoint(canvas.transform.position);
+            if (projected.Z < camera.nearClipPlane)
+                continue;
+            AddLabel(new LabelSlot(canvas, new Vector2(MathF.Round(projected.X), MathF.Round(_screenHeight - projected.Y)), projected.Z));
+        }
+        SortLabelsFarFirst();
+        for (int i = 0; i < _labelCount; i++)
+        {
+            DrawNode(_labels[i].Canvas.transform, isRoot: true, _labels[i].Canvas, _labels[i].Origin);
+            _labels[i] = default;
+        }
+    }
+
+    /// <summary>Draws an element, then its children over it; a world label places its elements around <paramref name="origin"/>.</summary>
+    private void DrawNode(Transform node, bool isRoot, Canvas? label, Vector2 origin)
+    {
+        GameObject obj = node.gameObject;
+        if (!obj.activeInHierarchy || (!isRoot && obj.GetComponent<Canvas>() is not null))
+            return;
+        if (obj.GetComponent<Graphic>() is { isActiveAndEnabled: true } graphic)
+        {
+            Rectangle box = label is null ? ScreenBox(graphic.rectTransform) : LabelBox(label, graphic.rectTransform, origin);
+            float scale = label is null ? node.lossyScale.Y : label.labelScale;
+            if (graphic is Image image)
+                DrawImage(image, box, scale);
+            else if (graphic is Text text)
+                _text.Draw(text, box, scale);
+        }
+        bool clipped = label is null && obj.GetComponent<RectMask2D>() is { isActiveAndEnabled: true };
+        if (clipped)
+            PushClip(ScreenBox(obj.GetComponent<RectMask2D>()!.rectTransform));
+        for (int i = 0; i < node.childCount; i++)
+            DrawNode(node.GetChild(i), isRoot: false, label, origin);
+        if (label is null && obj.GetComponent<InputField>() is { isActiveAndEnabled: true, isFocused: true } field)
+            DrawCaret(field);
+        if (clipped)
+            PopClip();
+    }
+
+    private void DrawImage(Image image, Rectangle box, float scale)
+    {
+        EngineColor color = image.effectiveColor;
+        if (color.a <= 0.003f || box.Width <= 0f || box.Height <= 0f)
+            return;
+        if (image.texture is { } texture)
+        {
+            DrawTexture(texture, box, color);
+            return;
+        }
+        Rectangle filled = box with { Width = box.Width * image.fillAmount };
+        switch (image.icon)
+        {
+            case IconKind.None:
+                if (image.shadow)
+                    Shapes.SoftShadow(box, 0f, scale, color.a);
+                Shapes.Rect(filled, Shapes.ToRay(color));
+                break;
+            case IconKind.RoundedRect:
+                DrawPanel(image, filled, scale, color);
+                break;
+            case IconKind.Circle:
+                DrawDisc(image, box, scale, color);
+                break;
+            default:
+                if (image.shadow)
+                    _icons.Draw(image.icon, box with { Y = box.Y + 3f * scale }, new EngineColor(0f, 0f, 0f, 0.28f * color.a));
+                _icons.Draw(image.icon, box, color);
+                break;
+        }
+    }
+
+    /// <summary>A rounded panel; with a shadow it also gets the darker lower lip and the sheen of a mobile button.</summary>
+    private static void DrawPanel(Image image, Rectangle box, float scale, EngineColor color)
+    {
+        float radius = MathF.Min(image.cornerRadius * scale, MathF.Min(box.Width, box.Height) / 2f);
+        if (image.shadow)
+        {
+            float lip = MathF.Round(4f * scale);
+            Shapes.SoftShadow(box with { Y = box.Y + lip }, radius, scale, color.a);
+            Shapes.Rounded(box with { Y = box.Y + lip }, radius, Shapes.ToRay(color.Scaled(0.7f)));
+        }
+        Shapes.Rounded(box, radius, Shapes.ToRay(color));
+        if (image.shadow)
+        {
+            float inset = MathF.Max(2f, 3f * scale);
+            var sheen = new Rectangle(box.X + inset, box.Y + inset, box.Width - 2f * inset, box.Height * 0.45f - inset);
+            Shapes.Rounded(sheen, MathF.Max(0f, radius - inset), Shapes.ToRay(new EngineColor(1f, 1f, 1f, 0.14f * color.a)));
+        }
+    }
+
+    private static void DrawDisc(Image image, Rectangle box, float scale, EngineColor color)
+    {
+        var centre = new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f);
+        float radius = MathF.Min(box.Width, box.Height) / 2f;
+        if (image.shadow)
+            Shapes.Circle(centre + new Vector2(0f, 3f * scale), radius, Shapes.ToRay(new EngineColor(0f, 0f, 0f, 0.25f * color.a)));
+        if (image.fillAmount >= 1f)
+            Shapes.Circle(centre, radius, Shapes.ToRay(color));
+        else if (image.fillAmount > 0f)
+            Shapes.Sector(centre, radius, -90f, -90f + 360f * image.fillAmount, Shapes.ToRay(color));
+    }
+
+    private void DrawTexture(RenderTexture texture, Rectangle box, EngineColor color)
+    {
+        if (!TryResolve(texture, out Texture2D gpu))
+        {
+            Shapes.Rect(box, Shapes.ToRay(color.Scaled(0.3f)));
+            return;
+        }
+        // render targets are stored bottom-up
+        var source = new Rectangle(0f, 0f, gpu.Width, -gpu.Height);
+        Raylib_cs.Raylib.DrawTexturePro(gpu, source, box, Vector2.Zero, 0f, Shapes.ToRay(color));
+    }
+
+    private bool TryResolve(RenderTexture texture, out Texture2D gpu)
+    {
+        if (_lookup is not null && _lookup(texture, out gpu))
+            return true;
+        switch (texture.BackendHandle)
+        {
+            case RenderTexture2D target:
+                gpu = target.Texture;
+                return true;
+            case Texture2D plain:
+                gpu = plain;
+                return true;
+            default:
+                gpu = default;
+                return false;
+        }
+    }
+
+    private void DrawCaret(InputField field)
+    {
+        if (field.textComponent is not { } text || !text.gameObject.activeInHierarchy)
+            return;
+        Rectangle box = ScreenBox(text.rectTransform);
+        float scale = text.transform.lossyScale.Y;
+        if (field.isAllSelected)
+        {
+            Vector2 start = _text.CaretPoint(text, box, scale, 0, out float height);
+            Shapes.Rect(new Rectangle(start.X, start.Y, _text.Width(text, scale), height), Shapes.ToRay(SelectionColor));
+        }
+        if (field.caretVisible)
+        {
+            Vector2 at = _text.CaretPoint(text, box, scale, field.caretPosition, out float height);
+            Shapes.Rect(new Rectangle(MathF.Round(at.X), at.Y, MathF.Max(1f, MathF.Round(2f * scale)), height), Shapes.ToRay(text.color));
+        }
+    }
+
+    private Rectangle ScreenBox(RectTransform rect)
+    {
+        Rect world = rect.WorldRect;
+        return new Rectangle(world.x, _screenHeight - world.yMax, world.width, world.height);
+    }
+
+    /// <summary>An element of a world label, in the label root's units (pixels times the label scale) around the projected point.</summary>
+    private static Rectangle LabelBox(Canvas label, RectTransform rect, Vector2 origin)
+    {
+        Rect local = rect.rect;
+        Transform root = label.transform;
+        Vector3 low = root.InverseTransformPoint(rect.transform.TransformPoint(new Vector3(local.xMin, local.yMin, 0f)));
+        Vector3 high = root.InverseTransformPoint(rect.transform.TransformPoint(new Vector3(local.xMax, local.yMax, 0f)));
+        float s = label.labelScale;
+        float minX = MathF.Min(low.X, high.X), maxX = MathF.Max(low.X, high.X);
+        float minY = MathF.Min(low.Y, high.Y), maxY = MathF.Max(low.Y, high.Y);
+        return new Rectangle(origin.X + minX * s, origin.Y - maxY * s, (maxX - minX) * s, (maxY - minY) * s);
+    }
+
+    private void PushClip(Rectangle box)
+    {
+        if (_clipDepth > 0)
+            box = Intersect(box, _clips[_clipDepth - 1]);
+        if (_clipDepth < _clips.Length)
+            _clips[_clipDepth] = box;
+        _clipDepth++;
+        Scissor(box);
+    }
+
+    private void PopClip()
+    {
+        _clipDepth--;
+        if (_clipDepth > 0)
+            Scissor(_clips[Math.Min(_clipDepth, _clips.Length) - 1]);
+        else
+            Raylib_cs.Raylib.EndScissorMode();
+    }
+
+    private static void Scissor(Rectangle box) =>
+        Raylib_cs.Raylib.BeginScissorMode((int)MathF.Floor(box.X), (int)MathF.Floor(box.Y), (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        float x = MathF.Max(a.X, b.X), y = MathF.Max(a.Y, b.Y);
+        float right = MathF.Min(a.X + a.Width, b.X + b.Width), bottom = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x, y, MathF.Max(0f, right - x), MathF.Max(0f, bottom - y));
+    }
+
+    private void AddLabel(LabelSlot slot)
+    {
+        if (_labelCount == _labels.Length)
+            Array.Resize(ref _labels, _labels.Length * 2);
+        _labels[_labelCount++] = slot;
+    }
+
+    private void SortLabelsFarFirst()
+    {
+        for (int i = 1; i < _labelCount; i++)
+        {
+            LabelSlot item = _labels[i];
+            int j = i - 1;
+            while (j >= 0 && _labels[j].Depth < item.Depth)
+            {
+                _labels[j + 1] = _labels[j];
+                j--;
+            }
+            _labels[j + 1] = item;
+        }
+    }
+
+    private readonly record struct LabelSlot(Canvas Canvas, Vector2 Origin, float Depth);
+}

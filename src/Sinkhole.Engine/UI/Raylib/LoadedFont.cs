@@ -1,0 +1,6 @@
+using Raylib_cs;
+
+namespace Sinkhole.Engine.UI.Raylib;
+
+/// <summary>A font atlas; <see cref="IsDefault"/> marks raylib's built-in font (its glyph order differs from ours).</summary>
+internal readonly record struct LoadedFont(Font Font, bool IsDefault);

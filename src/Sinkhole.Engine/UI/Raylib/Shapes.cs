@@ -1,0 +1,76 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineColor = Sinkhole.Engine.Rendering.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Sinkhole.Engine.UI.Raylib;
+
+/// <summary>Filled shapes in y-down pixels, with the soft shadows and lips of the game's buttons.</summary>
+internal static class Shapes
+{
+    public static RColor ToRay(EngineColor c, float alpha = 1f)
+    {
+        (byte r, byte g, byte b, _) = c.ToBytes();
+        return new RColor(r, g, b, (byte)Math.Clamp((int)MathF.Round(c.a * alpha * 255f), 0, 255));
+    }
+
+    public static EngineColor Times(EngineColor a, EngineColor b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
+
+    public static void Rect(Rectangle r, RColor color) => Raylib_cs.Raylib.DrawRectangleRec(r, color);
+
+    public static void Rounded(Rectangle r, float radius, RColor color)
+    {
+        float shortest = MathF.Min(r.Width, r.Height);
+        if (shortest <= 0f)
+            return;
+        if (radius <= 0.5f)
+        {
+            Rect(r, color);
+            return;
+        }
+        float roundness = Math.Clamp(radius / (shortest * 0.5f), 0f, 1f);
+        int segments = Math.Clamp((int)(radius / 2f), 4, 16);
+        Raylib_cs.Raylib.DrawRectangleRounded(r, roundness, segments, color);
+    }
+
+    /// <summary>A blurred-looking shadow: a few widening, fading layers below the shape.</summary>
+    public static void SoftShadow(Rectangle r, float radius, float unit, float alpha)
+    {
+        const int layers = 4;
+        for (int i = layers; i >= 1; i--)
+        {
+            float grow = i * 1.6f * unit;
+            var layer = new Rectangle(r.X - grow, r.Y - grow + 4f * unit, r.Width + 2f * grow, r.Height + 2f * grow);
+            Rounded(layer, radius + grow, new RColor((byte)0, (byte)0, (byte)0, (byte)(alpha * 255f * 0.09f * (layers + 1 - i))));
+        }
+    }
+
+    public static void Circle(Vector2 centre, float radius, RColor color) =>
+        Raylib_cs.Raylib.DrawCircleV(centre, radius, color);
+
+    public static void Ring(Vector2 centre, float inner, float outer, float fromDegrees, float toDegrees, RColor color) =>
+        Raylib_cs.Raylib.DrawRing(centre, inner, outer, fromDegrees, toDegrees, Segments(outer), color);
+
+    public static void Sector(Vector2 centre, float radius, float fromDegrees, float toDegrees, RColor color) =>
+        Raylib_cs.Raylib.DrawCircleSector(centre, radius, fromDegrees, toDegrees, Segments(radius), color);
+
+    /// <summary>Back faces are not culled while the interface draws, so the winding does not matter.</summary>
+    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor color) =>
+        Raylib_cs.Raylib.DrawTriangle(a, b, c, color);
+
+    public static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RColor color)
+    {
+        Triangle(a, b, c, color);
+        Triangle(a, c, d, color);
+    }
+
+    /// <summary>A thick line with round ends.</summary>
+    public static void Stroke(Vector2 from, Vector2 to, float thickness, RColor color)
+    {
+        Raylib_cs.Raylib.DrawLineEx(from, to, thickness, color);
+        Circle(from, thickness * 0.5f, color);
+        Circle(to, thickness * 0.5f, color);
+    }
+
+    private static int Segments(float radius) => Math.Clamp((int)(radius * 0.8f), 16, 64);
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Sinkhole.Engine.UI.Raylib;
+
+/// <summary>Lays out and draws text glyph by glyph (no strings cross to native code, so drawing allocates nothing).</summary>
+internal sealed class TextPainter
+{
+    private readonly FontCache _fonts;
+
+    public TextPainter(FontCache fonts) => _fonts = fonts;
+
+    /// <summary>One text in a rectangle of the y-down screen; sizes in pixels.</summary>
+    public void Draw(Text text, Rectangle box, float pixelScale)
+    {
+        string value = text.text;
+        if (value.Length == 0)
+            return;
+        float size = text.fontSize * pixelScale;
+        LoadedFont font = _fonts.Get(text.bold, size);
+        Engine.Rendering.Color tint = text.effectiveColor;
+        if (text.shadowColor.a > 0f)
+        {
+            Vector2 offset = new(text.shadowOffset.X * pixelScale, -text.shadowOffset.Y * pixelScale);
+            DrawBlock(value, font, size, text.alignment, text.lineSpacing, box, offset, Shapes.ToRay(text.shadowColor, tint.a));
+        }
+        if (text.outlineColor.a > 0f)
+        {
+            float w = MathF.Max(1f, MathF.Round(text.outlineWidth * pixelScale));
+            RColor outline = Shapes.ToRay(text.outlineColor, tint.a);
+            for (int i = 0; i < 8; i++)
+            {
+                float angle = i * MathF.PI / 4f;
+                DrawBlock(value, font, size, text.alignment, text.lineSpacing, box, new Vector2(MathF.Round(MathF.Cos(angle) * w), MathF.Round(MathF.Sin(angle) * w)), outline);
+            }
+        }
+        DrawBlock(value, font, size, text.alignment, text.lineSpacing, box, Vector2.Zero, Shapes.ToRay(tint));
+    }
+
+    /// <summary>Where the caret goes after the first <paramref name="characters"/> of a one-line text.</summary>
+    public Vector2 CaretPoint(Text text, Rectangle box, float pixelScale, int characters, out float height)
+    {
+        float size = text.fontSize * pixelScale;
+        LoadedFont font = _fonts.Get(text.bold, size);
+        string value = text.text;
+        float lineWidth = Measure(value, 0, value.Length, font, size);
+        float prefix = Measure(value, 0, Math.Min(characters, value.Length), font, size);
+        Vector2 start = LineStart(text.alignment, box, lineWidth, size);
+        height = size;
+        return new Vector2(start.X + prefix, start.Y);
+    }
+
+    /// <summary>Width in pixels of a one-line text.</summary>
+    public float Width(Text text, float pixelScale)
+    {
+        float size = text.fontSize * pixelScale;
+        return Measure(text.text, 0, text.text.Length, _fonts.Get(text.bold, size), size);
+    }
+
+    /// <summary>Draws a short label centred on a point (icon badges).</summary>
+    public void DrawCentred(string value, bool bold, float size, Vector2 centre, RColor color)
+    {
+        LoadedFont font = _fonts.Get(bold, size);
+        float width = Measure(value, 0, value.Length, font, size);
+        DrawLine(value, 0, value.Length, font, size, new Vector2(MathF.Round(centre.X - width / 2f), MathF.Round(centre.Y - size / 2f)), color);
+    }
+
+    private static void DrawBlock(string value, LoadedFont font, float size, TextAnchor alignment, float lineSpacing, Rectangle box, Vector2 offset, RColor color)
+    {
+        int lines = 1;
+        foreach (char c in value)
+        {
+            if (c == '\n')
+                lines++;
+        }
+        float advance = size * lineSpacing;
+        float blockHeight = size + (lines - 1) * advance;
+        int start = 0;
+        for (int line = 0; line < lines; line++)
+        {
+            int end = value.IndexOf('\n', start);
+            if (end < 0)
+                end = value.Length;
+            float width = Measure(value, start, end, font, size);
+            Vector2 origin = LineStart(alignment, box, width, blockHeight) + new Vector2(0f, line * advance) + offset;
+            DrawLine(value, start, end, font, size, new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y)), color);
+            start = end + 1;
+        }
+    }
+
+    /// <summary>The top-left of the first line for a block of that height.</summary>
+    private static Vector2 LineStart(TextAnchor alignment, Rectangle box, float lineWidth, float blockHeight)
+    {
+        int column = (int)alignment % 3;
+        int row = (int)alignment / 3;
+        float x = column switch
+        {
+            0 => box.X,
+            1 => box.X + (box.Width - lineWidth) / 2f,
+            _ => box.X + box.Width - lineWidth,
+        };
+        float y = row switch
+        {
+            0 => box.Y,
+            1 => box.Y + (box.Height - blockHeight) / 2f,
+            _ => box.Y + box.Height - blockHeight,
+        };
+        return new Vector2(x, y);
+    }
+
+    private static unsafe float Measure(string value, int start, int end, LoadedFont loaded, float size)
+    {
+        Font font = loaded.Font;
+        float scale = size / font.BaseSize;
+        float width = 0f;
+        for (int i = start; i < end; i++)
+        {
+            int glyph = FontCache.GlyphIndex(loaded, value[i]);
+            if (glyph < 0 || glyph >= font.GlyphCount)
+                continue;
+            width += Advance(font, glyph) * scale;
+        }
+        return width;
+    }
+
+    private static unsafe void DrawLine(string value, int start, int end, LoadedFont loaded, float size, Vector2 position, RColor color)
+    {
+        Font font = loaded.Font;
+        float scale = size / font.BaseSize;
+        float padding = font.GlyphPadding;
+        float x = position.X;
+        for (int i = start; i < end; i++)
+        {
+            char c = value[i];
+            int glyph = FontCache.GlyphIndex(loaded, c);
+            if (glyph < 0 || glyph >= font.GlyphCount)
+                continue;
+            GlyphInfo info = font.Glyphs[glyph];
+            Rectangle source = font.Recs[glyph];
+            if (c != ' ' && c != '\t' && source.Width > 0f)
+            {
+                var padded = new Rectangle(source.X - padding, source.Y - padding, source.Width + 2f * padding, source.Height + 2f * padding);
+                var target = new Rectangle(
+                    x + (info.OffsetX - padding) * scale,
+                    position.Y + (info.OffsetY - padding) * scale,
+                    padded.Width * scale,
+                    padded.Height * scale);
+                Raylib_cs.Raylib.DrawTexturePro(font.Texture, padded, target, Vector2.Zero, 0f, color);
+            }
+            x += Advance(font, glyph) * scale;
+        }
+    }
+
+    private static unsafe float Advance(Font font, int glyph)
+    {
+        int advance = font.Glyphs[glyph].AdvanceX;
+        return advance != 0 ? advance : font.Recs[glyph].Width;
+    }
+}
