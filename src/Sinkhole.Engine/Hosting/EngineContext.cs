@@ -110,6 +110,7 @@ public sealed class EngineContext : IDisposable
     {
         Prefs.Flush();
         Log.Dispose();
+        Physics.Dispose();
         if (CurrentContext.Value == this)
             CurrentContext.Value = null;
     }

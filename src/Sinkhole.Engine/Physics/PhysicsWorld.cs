@@ -1,10 +1,350 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Sinkhole.Engine.Scene;
+
 namespace Sinkhole.Engine.Physics;
 
-/// <summary>The physics of one host. Stepped once per logic frame, after the late per-frame steps.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The physics of one host, stepped once per logic frame after the late per-frame steps. Repeatable: one
+/// thread, deterministic solving, events sorted by collider registration order. Contact and trigger callbacks
+/// run after the step; world changes made inside them (destroying, deactivating, new colliders) take effect
+/// once every callback of the step has run.
+/// </summary>
+public sealed class PhysicsWorld : IDisposable
 {
+    public const int Substeps = 2;
+
+    /// <summary>Rounds of callbacks after one step; changes made in the last round wait for the next step.</summary>
+    private const int MaxDispatchRounds = 8;
+
+    private static readonly Comparison<Collider> ById = (a, b) => a.Id.CompareTo(b.Id);
+
+    private readonly World _world;
+    private readonly LayerCollisionFilter _layers = new();
+    private readonly ShapeCache _shapes = new();
+    private readonly ContactTracker _contacts = new();
+    private readonly TriggerTracker _triggers = new();
+    private readonly CallbackDispatcher _dispatcher = new();
+    private readonly List<Collider> _dirty = new(1024);
+    private readonly List<Collider> _moving = new(32);
+    private readonly List<Collider> _placed = new(2048);
+    private readonly List<Collider> _scratch = new(8);
+    private readonly List<IDynamicTreeProxy> _candidates = new(64);
+    private int _lastId;
+    private bool _dispatching;
+
+    public PhysicsWorld()
+    {
+        _world = new World
+        {
+            SubstepCount = Substeps,
+            SolveMode = SolveMode.Deterministic,
+            BroadPhaseFilter = _layers,
+            Gravity = new JVector(0f, -9.81f, 0f),
+        };
+    }
+
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToNumerics();
+        set => _world.Gravity = value.ToJitter();
+    }
+
+    /// <summary>Colliders currently in the world (after the pending changes were applied).</summary>
+    internal int ColliderCount => _moving.Count + _placed.Count;
+
+    internal int LiveContactPairCount => _contacts.LivePairCount;
+
+    /// <summary>
+    /// Solid colliders on layers of <paramref name="layerMask"/> that overlap the capsule around the segment from
+    /// <paramref name="point0"/> to <paramref name="point1"/> (the centres of its end spheres). Triggers never
+    /// count. Fills <paramref name="results"/> in registration order, at most its length, and returns how many.
+    /// Colliders created earlier in the frame are found.
+    /// </summary>
+    public int OverlapCapsule(Vector3 point0, Vector3 point1, float radius, int layerMask, Collider[] results)
+    {
+        if (!_dispatching)
+            Flush();
+        Vector3 axis = point1 - point0;
+        float length = axis.Length();
+        JVector centre = ((point0 + point1) * 0.5f).ToJitter();
+        JQuaternion orientation = length > 1e-6f
+            ? JQuaternion.CreateFromToRotation(JVector.UnitY, (axis / length).ToJitter())
+            : JQuaternion.Identity;
+        SupportPrimitives.Capsule capsule = SupportPrimitives.CreateCapsule(radius, length * 0.5f);
+        var extent = new Vector3(radius);
+        var box = new JBoundingBox(
+            (Vector3.Min(point0, point1) - extent).ToJitter(),
+            (Vector3.Max(point0, point1) + extent).ToJitter());
+        _candidates.Clear();
+        _world.DynamicTree.Query(_candidates, box);
+        int count = 0;
+        foreach (IDynamicTreeProxy proxy in _candidates)
+        {
+            if (proxy is not RigidBodyShape { RigidBody.Tag: Collider collider } shape)
+                continue;
+            if (collider.Mode == ColliderMode.Trigger || !LayerMask.Contains(layerMask, collider.gameObject.layer))
+                continue;
+            RigidBody body = shape.RigidBody;
+            if (NarrowPhase.Overlap(capsule, shape, orientation, body.Orientation, centre, body.Position))
+                count = InsertById(results, count, collider);
+        }
+        return count;
+    }
+
+    /// <summary>
+    /// Stops (or restores) contacts between two layers. Applies to pairs that meet afterwards; triggers follow
+    /// the same table.
+    /// </summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => _layers.SetIgnored(layerA, layerB, ignore);
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => !_layers.Collide(layerA, layerB);
+
+    /// <summary>Applies pending changes, steps, writes moved bodies back to their objects, then runs the callbacks.</summary>
     public void Step(float deltaTime)
     {
-        _ = deltaTime;
+        Flush();
+        PlaceBodies();
+        _world.Step(deltaTime, multiThread: false);
+        WriteBack();
+        _triggers.Update(_world, _moving, _layers);
+        DispatchEvents();
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    internal int Register(Collider collider)
+    {
+        MarkDirty(collider);
+        return ++_lastId;
+    }
+
+    internal void MarkDirty(Collider collider)
+    {
+        if (collider.IsDirty)
+            return;
+        collider.IsDirty = true;
+        _dirty.Add(collider);
+    }
+
+    /// <summary>A rigid body came or went: its colliders change between moving and static.</summary>
+    internal void RigidbodyChanged(Rigidbody rigidbody)
+    {
+        if (rigidbody.Driven is { } driven)
+            MarkDirty(driven);
+        _scratch.Clear();
+        rigidbody.gameObject.GetComponentsInChildren(_scratch, includeInactive: true);
+        foreach (Collider collider in _scratch)
+            MarkDirty(collider);
+        _scratch.Clear();
+    }
+
+    private void Flush()
+    {
+        if (_dirty.Count == 0)
+            return;
+        if (_dirty.Count > 1)
+            _dirty.Sort(ById);
+        for (int i = 0; i < _dirty.Count; i++)
+        {
+            Collider collider = _dirty[i];
+            collider.IsDirty = false;
+            Reconcile(collider);
+        }
+        _dirty.Clear();
+    }
+
+    private void Reconcile(Collider collider)
+    {
+        ColliderMode wanted = WantedMode(collider, out Rigidbody? rigidbody);
+        bool stale = collider.NeedsRebuild || wanted != collider.Mode || rigidbody != collider.DrivingBody;
+        if (collider.Body is not null && stale)
+            RemoveFromWorld(collider);
+        collider.NeedsRebuild = false;
+        if (collider.Body is null && wanted != ColliderMode.Absent)
+            AddToWorld(collider, wanted, rigidbody);
+    }
+
+    private static ColliderMode WantedMode(Collider collider, out Rigidbody? rigidbody)
+    {
+        rigidbody = null;
+        if (!collider.ShouldBeInWorld)
+            return ColliderMode.Absent;
+        if (collider.isTrigger)
+            return ColliderMode.Trigger;
+        for (Transform? t = collider.transform; t is not null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<Rigidbody>() is not { } found)
+                continue;
+            if (found.Driven is null || found.Driven == collider)
+            {
+                rigidbody = found;
+                return ColliderMode.Dynamic;
+            }
+            break;
+        }
+        return ColliderMode.Static;
+    }
+
+    private void AddToWorld(Collider collider, ColliderMode mode, Rigidbody? rigidbody)
+    {
+        RigidBodyShape shape = collider.CreateShape(_shapes, collider.transform.lossyScale);
+        collider.Mode = mode;
+        RigidBody body = _world.CreateRigidBody();
+        body.Tag = collider;
+        collider.Body = body;
+        if (mode == ColliderMode.Dynamic && rigidbody is not null)
+            AddMoving(collider, body, shape, rigidbody);
+        else
+            AddPlaced(collider, body, shape);
+    }
+
+    private void AddMoving(Collider collider, RigidBody body, RigidBodyShape shape, Rigidbody rigidbody)
+    {
+        body.AddShape(shape);
+        body.SetMassInertia(rigidbody.mass);
+        body.AllowedMotion = MotionAxes.Linear;
+        body.Damping = (0f, 0f);
+        body.Friction = 0f;
+        body.AffectedByGravity = rigidbody.useGravity;
+        Vector3 origin = rigidbody.transform.position;
+        Vector3 centre = collider.WorldCentre;
+        body.Position = centre.ToJitter();
+        body.Velocity = rigidbody.velocity.ToJitter();
+        collider.BodyOffset = centre - origin;
+        collider.DrivingBody = rigidbody;
+        rigidbody.Driven = collider;
+        rigidbody.SyncedPosition = origin;
+        body.BeginCollide += _contacts.BeginHandler;
+        body.EndCollide += _contacts.EndHandler;
+        _moving.Add(collider);
+    }
+
+    private void AddPlaced(Collider collider, RigidBody body, RigidBodyShape shape)
+    {
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        Transform t = collider.transform;
+        body.Position = collider.WorldCentre.ToJitter();
+        body.Orientation = t.rotation.ToJitter();
+        body.MotionType = MotionType.Static;
+        collider.PlacedPosition = t.position;
+        collider.PlacedRotation = t.rotation;
+        _placed.Add(collider);
+        if (collider.Mode == ColliderMode.Trigger)
+            _triggers.Add(collider);
+    }
+
+    private void RemoveFromWorld(Collider collider)
+    {
+        RigidBody body = collider.Body!;
+        _contacts.EndAllOf(body);
+        _triggers.Forget(collider);
+        if (collider.Mode == ColliderMode.Dynamic)
+        {
+            if (collider.DrivingBody is { } rigidbody && rigidbody.Driven == collider)
+            {
+                rigidbody.KeepVelocity(body.Velocity.ToNumerics());
+                rigidbody.Driven = null;
+            }
+            body.BeginCollide -= _contacts.BeginHandler;
+            body.EndCollide -= _contacts.EndHandler;
+            _moving.Remove(collider);
+        }
+        else
+        {
+            _placed.Remove(collider);
+        }
+        _world.Remove(body);
+        collider.Body = null;
+        collider.DrivingBody = null;
+        collider.Mode = ColliderMode.Absent;
+    }
+
+    /// <summary>Bodies follow objects that the game moved since the last step (teleports, moved triggers).</summary>
+    private void PlaceBodies()
+    {
+        foreach (Collider collider in _moving)
+        {
+            Rigidbody rigidbody = collider.DrivingBody!;
+            Vector3 origin = rigidbody.transform.position;
+            if (origin == rigidbody.SyncedPosition)
+                continue;
+            Vector3 centre = collider.WorldCentre;
+            collider.BodyOffset = centre - origin;
+            collider.Body!.Position = centre.ToJitter();
+            rigidbody.SyncedPosition = origin;
+        }
+        foreach (Collider collider in _placed)
+        {
+            Transform t = collider.transform;
+            Vector3 position = t.position;
+            Quaternion rotation = t.rotation;
+            if (position == collider.PlacedPosition && rotation == collider.PlacedRotation)
+                continue;
+            RigidBody body = collider.Body!;
+            body.Position = collider.WorldCentre.ToJitter();
+            body.Orientation = rotation.ToJitter();
+            collider.PlacedPosition = position;
+            collider.PlacedRotation = rotation;
+            collider.TriggerMoved = true;
+        }
+    }
+
+    private void WriteBack()
+    {
+        foreach (Collider collider in _moving)
+        {
+            Rigidbody rigidbody = collider.DrivingBody!;
+            Vector3 origin = collider.Body!.Position.ToNumerics() - collider.BodyOffset;
+            if (origin == rigidbody.SyncedPosition)
+                continue;
+            Transform t = rigidbody.transform;
+            t.position = origin;
+            rigidbody.SyncedPosition = t.position;
+        }
+    }
+
+    private void DispatchEvents()
+    {
+        for (int round = 0; round < MaxDispatchRounds; round++)
+        {
+            _contacts.CollectEvents();
+            _dispatching = true;
+            try
+            {
+                IReadOnlyList<ContactEvent> events = _contacts.Events;
+                for (int i = 0; i < events.Count; i++)
+                    _dispatcher.Dispatch(events[i], _contacts.Points);
+                IReadOnlyList<TriggerOverlap> entered = _triggers.Entered;
+                for (int i = 0; i < entered.Count; i++)
+                    _dispatcher.Dispatch(entered[i]);
+            }
+            finally
+            {
+                _dispatching = false;
+                _triggers.ClearEntered();
+            }
+            if (_dirty.Count == 0)
+                return;
+            Flush();
+        }
+    }
+
+    private static int InsertById(Collider[] results, int count, Collider collider)
+    {
+        int at = count;
+        while (at > 0 && results[at - 1].Id > collider.Id)
+            at--;
+        if (at >= results.Length)
+            return count;
+        int last = Math.Min(count, results.Length - 1);
+        for (int i = last; i > at; i--)
+            results[i] = results[i - 1];
+        results[at] = collider;
+        return Math.Min(count + 1, results.Length);
     }
 }
