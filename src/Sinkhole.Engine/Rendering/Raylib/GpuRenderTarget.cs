@@ -1,0 +1,80 @@
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Sinkhole.Engine.Rendering.Raylib;
+
+/// <summary>
+/// The GPU side of a <see cref="RenderTexture"/>: a framebuffer with a colour texture and a depth
+/// texture that shaders can sample (raylib's own render textures attach a depth renderbuffer instead).
+/// Stored bottom-up, as GL does: draw it with a negative source height.
+/// </summary>
+public sealed class GpuRenderTarget : IDisposable
+{
+    internal GpuRenderTarget(SceneRenderer owner, int width, int height)
+    {
+        Owner = owner;
+        Target = Create(width, height);
+    }
+
+    internal SceneRenderer Owner { get; }
+
+    public RenderTexture2D Target { get; private set; }
+
+    public Texture2D Color => Target.Texture;
+
+    public Texture2D Depth => Target.Depth;
+
+    /// <summary>The colour texture of a render texture that a camera already drew into this frame or before.</summary>
+    public static bool TryGetColor(RenderTexture texture, out Texture2D color)
+    {
+        if (texture.BackendHandle is GpuRenderTarget target)
+        {
+            color = target.Color;
+            return true;
+        }
+        color = default;
+        return false;
+    }
+
+    public void Dispose()
+    {
+        if (Target.Id != 0)
+            RaylibApi.UnloadRenderTexture(Target);
+        Target = default;
+    }
+
+    private static unsafe RenderTexture2D Create(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0)
+            throw new InvalidOperationException("the GL driver refused a framebuffer");
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        target.Depth = new Texture2D
+        {
+            Id = Rlgl.LoadTextureDepth(width, height, false),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(target.Id))
+        {
+            RaylibApi.UnloadRenderTexture(target);
+            throw new InvalidOperationException($"a {width}x{height} framebuffer is incomplete on this GL driver");
+        }
+        // rlLoadTexture defaults to repeat: samples at the border must not wrap around
+        RaylibApi.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        RaylibApi.SetTextureWrap(target.Depth, TextureWrap.Clamp);
+        return target;
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Sinkhole.Engine.Rendering.Raylib;
+
+/// <summary>The instances of one mesh with one program gathered for the current camera; the buffer only grows.</summary>
+internal sealed class InstanceBatch
+{
+    private Matrix4x4[] _transforms = new Matrix4x4[16];
+
+    public InstanceBatch(GpuMesh mesh, GpuProgram program)
+    {
+        Mesh = mesh;
+        Program = program;
+    }
+
+    public GpuMesh Mesh { get; }
+
+    public GpuProgram Program { get; }
+
+    public int Count { get; private set; }
+
+    public Matrix4x4[] Transforms => _transforms;
+
+    /// <summary>
+    /// Adds one instance. The matrix goes to raylib transposed (its layout); our affine matrices leave the
+    /// bottom row of that transpose free, so it carries the colour, and the corner the emission.
+    /// </summary>
+    public void Add(in Matrix4x4 localToWorld, Color color, float emission)
+    {
+        if (Count == _transforms.Length)
+            Array.Resize(ref _transforms, _transforms.Length * 2);
+        Matrix4x4 packed = Matrix4x4.Transpose(localToWorld);
+        packed.M41 = color.r;
+        packed.M42 = color.g;
+        packed.M43 = color.b;
+        packed.M44 = emission;
+        _transforms[Count++] = packed;
+    }
+
+    public void Clear() => Count = 0;
+}

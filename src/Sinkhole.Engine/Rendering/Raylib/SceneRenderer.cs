@@ -1,0 +1,218 @@
+using System.Numerics;
+using Raylib_cs;
+using Sinkhole.Engine.Hosting;
+using Sinkhole.Engine.Scene;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Sinkhole.Engine.Rendering.Raylib;
+
+/// <summary>
+/// Draws the scene for every enabled camera, lowest depth first: renderers are culled against the
+/// camera's frustum, grouped by (mesh, program) and drawn instanced with their material colour.
+/// Our world is left-handed and its front faces wind clockwise on screen, so GL's "front" (counter-clockwise)
+/// faces are the ones culled during the camera passes.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const int CullFaceFront = 0;
+    private const int CullFaceBack = 1;
+
+    private static readonly Vector3 TowardLight = Vector3.Normalize(new Vector3(-0.35f, 0.85f, -0.45f));
+
+    private readonly ShaderLibrary _programs = new();
+    private readonly List<Camera> _cameras = new(8);
+    private readonly List<InstanceBatch> _pending = new(64);
+    private readonly List<GpuMesh> _meshes = new(64);
+    private readonly List<GpuRenderTarget> _targets = new(8);
+
+    /// <summary>Instanced draw calls issued in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Renderers drawn in the last frame (all cameras).</summary>
+    public int InstancesDrawn { get; private set; }
+
+    /// <summary>Renderers rejected by frustum culling in the last frame.</summary>
+    public int InstancesCulled { get; private set; }
+
+    /// <summary>Adds a program that shaders named <paramref name="shaderName"/> draw with (fragment stage only).</summary>
+    public void RegisterProgram(string shaderName, string fragmentSource) => _programs.Register(shaderName, fragmentSource);
+
+    public void Render(EngineContext context)
+    {
+        DrawCalls = 0;
+        InstancesDrawn = 0;
+        InstancesCulled = 0;
+        CollectCameras(context.Scene);
+        for (int i = 0; i < _cameras.Count; i++)
+            RenderCamera(_cameras[i], context);
+        _cameras.Clear();
+    }
+
+    internal GpuRenderTarget TargetFor(RenderTexture texture)
+    {
+        if (texture.BackendHandle is GpuRenderTarget known && ReferenceEquals(known.Owner, this))
+            return known;
+        var target = new GpuRenderTarget(this, texture.Width, texture.Height);
+        texture.BackendHandle = target;
+        _targets.Add(target);
+        return target;
+    }
+
+    internal GpuMesh MeshFor(Mesh mesh)
+    {
+        if (mesh.BackendHandle is GpuMesh known && ReferenceEquals(known.Owner, this))
+            return known;
+        var uploaded = new GpuMesh(this, mesh);
+        mesh.BackendHandle = uploaded;
+        _meshes.Add(uploaded);
+        return uploaded;
+    }
+
+    public void Dispose()
+    {
+        _programs.Dispose();
+        foreach (GpuMesh mesh in _meshes)
+        {
+            mesh.Dispose();
+            mesh.Source.BackendHandle = null;
+        }
+        _meshes.Clear();
+        foreach (GpuRenderTarget target in _targets)
+            target.Dispose();
+        _targets.Clear();
+    }
+
+    private void CollectCameras(SceneGraph scene)
+    {
+        IReadOnlyList<GameObject> objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            GameObject obj = objects[i];
+            if (!obj.activeInHierarchy)
+                continue;
+            IReadOnlyList<Component> components = obj.Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is Camera { enabled: true, IsDestroyed: false } camera)
+                    InsertByDepth(camera);
+            }
+        }
+    }
+
+    /// <summary>Insertion keeps cameras of equal depth in scene order (and sorts without allocating).</summary>
+    private void InsertByDepth(Camera camera)
+    {
+        int index = _cameras.Count;
+        while (index > 0 && _cameras[index - 1].depth > camera.depth)
+            index--;
+        _cameras.Insert(index, camera);
+    }
+
+    private void RenderCamera(Camera camera, EngineContext context)
+    {
+        GpuRenderTarget? target = camera.targetTexture is { } texture ? TargetFor(texture) : null;
+        if (target is not null)
+            RaylibApi.BeginTextureMode(target.Target);
+        RaylibApi.ClearBackground(ToRaylib(camera.backgroundColor));
+
+        Matrix4x4 view = camera.ViewMatrix;
+        Matrix4x4 projection = camera.ProjectionMatrix;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(GlProjection.ToRlgl(GlProjection.ToGlDepthRange(projection)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(GlProjection.ToRlgl(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFaceFront);
+
+        Gather(camera, context.Scene, Frustum.FromViewProjection(view * projection));
+        DrawPending(context.ShaderGlobals, camera.transform.position);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullFaceBack);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        if (target is not null)
+            RaylibApi.EndTextureMode();
+    }
+
+    private void Gather(Camera camera, SceneGraph scene, Frustum frustum)
+    {
+        GpuProgram? replacement = camera.ReplacementShader is { } shader ? _programs.For(shader) : null;
+        string tag = camera.ReplacementTag;
+        string wanted = camera.ReplacementShader?.GetTag(tag) ?? string.Empty;
+        IReadOnlyList<GameObject> objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            GameObject obj = objects[i];
+            if (!obj.activeInHierarchy)
+                continue;
+            IReadOnlyList<Component> components = obj.Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is not MeshRenderer { enabled: true, IsDestroyed: false, mesh: { } mesh, sharedMaterial: { } material })
+                    continue;
+                GpuProgram program;
+                if (replacement is null)
+                    program = _programs.For(material.Shader);
+                else if (MatchesReplacement(material.Shader, tag, wanted))
+                    program = replacement;
+                else
+                    continue;
+                Add(mesh, material, program, obj.transform.LocalToWorld, frustum);
+            }
+        }
+    }
+
+    /// <summary>With a tag, only objects whose shader carries it (with the replacement's value, if it names one) are drawn.</summary>
+    private static bool MatchesReplacement(Shader shader, string tag, string wanted)
+    {
+        if (tag.Length == 0)
+            return true;
+        string value = shader.GetTag(tag);
+        return value.Length > 0 && (wanted.Length == 0 || value == wanted);
+    }
+
+    private void Add(Mesh mesh, Material material, GpuProgram program, in Matrix4x4 localToWorld, Frustum frustum)
+    {
+        if (mesh.Indices.Length == 0)
+            return;
+        if (!frustum.Intersects(mesh.Bounds.Min, mesh.Bounds.Max, localToWorld))
+        {
+            InstancesCulled++;
+            return;
+        }
+        InstanceBatch batch = MeshFor(mesh).BatchFor(program);
+        if (batch.Count == 0)
+            _pending.Add(batch);
+        batch.Add(localToWorld, material.color, material.Emission);
+        InstancesDrawn++;
+    }
+
+    private void DrawPending(ShaderGlobals globals, Vector3 cameraPosition)
+    {
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            InstanceBatch batch = _pending[i];
+            GpuProgram program = batch.Program;
+            program.SetFrameUniforms(TowardLight, cameraPosition);
+            program.BindGlobals(globals, this);
+            RaylibApi.DrawMeshInstanced(batch.Mesh.Uploaded, program.Material, batch.Transforms, batch.Count);
+            batch.Clear();
+            DrawCalls++;
+        }
+        _pending.Clear();
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Color color)
+    {
+        (byte r, byte g, byte b, byte a) = color.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+}
