@@ -1,0 +1,99 @@
+using System.Numerics;
+using Sinkhole.Engine.Rendering;
+
+namespace Sinkhole.Content;
+
+/// <summary>
+/// The four sceneries, ids 1 to 4. Decorations are placed in the scenery's own space: the elimination floor at
+/// y = 0, the arena standing above the origin, the camera looking along +z, so the props stand far ahead and to
+/// the sides, below the tiles.
+/// </summary>
+public static class SceneryCatalog
+{
+    public const int Count = 4;
+
+    public static IReadOnlyList<SceneryInfo> All { get; } = [BuildEmberPeaks(), BuildLagoon(), BuildStarDrift(), BuildNeonCity()];
+
+    /// <summary>The scenery of an id from 1 to 4.</summary>
+    public static SceneryInfo Get(int id) => All[id - 1];
+
+    private static Color C(string hex) => Color.FromHex(hex);
+
+    private static Vector3 Light(float x, float y, float z) => Vector3.Normalize(new Vector3(x, y, z));
+
+    private static SceneryInfo BuildEmberPeaks()
+    {
+        Mesh mountain = SceneryMeshes.Mountain("EmberMountain", C("3A1F2B"), C("8A3B2E"), 11u);
+        Mesh tall = SceneryMeshes.Mountain("EmberSpire", C("2E1A26"), C("FF7A3D"), 29u);
+        SceneryProp[] props =
+        [
+            new(mountain, new Vector3(-26f, -1f, 34f), 10f, 11f, Color.White),
+            new(tall, new Vector3(-8f, -1f, 44f), 70f, 14f, Color.White),
+            new(mountain, new Vector3(12f, -1f, 38f), 200f, 12f, Color.White),
+            new(tall, new Vector3(30f, -1f, 42f), 140f, 10f, Color.White),
+            new(mountain, new Vector3(40f, -1f, 16f), 300f, 9f, Color.White),
+            new(mountain, new Vector3(-34f, -1f, 10f), 250f, 8f, Color.White),
+        ];
+        return new SceneryInfo(1, "Ember Peaks", C("2B1B3F"), C("F08A4B"), C("D9734E"), C("5A3A4A"), Light(-0.4f, -1f, 0.5f), C("FFD9A8"),
+            Palette.Layers("3FB8AF", "F2C14E", "F07167", "9B6FD6", "4A6FA5"), C("FFC83D"),
+            FloorKind.Lava, C("9E1F0C"), C("FF9A1F"), props);
+    }
+
+    private static SceneryInfo BuildLagoon()
+    {
+        Mesh island = SceneryMeshes.Island("LagoonIsland", C("F2D8A7"), C("5DBB63"));
+        Mesh cloud = SceneryMeshes.Cloud("LagoonCloud", C("FFFFFF"));
+        SceneryProp[] props =
+        [
+            new(island, new Vector3(-24f, -0.2f, 36f), 0f, 7f, Color.White),
+            new(island, new Vector3(6f, -0.2f, 48f), 80f, 10f, Color.White),
+            new(island, new Vector3(30f, -0.2f, 30f), 150f, 6f, Color.White),
+            new(island, new Vector3(-32f, -0.2f, 8f), 220f, 5f, Color.White),
+            new(cloud, new Vector3(-14f, 14f, 50f), 0f, 5f, Color.White),
+            new(cloud, new Vector3(18f, 17f, 56f), 30f, 6f, Color.White),
+            new(cloud, new Vector3(36f, 12f, 40f), 160f, 4f, Color.White),
+        ];
+        return new SceneryInfo(2, "Lagoon", C("3A8DDE"), C("BDE8F5"), C("A8DCEB"), C("7FA8C9"), Light(0.35f, -1f, 0.45f), C("FFF4E0"),
+            Palette.Layers("7BD389", "F6A97A", "EE82A8", "8C9EF0", "E0B85C"), C("FFD23F"),
+            FloorKind.Sea, C("1F6FB2"), C("5CC8E8"), props);
+    }
+
+    private static SceneryInfo BuildStarDrift()
+    {
+        Mesh rock = SceneryMeshes.FloatingRock("DriftRock", C("7A6FA8"), C("2B2450"), 7u);
+        Mesh shard = SceneryMeshes.FloatingRock("DriftShard", C("5E8FB8"), C("1E2448"), 41u);
+        Mesh planet = SceneryMeshes.RingedPlanet("DriftPlanet", C("E58FB0"), C("FFD6A5"));
+        SceneryProp[] props =
+        [
+            new(planet, new Vector3(24f, 22f, 70f), 20f, 9f, Color.White),
+            new(rock, new Vector3(-22f, 4f, 34f), 0f, 4f, Color.White),
+            new(shard, new Vector3(-6f, 9f, 46f), 60f, 3f, Color.White),
+            new(rock, new Vector3(14f, 2f, 36f), 130f, 5f, Color.White),
+            new(shard, new Vector3(32f, 6f, 22f), 250f, 3.5f, Color.White),
+            new(rock, new Vector3(-30f, 8f, 6f), 310f, 3f, Color.White),
+        ];
+        return new SceneryInfo(3, "Star Drift", C("0B0A24"), C("3B2A6B"), C("2A2152"), C("4A4270"), Light(0.3f, -1f, 0.6f), C("D6DEFF"),
+            Palette.Layers("4CC9F0", "F15BB5", "FEE440", "9B5DE5", "2EC4A0"), C("FFD447"),
+            FloorKind.StarryVoid, C("0A0820"), C("8C7BFF"), props);
+    }
+
+    private static SceneryInfo BuildNeonCity()
+    {
+        Mesh pillar = SceneryMeshes.Pillar("NeonPillar", C("2A1F4D"), C("00F0FF"));
+        Mesh pinkPillar = SceneryMeshes.Pillar("NeonPillarPink", C("2A1F4D"), C("FF3CAC"));
+        Mesh sun = SceneryMeshes.SunsetDisc("NeonSun", C("FF3C7E"), C("FFD166"));
+        SceneryProp[] props =
+        [
+            new(sun, new Vector3(6f, 10f, 80f), 0f, 22f, Color.White),
+            new(pillar, new Vector3(-20f, 0f, 30f), 0f, 16f, Color.White),
+            new(pinkPillar, new Vector3(-10f, 0f, 40f), 30f, 22f, Color.White),
+            new(pillar, new Vector3(20f, 0f, 36f), 15f, 20f, Color.White),
+            new(pinkPillar, new Vector3(30f, 0f, 24f), 45f, 14f, Color.White),
+            new(pillar, new Vector3(-30f, 0f, 12f), 10f, 12f, Color.White),
+            new(pinkPillar, new Vector3(38f, 0f, 6f), 20f, 11f, Color.White),
+        ];
+        return new SceneryInfo(4, "Neon City", C("1A1040"), C("FF5E8A"), C("6B2D6B"), C("4B3470"), Light(-0.3f, -1f, 0.55f), C("FFC6E8"),
+            Palette.Layers("FF4F9A", "FF9F43", "2EE6D6", "3D7BFF", "A55EEA"), C("FFE14D"),
+            FloorKind.NeonGrid, C("0D0B1E"), C("FF2E97"), props);
+    }
+}

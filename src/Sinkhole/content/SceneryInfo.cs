@@ -1,0 +1,34 @@
+using System.Numerics;
+using Sinkhole.Engine.Rendering;
+
+namespace Sinkhole.Content;
+
+/// <summary>
+/// The look of one scenery. <see cref="LightDirection"/> is the unit direction the light travels in (from the
+/// light towards the scene). <see cref="TileColours"/> holds five layers of four interchangeable colours, layer 0
+/// first; entries 12 to 15 also colour the start ring.
+/// </summary>
+public sealed record SceneryInfo(
+    int Id,
+    string Name,
+    Color SkyTop,
+    Color SkyHorizon,
+    Color Fog,
+    Color Ambient,
+    Vector3 LightDirection,
+    Color LightColour,
+    IReadOnlyList<Color> TileColours,
+    Color CoinColour,
+    FloorKind Floor,
+    Color FloorBase,
+    Color FloorHighlight,
+    IReadOnlyList<SceneryProp> Decorations)
+{
+    public const int LayerCount = 5;
+    public const int ColoursPerLayer = 4;
+    public const int StartTileLayer = 3;
+
+    public Color TileColour(int layer, int variant) => TileColours[layer * ColoursPerLayer + variant];
+
+    public Color StartTileColour(int variant) => TileColour(StartTileLayer, variant);
+}
