@@ -32,6 +32,8 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+
     public Vector3 localPosition
     {
         get => _localPosition;

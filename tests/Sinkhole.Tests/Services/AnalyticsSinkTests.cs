@@ -70,7 +70,7 @@ public sealed class AnalyticsSinkTests : IDisposable
 
         _test.Start(seed: 99);
         string second = AnalyticsSink.Current.DeviceId;
-        var fresh = new Engine.Core.GameRandom(99);
+        var fresh = new global::Sinkhole.Engine.Core.GameRandom(99);
         for (int i = 0; i < 4; i++)
             fresh.NextUInt();
 
@@ -85,7 +85,7 @@ public sealed class AnalyticsSinkTests : IDisposable
     {
         _test.Start(seed: 11);
         string fromHost = AnalyticsSink.Current.DeviceId;
-        var sink = new AnalyticsSink(null, true, new Engine.Core.GameRandom(11), new FrameClock(), _test.Log);
+        var sink = new AnalyticsSink(null, true, new global::Sinkhole.Engine.Core.GameRandom(11), new FrameClock(), _test.Log);
 
         Assert.Equal(fromHost, sink.DeviceId);
         Assert.Same(sink.DeviceId, sink.DeviceId);

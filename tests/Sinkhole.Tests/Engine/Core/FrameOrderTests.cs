@@ -1,0 +1,83 @@
+using Sinkhole.Engine.Hosting;
+using Sinkhole.Engine.Scene;
+
+namespace Sinkhole.Tests.Engine.Core;
+
+public class FrameOrderTests
+{
+    private sealed class Recorder : Behaviour
+    {
+        public List<string> Steps { get; } = new();
+
+        protected internal override void OnStart() => Steps.Add("start");
+
+        protected internal override void OnUpdate() => Steps.Add("update");
+
+        protected internal override void OnLateUpdate() => Steps.Add("late");
+    }
+
+    private sealed class Spawner : Behaviour
+    {
+        public Recorder? Spawned { get; private set; }
+
+        protected internal override void OnStart() => Spawned = new GameObject("child").AddComponent<Recorder>();
+    }
+
+    [Fact]
+    public void Frame_RunsStagesInDesignedOrder()
+    {
+        using var host = new HeadlessHost(new HostOptions { EchoLogToConsole = false });
+        var stages = new List<FrameStage>();
+        host.StageStarting += stages.Add;
+        host.RunLogicFrame();
+        Assert.Equal(
+            new[] { FrameStage.StartUp, FrameStage.Input, FrameStage.Update, FrameStage.Tweens, FrameStage.LateUpdate, FrameStage.Physics, FrameStage.EndOfFrame },
+            stages);
+    }
+
+    [Fact]
+    public void Behaviour_StartsBeforeFirstUpdate_AndObjectsMadeInStartUpStartTheSameFrame()
+    {
+        using var host = new HeadlessHost(new HostOptions { EchoLogToConsole = false });
+        var spawner = new GameObject("spawner").AddComponent<Spawner>();
+        host.RunLogicFrame();
+        Assert.NotNull(spawner.Spawned);
+        Assert.Equal(["start", "update", "late"], spawner.Spawned!.Steps);
+        host.RunLogicFrame();
+        Assert.Equal(["start", "update", "late", "update", "late"], spawner.Spawned.Steps);
+    }
+
+    [Fact]
+    public void Destroy_AtOnceEndOfFrameAndDelayed_RemoveObjectsAtTheRightMoment()
+    {
+        using var host = new HeadlessHost(new HostOptions { EchoLogToConsole = false });
+        SceneGraph scene = host.Context.Scene;
+        var now = new GameObject("now");
+        var child = new GameObject("child");
+        child.transform.SetParent(now.transform);
+        var later = new GameObject("later");
+        var delayed = new GameObject("delayed");
+
+        scene.Destroy(now);
+        scene.DestroyAtEndOfFrame(later);
+        scene.Destroy(delayed, 0.5f);
+        Assert.True(now.IsDestroyed && child.IsDestroyed);
+        Assert.False(later.IsDestroyed);
+        host.RunLogicFrame();
+        Assert.True(later.IsDestroyed);
+        Assert.True(host.RunUntil(() => delayed.IsDestroyed, 60));
+        Assert.InRange(host.FrameCount, 29, 31);
+        Assert.Equal(0, scene.ObjectCount);
+    }
+
+    [Fact]
+    public void Find_SeesOnlyActiveObjectsByExactName()
+    {
+        using var host = new HeadlessHost(new HostOptions { EchoLogToConsole = false });
+        var main = new GameObject("Main");
+        Assert.Same(main, host.Context.Scene.Find("Main"));
+        Assert.Null(host.Context.Scene.Find("main"));
+        main.SetActive(false);
+        Assert.Null(host.Context.Scene.Find("Main"));
+    }
+}
