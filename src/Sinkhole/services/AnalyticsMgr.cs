@@ -1,4 +1,5 @@
 using System.Globalization;
+using Sinkhole.Data;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Services;
 
@@ -22,9 +23,8 @@ public sealed class AnalyticsMgr : Behaviour
 
     protected override void OnStart()
     {
-        ServiceSettings settings = ServiceSettings.Current;
         AnalyticsSink sink = AnalyticsSink.Current;
-        sink.StartSession(settings.AnalyticsAppId, settings.AnalyticsChannel);
+        sink.StartSession(Global.AnalyticsAppId, Global.AnalyticsChannel);
         sink.SetAccount(sink.DeviceId);
         sink.SetAccountType(AnalyticsAccountType.Anonymous);
     }

@@ -1,0 +1,13 @@
+namespace Sinkhole.Data;
+
+/// <summary>Sound effect ids; each is the index of its clip.</summary>
+public static class AudioConst
+{
+    public const int AudioClick = 0;
+    public const int AudioDraw = 1;
+    public const int AudioBlock = 2;
+    public const int AudioCoin = 3;
+    public const int AudioWave = 4;
+    public const int AudioSpray = 5;
+    public const int AudioWin = 6;
+}

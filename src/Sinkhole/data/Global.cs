@@ -1,0 +1,106 @@
+using Sinkhole.Engine.Core;
+using Sinkhole.Engine.Diagnostics;
+using Sinkhole.Engine.Hosting;
+using Sinkhole.Engine.Services;
+using Sinkhole.GameSaveData;
+using Sinkhole.Match;
+
+namespace Sinkhole.Data;
+
+/// <summary>The player's skin collection in memory: owned pairs, the worn pair, the draw price, buying and wearing.</summary>
+public sealed class Global
+{
+    public const int AdAwardCoinCount = 150;
+
+    private static readonly ContextSlot<Global> InstanceSlot = new();
+
+    private int[] _ownSkinValues = Array.Empty<int>();
+
+    public int curSkin;
+    public int curSkinMaterial;
+
+    /// <summary>The analytics application key, from the shipped settings.</summary>
+    public static string AnalyticsAppId => ServiceSettings.Current.AnalyticsAppId;
+
+    /// <summary>The analytics channel id, from the shipped settings.</summary>
+    public static string AnalyticsChannel => ServiceSettings.Current.AnalyticsChannel;
+
+    public static Global Instance => InstanceSlot.GetOrCreate(() => new Global());
+
+    public IReadOnlyList<int> OwnSkinValues => _ownSkinValues;
+
+    public void Init()
+    {
+        _ownSkinValues = PlayerSaver.GetSkins();
+        Decode(PlayerSaver.GetCurSkin(), out curSkin, out curSkinMaterial);
+        if (!IsOwnSkin(curSkin, curSkinMaterial))
+        {
+            Log.Error("Global 不拥有当前皮肤：" + curSkin);
+            PlayerSaver.SetCurSkin(MainConst.SkinDefault);
+            Decode(MainConst.SkinDefault, out curSkin, out curSkinMaterial);
+        }
+        if (PlayerSaver.GetSkillLevelCount() == 0)
+            PlayerSaver.SetSkillLevelCount(Rng.Range(8, 16));
+    }
+
+    public static int Encode(int skin, int material) => skin * 3 + material;
+
+    public static void Decode(int value, out int skin, out int material)
+    {
+        skin = (int)Math.Floor(value / 3.0);
+        material = value - 3 * skin;
+    }
+
+    public bool IsOwnSkin(int skin, int skinMaterial)
+    {
+        int value = Encode(skin, skinMaterial);
+        foreach (int owned in _ownSkinValues)
+        {
+            if (owned == value)
+                return true;
+        }
+        return false;
+    }
+
+    public int OwnSkinCount() => _ownSkinValues.Length;
+
+    public int DrawSkinCoin() => Math.Min(200 * _ownSkinValues.Length - 100, 500);
+
+    /// <summary>Adds a pair to the collection. Ids outside 0 to 7 and materials outside 0 to 2 are refused.</summary>
+    public bool BuySkin(int skinId, int skinMaterial)
+    {
+        if (skinId < 0 || skinId >= MainConst.SkinTotalCount)
+        {
+            Log.Error("错误皮肤ID:" + skinId);
+            return false;
+        }
+        if (skinMaterial < 0 || skinMaterial >= MainConst.SkinMaterialCount)
+        {
+            Log.Error("错误皮肤ID:" + skinId + " Material:" + skinMaterial);
+            return false;
+        }
+        if (IsOwnSkin(skinId, skinMaterial))
+        {
+            Log.Error("重复添加皮肤:" + skinId + " Material:" + skinMaterial);
+            return false;
+        }
+        var grown = new int[_ownSkinValues.Length + 1];
+        _ownSkinValues.CopyTo(grown, 0);
+        grown[^1] = Encode(skinId, skinMaterial);
+        _ownSkinValues = grown;
+        PlayerSaver.SetSkins(_ownSkinValues);
+        return true;
+    }
+
+    public void UseSkin(int skinId, int skinMaterial)
+    {
+        if (!IsOwnSkin(skinId, skinMaterial))
+        {
+            Log.Error("不拥有此皮肤：" + skinId);
+            return;
+        }
+        curSkin = skinId;
+        curSkinMaterial = skinMaterial;
+        PlayerSaver.SetCurSkin(Encode(skinId, skinMaterial));
+    }
+}

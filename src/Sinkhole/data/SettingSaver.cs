@@ -1,0 +1,13 @@
+using Sinkhole.Engine.Storage;
+
+namespace Sinkhole.GameSaveData;
+
+/// <summary>The sound switch in the preference store.</summary>
+public static class SettingSaver
+{
+    public const string SettingAudioKey = "SettingAudio";
+
+    public static bool IsAudioOpen() => Prefs.GetInt(SettingAudioKey, 1) > 0;
+
+    public static void SetAudioOpen(bool open) => Prefs.SetInt(SettingAudioKey, open ? 1 : 0);
+}
