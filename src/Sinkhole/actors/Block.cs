@@ -1,0 +1,140 @@
+using System.Numerics;
+using Sinkhole.Data;
+using Sinkhole.Engine.Diagnostics;
+using Sinkhole.Engine.Rendering;
+using Sinkhole.Engine.Resources;
+using Sinkhole.Engine.Scene;
+using Sinkhole.Engine.Tweening;
+using Sinkhole.GameSaveData;
+using Sinkhole.Match;
+using Sinkhole.Screens;
+
+namespace Sinkhole.Actors;
+
+/// <summary>One hexagonal tile: dips, flashes and leaves the arena 0.65 s after a runner treads on it.</summary>
+public sealed class Block : Behaviour
+{
+    public static readonly Vector3 DipPunch = new(0f, -0.12f, 0f);
+
+    public Transform collBody = null!;
+    public Transform model = null!;
+    public int layer;
+    public int x;
+    public int z;
+    private Color _initColor;
+    private Vector3 _originalPos;
+    private bool _isTread;
+    private Transform? _treadCoin;
+    private bool _playerTookCoin;
+    private Material? _material;
+    private Action? _onTreadDone;
+    private Action? _onDisappeared;
+
+    public bool IsTread => _isTread;
+
+    public void Init(int l, int x, int z)
+    {
+        layer = l;
+        this.x = x;
+        this.z = z;
+        int r = Engine.Core.Rng.Range(0, 4);
+        int index = l < 0 ? r + 12 : r + 4 * l;
+        MeshRenderer renderer = model.GetComponent<MeshRenderer>()!;
+        renderer.material = GameMgr.Instance!.blockMaterials[index];
+        _material = renderer.material;
+        _initColor = _material!.color;
+    }
+
+    protected override void OnStart()
+    {
+        _isTread = false;
+        _originalPos = model.position;
+    }
+
+    public void Sink(Role role)
+    {
+        if (_isTread)
+            return;
+        if (role.roleType == RoleType.Player)
+            AudioMgr.PlayEffect(AudioConst.AudioBlock);
+        _isTread = true;
+        _treadCoin = null;
+        _playerTookCoin = false;
+        GameMgr mgr = GameMgr.Instance!;
+        if (mgr.gameState != GameState.Over && layer >= 0)
+            TakeCoin(mgr, role);
+        model.position = _originalPos;
+        Tweens.Kill(model);
+        _onTreadDone ??= CompleteTread;
+        Tweens.Sequence()
+            .Append(Tweens.PunchLocalPosition(model, DipPunch, 0.3f, 1, 0f))
+            .Append(Tweens.ColorAlong(_material!, CreateFrom(), 0.25f))
+            .Append(Tweens.ColorTo(_material!, _initColor, 0.1f))
+            .AppendCallback(_onTreadDone);
+    }
+
+    private void TakeCoin(GameMgr mgr, Role role)
+    {
+        Transform? coin = mgr.coins[layer, x, z];
+        _treadCoin = coin;
+        if (coin is null || coin.gameObject.IsDestroyed)
+            return;
+        role.score += 1;
+        if (role.roleType == RoleType.Player)
+        {
+            PlayerSaver.SetCoin(PlayerSaver.GetCoin() + 1);
+            _playerTookCoin = true;
+            GameUI? ui = GameMgr.GetGameUI();
+            if (ui is not null)
+                ui.scoreTxt.text = role.score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        mgr.coins[layer, x, z] = null;
+        Objects.Destroy(coin.gameObject, 0.68f);
+    }
+
+    private void CompleteTread()
+    {
+        _isTread = false;
+        if (!Exists)
+            return;
+        GameMgr mgr = GameMgr.Instance!;
+        if (mgr.gameState == GameState.Over)
+            return;
+        if (_playerTookCoin)
+            FlyCoin(mgr);
+        mgr.BlockDestry(transform);
+    }
+
+    private void FlyCoin(GameMgr mgr)
+    {
+        mgr.coins[layer, x, z] = null;
+        Camera? camera = Camera.main;
+        GameObject? canvas = Objects.Find(UIMgr.CanvasName);
+        Template? coinView = Templates.Load("Prefabs/UI/CoinView");
+        if (camera is null || canvas is null || coinView is null || _treadCoin is null)
+            return;
+        Vector3 screen = camera.WorldToScreenPoint(_treadCoin.position);
+        GameObject view = Objects.Instantiate(coinView, new Vector3(screen.X, screen.Y, 0f), Quaternion.Identity, canvas.transform);
+        GameMgr.GetGameUI()?.ShowAddCoinAnimate(view);
+    }
+
+    public void Disappear()
+    {
+        if (layer >= 0)
+        {
+            Log.Error("Block Disappear Error Layer = " + layer);
+            return;
+        }
+        _onDisappeared ??= () => GameMgr.Instance!.BlockDestry(transform);
+        Tweens.Sequence()
+            .Append(Tweens.ColorAlong(_material!, CreateFrom(), 0.25f))
+            .AppendCallback(_onDisappeared);
+    }
+
+    /// <summary>A fresh two-key gradient from the tile's colour to white.</summary>
+    public Gradient CreateFrom() => new(
+        new GradientColorKey(_initColor, 0f),
+        new GradientColorKey(Color.White, 1f),
+        new GradientAlphaKey(1f, 0f),
+        new GradientAlphaKey(1f, 1f));
+}

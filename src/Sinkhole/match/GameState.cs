@@ -1,0 +1,9 @@
+namespace Sinkhole.Match;
+
+public enum GameState
+{
+    Wait = 0,
+    Start = 1,
+    Play = 2,
+    Over = 3,
+}
