@@ -1,0 +1,137 @@
+using System.Numerics;
+using Sinkhole.Actors;
+using Sinkhole.Data;
+using Sinkhole.Engine.Scene;
+using Sinkhole.Engine.Tweening;
+using Sinkhole.Engine.UI;
+using Sinkhole.GameSaveData;
+using Sinkhole.Input;
+using Sinkhole.Match;
+
+namespace Sinkhole.Screens;
+
+/// <summary>The in-game display: joystick, coin balance, runners alive, coins of this match, auto-run, countdown and live ranking.</summary>
+public sealed class GameUI : Behaviour
+{
+    public Joystick joystick = null!;
+    public Image coinImg = null!;
+    public Text coinTxt = null!;
+    public Image autoImage = null!;
+    public Text peopleTxt = null!;
+    public Text scoreTxt = null!;
+    public GameObject timerCountDown = null!;
+    public GameObject readyObj = null!;
+    public GameObject rankNode = null!;
+    public Image[] myRankBgs = Array.Empty<Image>();
+    public Text[] rankNames = Array.Empty<Text>();
+    public Text[] rankCoins = Array.Empty<Text>();
+    public Text myRankTxt = null!;
+    private int _coinCount;
+
+    public int CoinCount => _coinCount;
+
+    protected override void OnStart()
+    {
+        joystick.JoystickPointDownHandle = d => GameMgr.Instance?.OnJoystickPointDownHandle(d);
+        joystick.JoystickMoveHandle = d => GameMgr.Instance?.OnJoystickMoveHandle(d);
+        joystick.JoystickEndHandle = d => GameMgr.Instance?.OnJoystickEndHandle(d);
+        _coinCount = PlayerSaver.GetCoin();
+        coinTxt.text = NumberTexts.Of(_coinCount);
+    }
+
+    protected override void OnUpdate()
+    {
+        GameMgr? mgr = GameMgr.Instance;
+        if (!rankNode.activeSelf || mgr is null || mgr.gameState != GameState.Play)
+            return;
+        SortRank();
+        List<Role> roles = mgr.roleRanks;
+        for (int i = 0; i < 3 && i < roles.Count; i++)
+        {
+            Role role = roles[i];
+            myRankBgs[i].gameObject.SetActive(role.roleType == RoleType.Player);
+            rankNames[i].text = role.roleName;
+            rankCoins[i].text = NumberTexts.PlusOf(role.score);
+        }
+        int p = -1;
+        for (int i = 0; i < roles.Count; i++)
+        {
+            if (roles[i].roleType == RoleType.Player)
+            {
+                p = i;
+                break;
+            }
+        }
+        myRankTxt.text = p <= 2 ? NumberTexts.HashOf(p + 1) : NumberTexts.Of(p + 1);
+        if (mgr.player is not null)
+        {
+            rankNames[3].text = mgr.player.roleName;
+            rankCoins[3].text = NumberTexts.PlusOf(mgr.player.score);
+        }
+    }
+
+    /// <summary>Exchange sort in place: runners alive first, then by coins, exactly as the live ranking expects.</summary>
+    public static void SortRank()
+    {
+        GameMgr? mgr = GameMgr.Instance;
+        if (mgr is not null)
+            SortRank(mgr.roleRanks);
+    }
+
+    public static void SortRank(List<Role> roles)
+    {
+        for (int i = 0; i < roles.Count; i++)
+        {
+            for (int j = i + 1; j < roles.Count; j++)
+            {
+                if (Compare(roles[j], roles[i]))
+                    (roles[i], roles[j]) = (roles[j], roles[i]);
+            }
+        }
+    }
+
+    public static bool Compare(Role a, Role b)
+    {
+        if (a.alive && !b.alive)
+            return true;
+        if (!a.alive && b.alive)
+            return false;
+        return a.score > b.score;
+    }
+
+    public void ShowPeople() => peopleTxt.text = NumberTexts.Of(GameMgr.Instance?.GetAliveRoleCount() ?? 0);
+
+    public void UpdateCoin(int count)
+    {
+        _coinCount = Math.Min(_coinCount + count, PlayerSaver.GetCoin());
+        coinTxt.text = NumberTexts.Of(_coinCount);
+    }
+
+    public void ShowAddCoinAnimate(GameObject moveCoin)
+    {
+        Tweens.Sequence()
+            .Append(Tweens.MoveTo(moveCoin.transform, coinImg.transform.position, 1f))
+            .AppendCallback(() => LandCoin(moveCoin));
+    }
+
+    private void LandCoin(GameObject moveCoin)
+    {
+        AudioMgr.PlayEffect(AudioConst.AudioCoin);
+        _coinCount = Math.Min(_coinCount + 1, PlayerSaver.GetCoin());
+        coinTxt.text = NumberTexts.Of(_coinCount);
+        Objects.Destroy(moveCoin);
+    }
+
+    public void ShowPlayerAuto() => autoImage.gameObject.SetActive(PlayerSaver.IsAuto());
+
+    public void OnAutoClick()
+    {
+        AudioMgr.PlayEffect(AudioConst.AudioClick);
+        PlayerSaver.SetAuto(!PlayerSaver.IsAuto());
+        ShowPlayerAuto();
+    }
+
+    public void ShowGameRank() => rankNode.SetActive(true);
+
+    public void HideGameRank() => rankNode.SetActive(false);
+}

@@ -1,0 +1,8 @@
+namespace Sinkhole.Screens;
+
+/// <summary>Texts shown by the game.</summary>
+public static class LanConst
+{
+    public const string TapStart = "Tap To Start";
+    public const string Player = "Player";
+}

@@ -1,0 +1,123 @@
+using Sinkhole.Actors;
+using Sinkhole.Data;
+using Sinkhole.Engine.Diagnostics;
+using Sinkhole.Engine.Scene;
+using Sinkhole.Engine.UI;
+using Sinkhole.GameSaveData;
+using Sinkhole.Match;
+using Sinkhole.Services;
+
+namespace Sinkhole.Screens;
+
+/// <summary>The start screen: prompt, name entry, sound switch, shock-wave skill and the way into the store.</summary>
+public sealed class StartUI : Behaviour, IAdResultListener
+{
+    public const int OwnableSkinCount = 24;
+
+    public Text tapTxt = null!;
+    public InputField nameInput = null!;
+    public Image audioClose = null!;
+    public Image skinTip = null!;
+    public Image skillAdTag = null!;
+    public Image skillFreeTag = null!;
+
+    protected override void OnStart()
+    {
+        tapTxt.text = LanConst.TapStart;
+        audioClose.gameObject.SetActive(!SettingSaver.IsAudioOpen());
+        Log.Info("免费技能倒计关卡数:" + PlayerSaver.GetSkillLevelCount());
+        bool free = PlayerSaver.GetSkillLevelCount() == 0;
+        skillFreeTag.gameObject.SetActive(free);
+        skillAdTag.gameObject.SetActive(!free);
+        ShowSkinTip();
+    }
+
+    public void ShowSkinTip()
+    {
+        bool affordable = Global.Instance.OwnSkinCount() < OwnableSkinCount && PlayerSaver.GetCoin() >= Global.Instance.DrawSkinCoin();
+        skinTip.gameObject.SetActive(affordable);
+    }
+
+    public void OnDragStartGame() => Log.Info("StartUI Drag Begin ...");
+
+    public void OnTapStartClick()
+    {
+    }
+
+    public void OnNameInputEnd(string content)
+    {
+        _ = content;
+        string name = nameInput.text.Trim();
+        if (name.Length == 0)
+        {
+            Log.Info("内容空");
+            return;
+        }
+        PlayerSaver.SetName(name);
+        Player? player = GameMgr.Instance?.player;
+        if (player is not null)
+            player.nameTxt.text = name;
+    }
+
+    public void OnChangeNameClick()
+    {
+        AudioMgr.PlayEffect(AudioConst.AudioClick);
+        nameInput.text = PlayerSaver.GetName();
+        nameInput.ActivateInputField();
+    }
+
+    public void OnSoundClick()
+    {
+        AudioMgr.PlayEffect(AudioConst.AudioClick);
+        SettingSaver.SetAudioOpen(!SettingSaver.IsAudioOpen());
+        audioClose.gameObject.SetActive(!SettingSaver.IsAudioOpen());
+    }
+
+    public void OnAdClick()
+    {
+        AudioMgr.PlayEffect(AudioConst.AudioClick);
+        int count = PlayerSaver.GetSkillLevelCount();
+        Log.Info("Ad Click:" + count);
+        if (count != 0)
+        {
+            AdMgr.Instance?.ShowAd(AdType.RewardSkin, this);
+            return;
+        }
+        GrantShockWave();
+    }
+
+    /// <summary>Turns the shock wave on for this match; false when it already was.</summary>
+    private bool GrantShockWave()
+    {
+        Player? player = GameMgr.Instance?.player;
+        if (player is null || player.shockWave)
+            return false;
+        player.shockWave = true;
+        player.ShowShockWave(true);
+        return true;
+    }
+
+    public void onStoreClick()
+    {
+        AudioMgr.PlayEffect(AudioConst.AudioClick);
+        UIMgr.Instance.Push("StoreUI");
+        GameMgr.MainCameraCtrl()?.MoveSkinNear();
+    }
+
+    public void OnAdShow()
+    {
+    }
+
+    public void OnAdCompleted()
+    {
+        if (!GrantShockWave())
+            return;
+        PlayerSaver.SetAdSkill(PlayerSaver.GetAdSkill() + 1);
+        string value = "BuyEffect" + PlayerSaver.GetAdSkill();
+        AnalyticsMgr.OnEvent(value, value);
+    }
+
+    public void OnAdFailed()
+    {
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Sinkhole.Data;
+using Sinkhole.Engine.Core;
+using Sinkhole.Engine.Diagnostics;
+using Sinkhole.Engine.Scene;
+using Sinkhole.Engine.Tweening;
+using Sinkhole.Engine.UI;
+using Sinkhole.GameSaveData;
+using Sinkhole.Match;
+using Sinkhole.Services;
+
+namespace Sinkhole.Screens;
+
+/// <summary>The skin store: 24 pairs to wear, the lucky draw, the coin advert, and closing through its animation.</summary>
+public sealed class StoreUI : Behaviour, IAdResultListener
+{
+    public StoreAnimCtrl animCtrl = null!;
+    public ScrollRect scrollRect = null!;
+    public Text adCoinTxt = null!;
+    public Text drawCoinTxt = null!;
+    public Button[] btns = Array.Empty<Button>();
+    public Image[] chooses = Array.Empty<Image>();
+    public Image[] shades = Array.Empty<Image>();
+    public RectTransform[] items = Array.Empty<RectTransform>();
+
+    protected override void OnStart()
+    {
+        for (int i = 0; i < btns.Length; i++)
+        {
+            int index = i;
+            btns[i].onClick.AddListener(() => OnSkinClick(index));
+        }
+        ShowChose();
+        Global global = Global.Instance;
+        CenterItem(items[Global.Encode(global.curSkin, global.curSkinMaterial)]);
+        adCoinTxt.text = "+" + Global.AdAwardCoinCount;
+        drawCoinTxt.text = NumberTexts.Of(global.DrawSkinCoin());
+    }
+
+    public void ShowChose()
+    {
+        Global global = Global.Instance;
+        for (int i = 0; i < chooses.Length; i++)
+        {
+            Global.Decode(i, out int skin, out int material);
+            chooses[i].gameObject.SetActive(skin == global.curSkin && material == global.curSkinMaterial);
+            shades[i].gameObject.SetActive(!global.IsOwnSkin(skin, material));
+        }
+    }
+
+    public void OnSkinClick(int btnIndex)
+    {
+        AudioMgr.PlayEffect(AudioConst.AudioClick);
+        Global.Decode(btnIndex, out int skin, out int material);
+        Log.Info("Btn Index:" + btnIndex + " Skin:" + skin + " Material:" + material);
+        if (!Global.Instance.IsOwnSkin(skin, material))
+            return;
+        for (int j = 0; j < chooses.Length; j++)
+            chooses[j].gameObject.SetActive(j == btnIndex);
+        Global.Instance.UseSkin(skin, material);
+        GameMgr.Instance?.player?.ShowSkin();
+    }
+
+    public void OnDrawClick()
+    {
+        AudioMgr.PlayEffect(AudioConst.AudioClick);
+        Global global = Global.Instance;
+        int price = global.DrawSkinCoin();
+        if (PlayerSaver.GetCoin() < price)
+        {
+            Log.Warning("金币不足...");
+            return;
+        }
+        var candidates = new List<int>();
+        for (int i = 0; i < chooses.Length; i++)
+        {
+            Global.Decode(i, out int s, out int m);
+            if (!global.IsOwnSkin(s, m))
+                candidates.Add(i);
+        }
+        if (candidates.Count == 0)
+        {
+            Log.Warning("没有空闲皮肤。。。");
+            return;
+        }
+        PlayerSaver.SetCoin(PlayerSaver.GetCoin() - price);
+        int w = candidates[Rng.Range(0, candidates.Count)];
+        Global.Decode(w, out int skin, out int material);
+        if (global.BuySkin(skin, material))
+        {
+            global.UseSkin(skin, material);
+            GameMgr.Instance?.player?.ShowSkin();
+        }
+        ShowChose();
+        CenterItem(items[w]);
+        GameMgr.GetGameUI()?.UpdateCoin(-price);
+        drawCoinTxt.text = NumberTexts.Of(global.DrawSkinCoin());
+        FindStartUI()?.ShowSkinTip();
+        PlayerSaver.SetCoinBuySkin(PlayerSaver.GetCoinBuySkin() + 1);
+        int n = PlayerSaver.GetCoinBuySkin();
+        if (n % 2 == 0)
+        {
+            string value = "Lucky" + n;
+            AnalyticsMgr.OnEvent(value, value);
+        }
+    }
+
+    private static StartUI? FindStartUI() => UIMgr.Instance.FindUI("StartUI")?.GetComponent<StartUI>();
+
+    /// <summary>Scrolls the list so that the item comes to the middle of the view; an axis whose content fits stays put.</summary>
+    public void CenterItem(RectTransform target)
+    {
+        RectTransform viewport = scrollRect.viewport;
+        RectTransform? content = scrollRect.content;
+        if (content is null)
+            return;
+        RectTransform view = scrollRect.GetComponent<RectTransform>()!;
+        Vector3 itemPoint = GetWorldPointInWidget(view, GetWidgetWorldPoint(target));
+        Vector3 viewPoint = GetWorldPointInWidget(view, GetWidgetWorldPoint(viewport));
+        Vector3 d = viewPoint - itemPoint;
+        float spanX = content.rect.width - viewport.rect.width;
+        float spanY = content.rect.height - viewport.rect.height;
+        Vector2 current = scrollRect.normalizedPosition;
+        float stepX = spanX > 0f ? d.X / spanX : 0f;
+        float stepY = spanY > 0f ? d.Y / spanY : 0f;
+        var goal = new Vector2(Math.Clamp(current.X - stepX, 0f, 1f), Math.Clamp(current.Y - stepY, 0f, 1f));
+        float duration = spanX > 0f ? goal.X : 0.3f;
+        Tweens.To(() => scrollRect.normalizedPosition, v => scrollRect.normalizedPosition = v, goal, duration);
+    }
+
+    public static Vector3 GetWidgetWorldPoint(RectTransform target)
+    {
+        var offset = new Vector3((0.5f - target.pivot.X) * target.rect.width, (0.5f - target.pivot.Y) * target.rect.height, 0f);
+        Transform? parent = target.transform.parent;
+        Vector3 local = target.transform.localPosition + offset;
+        return parent is null ? local : parent.TransformPoint(local);
+    }
+
+    public static Vector3 GetWorldPointInWidget(RectTransform target, Vector3 point) => target.transform.InverseTransformPoint(point);
+
+    public void OnAdClick()
+    {
+        AudioMgr.PlayEffect(AudioConst.AudioClick);
+        AdMgr.Instance?.ShowAd(AdType.RewardSkill, this);
+    }
+
+    public void OnAdShow()
+    {
+    }
+
+    public void OnAdCompleted()
+    {
+        PlayerSaver.SetCoin(PlayerSaver.GetCoin() + Global.AdAwardCoinCount);
+        PlayerSaver.SetAdCoin(PlayerSaver.GetAdCoin() + 1);
+        GameMgr.GetGameUI()?.UpdateCoin(Global.AdAwardCoinCount);
+        FindStartUI()?.ShowSkinTip();
+        string value = "ADaward" + PlayerSaver.GetAdCoin();
+        AnalyticsMgr.OnEvent(value, value);
+    }
+
+    public void OnAdFailed()
+    {
+    }
+
+    public void OnCloseClick()
+    {
+        AudioMgr.PlayEffect(AudioConst.AudioClick);
+        animCtrl.animator.speed = 1f;
+        GameMgr.MainCameraCtrl()?.MoveSkinAway();
+    }
+}

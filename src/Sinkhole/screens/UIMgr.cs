@@ -1,0 +1,88 @@
+using Sinkhole.Engine.Diagnostics;
+using Sinkhole.Engine.Hosting;
+using Sinkhole.Engine.Resources;
+using Sinkhole.Engine.Scene;
+
+namespace Sinkhole.Screens;
+
+/// <summary>The stack of open screens; the only way screens are opened and closed.</summary>
+public sealed class UIMgr
+{
+    public const string CanvasName = "Canvas";
+    public const string TemplatePrefix = "Prefabs/UI/";
+
+    private static readonly ContextSlot<UIMgr> _reference = new();
+
+    private readonly List<Unit> _uiList = new();
+
+    public static UIMgr Instance => _reference.GetOrCreate(() => new UIMgr());
+
+    /// <summary>The open screens, oldest first.</summary>
+    public IReadOnlyList<Unit> Units => _uiList;
+
+    public Transform? Push(string uiName)
+    {
+        GameObject? canvas = Objects.Find(CanvasName);
+        if (canvas is null)
+        {
+            Log.Error("UIMgr no active \"" + CanvasName + "\" object for UI:" + uiName);
+            return null;
+        }
+        return Push(uiName, canvas.transform);
+    }
+
+    public Transform? Push(string uiName, Transform canvas)
+    {
+        if (HasUI(uiName))
+        {
+            Log.Error("UIMgr Repeat Push UI:" + uiName);
+            return null;
+        }
+        string path = TemplatePrefix + uiName;
+        Log.Info("UIMgr Push UI Path:" + path);
+        Template? template = Templates.Load(path);
+        if (template is null)
+        {
+            Log.Error("UIMgr missing UI template:" + path);
+            return null;
+        }
+        GameObject instance = Objects.Instantiate(template, canvas);
+        _uiList.Add(new Unit(uiName, instance.transform));
+        return instance.transform;
+    }
+
+    public bool Pop()
+    {
+        if (_uiList.Count == 0)
+            return false;
+        Unit last = _uiList[^1];
+        Objects.Destroy(last.ui.gameObject);
+        _uiList.RemoveAt(_uiList.Count - 1);
+        return true;
+    }
+
+    public bool HasUI(string uiName) => FindUI(uiName) is not null;
+
+    public Transform? FindUI(string uiName)
+    {
+        foreach (Unit unit in _uiList)
+        {
+            if (string.Equals(unit.name, uiName, StringComparison.Ordinal))
+                return unit.ui;
+        }
+        return null;
+    }
+
+    /// <summary>One open screen: its name and the root of its instance.</summary>
+    public sealed class Unit
+    {
+        public Unit(string name, Transform ui)
+        {
+            this.name = name;
+            this.ui = ui;
+        }
+
+        public string name;
+        public Transform ui;
+    }
+}
