@@ -2,9 +2,5 @@ namespace Sinkhole;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        _ = args;
-        return 0;
-    }
+    public static int Main(string[] args) => CommandLine.Build(GameRunner.Run).Parse(args).Invoke();
 }

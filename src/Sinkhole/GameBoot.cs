@@ -1,0 +1,67 @@
+using System.Numerics;
+using Sinkhole.Actors;
+using Sinkhole.Content;
+using Sinkhole.Content.Ui;
+using Sinkhole.Content.World;
+using Sinkhole.Data;
+using Sinkhole.Engine.Hosting;
+using Sinkhole.Engine.Rendering;
+using Sinkhole.Engine.Scene;
+using Sinkhole.Engine.UI;
+using Sinkhole.Match;
+using Sinkhole.Screens;
+using Sinkhole.Services;
+
+namespace Sinkhole;
+
+/// <summary>Builds the main scene: boot object, canvas, camera, sound and advert managers; registers every template.</summary>
+public static class GameBoot
+{
+    public const string CameraName = "Main Camera";
+    public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
+
+    /// <summary>Pitch of the fixed camera, looking down onto the arena along +z.</summary>
+    public const float CameraPitch = 48f;
+
+    public static void BuildScene(EngineContext context)
+    {
+        WorldTemplates.Register(context.Templates);
+        UiTemplates.Register(context.Templates);
+        BuildCamera();
+        BuildCanvas();
+        BuildAudio();
+        new GameObject("AdMgr").AddComponent<AdMgr>();
+        new GameObject(MainScene.ObjectName).AddComponent<MainScene>();
+    }
+
+    private static void BuildCamera()
+    {
+        var obj = new GameObject(CameraName) { tag = Camera.MainCameraTag };
+        obj.transform.eulerAngles = new Vector3(CameraPitch, 0f, 0f);
+        var camera = obj.AddComponent<Camera>();
+        camera.fieldOfView = 50f;
+        camera.farClipPlane = 400f;
+        var ctrl = obj.AddComponent<CameraCtrl>();
+        ctrl.distanceUp = 7f;
+        ctrl.distanceBack = 6.2f;
+        ctrl.fullPos = new Vector3(0.5f, 9f, -7f);
+    }
+
+    private static void BuildCanvas()
+    {
+        var canvas = new GameObject(UIMgr.CanvasName).AddComponent<Canvas>();
+        canvas.referenceWidth = ReferenceWidth;
+        canvas.referenceHeight = ReferenceHeight;
+        canvas.matchWidthOrHeight = 1f;
+    }
+
+    private static void BuildAudio()
+    {
+        var mgr = new GameObject("AudioMgr").AddComponent<AudioMgr>();
+        var clips = new Engine.Audio.AudioClip?[SoundSynth.Count];
+        for (int i = 0; i < clips.Length; i++)
+            clips[i] = SoundSynth.Get(i);
+        mgr.audioClips = clips;
+    }
+}
