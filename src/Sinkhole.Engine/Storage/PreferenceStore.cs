@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Sinkhole.Engine.Diagnostics;
 
@@ -17,6 +18,8 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly DebugLog _log;
+    private bool _keptAside;
+    private string? _lastSaveProblem;
 
     /// <summary>A store with no file behind it (nothing reaches the disk).</summary>
     public PreferenceStore(DebugLog log)
@@ -35,9 +38,19 @@ public sealed class PreferenceStore
 
     public string? FilePath => _path;
 
-    public int GetInt(string key, int defaultValue) => _ints.TryGetValue(key, out int v) ? v : defaultValue;
+    public int GetInt(string key, int defaultValue)
+    {
+        if (_ints.TryGetValue(key, out int v))
+            return v;
+        return _texts.ContainsKey(key) ? RepairAsInt(key, defaultValue) : defaultValue;
+    }
 
-    public string GetString(string key, string defaultValue) => _texts.TryGetValue(key, out string? v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue)
+    {
+        if (_texts.TryGetValue(key, out string? v))
+            return v;
+        return _ints.ContainsKey(key) ? RepairAsText(key) : defaultValue;
+    }
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _texts.ContainsKey(key);
 
@@ -75,15 +88,65 @@ public sealed class PreferenceStore
             }
             File.Move(temp, _path, overwrite: true);
             IsDirty = false;
+            _lastSaveProblem = null;
         }
         catch (IOException e)
         {
-            _log.Error("prefs: could not save " + _path + ": " + e.Message);
+            ReportSaveProblem(e.Message);
         }
         catch (UnauthorizedAccessException e)
         {
-            _log.Error("prefs: could not save " + _path + ": " + e.Message);
+            ReportSaveProblem(e.Message);
         }
+    }
+
+    // The flush is retried every frame; the same failure is logged once, not sixty times a second.
+    private void ReportSaveProblem(string problem)
+    {
+        if (problem == _lastSaveProblem)
+            return;
+        _lastSaveProblem = problem;
+        _log.Error("prefs: could not save " + _path + ": " + problem);
+    }
+
+    // A text where a number belongs (hand-edited file): a number in the text is kept, anything else gives the default.
+    private int RepairAsInt(string key, int defaultValue)
+    {
+        string text = _texts[key];
+        _texts.Remove(key);
+        IsDirty = true;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+        {
+            _ints[key] = value;
+            ReportWrongType(key, "a text where a number belongs", "read as " + value);
+            return value;
+        }
+        ReportWrongType(key, "a text where a number belongs", "reset to the default");
+        return defaultValue;
+    }
+
+    private string RepairAsText(string key)
+    {
+        string text = _ints[key].ToString(CultureInfo.InvariantCulture);
+        _ints.Remove(key);
+        _texts[key] = text;
+        IsDirty = true;
+        ReportWrongType(key, "a number where a text belongs", "read as \"" + text + "\"");
+        return text;
+    }
+
+    private void ReportWrongType(string key, string what, string outcome)
+    {
+        string kept = KeepAsideOnce();
+        _log.Warning("prefs: \"" + key + "\" holds " + what + " in " + _path + "; " + kept + outcome);
+    }
+
+    private string KeepAsideOnce()
+    {
+        if (_path is null || _keptAside || !File.Exists(_path))
+            return string.Empty;
+        _keptAside = true;
+        return "kept as " + KeepAside(_path) + ", ";
     }
 
     private void WriteJson(Stream stream)
@@ -116,6 +179,7 @@ public sealed class PreferenceStore
         if (problem is null)
             return;
         string backup = KeepAside(_path);
+        _keptAside = true;
         _log.Warning("prefs: " + problem + " in " + _path + "; kept as " + backup + ", damaged values reset to defaults");
         IsDirty = true;
     }
@@ -128,8 +192,7 @@ public sealed class PreferenceStore
             var info = new FileInfo(path);
             if (info.Length > MaxFileBytes)
                 return "file too large (" + info.Length + " bytes)";
-            byte[] bytes = File.ReadAllBytes(path);
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(WithoutByteOrderMark(File.ReadAllBytes(path)));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 return "not a JSON object";
             return ReadValues(doc.RootElement);
@@ -144,19 +207,39 @@ public sealed class PreferenceStore
         }
     }
 
+    // Editors like to put a byte order mark in front; the JSON reader refuses it.
+    private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith(Utf8ByteOrderMark) ? bytes.AsMemory(Utf8ByteOrderMark.Length) : bytes;
+
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     private string? ReadValues(JsonElement root)
     {
         string? problem = null;
         foreach (JsonProperty p in root.EnumerateObject())
+        {
+            string? found = ReadValue(p);
+            problem ??= found;
+        }
+        return problem;
+    }
+
+    private string? ReadValue(JsonProperty p)
+    {
+        try
         {
             if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int i))
                 _ints[p.Name] = i;
             else if (p.Value.ValueKind == JsonValueKind.String)
                 _texts[p.Name] = p.Value.GetString()!;
             else
-                problem ??= "value of the wrong type under \"" + p.Name + "\"";
+                return "value of the wrong type under \"" + p.Name + "\"";
+            return null;
         }
-        return problem;
+        catch (InvalidOperationException)
+        {
+            return "text that is not valid UTF-8";
+        }
     }
 
     private static string KeepAside(string path)

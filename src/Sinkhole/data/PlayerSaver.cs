@@ -39,8 +39,8 @@ public static class PlayerSaver
     public static void SetCoin(int coin) => Prefs.SetInt(CoinKey, coin);
 
     /// <summary>
-    /// The owned skins. A stored text with an empty or non-numeric piece, or a number out of range, is never
-    /// written by the game: it reads as the default list, with one warning.
+    /// The owned skins. A stored text with an empty or non-numeric piece, or a number that is no skin of the game
+    /// (outside 0 to 23), is never written by the game: it reads as the default list, with one warning.
     /// </summary>
     public static int[] GetSkins()
     {
@@ -49,7 +49,7 @@ public static class PlayerSaver
         var skins = new int[pieces.Length];
         for (int i = 0; i < pieces.Length; i++)
         {
-            if (!int.TryParse(pieces[i], NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out skins[i]))
+            if (!TryParseSkin(pieces[i], out skins[i]))
             {
                 Log.Warning("Skins: damaged saved list \"" + stored + "\"; using the default skin list");
                 return new[] { MainConst.SkinDefault };
@@ -57,6 +57,10 @@ public static class PlayerSaver
         }
         return skins;
     }
+
+    private static bool TryParseSkin(string piece, out int skin) =>
+        int.TryParse(piece, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out skin)
+        && skin >= 0 && skin < MainConst.SkinTotalCount * MainConst.SkinMaterialCount;
 
     public static void SetSkins(int[] skins)
     {

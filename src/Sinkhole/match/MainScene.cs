@@ -1,6 +1,8 @@
 using Sinkhole.Data;
+using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
+using Sinkhole.GameSaveData;
 using Sinkhole.Screens;
 
 namespace Sinkhole.Match;
@@ -30,9 +32,20 @@ public sealed class MainScene : Behaviour
             Objects.DestroyImmediate(_gameObj);
             _gameObj = null;
         }
+        RepairSavedLevel();
         Template template = Templates.Load(GameTemplate) ?? throw new InvalidOperationException("template not registered: " + GameTemplate);
         _gameObj = Objects.Instantiate(template);
         GamesCreated++;
         UIMgr.Instance.Push("StartUI");
+    }
+
+    // Levels count from 1; a damaged save (or a count run past the largest integer) would size the arena from nonsense.
+    private static void RepairSavedLevel()
+    {
+        int level = PlayerSaver.GetLevelId();
+        if (level >= 1)
+            return;
+        Log.Warning("LevelId: saved level " + level + " is below 1; starting again from level 1");
+        PlayerSaver.SetLevelId(1);
     }
 }

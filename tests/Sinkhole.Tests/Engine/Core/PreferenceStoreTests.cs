@@ -83,4 +83,122 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(store.HasKey("a"));
         Assert.Single(log.Entries);
     }
+
+    [Fact]
+    public void TenMegabyteFile_IsKeptAside_AndReplacedBySmallSoundFileOnFlush()
+    {
+        byte[] junk = new byte[10 << 20];
+        new Random(3).NextBytes(junk);
+        File.WriteAllBytes(PrefsPath, junk);
+        var log = new DebugLog(echoToConsole: false);
+        var store = new PreferenceStore(_dir, log);
+
+        Assert.Contains("too large", Assert.Single(log.Entries).Message, StringComparison.Ordinal);
+        Assert.Equal(junk.Length, new FileInfo(PrefsPath + ".damaged").Length);
+        store.SetInt("Coin", 3);
+        store.Flush();
+        Assert.True(new FileInfo(PrefsPath).Length < 100);
+        Assert.Equal(3, new PreferenceStore(_dir, log).GetInt("Coin", 0));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0xEF, 0xBB, 0xBF }, true)]
+    [InlineData(new byte[] { 0xFF, 0xFE }, false)]
+    [InlineData(new byte[] { 0x00, 0x00, 0x00 }, false)]
+    public void OddBytesBeforeTheObject_AreEitherReadOrKeptAside(byte[] prefix, bool readable)
+    {
+        byte[] body = System.Text.Encoding.UTF8.GetBytes("{\"Coin\": 9}");
+        File.WriteAllBytes(PrefsPath, [.. prefix, .. body]);
+        var log = new DebugLog(echoToConsole: false);
+        var store = new PreferenceStore(_dir, log);
+
+        Assert.Equal(readable ? 9 : 0, store.GetInt("Coin", 0));
+        Assert.Equal(readable ? 0 : 1, log.Entries.Count);
+        Assert.Equal(!readable, File.Exists(PrefsPath + ".damaged"));
+    }
+
+    [Fact]
+    public void InvalidUtf8InAText_IsKeptAsideWithOneWarning()
+    {
+        byte[] head = System.Text.Encoding.UTF8.GetBytes("{\"Coin\": 2, \"Name\": \"A");
+        byte[] tail = System.Text.Encoding.UTF8.GetBytes("\", \"LevelId\": 4}");
+        File.WriteAllBytes(PrefsPath, [.. head, 0xFF, 0xC0, .. tail]);
+        var log = new DebugLog(echoToConsole: false);
+        var store = new PreferenceStore(_dir, log);
+
+        Assert.Equal("Player", store.GetString("Name", "Player"));
+        Assert.Equal(2, store.GetInt("Coin", 0));
+        Assert.Equal(4, store.GetInt("LevelId", 1));
+        Assert.Equal(LogLevel.Warning, Assert.Single(log.Entries).Level);
+        Assert.True(File.Exists(PrefsPath + ".damaged"));
+    }
+
+    public static TheoryData<string, string, object, object> WrongTypes => new()
+    {
+        { """{"Coin": "lots", "LevelId": 4}""", "Coin", 0, 0 },
+        { """{"Coin": "12", "LevelId": 4}""", "Coin", 12, 12 },
+        { """{"Coin": "", "LevelId": 4}""", "Coin", 0, 0 },
+        { """{"Name": 5, "LevelId": 4}""", "Name", "5", "5" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongTypes))]
+    public void WrongTypedValue_IsRepairedOrDefaulted_WithOneWarning_AndTheFileKeptAside(string content, string key, object expected, object afterReload)
+    {
+        File.WriteAllText(PrefsPath, content);
+        var log = new DebugLog(echoToConsole: false);
+        var store = new PreferenceStore(_dir, log);
+
+        for (int read = 0; read < 3; read++)
+            Assert.Equal(expected, Read(store, key, expected));
+        Assert.Equal(4, store.GetInt("LevelId", 1));
+        LogEntry warning = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("\"" + key + "\"", warning.Message, StringComparison.Ordinal);
+        Assert.Equal(content, File.ReadAllText(PrefsPath + ".damaged"));
+
+        store.Flush();
+        var reloadLog = new DebugLog(echoToConsole: false);
+        var reloaded = new PreferenceStore(_dir, reloadLog);
+        Assert.Equal(afterReload, Read(reloaded, key, expected));
+        Assert.Empty(reloadLog.Entries);
+    }
+
+    [Fact]
+    public void LeftoverTempFile_FromAnInterruptedSave_IsIgnoredAndReplaced()
+    {
+        File.WriteAllText(PrefsPath, """{"Coin": 7}""");
+        File.WriteAllText(PrefsPath + ".tmp", """{"Coin": 8""");
+        var log = new DebugLog(echoToConsole: false);
+        var store = new PreferenceStore(_dir, log);
+
+        Assert.Equal(7, store.GetInt("Coin", 0));
+        Assert.Empty(log.Entries);
+        store.SetInt("Coin", 9);
+        store.Flush();
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Equal(9, new PreferenceStore(_dir, log).GetInt("Coin", 0));
+    }
+
+    [Fact]
+    public void FailingSave_IsLoggedOnce_AndRetriedUntilItWorks()
+    {
+        Directory.CreateDirectory(PrefsPath);
+        var log = new DebugLog(echoToConsole: false);
+        var store = new PreferenceStore(_dir, log);
+        store.SetInt("Coin", 1);
+        for (int frame = 0; frame < 60; frame++)
+            store.Flush();
+
+        Assert.True(store.IsDirty);
+        Assert.Equal(LogLevel.Error, Assert.Single(log.Entries).Level);
+
+        Directory.Delete(PrefsPath);
+        store.Flush();
+        Assert.False(store.IsDirty);
+        Assert.Equal(1, new PreferenceStore(_dir, log).GetInt("Coin", 0));
+    }
+
+    private static object Read(PreferenceStore store, string key, object like) =>
+        like is int i ? store.GetInt(key, i) : store.GetString(key, (string)like);
 }

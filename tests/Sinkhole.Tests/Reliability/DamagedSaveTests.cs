@@ -1,0 +1,139 @@
+using System.Text.Json;
+using Sinkhole.Data;
+using Sinkhole.Engine.Diagnostics;
+using Sinkhole.GameSaveData;
+using Sinkhole.Match;
+
+namespace Sinkhole.Tests.Reliability;
+
+public sealed class DamagedSaveTests
+{
+    public static TheoryData<string, byte[]> DamagedFiles => new()
+    {
+        { "empty", [] },
+        { "cut short", Utf8("""{"LevelId": 7, "Coin": 3""") },
+        { "not JSON", Utf8("level seven, lots of coins") },
+        { "a list", Utf8("[7, 3]") },
+        { "nested object", Utf8("""{"LevelId": {"value": 7}}""") },
+        { "ten megabytes", new byte[10 << 20] },
+        { "binary", [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0x00, 0xFF] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void DamagedFile_BootsFromDefaults_WithOneWarning_AndKeepsTheFileAside(string what, byte[] content)
+    {
+        using var game = new SavedGame(content);
+
+        Assert.Equal(1, PlayerSaver.GetLevelId());
+        Assert.Equal(0, PlayerSaver.GetCoin());
+        Assert.Equal([MainConst.SkinDefault], Global.Instance.OwnSkinValues);
+        Assert.Equal(3, game.Mgr.GetLayerNum());
+        LogEntry warning = Assert.Single(game.Problems(LogLevel.Warning));
+        Assert.StartsWith("prefs: ", warning.Message, StringComparison.Ordinal);
+        Assert.Subset(SavedGame.FreshMatchErrors, game.Problems(LogLevel.Error).Select(e => e.Message).ToHashSet());
+        Assert.Equal(content, File.ReadAllBytes(game.PrefsPath + ".damaged"));
+        AssertSoundFile(game.PrefsPath, what);
+    }
+
+    [Theory]
+    [InlineData("""{"LevelId": "7", "Coin": 3}""", 7, "LevelId")]
+    [InlineData("""{"LevelId": 7, "Coin": "three"}""", 7, "Coin")]
+    [InlineData("""{"LevelId": 7, "Coin": 3, "Skins": 5, "CurSkin": 5}""", 7, "Skins")]
+    [InlineData("""{"LevelId": 7, "Coin": 3, "Auto": true}""", 7, "Auto")]
+    public void WrongTypedValue_IsRepairedOrDefaulted_OthersKept(string content, int level, string key)
+    {
+        using var game = new SavedGame(content);
+
+        Assert.Equal(level, PlayerSaver.GetLevelId());
+        Assert.Equal(content.Contains("\"three\"", StringComparison.Ordinal) ? 0 : 3, PlayerSaver.GetCoin());
+        LogEntry warning = Assert.Single(game.Problems(LogLevel.Warning));
+        Assert.Contains("\"" + key + "\"", warning.Message, StringComparison.Ordinal);
+        Assert.True(File.Exists(game.PrefsPath + ".damaged"));
+        AssertSoundFile(game.PrefsPath, key);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("0||5")]
+    [InlineData("|0")]
+    [InlineData("0|")]
+    [InlineData("0|x")]
+    [InlineData("0|5|abc")]
+    [InlineData("0|99999999999")]
+    [InlineData("0|24")]
+    [InlineData("0|-3")]
+    [InlineData("0|5.0")]
+    public void DamagedSkinList_FallsBackToTheDefaultSkin_WithOneWarning(string skins)
+    {
+        using var game = new SavedGame(JsonSerializer.Serialize(new Dictionary<string, object> { ["Skins"] = skins, ["CurSkin"] = 0 }));
+
+        Assert.Equal([MainConst.SkinDefault], Global.Instance.OwnSkinValues);
+        Assert.Equal((0, 0), (Global.Instance.curSkin, Global.Instance.curSkinMaterial));
+        Assert.Contains("Skins", Assert.Single(game.Problems(LogLevel.Warning)).Message, StringComparison.Ordinal);
+        Assert.Subset(SavedGame.FreshMatchErrors, game.Problems(LogLevel.Error).Select(e => e.Message).ToHashSet());
+    }
+
+    [Theory]
+    [InlineData("0|99", 99)]
+    [InlineData("0|-1", -1)]
+    [InlineData("0|30", 30)]
+    public void WornSkinOutOfRange_IsNeverWorn(string skins, int curSkin)
+    {
+        using var game = new SavedGame(JsonSerializer.Serialize(new Dictionary<string, object> { ["Skins"] = skins, ["CurSkin"] = curSkin }));
+
+        Assert.Equal((0, 0), (Global.Instance.curSkin, Global.Instance.curSkinMaterial));
+        Assert.Equal(0, PlayerSaver.GetCurSkin());
+    }
+
+    [Fact]
+    public void SkinListWithSpacesAroundNumbers_IsReadAsIs()
+    {
+        using var game = new SavedGame("""{"Skins": " 0| 5 |13", "CurSkin": 13}""");
+
+        Assert.Equal([0, 5, 13], Global.Instance.OwnSkinValues);
+        Assert.Equal((4, 1), (Global.Instance.curSkin, Global.Instance.curSkinMaterial));
+        Assert.Empty(game.Problems(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-7)]
+    [InlineData(int.MinValue)]
+    public void SavedLevelBelowOne_StartsAgainFromLevelOne_WithOneWarning(int level)
+    {
+        using var game = new SavedGame("{\"LevelId\": " + level + ", \"Coin\": 40}");
+
+        Assert.Equal(1, PlayerSaver.GetLevelId());
+        Assert.Equal(40, PlayerSaver.GetCoin());
+        Assert.Equal(3, game.Mgr.GetLayerNum());
+        Assert.Contains("LevelId", Assert.Single(game.Problems(LogLevel.Warning)).Message, StringComparison.Ordinal);
+        game.PlayMatch();
+        Assert.Single(game.Problems(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("""{"LevelId": 2147483647}""")]
+    [InlineData("""{"SkillLevelCount": -3, "Coin": -5}""")]
+    [InlineData("""{"Coin": 2147483600}""")]
+    [InlineData("""{"Name": ""}""")]
+    [InlineData("""{"Auto": 7, "SettingAudio": -1}""")]
+    public void OddButWellFormedValues_StillBootAndPlayAMatch(string content)
+    {
+        using var game = new SavedGame(content);
+        Assert.InRange(game.Mgr.GetLayerNum(), 1, GameMgr.MaxLayers);
+
+        game.PlayMatch();
+
+        Assert.Subset(SavedGame.FreshMatchErrors, game.Problems(LogLevel.Error).Select(e => e.Message).ToHashSet());
+        Assert.Empty(game.Problems(LogLevel.Warning));
+    }
+
+    private static void AssertSoundFile(string path, string what)
+    {
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(path));
+        Assert.True(doc.RootElement.ValueKind == JsonValueKind.Object, what);
+    }
+
+    private static byte[] Utf8(string text) => System.Text.Encoding.UTF8.GetBytes(text);
+}
