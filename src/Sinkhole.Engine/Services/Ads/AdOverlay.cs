@@ -139,6 +139,7 @@ public sealed class AdOverlay : Behaviour
     {
         Image panel = Element<Image>("Card", root, new Vector2(0f, 20f), new Vector2(760f, 400f));
         panel.color = card.Colour;
+        panel.icon = IconKind.RoundedRect;
         panel.cornerRadius = 36f;
         panel.shadow = true;
         Transform t = panel.transform;
@@ -161,6 +162,7 @@ public sealed class AdOverlay : Behaviour
         rect.anchorMax = Vector2.One;
         rect.anchoredPosition = new Vector2(-120f, -60f);
         pill.color = ButtonColour;
+        pill.icon = IconKind.RoundedRect;
         pill.cornerRadius = 32f;
         pill.shadow = true;
         CloseButton = pill.gameObject.AddComponent<Button>();
