@@ -246,4 +246,20 @@ public sealed class AdMgrTests : IDisposable
         Assert.Equal((2, 1), (ad.ShowCalls, Count(AndroidTreble)));
         Assert.DoesNotContain(_test.Log.Entries, e => e.Level != LogLevel.Info);
     }
+
+    [Fact]
+    public void RewardedClosedAfterAnInterstitialRequest_RefillsNothing_AndDoesNotFail()
+    {
+        AdMgr mgr = Boot();
+        FakeRewardedAd ad = _network.RewardedFor(AndroidSkin)[0];
+        ad.FinishLoad();
+        mgr.ShowAd(AdType.RewardSkin, _listener);
+        ad.Open();
+
+        mgr.ShowAd(AdType.FullScreen, null);
+        ad.Close();
+
+        Assert.Equal(3, _network.Rewarded.Count);
+        Assert.Equal("AdMgr HandleRewardedAdClosed event received", Lines[^1]);
+    }
 }
