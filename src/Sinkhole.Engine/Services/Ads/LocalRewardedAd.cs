@@ -1,5 +1,3 @@
-using Sinkhole.Engine.Diagnostics;
-
 namespace Sinkhole.Engine.Services.Ads;
 
 /// <summary>A local rewarded advert: pays once its countdown has run out; closing it earlier pays nothing.</summary>
@@ -43,9 +41,5 @@ public sealed class LocalRewardedAd : LocalAdvert, IRewardedAd
 
     private protected override void RaiseClosed() => Closed?.Invoke();
 
-    private protected override void RejectShow(string message)
-    {
-        Log.Warning("Rewarded advert " + AdUnitId + " not shown: " + message);
-        FailedToShow?.Invoke(message);
-    }
+    private protected override void RejectShow(string message) => FailedToShow?.Invoke(message);
 }
