@@ -8,14 +8,14 @@ namespace Sinkhole.Tests.Services;
 
 public sealed class AdMgrTests : IDisposable
 {
-    private const string AndroidFull = "ca-app-pub-1111111111111111/3000000000";
-    private const string AndroidSkin = "ca-app-pub-1111111111111111/3000000001";
-    private const string AndroidSkill = "ca-app-pub-1111111111111111/3000000002";
-    private const string AndroidTreble = "ca-app-pub-1111111111111111/3000000003";
-    private const string IPhoneFull = "ca-app-pub-2222222222222222/4000000000";
-    private const string IPhoneSkin = "ca-app-pub-2222222222222222/4000000001";
-    private const string IPhoneSkill = "ca-app-pub-2222222222222222/4000000002";
-    private const string IPhoneTreble = "ca-app-pub-2222222222222222/4000000003";
+    private const string AndroidFull = "sh-app-pub-1111111111111111/3000000000";
+    private const string AndroidSkin = "sh-app-pub-1111111111111111/3000000001";
+    private const string AndroidSkill = "sh-app-pub-1111111111111111/3000000002";
+    private const string AndroidTreble = "sh-app-pub-1111111111111111/3000000003";
+    private const string IPhoneFull = "sh-app-pub-2222222222222222/4000000000";
+    private const string IPhoneSkin = "sh-app-pub-2222222222222222/4000000001";
+    private const string IPhoneSkill = "sh-app-pub-2222222222222222/4000000002";
+    private const string IPhoneTreble = "sh-app-pub-2222222222222222/4000000003";
 
     private readonly AnalyticsTestHost _test = new(settingsJson: $$"""
         {"adUnits": {
