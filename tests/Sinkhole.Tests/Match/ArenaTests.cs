@@ -10,9 +10,10 @@ public sealed class ArenaTests
     [InlineData(1, 3, 10, 4)]
     [InlineData(10, 3, 10, 13)]
     [InlineData(11, 4, 11, 18)]
+    [InlineData(20, 4, 11, 18)]
     [InlineData(21, 5, 12, 20)]
     [InlineData(51, 5, 12, 25)]
-    [InlineData(77, 5, 12, 25)]
+    [InlineData(100, 5, 12, 25)]
     public void Arena_IsSizedByLevel(int level, int layers, int topWidth, int runners)
     {
         using var game = new GameFixture(level: level);
@@ -89,6 +90,17 @@ public sealed class ArenaTests
         game.Host.RunFrames(1);
         Assert.NotSame(first, game.Mgr);
         Assert.Equal(4, game.Mgr.GetLayerNum());
+        Assert.DoesNotContain(game.Host.Context.Scene.Objects, o => IsUnder(o.transform, first.transform));
+    }
+
+    private static bool IsUnder(global::Sinkhole.Engine.Scene.Transform t, global::Sinkhole.Engine.Scene.Transform root)
+    {
+        for (var current = t; current is not null; current = current.parent)
+        {
+            if (current == root)
+                return true;
+        }
+        return false;
     }
 
     private static Vector2 TileXz(int x, int z, int n)
