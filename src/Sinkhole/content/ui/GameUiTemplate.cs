@@ -95,7 +95,12 @@ internal static class GameUiTemplate
 
     private static void BuildRanking(Transform parent, GameUI ui)
     {
-        RectTransform node = UiKit.Node("RankNode", parent, UiKit.TopRight, new Vector2(-20f, -20f), new Vector2(300f, 4f * RankRowHeight + 40f));
+        // the results screen has its own list; the live one would show through beside it
+        RectTransform holder = UiKit.Fill("RankHolder", parent);
+        HiddenUnderScreen cover = parent.gameObject.AddComponent<HiddenUnderScreen>();
+        cover.content = holder.gameObject;
+        cover.coveringScreen = "BalanceUI";
+        RectTransform node = UiKit.Node("RankNode", holder.transform, UiKit.TopRight, new Vector2(-20f, -20f), new Vector2(300f, 4f * RankRowHeight + 40f));
         UiKit.Panel(node, UiColours.Panel, 20f);
         ui.rankNode = node.gameObject;
         ui.myRankBgs = new Image[3];
@@ -145,14 +150,14 @@ internal static class GameUiTemplate
 
     private static void BuildCountdown(Transform parent, GameUI ui)
     {
-        RectTransform ready = UiKit.Node("Ready", parent, UiKit.Centre, new Vector2(0f, 170f), new Vector2(420f, 86f));
+        RectTransform ready = UiKit.Node("Ready", parent, UiKit.Centre, new Vector2(0f, 218f), new Vector2(420f, 86f));
         UiKit.Panel(ready, UiColours.Orange, 43f, shadow: true);
         UiKit.Label("Text", ready.transform, "GET READY!", 48);
         ui.readyObj = ready.gameObject;
         ready.gameObject.SetActive(false);
 
-        RectTransform timer = UiKit.Node("TimerCountDown", parent, UiKit.Centre, new Vector2(0f, 20f), new Vector2(360f, 200f));
-        Text digits = UiKit.Label(UiKit.Fill("Digits", timer.transform), "3", 150);
+        RectTransform timer = UiKit.Node("TimerCountDown", parent, UiKit.Centre, new Vector2(0f, 100f), new Vector2(360f, 170f));
+        Text digits = UiKit.Label(UiKit.Fill("Digits", timer.transform), "3", 130);
         digits.color = UiColours.Gold;
         digits.outlineWidth = 5f;
         digits.shadowColor = new Color(0f, 0f, 0f, 0.35f);

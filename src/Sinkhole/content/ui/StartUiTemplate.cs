@@ -33,7 +33,7 @@ internal static class StartUiTemplate
 
     private static void BuildPrompt(Transform parent, StartUI ui)
     {
-        RectTransform prompt = UiKit.Node("TapTxt", parent, UiKit.Bottom, UiKit.Centre, new Vector2(0f, 300f), new Vector2(640f, 90f));
+        RectTransform prompt = UiKit.Node("TapTxt", parent, UiKit.Bottom, UiKit.Centre, new Vector2(0f, 190f), new Vector2(640f, 90f));
         ui.tapTxt = UiKit.Label(prompt, LanConst.TapStart, 60);
         ui.tapTxt.outlineWidth = 4f;
         ui.tapTxt.shadowColor = new Color(0f, 0f, 0f, 0.3f);

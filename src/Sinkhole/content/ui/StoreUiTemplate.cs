@@ -8,8 +8,8 @@ using Sinkhole.Screens;
 namespace Sinkhole.Content.Ui;
 
 /// <summary>
-/// The skin store: a title bar at the top, and at the bottom the lucky draw, the coin advert and a sideways
-/// list of the 24 pairs, leaving the middle free for the runner the camera comes close to. Both bars slide in
+/// The skin store: a title bar at the top, and at the bottom a sideways list of the 24 pairs with the lucky
+/// draw and the coin advert at its two ends, leaving the middle free for the runner the camera comes close to. Both bars slide in
 /// and out with the store's animation.
 /// </summary>
 internal static class StoreUiTemplate
@@ -55,13 +55,13 @@ internal static class StoreUiTemplate
         panel.sizeDelta = new Vector2(0f, ListHeight + 44f);
         UiKit.Panel(panel, UiColours.Panel.WithAlpha(0.94f), 0f);
 
-        RectTransform draw = UiKit.Node("DrawBtn", bottom, UiKit.Bottom, new Vector2(-160f, ListHeight + 64f), new Vector2(290f, 84f));
+        RectTransform draw = UiKit.Node("DrawBtn", bottom, UiKit.BottomLeft, new Vector2(28f, ListHeight + 58f), new Vector2(290f, 84f));
         Button drawButton = UiKit.Button(draw, UiColours.Orange, 30f);
         UiKit.Label(UiKit.Node("Caption", draw.transform, UiKit.Top, new Vector2(0f, -6f), new Vector2(270f, 34f)), "LUCKY DRAW", 28);
         ui.drawCoinTxt = PriceLine(draw.transform, "DrawCoinTxt");
         drawButton.onClick.AddListener(ui.OnDrawClick);
 
-        RectTransform ad = UiKit.Node("AdBtn", bottom, UiKit.Bottom, new Vector2(160f, ListHeight + 64f), new Vector2(290f, 84f));
+        RectTransform ad = UiKit.Node("AdBtn", bottom, UiKit.BottomRight, new Vector2(-28f, ListHeight + 58f), new Vector2(290f, 84f));
         Button adButton = UiKit.Button(ad, UiColours.Green, 30f);
         UiKit.Label(UiKit.Node("Caption", ad.transform, UiKit.Top, new Vector2(12f, -6f), new Vector2(200f, 34f)), "FREE COINS", 28);
         UiKit.Icon(UiKit.Node("AdMark", ad.transform, UiKit.TopLeft, new Vector2(12f, -8f), new Vector2(52f, 30f)), IconKind.AdMark, Color.White);
