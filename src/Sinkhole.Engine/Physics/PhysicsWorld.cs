@@ -59,6 +59,9 @@ public sealed class PhysicsWorld : IDisposable
 
     internal int LiveContactPairCount => _contacts.LivePairCount;
 
+    /// <summary>Bodies in the Jitter2 world, its fixed null body included (for leak checks).</summary>
+    internal int BodyCount => _world.RigidBodies.Count;
+
     /// <summary>
     /// Solid colliders on layers of <paramref name="layerMask"/> that overlap the capsule around the segment from
     /// <paramref name="point0"/> to <paramref name="point1"/> (the centres of its end spheres). Triggers never

@@ -22,6 +22,11 @@ public sealed class SceneGraph
 
     public IReadOnlyList<GameObject> Objects => _objects;
 
+    /// <summary>Behaviours held for their steps, and those waiting for start-up or destruction (for leak checks).</summary>
+    internal int BehaviourCount => _behaviours.Count;
+
+    internal int PendingCount => _pendingStart.Count + _endOfFrame.Count + _delayed.Count;
+
     /// <summary>The current logic time, set by the host each frame; used for delayed destruction.</summary>
     public double Time { get; internal set; }
 

@@ -122,8 +122,11 @@ public sealed class DamagedSaveTests
     {
         using var game = new SavedGame(content);
         Assert.InRange(game.Mgr.GetLayerNum(), 1, GameMgr.MaxLayers);
+        int level = PlayerSaver.GetLevelId();
 
         game.PlayMatch();
+
+        Assert.Equal(unchecked(level + 1), PlayerSaver.GetLevelId());
 
         Assert.Subset(SavedGame.FreshMatchErrors, game.Problems(LogLevel.Error).Select(e => e.Message).ToHashSet());
         Assert.Empty(game.Problems(LogLevel.Warning));
