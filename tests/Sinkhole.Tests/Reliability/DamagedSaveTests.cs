@@ -8,21 +8,25 @@ namespace Sinkhole.Tests.Reliability;
 
 public sealed class DamagedSaveTests
 {
-    public static TheoryData<string, byte[]> DamagedFiles => new()
+    // Built here rather than passed as theory data: the runner serializes theory arguments, ten megabytes included.
+    private static readonly Dictionary<string, Func<byte[]>> DamagedFiles = new()
     {
-        { "empty", [] },
-        { "cut short", Utf8("""{"LevelId": 7, "Coin": 3""") },
-        { "not JSON", Utf8("level seven, lots of coins") },
-        { "a list", Utf8("[7, 3]") },
-        { "nested object", Utf8("""{"LevelId": {"value": 7}}""") },
-        { "ten megabytes", new byte[10 << 20] },
-        { "binary", [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0x00, 0xFF] },
+        ["empty"] = () => [],
+        ["cut short"] = () => Utf8("""{"LevelId": 7, "Coin": 3"""),
+        ["not JSON"] = () => Utf8("level seven, lots of coins"),
+        ["a list"] = () => Utf8("[7, 3]"),
+        ["nested object"] = () => Utf8("""{"LevelId": {"value": 7}}"""),
+        ["ten megabytes"] = () => new byte[10 << 20],
+        ["binary"] = () => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0x00, 0xFF],
     };
 
+    public static TheoryData<string> DamagedFileKinds => new(DamagedFiles.Keys);
+
     [Theory]
-    [MemberData(nameof(DamagedFiles))]
-    public void DamagedFile_BootsFromDefaults_WithOneWarning_AndKeepsTheFileAside(string what, byte[] content)
+    [MemberData(nameof(DamagedFileKinds))]
+    public void DamagedFile_BootsFromDefaults_WithOneWarning_AndKeepsTheFileAside(string what)
     {
+        byte[] content = DamagedFiles[what]();
         using var game = new SavedGame(content);
 
         Assert.Equal(1, PlayerSaver.GetLevelId());
