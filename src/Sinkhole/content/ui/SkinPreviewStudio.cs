@@ -20,6 +20,7 @@ public sealed class SkinPreviewStudio : Behaviour
     public const int PictureHeight = 118;
     private const int FramesToRender = 8;
     private const float Spacing = 10f;
+    private const float TurnDegrees = -30f;
     private static readonly Vector3 Origin = new(0f, -5000f, 0f);
 
     private readonly RenderTexture[] _pictures = new RenderTexture[StoreUiTemplate.ItemCount];
@@ -104,6 +105,8 @@ public sealed class SkinPreviewStudio : Behaviour
     private static RunnerRig BuildRig(Transform stand)
     {
         var rig = new RunnerRig(stand, SkinMaterials.All);
+        // a three-quarter view, so capes and wings show
+        rig.Model.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, TurnDegrees * MathF.PI / 180f);
         Animator animator = rig.Model.gameObject.AddComponent<Animator>();
         animator.Setup(RunnerAnimations.Controller, rig.Bones);
         animator.SetInteger(MainConst.RoleAnimatorTag, MainConst.RoleAnimatorWait);
