@@ -80,9 +80,10 @@ public sealed class RobotTests
         Assert.False(robot.IsOnGround(robot.transform.position + (heading * Robot.LookAhead), 0f));
         int seed = FindSeed(draws => edge switch
         {
-            EdgeCase.TurnBack => draws[0] <= 0.115f && draws[1] > 0.3f,
-            EdgeCase.Swerve => draws[0] <= 0.115f && draws[1] <= 0.3f,
-            _ => draws[0] > 0.115f && draws[1] > 0.115f && draws[1] <= 0.13f && draws[2] > 0.3f,
+            // draws just inside the chance of the frame, or just past it, pin the constants down
+            EdgeCase.TurnBack => draws[0] > 0.11f && draws[0] <= 0.115f && draws[1] > 0.3f,
+            EdgeCase.Swerve => draws[0] > 0.11f && draws[0] <= 0.115f && draws[1] <= 0.3f,
+            _ => draws[0] > 0.115f && draws[0] <= 0.12f && draws[1] > 0.125f && draws[1] <= 0.13f && draws[2] > 0.3f,
         });
         GameRandom twin = Reseed(stage, seed);
 
@@ -240,7 +241,7 @@ public sealed class RobotTests
     /// <summary>The first seed whose first draws satisfy the case.</summary>
     private static int FindSeed(Func<float[], bool> wanted)
     {
-        for (int seed = 1; seed < 200_000; seed++)
+        for (int seed = 1; seed < 2_000_000; seed++)
         {
             var random = new GameRandom(seed);
             float[] draws = [random.Value(), random.Value(), random.Value()];

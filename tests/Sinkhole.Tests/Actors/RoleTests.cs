@@ -78,6 +78,26 @@ public sealed class RoleTests
         Assert.Equal(MainConst.RoleAnimatorWin, stage.Movement(player));
     }
 
+    [Fact]
+    public void LandingAcrossTwoTiles_TreadsBoth_AndRunningOnTreadsTheNext()
+    {
+        using var stage = new ActorStage().Play();
+        Vector3 between = (stage.Above(0, 4, 4) + stage.Above(0, 5, 4)) / 2f;
+        ActorStage.Place(stage.Player, between);
+
+        Assert.True(stage.Game.Host.RunUntil(() => stage.Tile(0, 4, 4).IsTread && stage.Tile(0, 5, 4).IsTread, 30));
+        Assert.False(stage.Tile(0, 6, 4).IsTread);
+        for (int i = 0; i < 24; i++)
+        {
+            stage.Mgr.OnJoystickMoveHandle(Vector2.UnitX);
+            stage.Frames(1);
+        }
+
+        Assert.True(stage.Tile(0, 6, 4).IsTread);
+        Assert.Equal(3, stage.Player.score);
+        Assert.False(stage.Player.isJump);
+    }
+
     [Theory]
     [InlineData(0.6f, false)]
     [InlineData(0.05f, true)]
