@@ -49,8 +49,6 @@ public sealed class RoleTests
         ActorStage.Place(role, feet);
         stage.Frames(1);
         Assert.True(role.isJump);
-        // the hop alone drops only about 0.45 by 0.8 s; a deeper drop must show Fall
-        role.transform.position -= new Vector3(0f, 0.5f, 0f);
 
         stage.Seconds(0.8f);
         Assert.True(role.isJump);
@@ -59,6 +57,30 @@ public sealed class RoleTests
         Assert.True(stage.Game.Host.RunUntil(() => !role.isJump, 60));
         Assert.Equal(landed, stage.Movement(role));
         Assert.Contains(role.TreadBlocks, b => b == stage.Tile(1, 5, 5).collBody.gameObject);
+    }
+
+    [Fact]
+    public void RunningOverAOneTileHole_HopsAndLandsOnTheLayerItLeft()
+    {
+        using var stage = new ActorStage().Play();
+        Player player = stage.Player;
+        ActorStage.Place(player, stage.Above(0, 3, 4));
+        Assert.True(stage.Game.Host.RunUntil(() => player.TreadBlocks.Count > 0, 30));
+        stage.Mgr.BlockDestry(stage.Tile(0, 4, 4).transform);
+        float level = player.transform.position.Y;
+        bool jumped = false;
+
+        for (int i = 0; i < 60; i++)
+        {
+            stage.Mgr.OnJoystickMoveHandle(Vector2.UnitX);
+            stage.Frames(1);
+            jumped |= player.isJump;
+        }
+
+        Assert.True(jumped);
+        Assert.False(player.isJump);
+        Assert.InRange(player.transform.position.Y, level - 0.05f, level + 0.05f);
+        Assert.True(player.transform.position.X > stage.Tile(0, 5, 4).transform.position.X - TileHalfWidth);
     }
 
     [Fact]
