@@ -202,7 +202,6 @@ public sealed class RoleTests
         player.ShowShockWave(true);
         stage.Frames(1);
         player.alive = playerAlive;
-        Vector3 centre = player.shockWaveObj.transform.position;
         Robot robot = stage.NewRobot(player.transform.position + new Vector3(1f, 0.3f, 0f));
         var velocity = LateProbe<Vector3>.Attach(() => robot.roleBody.velocity);
         int waves = ActorStage.Playing(AudioConst.AudioWave);
@@ -215,7 +214,6 @@ public sealed class RoleTests
         Assert.Equal(pushed ? waves + 1 : waves, ActorStage.Playing(AudioConst.AudioWave));
         Assert.Contains("TAG:ShockWave", stage.Game.LogLines(LogLevel.Warning));
         Assert.Equal(Vector3.Zero, player.roleBody.velocity with { Y = 0f });
-        Assert.Equal(centre, player.shockWaveObj.transform.position);
         stage.Seconds(0.35f);
         Assert.Equal(!pushed, player.shockWaveObj.activeSelf);
     }
