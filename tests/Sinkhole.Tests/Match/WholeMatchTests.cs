@@ -1,4 +1,5 @@
 using Sinkhole.GameSaveData;
+using Sinkhole.Input;
 using Sinkhole.Match;
 
 namespace Sinkhole.Tests.Match;
@@ -24,16 +25,28 @@ public sealed class WholeMatchTests
     }
 
     [Fact]
-    public void SameSeed_PlaysTheSameMatch()
+    public void SameSeed_PlaysTheSameMatches_LogAndSavesAlike()
     {
-        Assert.Equal(PlayOnce(3), PlayOnce(3));
+        (string log, string saves) first = PlayTwoMatches(3);
+        (string log, string saves) second = PlayTwoMatches(3);
+        Assert.Contains("游戏结束了。。。", first.log, StringComparison.Ordinal);
+        Assert.Equal(first.log, second.log);
+        Assert.Equal(first.saves, second.saves);
+        Assert.NotEqual(first.log, PlayTwoMatches(4).Log);
     }
 
-    private static string PlayOnce(int seed)
+    private static (string Log, string Saves) PlayTwoMatches(int seed)
     {
-        using var game = new GameFixture(seed);
-        game.StartMatch();
-        Assert.True(game.RunToEnd());
-        return game.Host.FrameCount + ":" + string.Join(",", game.Mgr.ranks.Select(r => r.rank + r.name));
+        string log;
+        string data;
+        using (var game = new GameFixture(seed))
+        {
+            data = game.DataDirectory;
+            Autopilot.Attach(game.Host);
+            Assert.True(game.Host.RunUntil(() => MatchStats.Instance.MatchesEnded >= 2 && game.Mgr.gameState == GameState.Over, 60 * 600));
+            log = string.Join("\n", game.Host.Context.Log.Entries.Select(e => e.Frame + " " + e.Message));
+            game.Host.Context.Prefs.Flush();
+            return (log, File.ReadAllText(Path.Combine(data, "prefs.json")));
+        }
     }
 }
