@@ -11,7 +11,7 @@ namespace Sinkhole.Engine.Hosting;
 /// The desktop host: a resizable raylib window, real-time pacing of the fixed logic step, input from
 /// the window, 3D drawing of every camera, then the user interface. Raylib allows one window per process.
 /// </summary>
-public sealed class WindowHost : GameHost
+public sealed class WindowHost : GameHost, IGameWindow
 {
     public const string Title = "Sinkhole";
 
@@ -22,6 +22,7 @@ public sealed class WindowHost : GameHost
     private readonly RaylibAudioBackend? _audio;
     private readonly FramePacer _pacer;
     private bool _disposed;
+    private bool _closing;
 
     /// <param name="targetFps">Renders per second the window waits for; 0 renders as fast as it can (benchmarks).</param>
     /// <param name="withAudio">False leaves the context's silent backend in place (no sound device is opened).</param>
@@ -46,6 +47,7 @@ public sealed class WindowHost : GameHost
         }
         UiPainter.Load(options.ShippedFolder);
         UpdateScreenSize();
+        Context.Window = this;
     }
 
     /// <summary>The whole last render in milliseconds: logic frames, drawing, swap (and the wait, when capped).</summary>
@@ -63,6 +65,14 @@ public sealed class WindowHost : GameHost
 
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    public bool HasFocus => Raylib.IsWindowFocused();
+
+    public bool IsClosing => _closing;
+
     public bool IsAudioDeviceReady => _audio?.IsDeviceReady ?? false;
 
     /// <summary>Switches between the window and borderless fullscreen (true fullscreen keeps a stale screen size).</summary>
@@ -71,6 +81,14 @@ public sealed class WindowHost : GameHost
         Raylib.ToggleBorderlessWindowed();
         UpdateScreenSize();
     }
+
+    public void Resize(int width, int height)
+    {
+        Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
+        UpdateScreenSize();
+    }
+
+    public void Close() => _closing = true;
 
     /// <summary>Adds a program for materials whose shader has this name (fragment stage; see the built-in ones).</summary>
     public void RegisterShaderProgram(string shaderName, string fragmentSource) =>
@@ -84,7 +102,7 @@ public sealed class WindowHost : GameHost
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         Context.MakeCurrent();
-        long firstFrame = FrameCount;
+        long framesRun = 0;
         long previous = Stopwatch.GetTimestamp();
         while (true)
         {
@@ -94,13 +112,14 @@ public sealed class WindowHost : GameHost
 
             UpdateScreenSize();
             _input.Poll(Context.Input, Context.Screen.Height);
-            long remaining = maxFrames - (FrameCount - firstFrame);
-            int steps = (int)Math.Min(_pacer.StepsFor(elapsed), remaining);
+            // paused frames count too: the clock stands still then
+            int steps = (int)Math.Min(_pacer.StepsFor(elapsed), maxFrames - framesRun);
             for (int i = 0; i < steps; i++)
                 RunLogicFrame();
+            framesRun += steps;
             long logicEnd = Stopwatch.GetTimestamp();
 
-            bool finished = FrameCount - firstFrame >= maxFrames || Raylib.WindowShouldClose() || (shouldStop?.Invoke() ?? false);
+            bool finished = framesRun >= maxFrames || _closing || Raylib.WindowShouldClose() || (shouldStop?.Invoke() ?? false);
             RenderFrame(finished ? screenshotPath : null);
 
             LastLogicMilliseconds = Stopwatch.GetElapsedTime(start, logicEnd).TotalMilliseconds;
