@@ -100,6 +100,16 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnLateUpdate() => Update(EngineContext.Current.Clock.DeltaTime);
 
+    /// <summary>Coming back on starts again from the default state, as a freshly shown object would.</summary>
+    protected internal override void OnActiveChanged(bool activeInHierarchy)
+    {
+        if (!activeInHierarchy || Controller is null)
+            return;
+        _current.Enter(Controller.DefaultState);
+        _fading = false;
+        _posed = false;
+    }
+
     internal void FireEvent(string name)
     {
         if (_events.TryGetValue(name, out Action? action))

@@ -1,0 +1,40 @@
+using Sinkhole.Engine.Rendering;
+using Sinkhole.Engine.Scene;
+using Sinkhole.GameSaveData;
+using Sinkhole.Match;
+
+namespace Sinkhole.Content.World;
+
+/// <summary>The game object: the match controller, the map that holds tiles and coins, and the tile materials of the level's scenery.</summary>
+public static class GameTemplate
+{
+    public const float MapLayerDelta = 2.2f;
+    public const float RoleMoveSpeed = 2.6f;
+    public const float RoleJumpSpeed = 3.2f;
+
+    public static GameObject Build()
+    {
+        var obj = new GameObject("Game");
+        var mgr = obj.AddComponent<GameMgr>();
+        var map = new GameObject("map");
+        map.transform.SetParent(obj.transform, worldPositionStays: false);
+        mgr.map = map.transform;
+        mgr.mapLayerDelta = MapLayerDelta;
+        mgr.roleMoveSpeed = RoleMoveSpeed;
+        mgr.roleJumpSpeed = RoleJumpSpeed;
+        mgr.blockMaterials = TileMaterials(SceneryCatalog.Get(SceneryIdForLevel(PlayerSaver.GetLevelId())));
+        obj.AddComponent<CoinSpinner>();
+        return obj;
+    }
+
+    /// <summary>The scenery the controller loads for a level (1 to 4).</summary>
+    public static int SceneryIdForLevel(int level) => (level % 4) + 1;
+
+    private static Material[] TileMaterials(SceneryInfo scenery)
+    {
+        var materials = new Material[SceneryInfo.LayerCount * SceneryInfo.ColoursPerLayer];
+        for (int i = 0; i < materials.Length; i++)
+            materials[i] = new Material("Tile" + i, RunnerMaterials.Lit, scenery.TileColours[i]);
+        return materials;
+    }
+}

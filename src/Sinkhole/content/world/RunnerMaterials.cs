@@ -1,0 +1,23 @@
+using Sinkhole.Engine.Hosting;
+using Sinkhole.Engine.Rendering;
+
+namespace Sinkhole.Content.World;
+
+/// <summary>Shared lit materials by colour, so runners in the same colours batch into one draw.</summary>
+public static class RunnerMaterials
+{
+    private static readonly ContextSlot<Dictionary<Color, Material>> Cache = new();
+
+    public static Shader Lit { get; } = new("Lit");
+
+    public static Material For(Color colour)
+    {
+        Dictionary<Color, Material> cache = Cache.GetOrCreate(() => new Dictionary<Color, Material>());
+        if (!cache.TryGetValue(colour, out Material? material))
+        {
+            material = new Material("Runner", Lit, colour);
+            cache.Add(colour, material);
+        }
+        return material;
+    }
+}

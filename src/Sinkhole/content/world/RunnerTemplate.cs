@@ -1,0 +1,107 @@
+using System.Numerics;
+using Sinkhole.Actors;
+using Sinkhole.Engine.Animation;
+using Sinkhole.Engine.Physics;
+using Sinkhole.Engine.Rendering;
+using Sinkhole.Engine.Scene;
+using Sinkhole.Engine.UI;
+
+namespace Sinkhole.Content.World;
+
+/// <summary>The player's and the robots' templates: a capsule body, the rig with every skin, a name label.</summary>
+public static class RunnerTemplate
+{
+    public const float ModelScale = 0.7f;
+    public const float CapsuleRadius = 0.19f;
+    public const float CapsuleHeight = 0.7f;
+    public const float LabelHeight = 1.05f;
+    public const float WaveRadius = 1.4f;
+
+    public static GameObject BuildPlayer()
+    {
+        GameObject obj = BuildRunner<Player>("Player", out Player player);
+        player.nameCanvas = BuildLabel(obj.transform, out Text name, playerLabel: true);
+        player.nameTxt = name;
+        player.shockWaveObj = BuildShockWave(obj.transform, out Animator wave);
+        player.waveAnimator = wave;
+        return obj;
+    }
+
+    public static GameObject BuildRobot()
+    {
+        GameObject obj = BuildRunner<Robot>("Robot", out Robot robot);
+        robot.nameCanvas = BuildLabel(obj.transform, out Text name, playerLabel: false);
+        robot.nameTxt = name;
+        return obj;
+    }
+
+    private static GameObject BuildRunner<T>(string name, out T role) where T : Role, new()
+    {
+        var obj = new GameObject(name) { layer = PhysicsLayers.NameToLayer("Role") };
+        var body = obj.AddComponent<Rigidbody>();
+        var capsule = obj.AddComponent<CapsuleCollider>();
+        capsule.radius = CapsuleRadius;
+        capsule.height = CapsuleHeight;
+        BuildShadow(obj.transform);
+        var rig = new RunnerRig(obj.transform, SkinMaterials.All);
+        var animator = rig.Model.gameObject.AddComponent<Animator>();
+        animator.Setup(RunnerAnimations.Controller, rig.Bones);
+        role = obj.AddComponent<T>();
+        role.body = rig.Body;
+        role.skins = rig.Skins;
+        role.skinMaterials = SkinMaterials.All;
+        role.animator = animator;
+        role.roleBody = body;
+        return obj;
+    }
+
+    private static void BuildShadow(Transform runner)
+    {
+        var obj = new GameObject("shadow");
+        obj.transform.SetParent(runner, worldPositionStays: false);
+        obj.transform.localPosition = new Vector3(0f, 0.01f, 0f);
+        obj.transform.localScale = new Vector3(CapsuleRadius * 1.6f);
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.mesh = BlobShadowMesh.Disc;
+        renderer.sharedMaterial = RunnerMaterials.For(new Color(0f, 0f, 0f));
+    }
+
+    private static Canvas BuildLabel(Transform runner, out Text text, bool playerLabel)
+    {
+        var obj = new GameObject("nameCanvas");
+        obj.transform.SetParent(runner, worldPositionStays: false);
+        obj.transform.localPosition = new Vector3(0f, LabelHeight, 0f);
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.renderMode = CanvasMode.WorldLabel;
+        var label = new GameObject("nameTxt");
+        label.transform.SetParent(obj.transform, worldPositionStays: false);
+        RectTransform rect = RectTransform.Ensure(label);
+        rect.sizeDelta = new Vector2(220f, 30f);
+        text = label.AddComponent<Text>();
+        text.fontSize = playerLabel ? 22 : 18;
+        text.bold = true;
+        text.color = playerLabel ? new Color(1f, 0.86f, 0.2f) : Color.White;
+        text.outlineColor = new Color(0.1f, 0.1f, 0.16f, 0.9f);
+        return canvas;
+    }
+
+    private static GameObject BuildShockWave(Transform runner, out Animator animator)
+    {
+        var obj = new GameObject("shockWave") { tag = Role.ShockWaveTag, layer = PhysicsLayers.NameToLayer("Trigger") };
+        obj.transform.SetParent(runner, worldPositionStays: false);
+        var trigger = obj.AddComponent<CapsuleCollider>();
+        trigger.isTrigger = true;
+        trigger.radius = WaveRadius;
+        trigger.height = WaveRadius * 2f;
+        trigger.center = new Vector3(0f, 0.3f, 0f);
+        var ring = new GameObject("ring");
+        ring.transform.SetParent(obj.transform, worldPositionStays: false);
+        ring.transform.localPosition = new Vector3(0f, 0.05f, 0f);
+        var renderer = ring.AddComponent<MeshRenderer>();
+        renderer.mesh = WaveRingMesh.Ring;
+        renderer.sharedMaterial = new Material("Wave", RunnerMaterials.Lit, new Color(0.55f, 0.9f, 1f)) { Emission = 0.8f };
+        animator = obj.AddComponent<Animator>();
+        animator.Setup(WaveAnimation.Controller, [ring.transform]);
+        return obj;
+    }
+}

@@ -1,0 +1,25 @@
+using Sinkhole.Engine.Rendering;
+using Sinkhole.Engine.Scene;
+
+namespace Sinkhole.Content.World;
+
+/// <summary>The splash where a runner meets the elimination floor.</summary>
+public static class SprayTemplate
+{
+    public static GameObject Build()
+    {
+        var obj = new GameObject("Spray");
+        var effect = obj.AddComponent<SprayEffect>();
+        Material material = RunnerMaterials.For(new Color(0.85f, 0.95f, 1f));
+        for (int i = 0; i < SprayBurst.ParticleCount; i++)
+        {
+            var drop = new GameObject("drop");
+            drop.transform.SetParent(obj.transform, worldPositionStays: false);
+            var renderer = drop.AddComponent<MeshRenderer>();
+            renderer.mesh = SprayMesh.Droplet;
+            renderer.sharedMaterial = material;
+            effect.AddDroplet(drop.transform);
+        }
+        return obj;
+    }
+}

@@ -1,0 +1,52 @@
+using Sinkhole.Engine.Diagnostics;
+using Sinkhole.Engine.Hosting;
+using Sinkhole.GameSaveData;
+using Sinkhole.Match;
+
+namespace Sinkhole.Tests.Match;
+
+/// <summary>The whole game booted in a headless host with its own data folder.</summary>
+internal sealed class GameFixture : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "sinkhole-game-" + Guid.NewGuid().ToString("N"));
+
+    public GameFixture(int seed = 1, int? level = null)
+    {
+        Directory.CreateDirectory(_data);
+        Host = new HeadlessHost(new HostOptions { DataDirectory = _data, Seed = seed, EchoLogToConsole = false });
+        Host.Context.MakeCurrent();
+        if (level is { } l)
+            PlayerSaver.SetLevelId(l);
+        Host.Boot(GameBoot.BuildScene);
+        Host.RunFrames(1);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public GameMgr Mgr => GameMgr.Instance!;
+
+    public IEnumerable<string> LogLines(LogLevel level) =>
+        Host.Context.Log.Entries.Where(e => e.Level == level).Select(e => e.Message);
+
+    /// <summary>Starts the robots' entry as the first touch does and runs until the match is under way.</summary>
+    public void StartMatch()
+    {
+        Mgr.StartRobotEnter();
+        Assert.True(Host.RunUntil(() => Mgr.gameState == GameState.Play, 60 * 30), "the match never started");
+    }
+
+    /// <summary>Runs until one runner is left; false when that took longer than the limit.</summary>
+    public bool RunToEnd(int maxSeconds = 300) => Host.RunUntil(() => Mgr.gameState == GameState.Over, 60 * maxSeconds);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(_data, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
