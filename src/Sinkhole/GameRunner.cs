@@ -45,8 +45,12 @@ public static class GameRunner
         using var host = new HeadlessHost(hostOptions);
         Prepare(host, options);
         long limit = options.Frames ?? long.MaxValue;
-        while (host.FrameCount < limit && !MatchesDone(options))
+        long framesRun = 0;
+        while (framesRun < limit && !MatchesDone(options) && !host.Window.IsClosing)
+        {
             host.RunLogicFrame();
+            framesRun++;
+        }
         PrintSummary(host, options.Seed);
         return ExitOk;
     }
@@ -54,6 +58,7 @@ public static class GameRunner
     private static int RunWindowed(GameOptions options, HostOptions hostOptions)
     {
         using var host = new WindowHost(hostOptions);
+        WindowMemory.Restore(host, options);
         Prepare(host, options);
         host.Run(options.Frames ?? long.MaxValue, options.Screenshot, () => MatchesDone(options));
         PrintSummary(host, options.Seed);

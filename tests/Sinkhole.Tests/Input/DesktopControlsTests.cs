@@ -1,0 +1,118 @@
+using Sinkhole.Engine.Input;
+using Sinkhole.Engine.Storage;
+using Sinkhole.GameSaveData;
+using Sinkhole.Match;
+using Sinkhole.Screens;
+
+namespace Sinkhole.Tests.Input;
+
+public class DesktopControlsTests
+{
+    private const string FirstRobotLine = "创建了第1个机器人";
+
+    [Theory]
+    [InlineData(Key.W)]
+    [InlineData(Key.Left)]
+    [InlineData(Key.GamepadA)]
+    public void FirstPressOnTheStartScreen_StartsTheMatchOnce(Key key)
+    {
+        using var game = new DesktopFixture();
+        Assert.Equal(GameState.Wait, game.Mgr.gameState);
+
+        game.Press(key);
+        Assert.False(UIMgr.Instance.HasUI("StartUI"));
+        Assert.Equal(GameState.Start, game.Mgr.gameState);
+        game.Release(key);
+        Assert.True(game.Host.RunUntil(() => game.Mgr.gameState == GameState.Play, 60 * 30));
+
+        game.Press(key);
+        game.Release(key);
+        game.Press(key, Key.D);
+        game.Host.RunFrames(30);
+
+        Assert.Equal(1, game.Host.Context.Log.Entries.Count(e => e.Message.StartsWith(FirstRobotLine, StringComparison.Ordinal)));
+        Assert.Equal(GameState.Play, game.Mgr.gameState);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.GamepadStart)]
+    public void PauseKey_OpensTheOverlayAndFreezesTheMatch_AgainResumesIt(Key key)
+    {
+        using var game = new DesktopFixture();
+        game.Mgr.StartRobotEnter();
+        game.Host.RunFrames(30);
+
+        game.Press(key);
+        Assert.True(PauseUI.IsOpen);
+        Assert.True(game.Host.Context.Clock.IsPaused);
+        long frame = game.Host.FrameCount;
+        game.Release(key);
+        game.Press(Key.W);
+        game.Host.RunFrames(60);
+        Assert.Equal(frame, game.Host.FrameCount);
+        Assert.Equal(GameState.Start, game.Mgr.gameState);
+
+        game.Press(key);
+        Assert.False(PauseUI.IsOpen);
+        Assert.False(game.Host.Context.Clock.IsPaused);
+        game.Host.RunFrames(1);
+        Assert.Equal(frame + 1, game.Host.FrameCount);
+    }
+
+    [Fact]
+    public void WindowLosingFocus_Pauses_AndGettingItBackDoesNotResume()
+    {
+        using var game = new DesktopFixture();
+        game.Host.Window.HasFocus = false;
+        game.Host.RunFrames(1);
+        Assert.True(PauseUI.IsOpen);
+
+        game.Host.Window.HasFocus = true;
+        game.Host.RunFrames(5);
+        Assert.True(game.Host.Context.Clock.IsPaused);
+        PauseUI.Current!.OnResumeClick();
+        game.Host.RunFrames(1);
+        Assert.False(game.Host.Context.Clock.IsPaused);
+    }
+
+    [Fact]
+    public void PausingAndResuming_ChangeNoSavedValue()
+    {
+        using var game = new DesktopFixture();
+        PlayerSaver.SetCoin(5);
+        game.Host.RunFrames(1);
+        string prefs = Path.Combine(game.DataFolder, PreferenceStore.FileName);
+        string before = File.ReadAllText(prefs);
+
+        game.Press(Key.Escape);
+        game.Release(Key.Escape);
+        game.Host.Window.HasFocus = false;
+        game.Host.RunFrames(3);
+        game.Press(Key.Escape);
+        game.Host.Window.HasFocus = true;
+        game.Host.RunFrames(1);
+
+        Assert.Equal(before, File.ReadAllText(prefs));
+    }
+
+    [Fact]
+    public void M_FlipsTheSavedSoundSwitch_AndTheStartScreensMark()
+    {
+        using var game = new DesktopFixture();
+        StartUI start = UIMgr.Instance.FindUI("StartUI")!.GetComponent<StartUI>()!;
+        Assert.False(start.audioClose.gameObject.activeSelf);
+
+        game.Press(Key.M);
+        Assert.Equal((false, 0), (SettingSaver.IsAudioOpen(), Prefs.GetInt(SettingSaver.SettingAudioKey, -1)));
+        Assert.True(start.audioClose.gameObject.activeSelf);
+
+        game.Release(Key.M);
+        game.Press(Key.Escape);
+        game.Press(Key.M);
+        Assert.True(SettingSaver.IsAudioOpen());
+        Assert.False(start.audioClose.gameObject.activeSelf);
+        Assert.True(PauseUI.Current!.soundOn.gameObject.activeSelf);
+        Assert.False(PauseUI.Current.soundOff.gameObject.activeSelf);
+    }
+}
