@@ -78,7 +78,11 @@ public sealed class WindowHost : GameHost, IGameWindow
     /// <summary>Switches between the window and borderless fullscreen (true fullscreen keeps a stale screen size).</summary>
     public void ToggleFullscreen()
     {
+        // the window is remapped and can drop its focus on the way, which must not read as the player leaving it
+        bool focused = Raylib.IsWindowFocused();
         Raylib.ToggleBorderlessWindowed();
+        if (focused)
+            Raylib.SetWindowFocused();
         UpdateScreenSize();
     }
 

@@ -41,7 +41,6 @@ public static class PauseTemplate
         panel.color = PanelColour;
         panel.icon = IconKind.RoundedRect;
         panel.cornerRadius = 28f;
-        panel.shadow = true;
 
         Text title = Element<Text>("Title", panel.transform);
         Place(title.rectTransform, 150f, new Vector2(380f, 70f));
