@@ -24,6 +24,9 @@ public sealed class PartGroup : Behaviour
 
     public IReadOnlyList<MeshRenderer> Parts => _parts;
 
+    /// <summary>For the default body: the skins whose worn colourway the body takes on.</summary>
+    public PartGroup[] Worn { get; set; } = [];
+
     public void AddPart(MeshRenderer part, ColourRole role)
     {
         _parts.Add(part);
@@ -40,16 +43,25 @@ public sealed class PartGroup : Behaviour
 
     protected override void OnLateUpdate()
     {
-        if (!ReferenceEquals(Marker.sharedMaterial, _applied))
+        if (!ReferenceEquals(WornMaterial(), _applied))
             Recolour();
+    }
+
+    private Material? WornMaterial()
+    {
+        foreach (PartGroup skin in Worn)
+        {
+            if (skin.gameObject.activeSelf)
+                return skin.Marker.sharedMaterial;
+        }
+        return Marker.sharedMaterial;
     }
 
     private void Recolour()
     {
-        _applied = Marker.sharedMaterial;
+        _applied = WornMaterial();
         int encoded = Array.IndexOf(Materials, _applied);
-        int material = encoded >= 0 ? encoded % SkinCatalog.ColourwaysPerSkin : 0;
-        Colourway way = Skin.Colourways[material];
+        Colourway way = encoded >= 0 ? SkinCatalog.ColourwayOf(encoded) : Skin.Colourways[0];
         for (int i = 0; i < _parts.Count; i++)
             _parts[i].sharedMaterial = RunnerMaterials.For(way.Resolve(_roles[i]));
     }

@@ -24,6 +24,7 @@ public sealed class RunnerRig
             Skins[i] = BuildGroup(runner, "skin" + i, skin, skin.Parts, skinMaterials);
             Skins[i].gameObject.SetActive(false);
         }
+        Body.GetComponent<PartGroup>()!.Worn = [.. Skins.Select(s => s.GetComponent<PartGroup>()!)];
     }
 
     public Transform Model { get; }

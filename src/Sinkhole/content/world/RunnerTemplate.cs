@@ -102,6 +102,7 @@ public static class RunnerTemplate
         renderer.sharedMaterial = new Material("Wave", RunnerMaterials.Lit, new Color(0.55f, 0.9f, 1f)) { Emission = 0.8f };
         animator = obj.AddComponent<Animator>();
         animator.Setup(WaveAnimation.Controller, [ring.transform]);
+        obj.SetActive(false);
         return obj;
     }
 }
