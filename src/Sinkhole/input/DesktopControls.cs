@@ -2,6 +2,7 @@ using System.Numerics;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Scene;
+using Sinkhole.Engine.Services.Ads;
 using Sinkhole.Match;
 using Sinkhole.Screens;
 
@@ -40,13 +41,13 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
             EndFrame();
             return;
         }
-        if (!typing)
-        {
-            if (input.WasPressedThisFrame(Key.M))
-                SoundSwitch.Toggle();
+        if (!typing && input.WasPressedThisFrame(Key.M))
+            SoundSwitch.Toggle();
+        // an advert on screen takes every touch, so it takes the keys that stand for touches too
+        bool blocked = typing || AdOverlay.Current is { Exists: true };
+        if (!blocked)
             Confirm(input);
-        }
-        Steer(input, typing);
+        Steer(input, blocked);
         EndFrame();
     }
 
@@ -109,12 +110,12 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
         }
     }
 
-    private void Steer(InputState input, bool typing)
+    private void Steer(InputState input, bool blocked)
     {
         Joystick? joystick = GameMgr.GetGameUI()?.joystick;
         if (joystick is null)
             return;
-        _drag.Update(joystick, typing || joystick.IsDragging || !StickReachable() ? Vector2.Zero : Direction(input));
+        _drag.Update(joystick, blocked || joystick.IsDragging || !StickReachable() ? Vector2.Zero : Direction(input));
     }
 
     private static Vector2 Direction(InputState input)

@@ -1,8 +1,10 @@
 using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Storage;
 using Sinkhole.GameSaveData;
+using Sinkhole.Engine.Services.Ads;
 using Sinkhole.Match;
 using Sinkhole.Screens;
+using Sinkhole.Services;
 
 namespace Sinkhole.Tests.Input;
 
@@ -114,5 +116,22 @@ public class DesktopControlsTests
         Assert.False(start.audioClose.gameObject.activeSelf);
         Assert.True(PauseUI.Current!.soundOn.gameObject.activeSelf);
         Assert.False(PauseUI.Current.soundOff.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Keys_WhileAnAdvertIsUp_NeitherSteerNorStartTheMatch()
+    {
+        using var game = new DesktopFixture();
+        game.Host.RunFrames(60 * 10);
+        AdMgr.Instance!.ShowAd(AdType.FullScreen, null);
+        game.Host.RunFrames(1);
+        Assert.NotNull(AdOverlay.Current);
+        List<string> calls = game.RecordJoystick();
+
+        game.Press(Key.W, Key.GamepadA);
+        game.Host.RunFrames(2);
+
+        Assert.Empty(calls);
+        Assert.True(UIMgr.Instance.HasUI("StartUI"));
     }
 }
