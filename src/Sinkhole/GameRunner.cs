@@ -1,5 +1,6 @@
 using System.Globalization;
 using Sinkhole.Engine.Hosting;
+using Sinkhole.Engine.Scene;
 using Sinkhole.GameSaveData;
 using Sinkhole.Input;
 using Sinkhole.Match;
@@ -71,7 +72,11 @@ public static class GameRunner
             PlayerSaver.SetLevelId(level);
         host.Boot(GameBoot.BuildScene);
         if (options.Autoplay)
+        {
             Autopilot.Attach(host);
+            if (Objects.Find(DesktopControls.ObjectName)?.GetComponent<DesktopControls>() is { } controls)
+                controls.pauseOnFocusLoss = false;
+        }
     }
 
     private static bool MatchesDone(GameOptions options) =>

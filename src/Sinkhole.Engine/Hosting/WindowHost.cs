@@ -23,6 +23,8 @@ public sealed class WindowHost : GameHost, IGameWindow
     private readonly FramePacer _pacer;
     private bool _disposed;
     private bool _closing;
+    private bool _shown;
+    private bool _fullscreenOnShow;
 
     /// <param name="targetFps">Renders per second the window waits for; 0 renders as fast as it can (benchmarks).</param>
     /// <param name="withAudio">False leaves the context's silent backend in place (no sound device is opened).</param>
@@ -30,6 +32,7 @@ public sealed class WindowHost : GameHost, IGameWindow
         : base(options, isHeadless: false)
     {
         _pacer = new FramePacer(options.FrameStep);
+        _fullscreenOnShow = options.Fullscreen;
         try
         {
             OpenWindow(options, targetFps);
@@ -63,7 +66,7 @@ public sealed class WindowHost : GameHost, IGameWindow
 
     public int LastInstancesDrawn => _renderer.InstancesDrawn;
 
-    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public bool IsFullscreen => _shown ? Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) : _fullscreenOnShow;
 
     public int Width => Raylib.GetScreenWidth();
 
@@ -78,6 +81,12 @@ public sealed class WindowHost : GameHost, IGameWindow
     /// <summary>Switches between the window and borderless fullscreen (true fullscreen keeps a stale screen size).</summary>
     public void ToggleFullscreen()
     {
+        // a hidden window cannot go borderless: it does so when it shows
+        if (!_shown)
+        {
+            _fullscreenOnShow = !_fullscreenOnShow;
+            return;
+        }
         // the window is remapped and can drop its focus on the way, which must not read as the player leaving it
         bool focused = Raylib.IsWindowFocused();
         Raylib.ToggleBorderlessWindowed();
@@ -106,6 +115,7 @@ public sealed class WindowHost : GameHost, IGameWindow
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         Context.MakeCurrent();
+        Show();
         long framesRun = 0;
         long previous = Stopwatch.GetTimestamp();
         while (true)
@@ -152,6 +162,17 @@ public sealed class WindowHost : GameHost, IGameWindow
         base.Dispose();
     }
 
+    private void Show()
+    {
+        if (_shown)
+            return;
+        _shown = true;
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (_fullscreenOnShow)
+            Raylib.ToggleBorderlessWindowed();
+        UpdateScreenSize();
+    }
+
     private void RenderFrame(string? screenshotPath)
     {
         Stage(FrameStage.Render);
@@ -195,7 +216,8 @@ public sealed class WindowHost : GameHost, IGameWindow
         {
             // raylib prints every INFO line to stdout otherwise
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            // hidden until the first render, so that a size or fullscreen state set after opening shows at once
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
             Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), Title);
         }
         catch (DllNotFoundException e)
@@ -214,7 +236,5 @@ public sealed class WindowHost : GameHost, IGameWindow
         // Escape belongs to the game (back), not to raylib's quit shortcut
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(0, targetFps));
-        if (options.Fullscreen)
-            Raylib.ToggleBorderlessWindowed();
     }
 }

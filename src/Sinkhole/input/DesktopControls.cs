@@ -18,6 +18,9 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
     public const string ObjectName = "DesktopControls";
 
     private readonly SteeringDrag _drag = new();
+
+    /// <summary>Off for the built-in pilot: nobody leaves a window it plays in, however the focus moves.</summary>
+    public bool pauseOnFocusLoss = true;
     private WindowMemory _windowMemory = null!;
     private bool _hadFocus;
     private bool _wasTyping;
@@ -77,7 +80,7 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
     private bool ShouldPause(InputState input, bool typing)
     {
         // a window sent to the background stops the match, but not a name being typed
-        bool focusLost = _hadFocus && !EngineContext.Current.Window.HasFocus;
+        bool focusLost = pauseOnFocusLoss && _hadFocus && !EngineContext.Current.Window.HasFocus;
         bool asked = input.WasPressedThisFrame(Key.Escape) || input.WasPressedThisFrame(Key.GamepadStart);
         return !typing && (focusLost || asked);
     }
