@@ -17,10 +17,10 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
 {
     public const string ObjectName = "DesktopControls";
 
-    private readonly SteeringDrag _drag = new();
-
     /// <summary>Off for the built-in pilot: nobody leaves a window it plays in, however the focus moves.</summary>
     public bool pauseOnFocusLoss = true;
+
+    private readonly SteeringDrag _drag = new();
     private WindowMemory _windowMemory = null!;
     private bool _hadFocus;
     private bool _wasTyping;

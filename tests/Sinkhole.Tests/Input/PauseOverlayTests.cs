@@ -8,7 +8,7 @@ using Sinkhole.Screens;
 
 namespace Sinkhole.Tests.Input;
 
-public class PauseOverlayLayoutTests
+public class PauseOverlayTests
 {
     [Theory]
     [InlineData(1280, 720)]
@@ -66,5 +66,30 @@ public class PauseOverlayLayoutTests
         Assert.False(PauseUI.IsOpen);
         Assert.Equal(frame + 1, game.Host.FrameCount);
         Assert.True(PauseUI.Current is null && Objects.Find("PauseUI") is null);
+    }
+
+    [Fact]
+    public void SoundButton_FlipsTheSwitchAndItsMark_QuitAsksTheWindowToClose()
+    {
+        using var game = new DesktopFixture();
+        game.Press(Key.Escape);
+        PauseUI pause = PauseUI.Current!;
+        Transform panel = pause.transform.Find("Panel")!;
+
+        Click(game, panel.Find("SoundButton")!);
+        Assert.False(GameSaveData.SettingSaver.IsAudioOpen());
+        Assert.Equal((false, true), (pause.soundOn.gameObject.activeSelf, pause.soundOff.gameObject.activeSelf));
+        Assert.False(game.Host.Window.IsClosing);
+
+        Click(game, panel.Find("QuitButton")!);
+        Assert.True(game.Host.Window.IsClosing);
+    }
+
+    private static void Click(DesktopFixture game, Transform button)
+    {
+        Vector2 at = button.GetComponent<RectTransform>()!.WorldRect.center;
+        game.Host.PointerDown(at);
+        game.Host.PointerUp(at);
+        game.Host.RunFrames(1);
     }
 }
