@@ -1,0 +1,44 @@
+using System.Numerics;
+using Sinkhole.Engine.Hosting;
+using Sinkhole.Engine.Scene;
+using Sinkhole.Engine.UI;
+
+namespace Sinkhole.Content.Ui;
+
+/// <summary>Counts 3, 2, 1 and then "GO!" from the moment it is switched on, each number popping in large.</summary>
+public sealed class CountdownDisplay : Behaviour
+{
+    private static readonly string[] Steps = ["3", "2", "1", "GO!"];
+
+    public Text digits = null!;
+    private float _elapsed;
+
+    protected override void OnStart() => Restart();
+
+    protected override void OnActiveChanged(bool activeInHierarchy)
+    {
+        if (activeInHierarchy)
+            Restart();
+    }
+
+    protected override void OnUpdate()
+    {
+        _elapsed += Time.deltaTime;
+        Show();
+    }
+
+    private void Restart()
+    {
+        _elapsed = 0f;
+        Show();
+    }
+
+    private void Show()
+    {
+        int step = Math.Clamp((int)_elapsed, 0, Steps.Length - 1);
+        digits.text = Steps[step];
+        float sinceStep = _elapsed - step;
+        float pop = 1f - Math.Clamp(sinceStep / 0.3f, 0f, 1f);
+        digits.transform.localScale = Vector3.One * (1f + 0.6f * pop * pop);
+    }
+}
