@@ -20,11 +20,7 @@ internal sealed class DesktopFixture : IDisposable
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "sinkhole-desk-" + Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(new HostOptions { DataDirectory = DataFolder, Seed = seed, EchoLogToConsole = false });
         Host.Context.MakeCurrent();
-        Host.Boot(context =>
-        {
-            GameBoot.BuildScene(context);
-            StandInScreens.Register(context.Templates);
-        });
+        Host.Boot(GameBoot.BuildScene);
         Host.RunFrames(2);
     }
 
