@@ -134,4 +134,31 @@ public class DesktopControlsTests
         Assert.Empty(calls);
         Assert.True(UIMgr.Instance.HasUI("StartUI"));
     }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.GamepadA)]
+    public void EnterOrA_OnTheResultsScreen_PressOk_AndTheNextGameComes(Key key)
+    {
+        using var game = new DesktopFixture();
+        GameMgr first = game.Mgr;
+        game.Press(Key.W);
+        game.Release(Key.W);
+        Assert.True(game.Host.RunUntil(() => first.gameState == GameState.Play, 60 * 30));
+        first.player!.alive = false;
+        first.RoleDie(first.player.transform);
+        game.Host.RunFrames(1);
+        BalanceUI results = UIMgr.Instance.FindUI("BalanceUI")!.GetComponent<BalanceUI>()!;
+
+        game.Press(Key.LeftAlt, Key.Enter);
+        game.Release(Key.LeftAlt, Key.Enter);
+        Assert.True(results.elements.activeSelf);
+
+        game.Press(key);
+        Assert.False(results.elements.activeSelf);
+        Assert.True(game.Host.RunUntil(() => UIMgr.Instance.HasUI("StartUI"), 60));
+        Assert.False(UIMgr.Instance.HasUI("BalanceUI"));
+        game.Host.RunFrames(1);
+        Assert.NotSame(first, game.Mgr);
+    }
 }
