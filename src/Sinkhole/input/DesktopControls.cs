@@ -79,11 +79,14 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
 
     private bool ShouldPause(InputState input, bool typing)
     {
-        // a window sent to the background stops the match, but not a name being typed
-        bool focusLost = pauseOnFocusLoss && _hadFocus && !EngineContext.Current.Window.HasFocus;
+        // a window sent to the background stops the player's match; before and after it nothing runs that they could miss
+        bool focusLost = pauseOnFocusLoss && _hadFocus && !EngineContext.Current.Window.HasFocus && PlayerInMatch();
         bool asked = input.WasPressedThisFrame(Key.Escape) || input.WasPressedThisFrame(Key.GamepadStart);
         return !typing && (focusLost || asked);
     }
+
+    private static bool PlayerInMatch() =>
+        GameMgr.Instance is { gameState: GameState.Start or GameState.Play, player.alive: true };
 
     private void HandleWindow(InputState input)
     {

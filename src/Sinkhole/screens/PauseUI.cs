@@ -41,6 +41,7 @@ public sealed class PauseUI : Behaviour
         OpenSlot.Value = ui;
         ui.ShowSoundMark();
         EngineContext.Current.Clock.Pause();
+        Log.Info("PauseUI open");
         return true;
     }
 
@@ -50,6 +51,7 @@ public sealed class PauseUI : Behaviour
             Objects.Destroy(open.gameObject);
         OpenSlot.Value = null;
         EngineContext.Current.Clock.Resume();
+        Log.Info("PauseUI close");
     }
 
     public void OnResumeClick() => Close();

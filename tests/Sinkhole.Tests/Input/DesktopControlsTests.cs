@@ -63,9 +63,16 @@ public class DesktopControlsTests
     }
 
     [Fact]
-    public void WindowLosingFocus_Pauses_AndGettingItBackDoesNotResume()
+    public void WindowLosingFocus_PausesThePlayersMatch_AndGettingItBackDoesNotResume()
     {
         using var game = new DesktopFixture();
+        game.Host.Window.HasFocus = false;
+        game.Host.RunFrames(2);
+        Assert.False(PauseUI.IsOpen, "nothing runs on the start screen that a player could miss");
+        game.Host.Window.HasFocus = true;
+        game.Press(Key.W);
+        game.Release(Key.W);
+
         game.Host.Window.HasFocus = false;
         game.Host.RunFrames(1);
         Assert.True(PauseUI.IsOpen);
@@ -89,13 +96,18 @@ public class DesktopControlsTests
 
         game.Press(Key.Escape);
         game.Release(Key.Escape);
+        game.Press(Key.Escape);
+        Assert.Equal(before, File.ReadAllText(prefs));
+
+        game.Mgr.StartRobotEnter();
+        game.Host.RunFrames(1);
+        string inMatch = File.ReadAllText(prefs);
         game.Host.Window.HasFocus = false;
         game.Host.RunFrames(3);
-        game.Press(Key.Escape);
+        Assert.True(PauseUI.IsOpen);
         game.Host.Window.HasFocus = true;
-        game.Host.RunFrames(1);
-
-        Assert.Equal(before, File.ReadAllText(prefs));
+        game.Press(Key.Escape);
+        Assert.Equal(inMatch, File.ReadAllText(prefs));
     }
 
     [Fact]
