@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Storage;
 using Sinkhole.GameSaveData;
@@ -42,7 +43,8 @@ public class DesktopControlsTests
     public void PauseKey_OpensTheOverlayAndFreezesTheMatch_AgainResumesIt(Key key)
     {
         using var game = new DesktopFixture();
-        game.Mgr.StartRobotEnter();
+        game.Press(Key.Up);
+        game.Release(Key.Up);
         game.Host.RunFrames(30);
 
         game.Press(key);
@@ -99,8 +101,8 @@ public class DesktopControlsTests
         game.Press(Key.Escape);
         Assert.Equal(before, File.ReadAllText(prefs));
 
-        game.Mgr.StartRobotEnter();
-        game.Host.RunFrames(1);
+        game.Press(Key.W);
+        game.Release(Key.W);
         string inMatch = File.ReadAllText(prefs);
         game.Host.Window.HasFocus = false;
         game.Host.RunFrames(3);
@@ -172,5 +174,28 @@ public class DesktopControlsTests
         Assert.False(UIMgr.Instance.HasUI("BalanceUI"));
         game.Host.RunFrames(1);
         Assert.NotSame(first, game.Mgr);
+    }
+
+    [Theory]
+    [InlineData(Key.D, 1f, 0f)]
+    [InlineData(Key.Left, -1f, 0f)]
+    [InlineData(Key.W, 0f, 1f)]
+    [InlineData(Key.S, 0f, -1f)]
+    public void HeldKey_RunsThePlayerThatWayOnTheScreen(Key key, float x, float z)
+    {
+        using var game = new DesktopFixture();
+        PlayerSaver.SetAuto(false);
+        game.Press(Key.W);
+        game.Release(Key.W);
+        Assert.True(game.Host.RunUntil(() => game.Mgr.gameState == GameState.Play, 60 * 30));
+        game.Host.RunFrames(30);
+        Vector3 from = game.Mgr.player!.transform.position;
+
+        game.Press(key);
+        game.Host.RunFrames(20);
+        Vector3 moved = game.Mgr.player.transform.position - from;
+
+        Assert.True(moved.X * x + moved.Z * z > 0.5f, $"moved {moved} for {key}");
+        Assert.True(MathF.Abs(moved.X * z) + MathF.Abs(moved.Z * x) < 0.2f, $"moved {moved} for {key}");
     }
 }
