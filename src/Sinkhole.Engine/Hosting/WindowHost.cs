@@ -49,6 +49,7 @@ public sealed class WindowHost : GameHost, IGameWindow
             Context.Audio = _audio;
         }
         UiPainter.Load(options.ShippedFolder);
+        UiPainter.RenderTextureLookup = GpuRenderTarget.TryGetColor;
         UpdateScreenSize();
         Context.Window = this;
     }

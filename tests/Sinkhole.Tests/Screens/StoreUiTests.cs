@@ -1,4 +1,6 @@
+using Sinkhole.Content.Ui;
 using Sinkhole.Data;
+using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
 using Sinkhole.Screens;
 
@@ -125,6 +127,28 @@ public class StoreUiTests
 
         Assert.False(UIMgr.Instance.HasUI("StoreUI"));
         Assert.Equal("StartUI", UIMgr.Instance.Units[^1].name);
+    }
+
+    [Fact]
+    public void TheCardsShowTheStudiosPictures_TakenOncePerRun()
+    {
+        using var store = new Store(0, 0);
+        var studio = SkinPreviewStudio.Ensure();
+        Assert.True(studio.IsReady);
+        Image photo = store.Ui.items[5].transform.Find("Stage")!.Find("Photo")!.GetComponent<Image>()!;
+        Assert.True(photo.enabled);
+        Assert.Same(studio.Picture(5), photo.texture);
+        Assert.False(store.Ui.items[5].transform.Find("Stage")!.Find("Figure")!.gameObject.activeSelf);
+
+        store.Ui.OnCloseClick();
+        store.Screens.Host.RunFrames(30);
+        var again = store.Screens.Push<StoreUI>("StoreUI");
+        store.Screens.Host.RunFrames(1);
+
+        Assert.Same(studio, SkinPreviewStudio.Ensure());
+        Image second = again.items[5].transform.Find("Stage")!.Find("Photo")!.GetComponent<Image>()!;
+        Assert.True(second.enabled);
+        Assert.Same(studio.Picture(5), second.texture);
     }
 
     [Fact]

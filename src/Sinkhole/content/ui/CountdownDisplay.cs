@@ -37,8 +37,9 @@ public sealed class CountdownDisplay : Behaviour
     {
         int step = Math.Clamp((int)_elapsed, 0, Steps.Length - 1);
         digits.text = Steps[step];
+        // the pop shrinks in three steps, so the big digits need only three font sizes
         float sinceStep = _elapsed - step;
-        float pop = 1f - Math.Clamp(sinceStep / 0.3f, 0f, 1f);
-        digits.transform.localScale = Vector3.One * (1f + 0.6f * pop * pop);
+        int pop = 2 - Math.Clamp((int)(sinceStep / 0.1f), 0, 2);
+        digits.transform.localScale = Vector3.One * (1f + 0.18f * pop);
     }
 }

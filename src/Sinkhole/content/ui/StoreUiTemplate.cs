@@ -102,9 +102,10 @@ internal static class StoreUiTemplate
         ui.shades = new Image[ItemCount];
         ui.items = new RectTransform[ItemCount];
         ui.scrollRect = scroll;
+        SkinPreviewStudio studio = SkinPreviewStudio.Ensure();
         for (int i = 0; i < ItemCount; i++)
         {
-            StoreItemCard card = StoreItemCard.Build(content.transform, i, ItemSpacing + i * (StoreItemCard.Width + ItemSpacing));
+            StoreItemCard card = StoreItemCard.Build(content.transform, i, ItemSpacing + i * (StoreItemCard.Width + ItemSpacing), studio);
             ui.btns[i] = card.Button;
             ui.chooses[i] = card.Chosen;
             ui.shades[i] = card.Shade;

@@ -19,6 +19,6 @@ internal static class UiColours
     public static readonly Color Cyan = Color.FromHex("2EE6D6");
     public static readonly Color Grey = Color.FromHex("5A607A");
     public static readonly Color Cream = Color.FromHex("FFF6E0");
-    public static readonly Color Shade = new(0.05f, 0.05f, 0.14f, 0.62f);
+    public static readonly Color Shade = new(0.05f, 0.05f, 0.14f, 0.5f);
     public static readonly Color Transparent = Color.Clear;
 }
