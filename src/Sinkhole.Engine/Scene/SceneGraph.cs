@@ -89,6 +89,18 @@ public sealed class SceneGraph
         }
     }
 
+    /// <summary>The step of a paused frame, for the behaviours that ask for it.</summary>
+    public void RunPausedUpdates()
+    {
+        int count = _behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour b = _behaviours[i];
+            if (b is IUpdateWhilePaused paused && b.IsStarted && b.enabled && !b.IsDestroyed && b.gameObject.activeInHierarchy)
+                paused.OnPausedUpdate();
+        }
+    }
+
     public void RunLateUpdates()
     {
         int count = _behaviours.Count;

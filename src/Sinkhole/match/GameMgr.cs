@@ -40,6 +40,9 @@ public sealed partial class GameMgr : Behaviour
     public List<Rank> ranks = new();
     public List<Role> roleRanks = new();
     private Transform?[] _roleLayerBlocks = Array.Empty<Transform?>();
+
+    // The runners of this match: the saved level advances when the results open, before their rewards are shown.
+    private int _matchRoleNum;
     private List<int> _freeBlockIndexes = new();
     private int _robotCreateCount;
     private int? _levelId;
@@ -138,6 +141,7 @@ public sealed partial class GameMgr : Behaviour
     public void CreateRoleLayer(int totalLayer)
     {
         int count = GetRoleNum();
+        _matchRoleNum = count;
         _roleLayerBlocks = new Transform?[count];
         _freeBlockIndexes = new List<int>();
         int n = GetLayerBlockNum(0);
