@@ -45,7 +45,6 @@ public sealed partial class GameMgr : Behaviour
     private int _matchRoleNum;
     private List<int> _freeBlockIndexes = new();
     private int _robotCreateCount;
-    private int? _levelId;
 
     /// <summary>The controller of the current match; never cleared.</summary>
     public static GameMgr? Instance
@@ -54,16 +53,9 @@ public sealed partial class GameMgr : Behaviour
         set => InstanceSlot.Value = value;
     }
 
-    /// <summary>
-    /// The level this game is played at. The saved level moves on as soon as the match ends for the player, while
-    /// the results screen and the robots playing on still need this match's size and rewards.
-    /// </summary>
-    public int LevelId => _levelId ?? PlayerSaver.GetLevelId();
-
     protected override void OnStart()
     {
         Instance = this;
-        _levelId = PlayerSaver.GetLevelId();
         gameState = GameState.Wait;
         CreateScene();
         int totalLayer = GetLayerNum();
@@ -86,7 +78,11 @@ public sealed partial class GameMgr : Behaviour
         GetGameUI()?.HideGameRank();
     }
 
-    public int LevelBand() => (int)MathF.Ceiling(LevelId / 10f);
+    public static int LevelBand()
+    {
+        int level = PlayerSaver.GetLevelId();
+        return (int)MathF.Ceiling(level / 10f);
+    }
 
     public int GetLayerNum() => Math.Min(LevelBand() + 2, MaxLayers);
 
@@ -94,7 +90,7 @@ public sealed partial class GameMgr : Behaviour
 
     public int GetRoleNum()
     {
-        int level = LevelId;
+        int level = PlayerSaver.GetLevelId();
         int c = LevelBand();
         if (c == 2)
             return Math.Min(level + 12, 18);

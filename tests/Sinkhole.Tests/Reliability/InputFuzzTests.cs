@@ -12,7 +12,7 @@ namespace Sinkhole.Tests.Reliability;
 
 /// <summary>
 /// Seeded random taps and holds on whatever buttons are up, drags anywhere, keys, typed text (odd characters
-/// included) and wheel turns, with play going on in between; <see cref="PlayWatch"/> checks every frame.
+/// included), wheel turns, focus changes and window sizes, with play going on in between; <see cref="PlayWatch"/> checks every frame.
 /// SINKHOLE_FUZZ_EVENTS sets the number of input events (default 10000).
 /// </summary>
 public sealed class InputFuzzTests(ITestOutputHelper output)
@@ -38,7 +38,7 @@ public sealed class InputFuzzTests(ITestOutputHelper output)
             output.WriteLine(fuzz.Events + " events over " + host.FrameCount + " frames; screens seen: " + string.Join(", ", fuzz.Seen.Order())
                 + "; matches " + MatchStats.Instance.MatchesEnded + ", draws " + fuzz.Watch.Draws + ", store adverts " + fuzz.Watch.StoreAdverts + ", trebles " + fuzz.Watch.Trebles);
             if (EventCount >= 10000)
-                Assert.Superset(new HashSet<string> { "StartUI", "StoreUI", "BalanceUI", "advert" }, fuzz.Seen);
+                Assert.Superset(new HashSet<string> { "StartUI", "StoreUI", "BalanceUI", "advert", "pause" }, fuzz.Seen);
         }
         finally
         {
@@ -67,8 +67,12 @@ public sealed class InputFuzzTests(ITestOutputHelper output)
                 PressKey();
             else if (roll < 82)
                 Type();
-            else if (roll < 87)
+            else if (roll < 86)
                 Send(InputEvent.Scroll(random.Next(host.Context.Screen.Width), random.Next(host.Context.Screen.Height), random.Next(-5, 6)));
+            else if (roll < 88)
+                host.Window.HasFocus = !host.Window.HasFocus;
+            else if (roll < 89)
+                host.Window.Resize(random.Next(320, 2561), random.Next(240, 1441));
             else
                 Frames(random.Next(30, 400));
         }
@@ -135,6 +139,8 @@ public sealed class InputFuzzTests(ITestOutputHelper output)
                 Seen.Add(unit.name);
             if (AdOverlay.Current is not null)
                 Seen.Add("advert");
+            if (PauseUI.IsOpen)
+                Seen.Add("pause");
         }
 
         private Vector2 RandomPoint() => new(random.Next(host.Context.Screen.Width), random.Next(host.Context.Screen.Height));
