@@ -9,6 +9,12 @@ internal sealed class GameProcess : IDisposable
     private readonly System.Text.StringBuilder _output = new();
 
     public GameProcess(params string[] arguments)
+        : this(null, arguments)
+    {
+    }
+
+    /// <summary>Runs the game on the given X display (null keeps the test's own).</summary>
+    public GameProcess(string? display, params string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -16,6 +22,8 @@ internal sealed class GameProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (display is not null)
+            start.Environment["DISPLAY"] = display;
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Sinkhole.dll"));
         foreach (string argument in arguments)
             start.ArgumentList.Add(argument);
@@ -26,6 +34,8 @@ internal sealed class GameProcess : IDisposable
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
     }
+
+    public int Id => _process.Id;
 
     public string Output
     {
