@@ -81,7 +81,8 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
     {
         // a window sent to the background stops the player's match; before and after it nothing runs that they could miss
         bool focusLost = pauseOnFocusLoss && _hadFocus && !EngineContext.Current.Window.HasFocus && PlayerInMatch();
-        bool asked = input.WasPressedThisFrame(Key.Escape) || input.WasPressedThisFrame(Key.GamepadStart);
+        // an advert lies above the pause overlay and takes every input: a pause under it could not be seen or used
+        bool asked = AdOverlay.Current is null && (input.WasPressedThisFrame(Key.Escape) || input.WasPressedThisFrame(Key.GamepadStart));
         return !typing && (focusLost || asked);
     }
 
