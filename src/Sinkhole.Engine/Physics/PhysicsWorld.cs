@@ -24,6 +24,9 @@ public sealed class PhysicsWorld : IDisposable
     private static readonly Comparison<Collider> ById = (a, b) => a.Id.CompareTo(b.Id);
 
     private readonly World _world;
+    private readonly RigidBody _primer;
+    private readonly ulong _primerId = World.RequestId();
+    private readonly List<ulong> _primedShapes = new(1024);
     private readonly LayerCollisionFilter _layers = new();
     private readonly ShapeCache _shapes = new();
     private readonly ContactTracker _contacts = new();
@@ -46,6 +49,8 @@ public sealed class PhysicsWorld : IDisposable
             BroadPhaseFilter = _layers,
             Gravity = new JVector(0f, -9.81f, 0f),
         };
+        _primer = _world.CreateRigidBody();
+        _primer.MotionType = MotionType.Static;
     }
 
     public Vector3 Gravity
@@ -110,6 +115,7 @@ public sealed class PhysicsWorld : IDisposable
         Flush();
         PlaceBodies();
         _world.Step(deltaTime, multiThread: false);
+        ReleasePrimedContacts();
         WriteBack();
         _triggers.Update(_world, _moving, _layers);
         DispatchEvents();
@@ -236,6 +242,29 @@ public sealed class PhysicsWorld : IDisposable
         _placed.Add(collider);
         if (collider.Mode == ColliderMode.Trigger)
             _triggers.Add(collider);
+        else
+            PrimeContacts(body, shape);
+    }
+
+    /// <summary>
+    /// Jitter sets up a body's contact bookkeeping during the step after its first contact. A static tile meets
+    /// its first runner in play, so an empty contact with a shapeless body, kept for one step, does it now and
+    /// keeps the frames of play free of allocation.
+    /// </summary>
+    private void PrimeContacts(RigidBody body, RigidBodyShape shape)
+    {
+        _world.GetOrCreateArbiter(_primerId, shape.ShapeId, _primer, body, out _);
+        _primedShapes.Add(shape.ShapeId);
+    }
+
+    private void ReleasePrimedContacts()
+    {
+        foreach (ulong shapeId in _primedShapes)
+        {
+            if (_world.GetArbiter(_primerId, shapeId, out Arbiter? arbiter))
+                _world.Remove(arbiter);
+        }
+        _primedShapes.Clear();
     }
 
     private void RemoveFromWorld(Collider collider)
