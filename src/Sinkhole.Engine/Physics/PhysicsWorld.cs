@@ -21,12 +21,17 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Rounds of callbacks after one step; changes made in the last round wait for the next step.</summary>
     private const int MaxDispatchRounds = 8;
 
+    /// <summary>Contacts a moving body has room for from the start: a runner touches a few tiles and runners at once.</summary>
+    private const int MovingContactRoom = 16;
+
     private static readonly Comparison<Collider> ById = (a, b) => a.Id.CompareTo(b.Id);
 
     private readonly World _world;
     private readonly RigidBody _primer;
-    private readonly ulong _primerId = World.RequestId();
-    private readonly List<ulong> _primedShapes = new(1024);
+    private readonly RigidBody _movingPrimer;
+    private readonly ulong _movingPrimerId = World.RequestId();
+    private readonly ulong[] _primerIds = new ulong[MovingContactRoom];
+    private readonly List<(ulong PrimerId, ulong ShapeId)> _primed = new(1024);
     private readonly LayerCollisionFilter _layers = new();
     private readonly ShapeCache _shapes = new();
     private readonly ContactTracker _contacts = new();
@@ -51,6 +56,10 @@ public sealed class PhysicsWorld : IDisposable
         };
         _primer = _world.CreateRigidBody();
         _primer.MotionType = MotionType.Static;
+        for (int i = 0; i < _primerIds.Length; i++)
+            _primerIds[i] = World.RequestId();
+        _movingPrimer = _world.CreateRigidBody();
+        _movingPrimer.AffectedByGravity = false;
     }
 
     public Vector3 Gravity
@@ -228,6 +237,9 @@ public sealed class PhysicsWorld : IDisposable
         body.BeginCollide += _contacts.BeginHandler;
         body.EndCollide += _contacts.EndHandler;
         _moving.Add(collider);
+        for (int i = 0; i < MovingContactRoom; i++)
+            Prime(_primer, _primerIds[i], shape, body);
+        Prime(_movingPrimer, _movingPrimerId, shape, body);
     }
 
     private void AddPlaced(Collider collider, RigidBody body, RigidBodyShape shape)
@@ -243,28 +255,29 @@ public sealed class PhysicsWorld : IDisposable
         if (collider.Mode == ColliderMode.Trigger)
             _triggers.Add(collider);
         else
-            PrimeContacts(body, shape);
+            Prime(_primer, _primerIds[0], shape, body);
     }
 
     /// <summary>
-    /// Jitter sets up a body's contact bookkeeping during the step after its first contact. A static tile meets
-    /// its first runner in play, so an empty contact with a shapeless body, kept for one step, does it now and
-    /// keeps the frames of play free of allocation.
+    /// Jitter sets up and grows a body's contact bookkeeping (and a moving body's links to other moving bodies) in
+    /// the step after its contacts appear. Tiles meet their first runner and runners their busiest moment during
+    /// play, so empty contacts with shapeless bodies, kept for one step, size it all now and keep play free of
+    /// allocation.
     /// </summary>
-    private void PrimeContacts(RigidBody body, RigidBodyShape shape)
+    private void Prime(RigidBody primer, ulong primerId, RigidBodyShape shape, RigidBody body)
     {
-        _world.GetOrCreateArbiter(_primerId, shape.ShapeId, _primer, body, out _);
-        _primedShapes.Add(shape.ShapeId);
+        _world.GetOrCreateArbiter(primerId, shape.ShapeId, primer, body, out _);
+        _primed.Add((primerId, shape.ShapeId));
     }
 
     private void ReleasePrimedContacts()
     {
-        foreach (ulong shapeId in _primedShapes)
+        foreach ((ulong primerId, ulong shapeId) in _primed)
         {
-            if (_world.GetArbiter(_primerId, shapeId, out Arbiter? arbiter))
+            if (_world.GetArbiter(primerId, shapeId, out Arbiter? arbiter))
                 _world.Remove(arbiter);
         }
-        _primedShapes.Clear();
+        _primed.Clear();
     }
 
     private void RemoveFromWorld(Collider collider)
