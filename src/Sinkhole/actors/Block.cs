@@ -135,7 +135,7 @@ public sealed class Block : Behaviour
             return;
         }
         Tweens.Sequence()
-            .Append(Tweens.ColorAlong(_material!, CreateFrom(), 0.25f))
+            .Append(Tweens.ColorAlong(_material!, _flash ?? CreateFrom(), 0.25f))
             .AppendCallback(_onDisappeared);
     }
 

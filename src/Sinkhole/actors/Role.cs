@@ -17,6 +17,8 @@ public abstract class Role : Behaviour
     public const string HellTag = "Hell";
     public const string ShockWaveTag = "ShockWave";
 
+    private const int TreadCapacity = 16;
+
     private static readonly Collider[] ProbeHits = new Collider[16];
     private static int _groundMask;
 
@@ -45,7 +47,8 @@ public abstract class Role : Behaviour
         roleType = type;
         alive = true;
         isJump = false;
-        _treadBlocks = new List<GameObject>();
+        // room for every tile a runner can stand across, so that treading allocates nothing in play
+        _treadBlocks = new List<GameObject>(TreadCapacity);
     }
 
     public bool IsAlive() => alive;
