@@ -39,7 +39,10 @@ public abstract class Role : Behaviour
     protected float _capsuleRadius;
     protected float _overLapCapsuleOffset;
     protected float _jumpPosY;
-    private Action? _afterJumpCheck;
+    private readonly Action _afterJumpCheck;
+
+    // made with the runner: a callback made on the first jump would allocate during play
+    protected Role() => _afterJumpCheck = CheckFallAfterJump;
 
     public void Init(GameMgr mgr, RoleType type)
     {
@@ -116,7 +119,6 @@ public abstract class Role : Behaviour
         animator.SetInteger(MainConst.RoleAnimatorTag, MainConst.RoleAnimatorJump);
         _jumpPosY = transform.position.Y;
         Tweens.Kill(transform);
-        _afterJumpCheck ??= CheckFallAfterJump;
         Tweens.Sequence().AppendInterval(0.8f).AppendCallback(_afterJumpCheck);
     }
 
