@@ -3,8 +3,9 @@ using Sinkhole.Engine.Hosting;
 namespace Sinkhole.Bench;
 
 /// <summary>
-/// Managed bytes over frames of play, split into steady frames and frames where a runner was eliminated (those
-/// make the splash, the result row and the log line), plus collections and the steady bytes by stage.
+/// Managed bytes over frames of play, split into steady frames, frames where a runner was eliminated (those make
+/// the splash, the result row and the log line) and frames that saved the progress to disk, plus collections and
+/// the steady bytes by stage.
 /// </summary>
 internal sealed record AllocationReport(
     int Level,
@@ -15,6 +16,8 @@ internal sealed record AllocationReport(
     int SteadyFramesThatAllocated,
     int EliminationFrames,
     long EliminationBytes,
+    int SavingFrames,
+    long SavingBytes,
     int Gen0,
     int Gen1,
     int Gen2,

@@ -101,10 +101,12 @@ internal sealed class BenchReport
         _out.WriteLine($"### Managed allocation in play, level {later.Level} (GC.GetAllocatedBytesForCurrentThread)");
         _out.WriteLine();
         var table = new MarkdownTable("frames", "count", "bytes per frame", "frames that allocated", "target");
-        table.Row($"steady play of a later match ({later.Frames} frames measured, no runner eliminated)", I(later.SteadyFrames),
+        table.Row($"steady play of a later match ({later.Frames} frames measured; no elimination, no save)", I(later.SteadyFrames),
             F(later.SteadyBytesPerFrame, 1), I(later.SteadyFramesThatAllocated), "0 B " + Verdict(later.SteadyBytes == 0));
         table.Row("frames of that match with an elimination", I(later.EliminationFrames),
             later.EliminationFrames == 0 ? "" : F((double)later.EliminationBytes / later.EliminationFrames, 0), I(later.EliminationFrames), "");
+        table.Row("frames of that match that saved the progress (a coin of the player)", I(later.SavingFrames),
+            later.SavingFrames == 0 ? "" : F((double)later.SavingBytes / later.SavingFrames, 0), I(later.SavingFrames), "");
         table.Row("steady play of the first match of the process, all of it", I(first.SteadyFrames), F(first.SteadyBytesPerFrame, 1),
             I(first.SteadyFramesThatAllocated), "");
         _out.Write(table);

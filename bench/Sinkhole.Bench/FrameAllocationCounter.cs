@@ -12,8 +12,9 @@ internal sealed class FrameAllocationCounter : IDisposable
     private readonly long[] _steadyByStage = new long[Enum.GetValues<FrameStage>().Length];
     private FrameStage _current;
     private long _mark;
-    private long _total, _steady, _elimination;
-    private int _frames, _steadyFrames, _steadyAllocating, _eliminationFrames;
+    private long _total, _steady, _elimination, _saving;
+    private int _frames, _steadyFrames, _steadyAllocating, _eliminationFrames, _savingFrames;
+    private bool _saves;
 
     public FrameAllocationCounter(GameHost host, Func<int> aliveRunners)
     {
@@ -23,10 +24,11 @@ internal sealed class FrameAllocationCounter : IDisposable
         host.StageStarting += _onStage;
     }
 
-    /// <summary>One frame; frames where a runner went out are booked apart.</summary>
+    /// <summary>One frame; frames where a runner went out, and frames that saved the progress, are booked apart.</summary>
     public void RunFrame()
     {
         int aliveBefore = _aliveRunners();
+        _saves = false;
         Array.Clear(_stageBytes);
         _current = FrameStage.StartUp;
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -42,6 +44,12 @@ internal sealed class FrameAllocationCounter : IDisposable
             _elimination += bytes;
             return;
         }
+        if (_saves)
+        {
+            _savingFrames++;
+            _saving += bytes;
+            return;
+        }
         _steadyFrames++;
         _steady += bytes;
         if (bytes > 0)
@@ -55,7 +63,8 @@ internal sealed class FrameAllocationCounter : IDisposable
         var byStage = new Dictionary<FrameStage, long>();
         foreach (FrameStage stage in Enum.GetValues<FrameStage>())
             byStage[stage] = _steadyByStage[(int)stage];
-        return new AllocationReport(level, _frames, _total, _steadyFrames, _steady, _steadyAllocating, _eliminationFrames, _elimination, gen0, gen1, gen2, byStage);
+        return new AllocationReport(level, _frames, _total, _steadyFrames, _steady, _steadyAllocating, _eliminationFrames, _elimination,
+            _savingFrames, _saving, gen0, gen1, gen2, byStage);
     }
 
     public void Dispose() => _host.StageStarting -= _onStage;
@@ -64,6 +73,8 @@ internal sealed class FrameAllocationCounter : IDisposable
     {
         long now = GC.GetAllocatedBytesForCurrentThread();
         _stageBytes[(int)_current] += now - _mark;
+        if (stage == FrameStage.EndOfFrame && _host.Context.Prefs.IsDirty)
+            _saves = true;
         _current = stage;
         _mark = GC.GetAllocatedBytesForCurrentThread();
     }

@@ -15,12 +15,15 @@ internal sealed class MatchSession : IDisposable
     private const int SteerEveryFrames = 6;
     private const int MaxFramesToStart = 60 * 60;
 
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "sinkhole-bench-" + Guid.NewGuid().ToString("N"));
     private Vector2 _heading = new(0f, 1f);
 
+    /// <summary>With its own data folder, as the game runs: the progress is saved after every coin the player takes.</summary>
     public MatchSession(int level, int seed = 1)
     {
         Level = level;
-        Host = new HeadlessHost(new HostOptions { Seed = seed, EchoLogToConsole = false });
+        Directory.CreateDirectory(_data);
+        Host = new HeadlessHost(new HostOptions { DataDirectory = _data, Seed = seed, EchoLogToConsole = false });
         Host.Context.MakeCurrent();
         PlayerSaver.SetLevelId(level);
         Host.Boot(GameBoot.BuildScene);
@@ -91,5 +94,9 @@ internal sealed class MatchSession : IDisposable
         }
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        Directory.Delete(_data, recursive: true);
+    }
 }

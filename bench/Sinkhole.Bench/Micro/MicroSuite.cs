@@ -21,7 +21,7 @@ internal static class MicroSuite
             .AddLogger(NullLogger.Instance)
             .AddColumnProvider(DefaultColumnProviders.Instance)
             .WithOptions(ConfigOptions.DisableLogFile);
-        Summary[] summaries = BenchmarkRunner.Run([typeof(RankSortBenchmarks), typeof(OverlapQueryBenchmarks), typeof(TileTreadBenchmarks)], config);
+        Summary[] summaries = BenchmarkRunner.Run([typeof(RankSortBenchmarks), typeof(OverlapQueryBenchmarks), typeof(TileTreadBenchmarks), typeof(ProgressSaveBenchmarks)], config);
         var results = new List<MicroResult>();
         foreach (Summary summary in summaries)
         {
