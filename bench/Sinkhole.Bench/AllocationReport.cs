@@ -23,7 +23,5 @@ internal sealed record AllocationReport(
     int Gen2,
     IReadOnlyDictionary<FrameStage, long> SteadyBytesByStage)
 {
-    public double BytesPerFrame => Frames == 0 ? 0 : (double)Bytes / Frames;
-
     public double SteadyBytesPerFrame => SteadyFrames == 0 ? 0 : (double)SteadyBytes / SteadyFrames;
 }

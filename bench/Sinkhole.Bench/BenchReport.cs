@@ -22,8 +22,9 @@ internal sealed class BenchReport
         _out.WriteLine();
     }
 
-    public void Logic(IReadOnlyList<LevelCost> levels, double[] stagesAt51)
+    public void Logic(IReadOnlyList<LevelCost> levels)
     {
+        double[] stagesAt51 = levels.Single(l => l.Level == 51).StageMilliseconds;
         _out.WriteLine("### Logic + physics per frame during play (medians)");
         _out.WriteLine();
         var table = new MarkdownTable("level", "runners (alive, mean)", "tiles (mean)", "ours ms", "bare Jitter2 ms", "ratio", "target ≤ 2×");

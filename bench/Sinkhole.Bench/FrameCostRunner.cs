@@ -11,14 +11,11 @@ internal static class FrameCostRunner
 {
     private const int WarmUpFrames = 120;
 
-    /// <summary>Mean milliseconds per stage of the last measurement.</summary>
-    public static double[] StageTimes { get; private set; } = [];
-
     public static LevelCost Measure(int level, int matches, int frames)
     {
         var ours = new FrameSamples();
         var bare = new FrameSamples();
-        StageTimes = new double[Enum.GetValues<FrameStage>().Length];
+        var stageTimes = new double[Enum.GetValues<FrameStage>().Length];
         double alive = 0, tiles = 0;
         long queries = 0;
         int runners = 0;
@@ -50,9 +47,9 @@ internal static class FrameCostRunner
                 alive += session.AliveRunners;
                 tiles += session.TileCount;
             }
-            for (int k = 0; k < StageTimes.Length; k++)
-                StageTimes[k] += stages.PerFrame((FrameStage)k) / matches;
+            for (int k = 0; k < stageTimes.Length; k++)
+                stageTimes[k] += stages.PerFrame((FrameStage)k) / matches;
         }
-        return new LevelCost(level, runners, alive / ours.Count, tiles / ours.Count, ours, bare, (double)queries / ours.Count);
+        return new LevelCost(level, runners, alive / ours.Count, tiles / ours.Count, ours, bare, (double)queries / ours.Count, stageTimes);
     }
 }

@@ -8,12 +8,14 @@ namespace Sinkhole.Bench;
 
 /// <summary>
 /// Writes down, at the physics stage of each measured frame, where every runner stands and which tiles left,
-/// so that the bare reference can replay exactly the same bodies. Preallocated: recording allocates nothing.
+/// so that the bare reference can replay exactly the same bodies. Preallocated: recording allocates nothing, and
+/// costs about a microsecond of the frame it records.
 /// </summary>
 internal sealed class FrameRecorder : IDisposable
 {
     private readonly MatchSession _session;
     private readonly Role[] _runners;
+    private readonly CapsuleCollider?[] _capsules;
     private readonly Dictionary<GameObject, int> _tileIndexByObject = new();
     private readonly Action<FrameStage> _onStage;
     private readonly Action<GameObject> _onDestroyed;
@@ -24,6 +26,7 @@ internal sealed class FrameRecorder : IDisposable
     {
         _session = session;
         _runners = session.Mgr.roleRanks.ToArray();
+        _capsules = _runners.Select(r => r.GetComponent<CapsuleCollider>()).ToArray();
         Runners = new RunnerSample[frames, _runners.Length];
         TileRemovals = new List<(int Frame, int Tile)>(4096);
         Tiles = CollectTiles(session.Mgr);
@@ -53,8 +56,6 @@ internal sealed class FrameRecorder : IDisposable
 
     public List<(int Frame, int Tile)> TileRemovals { get; }
 
-    public int FramesRecorded => _frame + 1;
-
     /// <summary>Call before each measured frame.</summary>
     public void NextFrame() => _frame++;
 
@@ -72,8 +73,8 @@ internal sealed class FrameRecorder : IDisposable
         {
             Role role = _runners[i];
             ref RunnerSample sample = ref Runners[_frame, i];
-            CapsuleCollider? capsule = role.Exists ? role.GetComponent<CapsuleCollider>() : null;
-            sample.InWorld = capsule is not null && capsule.ShouldBeInWorld;
+            CapsuleCollider? capsule = _capsules[i];
+            sample.InWorld = capsule is { Exists: true, ShouldBeInWorld: true };
             if (!sample.InWorld)
                 continue;
             sample.Centre = capsule!.WorldCentre;

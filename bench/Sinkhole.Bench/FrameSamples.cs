@@ -11,8 +11,6 @@ internal sealed class FrameSamples
 
     public double Median => Percentile(0.5);
 
-    public double Mean => _values.Count == 0 ? 0 : _values.Average();
-
     public double Percentile(double fraction)
     {
         if (_values.Count == 0)

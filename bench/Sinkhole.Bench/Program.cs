@@ -43,15 +43,12 @@ public static class Program
     private static void MeasureFrames(BenchOptions options, BenchReport report)
     {
         var levels = new List<LevelCost>();
-        double[] stagesAt51 = [];
         foreach (int level in Levels)
         {
             Progress($"frames at level {level}");
             levels.Add(FrameCostRunner.Measure(level, options.FrameCost.Matches, options.FrameCost.Frames));
-            if (level == 51)
-                stagesAt51 = FrameCostRunner.StageTimes;
         }
-        report.Logic(levels, stagesAt51);
+        report.Logic(levels);
         report.Growth(levels);
     }
 
