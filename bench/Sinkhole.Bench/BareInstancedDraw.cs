@@ -10,11 +10,12 @@ namespace Sinkhole.Bench;
 
 /// <summary>
 /// The rendering reference: the meshes the camera sees in the current scene, each uploaded once and drawn with one
-/// raylib instanced call in a minimal lit program, with no per-object work at draw time.
+/// raylib instanced call, with no per-object work at draw time. The program is a minimal lit one, or the engine's
+/// own instanced program (to tell the shading's share of the cost from the rest).
 /// </summary>
 internal sealed class BareInstancedDraw : IDisposable
 {
-    private const string Vertex = """
+    public const string MinimalVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -28,7 +29,7 @@ internal sealed class BareInstancedDraw : IDisposable
         }
         """;
 
-    private const string Fragment = """
+    public const string MinimalFragment = """
         #version 330
         in vec3 normal;
         uniform vec4 colDiffuse;
@@ -45,9 +46,10 @@ internal sealed class BareInstancedDraw : IDisposable
     private readonly Matrix4x4 _projection;
     private readonly Matrix4x4 _view;
 
-    public unsafe BareInstancedDraw(SceneGraph scene, EngineCamera camera)
+    /// <param name="packWhite">Puts a white colour in the spare matrix row, as the engine's program reads it.</param>
+    public unsafe BareInstancedDraw(SceneGraph scene, EngineCamera camera, string vertex, string fragment, bool packWhite)
     {
-        Shader shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Shader shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = shader;
@@ -69,7 +71,10 @@ internal sealed class BareInstancedDraw : IDisposable
                     continue;
                 if (!byMesh.TryGetValue(mesh, out List<Matrix4x4>? list))
                     byMesh[mesh] = list = new List<Matrix4x4>();
-                list.Add(Matrix4x4.Transpose(world));
+                Matrix4x4 packed = Matrix4x4.Transpose(world);
+                if (packWhite)
+                    (packed.M41, packed.M42, packed.M43, packed.M44) = (1f, 1f, 1f, 0f);
+                list.Add(packed);
                 Instances++;
             }
         }
@@ -81,11 +86,12 @@ internal sealed class BareInstancedDraw : IDisposable
 
     public int DrawCalls => _batches.Count;
 
-    /// <summary>One whole frame: clear, the instanced draws, swap.</summary>
-    public void DrawFrame()
+    /// <summary>One whole frame: clear, the instanced draws, swap. Returns the milliseconds of the draw calls alone.</summary>
+    public double DrawFrame()
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.SkyBlue);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -102,7 +108,9 @@ internal sealed class BareInstancedDraw : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+        double submitted = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Raylib.EndDrawing();
+        return submitted;
     }
 
     public void Dispose()

@@ -74,10 +74,14 @@ internal sealed class BenchReport
         double view = window["view_ms"], bare = window["bare_ms"], ratio = view / bare;
         var table = new MarkdownTable("figure", "ours ms", "bare ms", "ratio", "target");
         table.Row("follow view: clear, 3D scene, swap (one frozen frame of play)", F(view, 2), F(bare, 2), $"{ratio:F2}×", "≤ 1.3× " + Verdict(ratio <= RenderTarget));
+        double lit = window["bare_engine_program_ms"];
+        table.Row("the same bare draw with the engine's instanced program (shading's share)", F(lit, 2), F(bare, 2), $"{lit / bare:F2}×", "");
         table.Row("whole window frame in play: view, interface, swap (logic excluded)", F(window["window_ms"], 2), "", "",
             $"≥ 60 fps: {1000 / window["window_ms"]:F0} fps " + Verdict(window["window_ms"] <= 1000.0 / 60));
         _out.Write(table);
         _out.WriteLine();
+        _out.WriteLine($"Of our follow view, the renderer's own call (gathering, culling, batching, submitting) takes {F(window["view_render_call_ms"], 2)} ms;"
+            + $" the bare draw's calls take {F(window["bare_draw_calls_ms"], 2)} ms.");
         _out.WriteLine($"Both draw the same {window["view_instances"]:F0} visible instances ({window["bare_instances"]:F0} in the bare draw) in "
             + $"{window["view_draw_calls"]:F0} instanced calls ({window["bare_draw_calls"]:F0}); the bare draw is one DrawMeshInstanced per mesh with a"
             + " minimal lit shader. Window frame p95: " + F(window["window_p95_ms"], 2) + " ms.");

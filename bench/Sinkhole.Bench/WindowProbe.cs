@@ -13,7 +13,7 @@ namespace Sinkhole.Bench;
 /// <summary>
 /// Runs in a child process (raylib keeps one window per process, and the peak memory must be the match's own):
 /// a windowed match at the level, its frames as the window host times them, then on one frozen frame of play the
-/// follow view drawn by the engine's renderer alternating with the bare instanced draw. Prints "probe key=value".
+/// follow view drawn by the engine's renderer alternating with the bare instanced draws. Prints "probe key=value".
 /// </summary>
 internal static class WindowProbe
 {
@@ -71,26 +71,40 @@ internal static class WindowProbe
     {
         EngineCamera camera = EngineCamera.main!;
         using var renderer = new SceneRenderer();
-        using var bare = new BareInstancedDraw(host.Context.Scene, camera);
+        using var bare = new BareInstancedDraw(host.Context.Scene, camera, BareInstancedDraw.MinimalVertex, BareInstancedDraw.MinimalFragment, packWhite: false);
+        using var bareLit = new BareInstancedDraw(host.Context.Scene, camera, GlslSources.InstancedVertex, GlslSources.LitFragment, packWhite: true);
         var ours = new FrameSamples();
         var reference = new FrameSamples();
+        var referenceLit = new FrameSamples();
+        var submit = new FrameSamples();
+        var bareSubmit = new FrameSamples();
         for (int i = 0; i < renders + 10; i++)
         {
             long start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
+            long submitStart = Stopwatch.GetTimestamp();
             renderer.Render(host.Context);
+            double submitted = Stopwatch.GetElapsedTime(submitStart).TotalMilliseconds;
             Raylib.EndDrawing();
             long middle = Stopwatch.GetTimestamp();
-            bare.DrawFrame();
+            double bareSubmitted = bare.DrawFrame();
             long end = Stopwatch.GetTimestamp();
+            bareLit.DrawFrame();
+            long last = Stopwatch.GetTimestamp();
             if (i < 10)
                 continue;
             ours.Add(Stopwatch.GetElapsedTime(start, middle).TotalMilliseconds);
+            submit.Add(submitted);
+            bareSubmit.Add(bareSubmitted);
             reference.Add(Stopwatch.GetElapsedTime(middle, end).TotalMilliseconds);
+            referenceLit.Add(Stopwatch.GetElapsedTime(end, last).TotalMilliseconds);
         }
         Print("view_ms", ours.Median);
+        Print("view_render_call_ms", submit.Median);
+        Print("bare_draw_calls_ms", bareSubmit.Median);
         Print("bare_ms", reference.Median);
+        Print("bare_engine_program_ms", referenceLit.Median);
         Print("view_instances", renderer.InstancesDrawn);
         Print("view_draw_calls", renderer.DrawCalls);
         Print("bare_instances", bare.Instances);
