@@ -94,6 +94,7 @@ public sealed class PhysicsWorld : IDisposable
         var box = new JBoundingBox(
             (Vector3.Min(point0, point1) - extent).ToJitter(),
             (Vector3.Max(point0, point1) + extent).ToJitter());
+        bool upright = point0.X == point1.X && point0.Z == point1.Z;
         _candidates.Clear();
         _world.DynamicTree.Query(_candidates, box);
         int count = 0;
@@ -104,7 +105,11 @@ public sealed class PhysicsWorld : IDisposable
             if (collider.Mode == ColliderMode.Trigger || !LayerMask.Contains(layerMask, collider.gameObject.layer))
                 continue;
             RigidBody body = shape.RigidBody;
-            if (NarrowPhase.Overlap(capsule, shape, orientation, body.Orientation, centre, body.Position))
+            bool hit = upright && collider is HexPrismCollider { ShapeCorners: { } corners } prism && IsUnrotated(body.Orientation)
+                ? UprightHexOverlap.Overlaps(new Vector2(point0.X, point0.Z), MathF.Min(point0.Y, point1.Y), MathF.Max(point0.Y, point1.Y),
+                    radius, body.Position.ToNumerics(), corners, prism.ShapeHalfHeight)
+                : NarrowPhase.Overlap(capsule, shape, orientation, body.Orientation, centre, body.Position);
+            if (hit)
                 count = InsertById(results, count, collider);
         }
         return count;
@@ -375,6 +380,8 @@ public sealed class PhysicsWorld : IDisposable
             Flush();
         }
     }
+
+    private static bool IsUnrotated(JQuaternion q) => q.X == 0f && q.Y == 0f && q.Z == 0f;
 
     private static int InsertById(Collider[] results, int count, Collider collider)
     {
