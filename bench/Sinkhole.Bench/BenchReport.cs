@@ -73,7 +73,7 @@ internal sealed class BenchReport
         }
         double view = window["view_ms"], bare = window["bare_ms"], ratio = view / bare;
         var table = new MarkdownTable("figure", "ours ms", "bare ms", "ratio", "target");
-        table.Row("follow view: clear, 3D scene, swap (one frozen frame of play)", F(view, 2), F(bare, 2), $"{ratio:F2}×", "≤ 1.3× " + Verdict(ratio <= RenderTarget));
+        table.Row("follow view: clear, 3D scene, swap (frozen moments of play)", F(view, 2), F(bare, 2), $"{ratio:F2}×", "≤ 1.3× " + Verdict(ratio <= RenderTarget));
         double lit = window["bare_engine_program_ms"];
         table.Row("the same bare draw with the engine's instanced program (shading's share)", F(lit, 2), F(bare, 2), $"{lit / bare:F2}×", "");
         table.Row("whole window frame in play: view, interface, swap (logic excluded)", F(window["window_ms"], 2), "", "",
@@ -82,9 +82,9 @@ internal sealed class BenchReport
         _out.WriteLine();
         _out.WriteLine($"Of our follow view, the renderer's own call (gathering, culling, batching, submitting) takes {F(window["view_render_call_ms"], 2)} ms;"
             + $" the bare draw's calls take {F(window["bare_draw_calls_ms"], 2)} ms.");
-        _out.WriteLine($"Both draw the same {window["view_instances"]:F0} visible instances ({window["bare_instances"]:F0} in the bare draw) in "
-            + $"{window["view_draw_calls"]:F0} instanced calls ({window["bare_draw_calls"]:F0}); the bare draw is one DrawMeshInstanced per mesh with a"
-            + " minimal lit shader. Window frame p95: " + F(window["window_p95_ms"], 2) + " ms.");
+        _out.WriteLine($"Compared at {window["moments"]:F0} frozen moments of play (median {window["view_instances"]:F0} visible instances in"
+            + $" {window["view_draw_calls"]:F0} instanced calls; the bare draw had other counts at {window["bare_mismatches"]:F0} of them). The bare draw is"
+            + " one DrawMeshInstanced per mesh with a minimal lit program. Window frame p95: " + F(window["window_p95_ms"], 2) + " ms.");
         _out.WriteLine();
     }
 
@@ -128,8 +128,17 @@ internal sealed class BenchReport
     {
         _out.WriteLine("### Memory");
         _out.WriteLine();
-        string value = window.SkippedBecause is null ? $"{window["peak_rss_mb"]:F0} MB" : "skipped: " + window.SkippedBecause;
-        _out.Write(new MarkdownTable("figure", "value").Row("peak resident memory of a windowed match (level 51, process VmHWM)", value));
+        var table = new MarkdownTable("figure", "value");
+        if (window.SkippedBecause is { } reason)
+        {
+            table.Row("peak resident memory of a windowed match", "skipped: " + reason);
+        }
+        else
+        {
+            table.Row("peak resident memory of a windowed match, level 51, after the first stretch of play (VmHWM)", $"{window["peak_rss_play_mb"]:F0} MB");
+            table.Row("the same at the end of the run, with the comparison draws' own copies of the meshes", $"{window["peak_rss_mb"]:F0} MB");
+        }
+        _out.Write(table);
         _out.WriteLine();
     }
 

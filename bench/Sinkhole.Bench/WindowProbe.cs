@@ -12,12 +12,16 @@ namespace Sinkhole.Bench;
 
 /// <summary>
 /// Runs in a child process (raylib keeps one window per process, and the peak memory must be the match's own):
-/// a windowed match at the level, its frames as the window host times them, then on one frozen frame of play the
+/// a windowed match at the level, its frames as the window host times them, and at a few moments of play the frozen
 /// follow view drawn by the engine's renderer alternating with the bare instanced draws. Prints "probe key=value".
 /// </summary>
 internal static class WindowProbe
 {
     public const string Argument = "--window-probe";
+
+    /// <summary>Moments of play at which the view is frozen and compared.</summary>
+    private const int Moments = 4;
+    private const int WarmUpRenders = 30;
 
     public static int Run(string[] args)
     {
@@ -45,7 +49,9 @@ internal static class WindowProbe
             host.RunLogicFrame();
         var steering = new System.Numerics.Vector2(0f, 1f);
         var frames = new FrameSamples();
+        var view = new ViewComparison();
         int seen = 0;
+        int playRenders = renders / Moments;
         bool Collect()
         {
             if (GameMgr.Instance is { player: { alive: true } player } mgr && mgr.gameState == GameState.Play && host.FrameCount % 6 == 0)
@@ -53,64 +59,27 @@ internal static class WindowProbe
                 steering = Autopilot.ChooseHeading(mgr, player, steering);
                 mgr.OnJoystickMoveHandle(steering);
             }
-            if (seen++ > renders / 4)
+            if (seen++ > WarmUpRenders)
                 frames.Add(host.LastFrameMilliseconds - host.LastLogicMilliseconds);
-            return seen > renders + renders / 4 || GameMgr.Instance?.gameState != GameState.Play;
+            return seen > WarmUpRenders + playRenders || GameMgr.Instance?.gameState != GameState.Play;
         }
-        host.Run(shouldStop: Collect);
+        double peakBeforeComparing = double.NaN;
+        for (int moment = 0; moment < Moments && GameMgr.Instance?.gameState == GameState.Play; moment++)
+        {
+            seen = 0;
+            host.Run(shouldStop: Collect);
+            if (moment == 0)
+                peakBeforeComparing = PeakMemory.Megabytes();
+            view.Compare(host, renders / Moments);
+        }
+        Print("peak_rss_play_mb", peakBeforeComparing);
         Print("window_ms", frames.Median);
         Print("window_p95_ms", frames.Percentile(0.95));
-        Print("window_draw_calls", host.LastDrawCalls);
-        Print("window_instances", host.LastInstancesDrawn);
-        CompareOnFrozenFrame(host, renders);
+        view.PrintTo(Print);
         Print("peak_rss_mb", PeakMemory.Megabytes());
         return 0;
     }
 
-    private static void CompareOnFrozenFrame(WindowHost host, int renders)
-    {
-        EngineCamera camera = EngineCamera.main!;
-        using var renderer = new SceneRenderer();
-        using var bare = new BareInstancedDraw(host.Context.Scene, camera, BareInstancedDraw.MinimalVertex, BareInstancedDraw.MinimalFragment, packWhite: false);
-        using var bareLit = new BareInstancedDraw(host.Context.Scene, camera, GlslSources.InstancedVertex, GlslSources.LitFragment, packWhite: true);
-        var ours = new FrameSamples();
-        var reference = new FrameSamples();
-        var referenceLit = new FrameSamples();
-        var submit = new FrameSamples();
-        var bareSubmit = new FrameSamples();
-        for (int i = 0; i < renders + 10; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            long submitStart = Stopwatch.GetTimestamp();
-            renderer.Render(host.Context);
-            double submitted = Stopwatch.GetElapsedTime(submitStart).TotalMilliseconds;
-            Raylib.EndDrawing();
-            long middle = Stopwatch.GetTimestamp();
-            double bareSubmitted = bare.DrawFrame();
-            long end = Stopwatch.GetTimestamp();
-            bareLit.DrawFrame();
-            long last = Stopwatch.GetTimestamp();
-            if (i < 10)
-                continue;
-            ours.Add(Stopwatch.GetElapsedTime(start, middle).TotalMilliseconds);
-            submit.Add(submitted);
-            bareSubmit.Add(bareSubmitted);
-            reference.Add(Stopwatch.GetElapsedTime(middle, end).TotalMilliseconds);
-            referenceLit.Add(Stopwatch.GetElapsedTime(end, last).TotalMilliseconds);
-        }
-        Print("view_ms", ours.Median);
-        Print("view_render_call_ms", submit.Median);
-        Print("bare_draw_calls_ms", bareSubmit.Median);
-        Print("bare_ms", reference.Median);
-        Print("bare_engine_program_ms", referenceLit.Median);
-        Print("view_instances", renderer.InstancesDrawn);
-        Print("view_draw_calls", renderer.DrawCalls);
-        Print("bare_instances", bare.Instances);
-        Print("bare_draw_calls", bare.DrawCalls);
-    }
-
-    private static void Print(string key, double value) =>
+    internal static void Print(string key, double value) =>
         Console.WriteLine("probe " + key + "=" + value.ToString("R", CultureInfo.InvariantCulture));
 }

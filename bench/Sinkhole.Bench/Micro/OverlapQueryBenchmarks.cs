@@ -9,8 +9,8 @@ using Sinkhole.Engine.Physics;
 namespace Sinkhole.Bench.Micro;
 
 /// <summary>
-/// One ground probe of a runner (a capsule at its feet) in the full level-51 arena: through the engine, and
-/// written directly on Jitter2 over the same tiles.
+/// One ground probe of a runner standing on a tile (a capsule at its feet) in the full level-51 arena: through the
+/// engine, and written directly on Jitter2 over the same tiles.
 /// </summary>
 [MemoryDiagnoser]
 public class OverlapQueryBenchmarks : IDisposable
@@ -27,8 +27,7 @@ public class OverlapQueryBenchmarks : IDisposable
     [GlobalSetup]
     public void Setup()
     {
-        _session = new MatchSession(51).StartPlay();
-        _session.Host.RunFrames(30);
+        _session = new MatchSession(51);
         _physics = _session.Host.Context.Physics;
         using (var recorder = new FrameRecorder(_session, 1))
         {
@@ -43,7 +42,8 @@ public class OverlapQueryBenchmarks : IDisposable
             }
             _bare.Step(1f / 60f, multiThread: false);
         }
-        Vector3 feet = _session.Mgr.player!.transform.position;
+        // feet on a top-layer tile, off its centre, so that the probe reaches the neighbours as in play
+        Vector3 feet = _session.Mgr.blocks[0, 5, 5]!.transform.position + new Vector3(0.3f, 0f, 0.2f);
         const float r = 0.9f * 0.19f;
         _lower = feet + new Vector3(0.1f, r - 0.1f, 0f);
         _upper = feet + new Vector3(0.1f, 0.7f - r, 0f);
