@@ -9,6 +9,7 @@ namespace Sinkhole.Engine.Scene;
 public sealed class SceneGraph
 {
     private readonly List<GameObject> _objects = new(4096);
+    /// <summary>Behaviours with per-frame steps, in creation order.</summary>
     private readonly List<Behaviour> _behaviours = new(4096);
     private readonly List<Behaviour> _pendingStart = new(4096);
     private readonly List<GameObject> _endOfFrame = new();
@@ -38,7 +39,8 @@ public sealed class SceneGraph
 
     internal void RegisterBehaviour(Behaviour behaviour)
     {
-        _behaviours.Add(behaviour);
+        if (behaviour.HasFrameSteps)
+            _behaviours.Add(behaviour);
         _pendingStart.Add(behaviour);
     }
 

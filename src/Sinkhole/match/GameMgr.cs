@@ -23,6 +23,7 @@ public sealed partial class GameMgr : Behaviour
     public const float BlockWidth = BlockHeight * 0.8660254f;
     public const int MaxLayers = 5;
     public const int GridSize = 16;
+    private const int SequencesPerRunner = 8;
 
     private static readonly ContextSlot<GameMgr> InstanceSlot = new();
 
@@ -66,6 +67,8 @@ public sealed partial class GameMgr : Behaviour
         CreateRoleLayer(totalLayer);
         CreatePlayer();
         MainCameraCtrl()?.SetGameMgr(this);
+        // every runner keeps a few tiles fading and a jump check running: the pools get that room before play
+        Tweens.Reserve(SequencesPerRunner * GetRoleNum(), 3 * SequencesPerRunner * GetRoleNum());
     }
 
     public void CreateScene()
