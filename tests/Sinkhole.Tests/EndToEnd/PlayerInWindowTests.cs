@@ -35,7 +35,7 @@ public sealed class PlayerInWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(XdoTool.Installed(), "xdotool is needed to drive the window (apt-get install xdotool)");
         using var twin = new LayoutTwin(Width, Height);
         using var display = new PrivateDisplay(Width, Height);
-        using var game = new GameProcess(display.Name, "--data-dir", _data, "--seed", "3", "--level", "1", "--width", "1280", "--height", "720");
+        using var game = new GameProcess(["--data-dir", _data, "--seed", "3", "--level", "1", "--width", "1280", "--height", "720"], display.Name);
         XdoTool window = XdoTool.WaitForWindow(display.Name, game.Id, WindowHost.Title, ScreenTimeout);
         Assert.Equal((Width, Height), (window.Width, window.Height));
         WaitFor(game, "UIMgr Push UI Path:Prefabs/UI/StartUI", 1, ScreenTimeout);

@@ -8,13 +8,8 @@ internal sealed class GameProcess : IDisposable
     private readonly Process _process;
     private readonly System.Text.StringBuilder _output = new();
 
-    public GameProcess(params string[] arguments)
-        : this(null, arguments)
-    {
-    }
-
-    /// <summary>Runs the game on the given X display (null keeps the test's own).</summary>
-    public GameProcess(string? display, params string[] arguments)
+    /// <summary>Runs the game with these arguments, on the given X display (null keeps the test's own).</summary>
+    public GameProcess(IEnumerable<string> arguments, string? display = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {

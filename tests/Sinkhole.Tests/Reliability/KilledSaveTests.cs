@@ -28,7 +28,7 @@ public sealed class KilledSaveTests(ITestOutputHelper output) : IDisposable
         int saved = 0;
         for (int run = 0; run < Runs; run++)
         {
-            using (var game = new GameProcess("--headless", "--autoplay", "--data-dir", _data, "--seed", run.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+            using (var game = new GameProcess(["--headless", "--autoplay", "--data-dir", _data, "--seed", run.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
             {
                 Thread.Sleep(random.Next(300, 1500));
                 game.Kill();
@@ -44,8 +44,9 @@ public sealed class KilledSaveTests(ITestOutputHelper output) : IDisposable
             last = now;
         }
 
-        using var final = new GameProcess("--headless", "--data-dir", _data, "--seed", "1", "--frames", "1");
-        Assert.Equal(0, final.WaitForExit(BootAndExit));
+        using var final = new GameProcess(["--headless", "--data-dir", _data, "--seed", "1", "--frames", "1"]);
+        int? exit = final.WaitForExit(BootAndExit);
+        Assert.True(exit == 0, "the boot after the kills ended with " + exit + ":\n" + final.Output);
         output.WriteLine(Runs + " kills, progress moved on after " + saved + "; last save " + last);
         Assert.Contains("summary: frames=1 matches=0 level=" + Math.Max(1, last.Level) + " coins=" + last.Coin + " ", final.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("[warn]", final.Output, StringComparison.Ordinal);
