@@ -82,9 +82,9 @@ public sealed class GameObject
         T? own = GetComponent<T>();
         if (own is not null)
             return own;
-        foreach (Transform child in transform.Children)
+        for (int i = 0; i < transform.childCount; i++)
         {
-            T? found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            T? found = transform.GetChild(i).gameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
                 return found;
         }
@@ -101,8 +101,8 @@ public sealed class GameObject
             if (c is T t && !c.IsDestroyed)
                 results.Add(t);
         }
-        foreach (Transform child in transform.Children)
-            child.gameObject.GetComponentsInChildren(results, includeInactive);
+        for (int i = 0; i < transform.childCount; i++)
+            transform.GetChild(i).gameObject.GetComponentsInChildren(results, includeInactive);
     }
 
     public bool CompareTag(string other) => string.Equals(tag, other, StringComparison.Ordinal);
@@ -124,8 +124,8 @@ public sealed class GameObject
         activeInHierarchy = now;
         foreach (Component c in _components)
             c.OnActiveChanged(now);
-        foreach (Transform child in transform.Children)
-            child.gameObject.RefreshActive();
+        for (int i = 0; i < transform.childCount; i++)
+            transform.GetChild(i).gameObject.RefreshActive();
     }
 
     internal void RemoveComponent(Component component)

@@ -97,7 +97,7 @@ public sealed class Block : Behaviour
             _playerTookCoin = true;
             GameUI? ui = GameMgr.GetGameUI();
             if (ui is not null)
-                ui.scoreTxt.text = role.score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                ui.scoreTxt.text = NumberTexts.Of(role.score);
         }
         mgr.coins[layer, x, z] = null;
         Objects.Destroy(coin.gameObject, 0.68f);
@@ -122,11 +122,12 @@ public sealed class Block : Behaviour
         Camera? camera = Camera.main;
         GameObject? canvas = Objects.Find(UIMgr.CanvasName);
         Template? coinView = Templates.Load("Prefabs/UI/CoinView");
-        if (camera is null || canvas is null || coinView is null || _treadCoin is null)
+        GameUI? ui = GameMgr.GetGameUI();
+        if (camera is null || canvas is null || coinView is null || _treadCoin is null || ui is null)
             return;
         Vector3 screen = camera.WorldToScreenPoint(_treadCoin.position);
-        GameObject view = Objects.Instantiate(coinView, new Vector3(screen.X, screen.Y, 0f), Quaternion.Identity, canvas.transform);
-        GameMgr.GetGameUI()?.ShowAddCoinAnimate(view);
+        GameObject view = ui.SpawnCoinView(coinView, new Vector3(screen.X, screen.Y, 0f), canvas.transform);
+        ui.ShowAddCoinAnimate(view);
     }
 
     public void Disappear()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sinkhole.Actors;
 using Sinkhole.Data;
+using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Tweening;
 using Sinkhole.Engine.UI;
@@ -26,6 +27,8 @@ public sealed class GameUI : Behaviour
     public Text[] rankNames = Array.Empty<Text>();
     public Text[] rankCoins = Array.Empty<Text>();
     public Text myRankTxt = null!;
+    private readonly Stack<GameObject> _idleCoinViews = new();
+    private readonly Dictionary<GameObject, Action> _landings = new();
     private int _coinCount;
 
     public int CoinCount => _coinCount;
@@ -107,19 +110,43 @@ public sealed class GameUI : Behaviour
         coinTxt.text = NumberTexts.Of(_coinCount);
     }
 
+    /// <summary>A flying coin view at a screen position: a landed one is reused, so taking coins makes no garbage.</summary>
+    public GameObject SpawnCoinView(Template template, Vector3 position, Transform canvas)
+    {
+        while (_idleCoinViews.Count > 0)
+        {
+            GameObject idle = _idleCoinViews.Pop();
+            if (idle.IsDestroyed)
+                continue;
+            idle.transform.position = position;
+            idle.SetActive(true);
+            return idle;
+        }
+        return Objects.Instantiate(template, position, Quaternion.Identity, canvas);
+    }
+
     public void ShowAddCoinAnimate(GameObject moveCoin)
     {
+        if (!_landings.TryGetValue(moveCoin, out Action? land))
+        {
+            land = LandingOf(moveCoin);
+            _landings.Add(moveCoin, land);
+        }
         Tweens.Sequence()
             .Append(Tweens.MoveTo(moveCoin.transform, coinImg.transform.position, 1f))
-            .AppendCallback(() => LandCoin(moveCoin));
+            .AppendCallback(land);
     }
+
+    // a method of its own: a lambda in the caller would allocate its closure on every call, found or not
+    private Action LandingOf(GameObject moveCoin) => () => LandCoin(moveCoin);
 
     private void LandCoin(GameObject moveCoin)
     {
         AudioMgr.PlayEffect(AudioConst.AudioCoin);
         _coinCount = Math.Min(_coinCount + 1, PlayerSaver.GetCoin());
         coinTxt.text = NumberTexts.Of(_coinCount);
-        Objects.Destroy(moveCoin);
+        moveCoin.SetActive(false);
+        _idleCoinViews.Push(moveCoin);
     }
 
     public void ShowPlayerAuto() => autoImage.gameObject.SetActive(PlayerSaver.IsAuto());
