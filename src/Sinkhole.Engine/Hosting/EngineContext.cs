@@ -28,7 +28,7 @@ public sealed class EngineContext : IDisposable
         IsHeadless = isHeadless;
         Clock = new FrameClock(options.FrameStep);
         Random = new GameRandom(options.Seed);
-        Log = new DebugLog(options.EchoLogToConsole);
+        Log = new DebugLog(options.EchoLogToConsole, options.LogLinesKept);
         Log.BindFrameCounter(() => Clock.FrameCount);
         if (options.DataDirectory is not null)
         {

@@ -21,5 +21,8 @@ public sealed record HostOptions
 
     public bool EchoLogToConsole { get; init; } = true;
 
+    /// <summary>Log lines kept in memory for tests and tools (the file keeps them all).</summary>
+    public int LogLinesKept { get; init; } = 20000;
+
     public PlatformKind Platform { get; init; } = PlatformKind.Other;
 }

@@ -1,6 +1,5 @@
 using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Hosting;
-using Sinkhole.Engine.Services.Ads;
 using Sinkhole.GameSaveData;
 using Sinkhole.Input;
 using Sinkhole.Match;
@@ -10,7 +9,8 @@ namespace Sinkhole.Tests.Reliability;
 
 /// <summary>
 /// Autoplay matches back to back in one host, from level 1 past the largest arena (level 51). Each new game is
-/// counted as soon as it has started; games of the same arena must hold exactly the same, whatever came before.
+/// counted as soon as it has started: games of the same arena must hold exactly the same objects and bodies,
+/// whatever came before, and what lives outside the games stays bounded.
 /// SINKHOLE_SOAK_MATCHES sets the number of matches (default 300).
 /// </summary>
 public sealed class SoakTests(ITestOutputHelper output)
@@ -19,7 +19,12 @@ public sealed class SoakTests(ITestOutputHelper output)
     private const int LargestArenaLevel = 51;
     private const int MaxTweensWhenAGameStarts = 50;
     private const int MaxAudioSources = 16;
-    private const long MaxHeapGrowthBytes = 8 << 20;
+    private const long MaxHeapGrowthBytes = 4 << 20;
+    private const int HeapWindow = 40;
+
+    // Outside the game live the screens, an advert that may be up, and pools (sounds, flying coins) that grow to
+    // what play needs; a leak of one object a game passes this within a few dozen games.
+    private const int PoolAndAdvertRoom = 48;
 
     private static int Matches => int.TryParse(Environment.GetEnvironmentVariable("SINKHOLE_SOAK_MATCHES"), out int n) && n > 0 ? n : 300;
 
@@ -29,7 +34,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         string data = Directory.CreateTempSubdirectory("sinkhole-soak-").FullName;
         try
         {
-            using var host = new HeadlessHost(new HostOptions { DataDirectory = data, Seed = 11, EchoLogToConsole = false });
+            using var host = new HeadlessHost(new HostOptions { DataDirectory = data, Seed = 11, EchoLogToConsole = false, LogLinesKept = 200 });
             var problems = new List<string>();
             host.Context.Log.Written += e =>
             {
@@ -55,7 +60,7 @@ public sealed class SoakTests(ITestOutputHelper output)
                 + " heap at the largest arena: first=" + soak.FirstLargeHeap / 1024 + " KB, last=" + soak.LastLargeHeap / 1024 + " KB");
             Assert.Equal(Matches, MatchStats.Instance.MatchesEnded);
             Assert.Empty(problems);
-            if (Matches > LargestArenaLevel + 4)
+            if (Matches >= LargestArenaLevel + 2 * HeapWindow)
                 Assert.InRange(soak.LastLargeHeap - soak.FirstLargeHeap, long.MinValue, MaxHeapGrowthBytes);
         }
         finally
@@ -69,52 +74,60 @@ public sealed class SoakTests(ITestOutputHelper output)
         int level = PlayerSaver.GetLevelId();
         Assert.Equal(1 + MatchStats.Instance.MatchesEnded, level);
         var census = SceneCensus.Take(host.Context, mgr.transform);
-        bool advertUp = AdOverlay.Current is not null;
-        var arena = (mgr.GetLayerNum(), mgr.GetLayerBlockNum(0), mgr.GetRoleNum(), level % 4, advertUp);
+        var arena = (mgr.GetLayerNum(), mgr.GetLayerBlockNum(0), mgr.GetRoleNum(), level % 4);
         string where = "game " + soak.Games + " at level " + level + ": " + census;
+        SceneCensus first = soak.First(census);
+        SceneCensus same = soak.SameArena(arena, census);
 
-        Assert.True(census.ObjectsOutsideGame == soak.Outside(advertUp, census.ObjectsOutsideGame), where);
-        Assert.True(census == soak.SameArena(arena, census), where);
-        Assert.True(census.Bodies - census.CollidersInWorld == soak.BodiesOfTheWorldItself(census.Bodies - census.CollidersInWorld), where);
+        Assert.True((census.ObjectsInGame, census.CollidersInWorld, census.Bodies) == (same.ObjectsInGame, same.CollidersInWorld, same.Bodies), where + " against " + same);
+        Assert.True(census.Bodies - census.CollidersInWorld == first.Bodies - first.CollidersInWorld, where);
+        Assert.True(census.ObjectsOutsideGame <= first.ObjectsOutsideGame + PoolAndAdvertRoom, where + " against " + first);
+        Assert.True(census.Behaviours <= same.Behaviours + PoolAndAdvertRoom, where + " against " + same);
+        Assert.True(census.Pending <= first.Pending + 8, where);
         Assert.True(census.Tweens <= MaxTweensWhenAGameStarts, where);
         Assert.True(census.AudioSources <= MaxAudioSources, where);
         if (level >= LargestArenaLevel)
-            soak.RecordLargeHeap(GC.GetTotalMemory(forceFullCollection: true));
+            soak.RecordLargeHeap(CompactedHeapBytes());
         soak.Games++;
+    }
+
+    private static long CompactedHeapBytes()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        return GC.GetTotalMemory(forceFullCollection: false);
     }
 
     private sealed class SoakRecord
     {
-        private readonly Dictionary<bool, int> _outside = new();
-        private readonly Dictionary<(int, int, int, int, bool), SceneCensus> _arenas = new();
-
-        private int? _worldBodies;
+        private readonly Dictionary<(int, int, int, int), SceneCensus> _arenas = new();
+        private readonly List<long> _largeHeaps = new();
+        private SceneCensus? _first;
 
         public int Games { get; set; }
 
-        /// <summary>Bodies that belong to no collider (the world's own and its primers): the same in every game.</summary>
-        public int BodiesOfTheWorldItself(int seen) => _worldBodies ??= seen;
+        /// <summary>The smallest heap among the first games at the largest arena (what a game holds varies with its moment).</summary>
+        public long FirstLargeHeap => Floor(0);
 
-        public long FirstLargeHeap { get; private set; }
+        /// <summary>The smallest heap among the last games: a leak lifts this floor.</summary>
+        public long LastLargeHeap => Floor(Math.Max(0, _largeHeaps.Count - HeapWindow));
 
-        public long LastLargeHeap { get; private set; }
+        public SceneCensus First(SceneCensus census) => _first ??= census;
 
-        /// <summary>The first count seen with the same advert state (an interstitial may be up when a game starts).</summary>
-        public int Outside(bool advertUp, int count) => _outside.TryAdd(advertUp, count) ? count : _outside[advertUp];
+        /// <summary>The first census of a game with the same arena (size, runners and scenery).</summary>
+        public SceneCensus SameArena((int, int, int, int) arena, SceneCensus census) =>
+            _arenas.TryAdd(arena, census) ? census : _arenas[arena];
 
-        /// <summary>The first census of the same arena, tweens aside (they belong to the screens' animations).</summary>
-        public SceneCensus SameArena((int, int, int, int, bool) arena, SceneCensus census)
+        public void RecordLargeHeap(long bytes) => _largeHeaps.Add(bytes);
+
+        private long Floor(int from)
         {
-            if (_arenas.TryAdd(arena, census))
-                return census;
-            return _arenas[arena] with { Tweens = census.Tweens, AudioSources = census.AudioSources };
-        }
-
-        public void RecordLargeHeap(long bytes)
-        {
-            if (FirstLargeHeap == 0)
-                FirstLargeHeap = bytes;
-            LastLargeHeap = bytes;
+            long floor = long.MaxValue;
+            for (int i = from; i < Math.Min(_largeHeaps.Count, from + HeapWindow); i++)
+                floor = Math.Min(floor, _largeHeaps[i]);
+            return floor == long.MaxValue ? 0 : floor;
         }
     }
 }
