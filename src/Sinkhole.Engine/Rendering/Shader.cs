@@ -2,7 +2,8 @@ namespace Sinkhole.Engine.Rendering;
 
 /// <summary>
 /// A shader by name with its tags (for example "RenderType" = "Opaque"). The window backend maps the
-/// name to its GLSL program; the headless host never compiles anything.
+/// name to its GLSL program; a shader that brings its own <see cref="FragmentSource"/> is compiled from it
+/// on first use. The headless host never compiles anything.
 /// </summary>
 public sealed class Shader
 {
@@ -11,6 +12,12 @@ public sealed class Shader
     public Shader(string name) => Name = name;
 
     public string Name { get; }
+
+    /// <summary>
+    /// GLSL 330 fragment stage. For materials it follows the built-in lit program's inputs and outputs; for a
+    /// camera's image effect it reads raylib's fragTexCoord and texture0 (the camera's picture).
+    /// </summary>
+    public string? FragmentSource { get; init; }
 
     public Shader WithTag(string key, string value)
     {

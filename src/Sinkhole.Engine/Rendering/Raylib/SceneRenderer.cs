@@ -9,6 +9,11 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 /// <summary>
 /// Draws the scene for every enabled camera, lowest depth first: renderers are culled against the
 /// camera's frustum, grouped by (mesh, program) and drawn instanced with their material colour.
+/// A screen camera with an image effect or depth textures draws into a <see cref="CameraPassTarget"/> first
+/// and reaches the screen through one full-screen pass. A normals camera (the built-in normals program as its
+/// replacement) that sees exactly what the next camera sees is not drawn on its own: that camera's geometry
+/// pass writes the normals and depth into the normals camera's render texture as well, which gives the same
+/// texture for half the triangles (every shader drawn then writes its normals, matched by the tag or not).
 /// Our world is left-handed and its front faces wind clockwise on screen, so GL's "front" (counter-clockwise)
 /// faces are the ones culled during the camera passes.
 /// </summary>
@@ -17,13 +22,14 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullFaceFront = 0;
     private const int CullFaceBack = 1;
 
-    private static readonly Vector3 TowardLight = Vector3.Normalize(new Vector3(-0.35f, 0.85f, -0.45f));
+    private const float SamePlace = 1e-4f;
 
     private readonly ShaderLibrary _programs = new();
     private readonly List<Camera> _cameras = new(8);
     private readonly List<InstanceBatch> _pending = new(64);
     private readonly List<GpuMesh> _meshes = new(64);
     private readonly List<GpuRenderTarget> _targets = new(8);
+    private readonly List<CameraPassTarget> _passTargets = new(2);
 
     /// <summary>Instanced draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -42,9 +48,20 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         InstancesDrawn = 0;
         InstancesCulled = 0;
+        _programs.Log ??= context.Log;
         CollectCameras(context.Scene);
+        GpuRenderTarget? sharedNormals = null;
         for (int i = 0; i < _cameras.Count; i++)
-            RenderCamera(_cameras[i], context);
+        {
+            Camera camera = _cameras[i];
+            if (i + 1 < _cameras.Count && SharesGeometryPass(camera, _cameras[i + 1]))
+            {
+                sharedNormals = TargetFor(camera.targetTexture!);
+                continue;
+            }
+            RenderCamera(camera, sharedNormals, context);
+            sharedNormals = null;
+        }
         _cameras.Clear();
     }
 
@@ -77,6 +94,9 @@ internal sealed class SceneRenderer : IDisposable
             mesh.Source.BackendHandle = null;
         }
         _meshes.Clear();
+        foreach (CameraPassTarget pass in _passTargets)
+            pass.Dispose();
+        _passTargets.Clear();
         foreach (GpuRenderTarget target in _targets)
             target.Dispose();
         _targets.Clear();
@@ -108,13 +128,75 @@ internal sealed class SceneRenderer : IDisposable
         _cameras.Insert(index, camera);
     }
 
-    private void RenderCamera(Camera camera, EngineContext context)
+    /// <summary>True when <paramref name="normals"/> draws normals of exactly the view <paramref name="next"/> draws on the screen.</summary>
+    private bool SharesGeometryPass(Camera normals, Camera next)
     {
-        GpuRenderTarget? target = camera.targetTexture is { } texture ? TargetFor(texture) : null;
-        if (target is not null)
-            RaylibApi.BeginTextureMode(target.Target);
-        RaylibApi.ClearBackground(ToRaylib(camera.backgroundColor));
+        if (normals.targetTexture is not { } texture || normals.ReplacementShader is not { } replacement)
+            return false;
+        if (next.targetTexture is not null || next.ReplacementShader is not null || !ReferenceEquals(_programs.For(replacement), _programs.Normals))
+            return false;
+        return texture.Width == next.pixelWidth && texture.Height == next.pixelHeight
+            && normals.fieldOfView == next.fieldOfView && normals.nearClipPlane == next.nearClipPlane
+            && normals.farClipPlane == next.farClipPlane && normals.backgroundColor == next.backgroundColor
+            && normals.backgroundTopColor == next.backgroundTopColor
+            && Vector3.DistanceSquared(normals.transform.position, next.transform.position) < SamePlace * SamePlace
+            && MathF.Abs(Quaternion.Dot(normals.transform.rotation, next.transform.rotation)) > 1f - SamePlace;
+    }
 
+    private void RenderCamera(Camera camera, GpuRenderTarget? sharedNormals, EngineContext context)
+    {
+        ImageEffectProgram? effect = camera.imageEffect is { } shader ? _programs.EffectFor(shader) : null;
+        bool wantsNormals = (camera.depthTextureMode & DepthTextureMode.DepthNormals) != 0;
+        bool throughPass = camera.targetTexture is null
+            && (effect is not null || sharedNormals is not null || camera.depthTextureMode != DepthTextureMode.None);
+        CameraPassTarget? pass = throughPass ? PassTargetFor(camera, sharedNormals, wantsNormals && sharedNormals is null) : null;
+        GpuRenderTarget? target = camera.targetTexture is { } texture ? TargetFor(texture) : null;
+        if (pass is not null)
+            RaylibApi.BeginTextureMode(pass.AsRenderTexture);
+        else if (target is not null)
+            RaylibApi.BeginTextureMode(target.Target);
+        DrawBackground(camera);
+        DrawGeometry(camera, context);
+        if (pass is null && target is null)
+            return;
+        RaylibApi.EndTextureMode();
+        if (pass is null)
+            return;
+        if (effect is null)
+            ImageEffectProgram.Blit(pass);
+        else
+            effect.Draw(pass, camera, context.ShaderGlobals, this);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private CameraPassTarget PassTargetFor(Camera camera, GpuRenderTarget? sharedNormals, bool wantsNormals)
+    {
+        int width = camera.pixelWidth, height = camera.pixelHeight;
+        for (int i = 0; i < _passTargets.Count; i++)
+        {
+            if (_passTargets[i].Fits(width, height, sharedNormals, wantsNormals))
+                return _passTargets[i];
+        }
+        // a resized window or another arrangement: the stale targets go, the camera count is small
+        foreach (CameraPassTarget stale in _passTargets)
+            stale.Dispose();
+        _passTargets.Clear();
+        var pass = new CameraPassTarget(width, height, sharedNormals, wantsNormals);
+        _passTargets.Add(pass);
+        return pass;
+    }
+
+    private static void DrawBackground(Camera camera)
+    {
+        RaylibApi.ClearBackground(ToRaylib(camera.backgroundColor));
+        if (camera.backgroundTopColor is not { } top)
+            return;
+        RaylibApi.DrawRectangleGradientV(0, 0, camera.pixelWidth, camera.pixelHeight, ToRaylib(top), ToRaylib(camera.backgroundColor));
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawGeometry(Camera camera, EngineContext context)
+    {
         Matrix4x4 view = camera.ViewMatrix;
         Matrix4x4 projection = camera.ProjectionMatrix;
         Rlgl.DrawRenderBatchActive();
@@ -138,8 +220,6 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
-        if (target is not null)
-            RaylibApi.EndTextureMode();
     }
 
     private void Gather(Camera camera, SceneGraph scene, Frustum frustum)
@@ -201,7 +281,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             InstanceBatch batch = _pending[i];
             GpuProgram program = batch.Program;
-            program.SetFrameUniforms(TowardLight, cameraPosition);
+            program.SetFrameUniforms(cameraPosition);
             program.BindGlobals(globals, this);
             RaylibApi.DrawMeshInstanced(batch.Mesh.Uploaded, program.Material, batch.Transforms, batch.Count);
             batch.Clear();

@@ -8,7 +8,7 @@ public static class RunnerMaterials
 {
     private static readonly ContextSlot<Dictionary<Color, Material>> Cache = new();
 
-    public static Shader Lit { get; } = new("Lit");
+    public static Shader Lit { get; } = new Shader("Lit").WithTag("RenderType", "Opaque");
 
     public static Material For(Color colour)
     {
