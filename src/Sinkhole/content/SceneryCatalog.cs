@@ -34,9 +34,9 @@ public static class SceneryCatalog
             new(mountain, new Vector3(40f, -1f, 16f), 300f, 9f, Color.White),
             new(mountain, new Vector3(-34f, -1f, 10f), 250f, 8f, Color.White),
         ];
-        return new SceneryInfo(1, "Ember Peaks", C("2B1B3F"), C("F08A4B"), C("D9734E"), C("5A3A4A"), Light(-0.4f, -1f, 0.5f), C("FFD9A8"),
+        return new SceneryInfo(1, "Ember Peaks", C("2B1B3F"), C("F08A4B"), C("7A3030"), C("5A3A4A"), Light(-0.4f, -1f, 0.5f), C("FFD9A8"),
             Palette.Layers("3FB8AF", "F2C14E", "F07167", "9B6FD6", "4A6FA5"), C("FFC83D"),
-            FloorKind.Lava, C("9E1F0C"), C("FF9A1F"), props);
+            FloorKind.Lava, C("5A1208"), C("FF8A1A"), props);
     }
 
     private static SceneryInfo BuildLagoon()

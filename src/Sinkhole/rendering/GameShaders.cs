@@ -12,6 +12,42 @@ public static class GameShaders
 
     public static Shader Outline { get; } = new("ToonOutline") { FragmentSource = OutlineSource };
 
+    /// <summary>The coins' metal: lit like everything else, plus a glint when a face turns towards the eye.</summary>
+    public static Shader Gold { get; } = new Shader("Gold") { FragmentSource = GoldSource }.WithTag(NormalsReplacementShader.ReplacementTag, OpaqueType);
+
+    /// <summary>
+    /// The built-in lit program's inputs and outputs (normals in the second target for the outline pass). The
+    /// glint follows the face's turn about the up axis towards the eye, so as the coins spin it sweeps across the
+    /// board from side to side instead of flashing every coin at once.
+    /// </summary>
+    private const string GoldSource = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in float fragEmission;
+        uniform vec3 cameraPosition;
+        uniform mat4 matView;
+        uniform vec4 _LightDirection;
+        uniform vec4 _LightColor;
+        uniform vec4 _AmbientColor;
+        layout(location = 0) out vec4 finalColor;
+        layout(location = 1) out vec4 finalNormal;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            float wrapped = max((dot(n, -_LightDirection.xyz) + 0.5) / 1.5, 0.0);
+            vec3 toEye = normalize(cameraPosition - fragWorld);
+            vec2 flatEye = normalize(toEye.xz);
+            float facing = max(dot(n.xz, flatEye), 0.0);
+            float glint = pow(facing, 40.0) * 0.9 + pow(facing, 6.0) * 0.2;
+            vec3 base = fragColor.rgb;
+            vec3 lit = base * (_AmbientColor.rgb + _LightColor.rgb * wrapped + fragEmission) + vec3(1.0, 0.9, 0.6) * glint;
+            finalColor = vec4(lit, 1.0);
+            finalNormal = vec4(normalize(mat3(matView) * n) * 0.5 + 0.5, 1.0);
+        }
+        """;
+
     /// <summary>
     /// Ink lines where depth jumps (silhouettes) or normals turn sharply (creases), two pixels wide, darkening
     /// the surface's own hue; they thin out with distance so the far side of the arena does not turn to hatching.
@@ -27,10 +63,9 @@ public static class GameShaders
         uniform vec4 _ZBufferParams;
         out vec4 finalColor;
 
-        float viewDepth(vec2 uv)
+        float rawDepth(vec2 uv)
         {
-            float d = texture(_CameraDepthTexture, uv).r;
-            return _ZBufferParams.x * _ZBufferParams.y / (_ZBufferParams.y - d * (_ZBufferParams.y - _ZBufferParams.x));
+            return texture(_CameraDepthTexture, uv).r;
         }
 
         vec3 viewNormal(vec2 uv)
@@ -42,24 +77,23 @@ public static class GameShaders
         {
             vec2 uv = fragTexCoord;
             vec2 px = _ScreenParams.zw;
+            float near = _ZBufferParams.x, far = _ZBufferParams.y;
             vec3 colour = texture(texture0, uv).rgb;
-            vec2 a = uv + vec2(px.x, 0.0), b = uv - vec2(px.x, 0.0), c = uv + vec2(0.0, px.y), d = uv - vec2(0.0, px.y);
-            float d0 = viewDepth(uv);
-            float da = viewDepth(a), db = viewDepth(b), dc = viewDepth(c), dd = viewDepth(d);
-            float jump = max(max(abs(da - d0), abs(db - d0)), max(abs(dc - d0), abs(dd - d0)));
-            float nearest = min(min(min(da, db), min(dc, dd)), d0);
-            float silhouette = smoothstep(0.03, 0.06, jump / nearest);
-            float crease = 0.0;
-            float far = _ZBufferParams.y * 0.98;
-            if (max(max(da, db), max(max(dc, dd), d0)) < far)
+            // stored depth is affine across any flat surface, so its second difference is zero there however
+            // steeply the surface is seen, and large where one surface ends in front of another
+            vec2 a = uv - px, b = uv + px, c = uv + vec2(px.x, -px.y), d = uv + vec2(-px.x, px.y);
+            float d0 = rawDepth(uv);
+            float da = rawDepth(a), db = rawDepth(b), dc = rawDepth(c), dd = rawDepth(d);
+            float z0 = near * far / (far - d0 * (far - near));
+            float bend = max(abs(da + db - 2.0 * d0), abs(dc + dd - 2.0 * d0)) * (far - near) / (near * far) * z0;
+            float ink = smoothstep(0.02, 0.05, bend);
+            if (ink < 1.0 && max(max(da, db), max(dc, dd)) < 0.9999)
             {
-                vec3 n0 = viewNormal(uv);
-                float turn = max(max(1.0 - dot(n0, viewNormal(a)), 1.0 - dot(n0, viewNormal(b))),
-                                 max(1.0 - dot(n0, viewNormal(c)), 1.0 - dot(n0, viewNormal(d))));
-                crease = smoothstep(0.25, 0.45, turn);
+                float turn = max(1.0 - dot(viewNormal(a), viewNormal(b)), 1.0 - dot(viewNormal(c), viewNormal(d)));
+                ink = max(ink, smoothstep(0.12, 0.3, turn));
             }
-            float fade = 1.0 - smoothstep(22.0, 45.0, nearest);
-            float ink = max(silhouette, crease) * (0.25 + 0.75 * fade);
+            float nearest = min(min(min(da, db), min(dc, dd)), d0);
+            ink *= 1.0 - 0.75 * smoothstep(22.0, 45.0, near * far / (far - nearest * (far - near)));
             finalColor = vec4(mix(colour, colour * 0.18, ink), 1.0);
         }
         """;

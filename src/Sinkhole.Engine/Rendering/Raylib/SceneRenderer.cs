@@ -13,7 +13,8 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 /// and reaches the screen through one full-screen pass. A normals camera (the built-in normals program as its
 /// replacement) that sees exactly what the next camera sees is not drawn on its own: that camera's geometry
 /// pass writes the normals and depth into the normals camera's render texture as well, which gives the same
-/// texture for half the triangles (every shader drawn then writes its normals, matched by the tag or not).
+/// texture for half the triangles (every shader drawn then writes its normals, matched by the tag or not,
+/// and the normals are cleared with that camera's background).
 /// Our world is left-handed and its front faces wind clockwise on screen, so GL's "front" (counter-clockwise)
 /// faces are the ones culled during the camera passes.
 /// </summary>
@@ -78,7 +79,11 @@ internal sealed class SceneRenderer : IDisposable
     internal GpuMesh MeshFor(Mesh mesh)
     {
         if (mesh.BackendHandle is GpuMesh known && ReferenceEquals(known.Owner, this))
+        {
+            if (known.Version != mesh.Version)
+                known.Refresh();
             return known;
+        }
         var uploaded = new GpuMesh(this, mesh);
         mesh.BackendHandle = uploaded;
         _meshes.Add(uploaded);
@@ -137,8 +142,7 @@ internal sealed class SceneRenderer : IDisposable
             return false;
         return texture.Width == next.pixelWidth && texture.Height == next.pixelHeight
             && normals.fieldOfView == next.fieldOfView && normals.nearClipPlane == next.nearClipPlane
-            && normals.farClipPlane == next.farClipPlane && normals.backgroundColor == next.backgroundColor
-            && normals.backgroundTopColor == next.backgroundTopColor
+            && normals.farClipPlane == next.farClipPlane
             && Vector3.DistanceSquared(normals.transform.position, next.transform.position) < SamePlace * SamePlace
             && MathF.Abs(Quaternion.Dot(normals.transform.rotation, next.transform.rotation)) > 1f - SamePlace;
     }
