@@ -7,6 +7,10 @@ namespace Sinkhole.Engine.Rendering;
 /// </summary>
 public sealed class Shader
 {
+    /// <summary>Tag "Queue" = "Transparent": drawn after the opaque geometry, blended by alpha, without writing depth.</summary>
+    public const string QueueTag = "Queue";
+    public const string TransparentQueue = "Transparent";
+
     private readonly Dictionary<string, string> _tags = new(StringComparer.Ordinal);
 
     public Shader(string name) => Name = name;
@@ -19,9 +23,13 @@ public sealed class Shader
     /// </summary>
     public string? FragmentSource { get; init; }
 
+    /// <summary>True when the "Queue" tag is "Transparent".</summary>
+    public bool IsTransparent { get; private set; }
+
     public Shader WithTag(string key, string value)
     {
         _tags[key] = value;
+        IsTransparent = GetTag(QueueTag) == TransparentQueue;
         return this;
     }
 

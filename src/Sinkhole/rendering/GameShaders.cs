@@ -94,7 +94,7 @@ public static class GameShaders
             }
             float nearest = min(min(min(da, db), min(dc, dd)), d0);
             ink *= 1.0 - 0.75 * smoothstep(22.0, 45.0, near * far / (far - nearest * (far - near)));
-            finalColor = vec4(mix(colour, colour * 0.18, ink), 1.0);
+            finalColor = vec4(mix(colour, colour * 0.22, ink), 1.0);
         }
         """;
 }

@@ -33,7 +33,7 @@ internal static class GlslSources
 
     /// <summary>
     /// Soft wrapped directional light over a hemisphere ambient fill, a faint rim and distance fog; emission
-    /// adds unlit colour. The second output is the view-space normal, packed as the normals program packs it,
+    /// adds unlit colour; the vertex alpha is kept for transparent materials. The second output is the view-space normal, packed as the normals program packs it,
     /// for geometry passes that write colour and normals at once (it is dropped when no second target is bound).
     /// </summary>
     public const string LitFragment = """
@@ -62,7 +62,7 @@ internal static class GlslSources
             vec3 base = fragColor.rgb;
             vec3 lit = base * (ambient + _LightColor.rgb * wrapped) + _LightColor.rgb * (0.1 * rim) + base * fragEmission;
             float fog = clamp((distance - _FogParams.x) / max(_FogParams.y - _FogParams.x, 0.001), 0.0, 1.0) * _FogParams.z;
-            finalColor = vec4(mix(lit, _FogColor.rgb, fog), 1.0);
+            finalColor = vec4(mix(lit, _FogColor.rgb, fog), fragColor.a);
             finalNormal = vec4(normalize(mat3(matView) * n) * 0.5 + 0.5, 1.0);
         }
         """;

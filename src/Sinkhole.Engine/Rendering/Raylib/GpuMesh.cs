@@ -4,7 +4,7 @@ using RaylibApi = Raylib_cs.Raylib;
 
 namespace Sinkhole.Engine.Rendering.Raylib;
 
-/// <summary>An engine mesh uploaded once to the GPU, with its instance batches (one per program).</summary>
+/// <summary>An engine mesh uploaded once to the GPU, with its instance batches (one per program and queue).</summary>
 internal sealed class GpuMesh : IDisposable
 {
     private readonly List<InstanceBatch> _batches = new(2);
@@ -25,14 +25,14 @@ internal sealed class GpuMesh : IDisposable
 
     public Raylib_cs.Mesh Uploaded { get; private set; }
 
-    public InstanceBatch BatchFor(GpuProgram program)
+    public InstanceBatch BatchFor(GpuProgram program, bool transparent)
     {
         for (int i = 0; i < _batches.Count; i++)
         {
-            if (ReferenceEquals(_batches[i].Program, program))
+            if (ReferenceEquals(_batches[i].Program, program) && _batches[i].Transparent == transparent)
                 return _batches[i];
         }
-        var batch = new InstanceBatch(this, program);
+        var batch = new InstanceBatch(this, program, transparent);
         _batches.Add(batch);
         return batch;
     }

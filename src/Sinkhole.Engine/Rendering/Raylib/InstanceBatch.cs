@@ -7,11 +7,15 @@ internal sealed class InstanceBatch
 {
     private Matrix4x4[] _transforms = new Matrix4x4[16];
 
-    public InstanceBatch(GpuMesh mesh, GpuProgram program)
+    public InstanceBatch(GpuMesh mesh, GpuProgram program, bool transparent)
     {
         Mesh = mesh;
         Program = program;
+        Transparent = transparent;
     }
+
+    /// <summary>Drawn after the opaque batches, blended, without writing depth.</summary>
+    public bool Transparent { get; }
 
     public GpuMesh Mesh { get; }
 

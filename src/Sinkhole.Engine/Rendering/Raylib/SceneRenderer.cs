@@ -28,6 +28,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShaderLibrary _programs = new();
     private readonly List<Camera> _cameras = new(8);
     private readonly List<InstanceBatch> _pending = new(64);
+    private readonly List<InstanceBatch> _pendingTransparent = new(8);
     private readonly List<GpuMesh> _meshes = new(64);
     private readonly List<GpuRenderTarget> _targets = new(8);
     private readonly List<CameraPassTarget> _passTargets = new(2);
@@ -166,11 +167,14 @@ internal sealed class SceneRenderer : IDisposable
         RaylibApi.EndTextureMode();
         if (pass is null)
             return;
+        // the picture replaces what is under it: blended surfaces left alpha below one in it
+        Rlgl.DisableColorBlend();
         if (effect is null)
             ImageEffectProgram.Blit(pass);
         else
             effect.Draw(pass, camera, context.ShaderGlobals, this);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private CameraPassTarget PassTargetFor(Camera camera, GpuRenderTarget? sharedNormals, bool wantsNormals)
@@ -272,18 +276,29 @@ internal sealed class SceneRenderer : IDisposable
             InstancesCulled++;
             return;
         }
-        InstanceBatch batch = MeshFor(mesh).BatchFor(program);
+        bool transparent = material.Shader.IsTransparent;
+        InstanceBatch batch = MeshFor(mesh).BatchFor(program, transparent);
         if (batch.Count == 0)
-            _pending.Add(batch);
+            (transparent ? _pendingTransparent : _pending).Add(batch);
         batch.Add(localToWorld, material.color, material.Emission);
         InstancesDrawn++;
     }
 
     private void DrawPending(ShaderGlobals globals, Vector3 cameraPosition)
     {
-        for (int i = 0; i < _pending.Count; i++)
+        DrawBatches(_pending, globals, cameraPosition);
+        if (_pendingTransparent.Count == 0)
+            return;
+        Rlgl.DisableDepthMask();
+        DrawBatches(_pendingTransparent, globals, cameraPosition);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawBatches(List<InstanceBatch> batches, ShaderGlobals globals, Vector3 cameraPosition)
+    {
+        for (int i = 0; i < batches.Count; i++)
         {
-            InstanceBatch batch = _pending[i];
+            InstanceBatch batch = batches[i];
             GpuProgram program = batch.Program;
             program.SetFrameUniforms(cameraPosition);
             program.BindGlobals(globals, this);
@@ -291,7 +306,7 @@ internal sealed class SceneRenderer : IDisposable
             batch.Clear();
             DrawCalls++;
         }
-        _pending.Clear();
+        batches.Clear();
     }
 
     internal static Raylib_cs.Color ToRaylib(Color color)
