@@ -58,7 +58,8 @@ internal static class GlslSources
             vec3 ambient = _AmbientColor.rgb * (0.7 + 0.3 * n.y);
             vec3 toEye = cameraPosition - fragWorld;
             float distance = length(toEye);
-            float rim = pow(1.0 - max(dot(n, toEye / distance), 0.0), 3.0);
+            float edge = 1.0 - max(dot(n, toEye / distance), 0.0);
+            float rim = edge * edge * edge;
             vec3 base = fragColor.rgb;
             vec3 lit = base * (ambient + _LightColor.rgb * wrapped) + _LightColor.rgb * (0.1 * rim) + base * fragEmission;
             float fog = clamp((distance - _FogParams.x) / max(_FogParams.y - _FogParams.x, 0.001), 0.0, 1.0) * _FogParams.z;

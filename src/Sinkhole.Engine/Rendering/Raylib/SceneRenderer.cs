@@ -32,6 +32,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<GpuMesh> _meshes = new(64);
     private readonly List<GpuRenderTarget> _targets = new(8);
     private readonly List<CameraPassTarget> _passTargets = new(2);
+    private Vector3 _eye;
 
     /// <summary>Instanced draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -160,8 +161,9 @@ internal sealed class SceneRenderer : IDisposable
             RaylibApi.BeginTextureMode(pass.AsRenderTexture);
         else if (target is not null)
             RaylibApi.BeginTextureMode(target.Target);
-        DrawBackground(camera);
+        RaylibApi.ClearBackground(ToRaylib(camera.backgroundColor));
         DrawGeometry(camera, context);
+        DrawGradientBehind(camera);
         if (pass is null && target is null)
             return;
         RaylibApi.EndTextureMode();
@@ -194,13 +196,36 @@ internal sealed class SceneRenderer : IDisposable
         return pass;
     }
 
-    private static void DrawBackground(Camera camera)
+    /// <summary>
+    /// The background gradient, drawn after the geometry at the far plane so that only the pixels nothing
+    /// covers are filled (fill rate is what software GL runs short of). In raylib's 2D projection (near 0,
+    /// far 1) z = -1 lies on the far plane, which the cleared depth still lets through.
+    /// </summary>
+    private static void DrawGradientBehind(Camera camera)
     {
-        RaylibApi.ClearBackground(ToRaylib(camera.backgroundColor));
         if (camera.backgroundTopColor is not { } top)
             return;
-        RaylibApi.DrawRectangleGradientV(0, 0, camera.pixelWidth, camera.pixelHeight, ToRaylib(top), ToRaylib(camera.backgroundColor));
+        Raylib_cs.Color high = ToRaylib(top), low = ToRaylib(camera.backgroundColor);
+        float w = camera.pixelWidth, h = camera.pixelHeight;
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Triangles);
+        FarVertex(0f, 0f, high);
+        FarVertex(0f, h, low);
+        FarVertex(w, h, low);
+        FarVertex(0f, 0f, high);
+        FarVertex(w, h, low);
+        FarVertex(w, 0f, high);
+        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+    }
+
+    private static void FarVertex(float x, float y, Raylib_cs.Color colour)
+    {
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Rlgl.Vertex3f(x, y, -1f);
     }
 
     private void DrawGeometry(Camera camera, EngineContext context)
@@ -218,7 +243,9 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFaceFront);
 
+        _eye = camera.transform.position;
         Gather(camera, context.Scene, Frustum.FromViewProjection(view * projection));
+        SortNearestFirst(_pending);
         DrawPending(context.ShaderGlobals, camera.transform.position);
 
         Rlgl.DrawRenderBatchActive();
@@ -280,8 +307,27 @@ internal sealed class SceneRenderer : IDisposable
         InstanceBatch batch = MeshFor(mesh).BatchFor(program, transparent);
         if (batch.Count == 0)
             (transparent ? _pendingTransparent : _pending).Add(batch);
-        batch.Add(localToWorld, material.color, material.Emission);
+        batch.Add(localToWorld, material.color, material.Emission, Vector3.DistanceSquared(_eye, localToWorld.Translation));
         InstancesDrawn++;
+    }
+
+    /// <summary>
+    /// Opaque batches nearest first, so that what lies behind (the big floor under the arena) is mostly
+    /// rejected by the depth test instead of shaded and then covered. Insertion sort: a few dozen batches, no garbage.
+    /// </summary>
+    private static void SortNearestFirst(List<InstanceBatch> batches)
+    {
+        for (int i = 1; i < batches.Count; i++)
+        {
+            InstanceBatch moving = batches[i];
+            int j = i - 1;
+            while (j >= 0 && batches[j].NearestDistanceSquared > moving.NearestDistanceSquared)
+            {
+                batches[j + 1] = batches[j];
+                j--;
+            }
+            batches[j + 1] = moving;
+        }
     }
 
     private void DrawPending(ShaderGlobals globals, Vector3 cameraPosition)
