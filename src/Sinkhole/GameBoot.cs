@@ -32,6 +32,7 @@ public static class GameBoot
         BuildCamera();
         BuildCanvas();
         BuildAudio();
+        new GameObject("AnalyticsMgr").AddComponent<AnalyticsMgr>();
         new GameObject("AdMgr").AddComponent<AdMgr>();
         new GameObject(MainScene.ObjectName).AddComponent<MainScene>();
     }

@@ -45,6 +45,7 @@ public sealed class WindowHost : GameHost
             Context.Audio = _audio;
         }
         UiPainter.Load(options.ShippedFolder);
+        UiPainter.RenderTextureLookup = GpuRenderTarget.TryGetColor;
         UpdateScreenSize();
     }
 

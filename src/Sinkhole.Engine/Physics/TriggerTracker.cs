@@ -119,12 +119,16 @@ internal sealed class TriggerTracker
         return NarrowPhase.Overlap(shapeA, shapeB, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);
     }
 
-    private static bool SameHierarchy(Transform a, Transform b) => Root(a) == Root(b);
+    /// <summary>A runner's own wave must not meet the runner; siblings under one parent still meet.</summary>
+    private static bool SameHierarchy(Transform a, Transform b) => IsSelfOrAncestor(a, b) || IsSelfOrAncestor(b, a);
 
-    private static Transform Root(Transform t)
+    private static bool IsSelfOrAncestor(Transform ancestor, Transform t)
     {
-        while (t.parent is { } parent)
-            t = parent;
-        return t;
+        for (Transform? node = t; node is not null; node = node.parent)
+        {
+            if (node == ancestor)
+                return true;
+        }
+        return false;
     }
 }

@@ -3,7 +3,7 @@ namespace Sinkhole.Engine.Services;
 /// <summary>The ad unit ids of one platform, one per kind of advert placement.</summary>
 public sealed record AdUnitIds(string FullScreen, string RewardSkin, string RewardSkill, string RewardTreble)
 {
-    public const string PublisherPrefix = "ca-app-pub-";
+    public const string PublisherPrefix = "sh-app-pub-";
 
     /// <summary>Length of a well-formed id: prefix, 16-digit publisher, "/", 10-digit unit.</summary>
     public const int IdLength = 38;

@@ -18,16 +18,16 @@ public sealed record ServiceSettings
     public static ServiceSettings Defaults { get; } = new();
 
     public AdUnitIds AndroidAdUnits { get; init; } = new(
-        "ca-app-pub-0000000000000000/1000000001",
-        "ca-app-pub-0000000000000000/1000000002",
-        "ca-app-pub-0000000000000000/1000000003",
-        "ca-app-pub-0000000000000000/1000000004");
+        "sh-app-pub-0000000000000000/1000000001",
+        "sh-app-pub-0000000000000000/1000000002",
+        "sh-app-pub-0000000000000000/1000000003",
+        "sh-app-pub-0000000000000000/1000000004");
 
     public AdUnitIds IPhoneAdUnits { get; init; } = new(
-        "ca-app-pub-0000000000000000/2000000001",
-        "ca-app-pub-0000000000000000/2000000002",
-        "ca-app-pub-0000000000000000/2000000003",
-        "ca-app-pub-0000000000000000/2000000004");
+        "sh-app-pub-0000000000000000/2000000001",
+        "sh-app-pub-0000000000000000/2000000002",
+        "sh-app-pub-0000000000000000/2000000003",
+        "sh-app-pub-0000000000000000/2000000004");
 
     /// <summary>32 upper-case hexadecimal characters.</summary>
     public string AnalyticsAppId { get; init; } = "5EC0A11D7B3F4C2E9A6D18B0F4E27C93";

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sinkhole.Engine.Rendering;
 
 namespace Sinkhole.Engine.UI;
@@ -9,6 +10,8 @@ public sealed class Button : UIBehaviour, IPointerDownHandler, IPointerUpHandler
     private bool _hovered;
     private bool _pressed;
     private Graphic? _targetGraphic;
+    private Vector3 _restScale = Vector3.One;
+    private bool _squeezed;
 
     public UIEvent onClick { get; } = new();
 
@@ -42,6 +45,9 @@ public sealed class Button : UIBehaviour, IPointerDownHandler, IPointerUpHandler
     public Color pressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
 
     public Color disabledColor { get; set; } = new(0.7f, 0.7f, 0.7f, 0.6f);
+
+    /// <summary>The object's scale factor while pressed (1 leaves it alone); the label and icon squeeze with it.</summary>
+    public float pressedScale { get; set; } = 1f;
 
     public bool isPressed => _pressed;
 
@@ -88,11 +94,28 @@ public sealed class Button : UIBehaviour, IPointerDownHandler, IPointerUpHandler
 
     private void ApplyTint()
     {
+        Squeeze(_interactable && _pressed && _hovered);
         if (targetGraphic is not { } graphic)
             return;
         graphic.stateTint = !_interactable ? disabledColor
             : _pressed && _hovered ? pressedColor
             : _hovered ? highlightedColor
             : normalColor;
+    }
+
+    private void Squeeze(bool squeezed)
+    {
+        if (squeezed == _squeezed || pressedScale == 1f || !Exists)
+            return;
+        _squeezed = squeezed;
+        if (squeezed)
+        {
+            _restScale = transform.localScale;
+            transform.localScale = _restScale * pressedScale;
+        }
+        else
+        {
+            transform.localScale = _restScale;
+        }
     }
 }

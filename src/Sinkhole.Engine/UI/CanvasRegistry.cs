@@ -4,6 +4,7 @@ namespace Sinkhole.Engine.UI;
 internal sealed class CanvasRegistry
 {
     private readonly List<Canvas> _canvases = new(16);
+    private readonly List<VerticalLayoutGroup> _layouts = new(8);
     private int _created;
     private bool _unsorted;
 
@@ -30,11 +31,17 @@ internal sealed class CanvasRegistry
 
     public void MarkUnsorted() => _unsorted = true;
 
-    /// <summary>Brings every canvas up to date with the screen and its own changes.</summary>
+    public void AddLayout(VerticalLayoutGroup layout) => _layouts.Add(layout);
+
+    public void RemoveLayout(VerticalLayoutGroup layout) => _layouts.Remove(layout);
+
+    /// <summary>Brings every canvas up to date with the screen and its own changes, then places the layout groups' rows.</summary>
     public void RefreshAll()
     {
         for (int i = 0; i < _canvases.Count; i++)
             _canvases[i].Refresh();
+        for (int i = 0; i < _layouts.Count; i++)
+            _layouts[i].Arrange();
     }
 
     private void SortIfNeeded()

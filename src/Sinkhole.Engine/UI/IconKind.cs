@@ -17,4 +17,5 @@ public enum IconKind
     Trophy,
     Check,
     Close,
+    Pencil,
 }

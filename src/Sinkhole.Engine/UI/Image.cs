@@ -22,6 +22,9 @@ public sealed class Image : Graphic
     /// <summary>Corner radius of a rounded rectangle, in reference pixels.</summary>
     public float cornerRadius { get; set; } = 14f;
 
+    /// <summary>Above 0 a rounded rectangle or circle draws only its rim, this thick in reference pixels (frames, halos).</summary>
+    public float borderWidth { get; set; }
+
     /// <summary>A soft drop shadow and a darker lower lip, for buttons and panels.</summary>
     public bool shadow { get; set; }
 }

@@ -17,6 +17,9 @@ public sealed class Text : Graphic
 
     public bool bold { get; set; }
 
+    /// <summary>Draws smaller when the widest line would not fit the rectangle's width (long names).</summary>
+    public bool shrinkToFit { get; set; }
+
     /// <summary>Drawn around the glyphs when not transparent, for readability over the 3D scene.</summary>
     public Color outlineColor { get; set; } = Color.Clear;
 

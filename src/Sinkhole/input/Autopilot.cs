@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sinkhole.Actors;
 using Sinkhole.Engine.Hosting;
+using Sinkhole.Engine.Services.Ads;
 using Sinkhole.Match;
 using Sinkhole.Screens;
 
@@ -33,11 +34,12 @@ public sealed class Autopilot
 
     private void Tick()
     {
+        bool advertUp = CloseAdvertWhenReady();
         GameUI? ui = GameMgr.GetGameUI();
         GameMgr? mgr = GameMgr.Instance;
         if (ui is null || mgr is null || !mgr.Exists || !mgr.IsStarted)
             return;
-        if (PressOkWhenReady())
+        if (PressOkWhenReady(advertUp) || advertUp)
             return;
         if (mgr.gameState == GameState.Wait && _touchedGame != mgr && UIMgr.Instance.HasUI("StartUI") && !UIMgr.Instance.HasUI("StoreUI"))
         {
@@ -52,7 +54,18 @@ public sealed class Autopilot
         }
     }
 
-    private bool PressOkWhenReady()
+    /// <summary>An advert on screen holds all input: wait for its reward or close button, then close it. True while one is up.</summary>
+    private static bool CloseAdvertWhenReady()
+    {
+        if (AdOverlay.Current is not { } advert)
+            return false;
+        if (advert.IsFinished)
+            advert.Close();
+        return true;
+    }
+
+    /// <summary>Counts the frames the results screen has been up; presses OK after a while unless an advert covers it.</summary>
+    private bool PressOkWhenReady(bool advertUp)
     {
         BalanceUI? balance = UIMgr.Instance.FindUI("BalanceUI")?.GetComponent<BalanceUI>();
         if (balance is null)
@@ -62,7 +75,7 @@ public sealed class Autopilot
         }
         if (_resultsSeenAt < 0)
             _resultsSeenAt = _host.FrameCount;
-        if (_host.FrameCount - _resultsSeenAt == FramesBeforeOk && balance.IsStarted)
+        if (!advertUp && _host.FrameCount - _resultsSeenAt == FramesBeforeOk && balance.IsStarted)
             balance.OnOkClick();
         return true;
     }

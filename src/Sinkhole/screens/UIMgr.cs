@@ -73,6 +73,13 @@ public sealed class UIMgr
         return null;
     }
 
+    /// <summary>True when an element that takes the pointer lies under the pointer's current position.</summary>
+    public bool IsMousePositionOverUI()
+    {
+        EngineContext context = EngineContext.Current;
+        return context.Events.IsPointOverUi(context.Input.PointerPosition);
+    }
+
     /// <summary>One open screen: its name and the root of its instance.</summary>
     public sealed class Unit
     {

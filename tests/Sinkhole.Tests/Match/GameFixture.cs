@@ -23,6 +23,8 @@ internal sealed class GameFixture : IDisposable
 
     public HeadlessHost Host { get; }
 
+    public string DataDirectory => _data;
+
     public GameMgr Mgr => GameMgr.Instance!;
 
     public IEnumerable<string> LogLines(LogLevel level) =>

@@ -1,5 +1,7 @@
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Services;
+using Sinkhole.GameSaveData;
+using Sinkhole.Match;
 using Sinkhole.Services;
 
 namespace Sinkhole.Tests.Services;
@@ -88,5 +90,28 @@ public sealed class AnalyticsMgrTests : IDisposable
                 """{"kind":"event","frame":0,"eventId":"Lucky4","params":{"Value":"Lucky4"}}""",
             ],
             lines);
+    }
+
+    [Theory]
+    [InlineData(7, false)]
+    [InlineData(10, true)]
+    public void MatchEnd_ReportsTheMission_AndOnEveryFifthLevelTheLevelEvent(int level, bool levelEvent)
+    {
+        _test.Start();
+        PlayerSaver.SetLevelId(level);
+        // A controller that never starts builds no arena: only the end of the match is exercised.
+        var game = new GameObject("Game").AddComponent<GameMgr>();
+        game.enabled = false;
+
+        game.RoleDie(new GameObject("Runner").transform);
+
+        Assert.Equal(levelEvent ? ["missionFailed", "event"] : ["missionFailed"], Records.Select(r => r.Kind));
+        Assert.Equal((level.ToString(), "layer:0"), (Records[0].Fields["missionId"], Records[0].Fields["cause"]));
+        if (levelEvent)
+        {
+            Assert.Equal("Level10", Records[1].Fields["eventId"]);
+            Assert.Equal("Level10", Assert.Single(Records[1].Parameters!).Value);
+        }
+        Assert.Equal(level + 1, PlayerSaver.GetLevelId());
     }
 }

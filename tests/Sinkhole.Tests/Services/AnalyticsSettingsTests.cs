@@ -77,7 +77,7 @@ public sealed class AnalyticsSettingsTests
         var log = new DebugLog(echoToConsole: false);
         const string json = """
             {
-              "adUnits": { "iPhone": { "fullScreen": "ca-app-pub-1234/1", "rewardSkin": "ca-app-pub-1111222233334444/5555666677" } },
+              "adUnits": { "iPhone": { "fullScreen": "sh-app-pub-1234/1", "rewardSkin": "sh-app-pub-1111222233334444/5555666677" } },
               "analyticsAppId": "0123456789abcdef0123456789abcdef",
               "analyticsChannel": "store",
               "androidHelperClass": "Helper",
@@ -91,7 +91,7 @@ public sealed class AnalyticsSettingsTests
 
         ServiceSettings d = ServiceSettings.Defaults;
         Assert.Equal(d.IPhoneAdUnits.FullScreen, settings.IPhoneAdUnits.FullScreen);
-        Assert.Equal("ca-app-pub-1111222233334444/5555666677", settings.IPhoneAdUnits.RewardSkin);
+        Assert.Equal("sh-app-pub-1111222233334444/5555666677", settings.IPhoneAdUnits.RewardSkin);
         Assert.Equal(d.IPhoneAdUnits.RewardTreble, settings.IPhoneAdUnits.RewardTreble);
         Assert.Equal(d.AndroidAdUnits, settings.AndroidAdUnits);
         Assert.Equal(d.AnalyticsAppId, settings.AnalyticsAppId);
@@ -127,11 +127,11 @@ public sealed class AnalyticsSettingsTests
     }
 
     [Theory]
-    [InlineData("ca-app-pub-0000000000000000/1000000001", true)]
-    [InlineData("ca-app-pub-000000000000000/10000000012", false)]
-    [InlineData("ca-app-pub-0000000000000000/100000000", false)]
-    [InlineData("ca-app-pub-0000000000000000-1000000001", false)]
-    [InlineData("ca-app-pub-00000000000000x0/1000000001", false)]
+    [InlineData("sh-app-pub-0000000000000000/1000000001", true)]
+    [InlineData("sh-app-pub-000000000000000/10000000012", false)]
+    [InlineData("sh-app-pub-0000000000000000/100000000", false)]
+    [InlineData("sh-app-pub-0000000000000000-1000000001", false)]
+    [InlineData("sh-app-pub-00000000000000x0/1000000001", false)]
     [InlineData("ca-app-bub-0000000000000000/1000000001", false)]
     [InlineData("", false)]
     [InlineData(null, false)]

@@ -30,10 +30,10 @@ internal sealed class AnalyticsTestHost : IDisposable
     public string AnalyticsFile => Path.Combine(Data!, "analytics.jsonl");
 
     /// <summary>(Re)starts the host on the same folders, as a later run of the game would.</summary>
-    public HeadlessHost Start(int seed = 7)
+    public HeadlessHost Start(int seed = 7, PlatformKind platform = PlatformKind.Other)
     {
         _host?.Dispose();
-        _host = new HeadlessHost(new HostOptions { ShippedFolder = Shipped, DataDirectory = Data, EchoLogToConsole = false, Seed = seed });
+        _host = new HeadlessHost(new HostOptions { ShippedFolder = Shipped, DataDirectory = Data, EchoLogToConsole = false, Seed = seed, Platform = platform });
         return _host;
     }
 

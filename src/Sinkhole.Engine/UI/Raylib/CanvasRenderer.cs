@@ -142,6 +142,11 @@ internal sealed class CanvasRenderer : IDisposable
     private static void DrawPanel(Image image, Rectangle box, float scale, EngineColor color)
     {
         float radius = MathF.Min(image.cornerRadius * scale, MathF.Min(box.Width, box.Height) / 2f);
+        if (image.borderWidth > 0f)
+        {
+            Shapes.RoundedRim(box, radius, MathF.Max(1f, image.borderWidth * scale), Shapes.ToRay(color));
+            return;
+        }
         if (image.shadow)
         {
             float lip = MathF.Round(4f * scale);
@@ -161,6 +166,11 @@ internal sealed class CanvasRenderer : IDisposable
     {
         var centre = new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f);
         float radius = MathF.Min(box.Width, box.Height) / 2f;
+        if (image.borderWidth > 0f)
+        {
+            Shapes.Ring(centre, MathF.Max(0f, radius - image.borderWidth * scale), radius, 0f, 360f, Shapes.ToRay(color));
+            return;
+        }
         if (image.shadow)
             Shapes.Circle(centre + new Vector2(0f, 3f * scale), radius, Shapes.ToRay(new EngineColor(0f, 0f, 0f, 0.25f * color.a)));
         if (image.fillAmount >= 1f)
@@ -208,7 +218,7 @@ internal sealed class CanvasRenderer : IDisposable
         if (field.isAllSelected)
         {
             Vector2 start = _text.CaretPoint(text, box, scale, 0, out float height);
-            Shapes.Rect(new Rectangle(start.X, start.Y, _text.Width(text, scale), height), Shapes.ToRay(SelectionColor));
+            Shapes.Rect(new Rectangle(start.X, start.Y, _text.Width(text, box, scale), height), Shapes.ToRay(SelectionColor));
         }
         if (field.caretVisible)
         {

@@ -67,6 +67,9 @@ internal sealed class IconPainter
                 Shapes.Stroke(P(-0.45f, -0.45f), P(0.45f, 0.45f), 0.22f * _half, ink);
                 Shapes.Stroke(P(-0.45f, 0.45f), P(0.45f, -0.45f), 0.22f * _half, ink);
                 break;
+            case IconKind.Pencil:
+                Pencil(color);
+                break;
         }
     }
 
@@ -145,6 +148,15 @@ internal sealed class IconPainter
         float a = (-90f + index * 36f) * MathF.PI / 180f;
         float radius = (index % 2 == 0 ? 1f : 0.45f) * size * _half;
         return _centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius + new Vector2(0f, 0.06f * _half);
+    }
+
+    /// <summary>A pencil lying from the bottom-left to the top-right, its tip at the bottom-left.</summary>
+    private void Pencil(EngineColor color)
+    {
+        RColor ink = Shapes.ToRay(color);
+        Shapes.Quad(P(-0.42f, 0.22f), P(0.34f, -0.54f), P(0.56f, -0.32f), P(-0.2f, 0.44f), ink);
+        Shapes.Quad(P(0.4f, -0.6f), P(0.5f, -0.7f), P(0.72f, -0.48f), P(0.62f, -0.38f), ink);
+        Shapes.Triangle(P(-0.42f, 0.22f), P(-0.2f, 0.44f), P(-0.62f, 0.64f), Shapes.ToRay(color.Scaled(0.6f)));
     }
 
     private void Trophy(EngineColor tint)

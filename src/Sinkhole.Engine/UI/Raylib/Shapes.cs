@@ -33,6 +33,18 @@ internal static class Shapes
         Raylib_cs.Raylib.DrawRectangleRounded(r, roundness, segments, color);
     }
 
+    /// <summary>The rim of a rounded rectangle, drawn inside its bounds (raylib grows the line outwards from the rectangle it is given).</summary>
+    public static void RoundedRim(Rectangle r, float radius, float thickness, RColor color)
+    {
+        var inner = new Rectangle(r.X + thickness, r.Y + thickness, r.Width - 2f * thickness, r.Height - 2f * thickness);
+        float shortest = MathF.Min(inner.Width, inner.Height);
+        if (shortest <= 0f)
+            return;
+        float roundness = Math.Clamp(MathF.Max(0f, radius - thickness) / (shortest * 0.5f), 0f, 1f);
+        int segments = Math.Clamp((int)(radius / 2f), 4, 16);
+        Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(inner, roundness, segments, thickness, color);
+    }
+
     /// <summary>A blurred-looking shadow: a few widening, fading layers below the shape.</summary>
     public static void SoftShadow(Rectangle r, float radius, float unit, float alpha)
     {

@@ -17,7 +17,7 @@ internal sealed class TextPainter
         string value = text.text;
         if (value.Length == 0)
             return;
-        float size = text.fontSize * pixelScale;
+        float size = FittedSize(text, box, pixelScale);
         LoadedFont font = _fonts.Get(text.bold, size);
         Engine.Rendering.Color tint = text.effectiveColor;
         if (text.shadowColor.a > 0f)
@@ -41,7 +41,7 @@ internal sealed class TextPainter
     /// <summary>Where the caret goes after the first <paramref name="characters"/> of a one-line text.</summary>
     public Vector2 CaretPoint(Text text, Rectangle box, float pixelScale, int characters, out float height)
     {
-        float size = text.fontSize * pixelScale;
+        float size = FittedSize(text, box, pixelScale);
         LoadedFont font = _fonts.Get(text.bold, size);
         string value = text.text;
         float lineWidth = Measure(value, 0, value.Length, font, size);
@@ -52,10 +52,31 @@ internal sealed class TextPainter
     }
 
     /// <summary>Width in pixels of a one-line text.</summary>
-    public float Width(Text text, float pixelScale)
+    public float Width(Text text, Rectangle box, float pixelScale)
+    {
+        float size = FittedSize(text, box, pixelScale);
+        return Measure(text.text, 0, text.text.Length, _fonts.Get(text.bold, size), size);
+    }
+
+    /// <summary>The pixel size to draw at: the text's own, or less so that its widest line fits the box.</summary>
+    private float FittedSize(Text text, Rectangle box, float pixelScale)
     {
         float size = text.fontSize * pixelScale;
-        return Measure(text.text, 0, text.text.Length, _fonts.Get(text.bold, size), size);
+        if (!text.shrinkToFit || box.Width <= 0f)
+            return size;
+        LoadedFont font = _fonts.Get(text.bold, size);
+        string value = text.text;
+        float widest = 0f;
+        int start = 0;
+        while (start <= value.Length)
+        {
+            int end = value.IndexOf('\n', start);
+            if (end < 0)
+                end = value.Length;
+            widest = MathF.Max(widest, Measure(value, start, end, font, size));
+            start = end + 1;
+        }
+        return widest > box.Width ? MathF.Max(size * 0.4f, size * box.Width / widest) : size;
     }
 
     /// <summary>Draws a short label centred on a point (icon badges).</summary>

@@ -10,7 +10,8 @@ public static class GameTemplate
 {
     public const float MapLayerDelta = 2.2f;
     public const float RoleMoveSpeed = 2.6f;
-    public const float RoleJumpSpeed = 3.2f;
+    // A hop still clears a one-tile hole, and a drop through a hole is well over 0.5 down when the fall pose is decided at 0.8 s.
+    public const float RoleJumpSpeed = 2.8f;
 
     public static GameObject Build()
     {

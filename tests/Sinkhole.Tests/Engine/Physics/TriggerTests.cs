@@ -68,18 +68,26 @@ public sealed class TriggerTests
         Assert.Same(trigger, Assert.Single(recorder.TriggersEntered));
     }
 
-    [Fact]
-    public void Trigger_IgnoresItsOwnParent_ButMeetsOtherRunners()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Trigger_IgnoresItsOwnParent_ButMeetsOtherRunners(bool runnersShareAParent)
     {
         var (scene, _) = Corridor();
         using PhysicsScene __ = scene;
         GameObject player = scene.Runner(new Vector3(1f, 0.01f, 0f), "player");
+        GameObject robot = scene.Runner(new Vector3(7f, 0.01f, 0f), "robot");
+        if (runnersShareAParent)
+        {
+            var game = new GameObject("game");
+            player.transform.SetParent(game.transform, worldPositionStays: true);
+            robot.transform.SetParent(game.transform, worldPositionStays: true);
+        }
         ContactRecorder playerRecorder = player.AddComponent<ContactRecorder>();
         var wave = new GameObject("wave") { tag = "ShockWave" };
         wave.transform.SetParent(player.transform, worldPositionStays: false);
         Collider waveTrigger = Trigger(wave, new Vector3(1.6f, 1f, 1.6f));
         ContactRecorder waveRecorder = wave.AddComponent<ContactRecorder>();
-        GameObject robot = scene.Runner(new Vector3(7f, 0.01f, 0f), "robot");
         ContactRecorder robotRecorder = robot.AddComponent<ContactRecorder>();
         player.AddComponent<TeleportWalker>().Velocity = new Vector3(4f, 0f, 0f);
 

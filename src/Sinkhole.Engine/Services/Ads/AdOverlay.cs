@@ -1,0 +1,201 @@
+using System.Globalization;
+using System.Numerics;
+using Sinkhole.Engine.Hosting;
+using Sinkhole.Engine.Rendering;
+using Sinkhole.Engine.Scene;
+using Sinkhole.Engine.UI;
+
+namespace Sinkhole.Engine.Services.Ads;
+
+/// <summary>
+/// A local advert on screen: a canvas above every other one whose backdrop takes all pointer input while it is
+/// up. A rewarded advert counts down and then pays; its button skips (no reward) until then and closes after.
+/// An interstitial shows its close button once its wait is over.
+/// </summary>
+public sealed class AdOverlay : Behaviour
+{
+    public const string ObjectName = "AdOverlay";
+    public const int SortingOrder = 1000;
+
+    private static readonly ContextSlot<AdOverlay> CurrentSlot = new();
+    private static readonly Color BackdropColour = new(0.04f, 0.05f, 0.08f, 0.94f);
+    private static readonly Color ButtonColour = new(0.96f, 0.96f, 0.98f);
+    private static readonly Color InkColour = new(0.12f, 0.13f, 0.18f);
+
+    private LocalAdvert _advert = null!;
+    private string[] _countdownTexts = [];
+    private Text _status = null!;
+    private Text _buttonLabel = null!;
+    private double _elapsed;
+    private int _shownSecond = -1;
+
+    /// <summary>The advert on screen in this host, or null.</summary>
+    public static AdOverlay? Current => CurrentSlot.Value;
+
+    public bool IsRewarded => _advert.IsRewarded;
+
+    public string Title { get; private set; } = string.Empty;
+
+    /// <summary>The rewarded advert has paid, or the interstitial may be closed.</summary>
+    public bool IsFinished { get; private set; }
+
+    public float SecondsLeft => (float)Math.Max(0.0, _advert.CountdownSeconds - _elapsed);
+
+    public Button CloseButton { get; private set; } = null!;
+
+    public Button? CardButton { get; private set; }
+
+    /// <summary>The player's close: takes the overlay down and reports the close (before a reward, none is paid).</summary>
+    public void Close()
+    {
+        if (!IsLive)
+            return;
+        TakeDown();
+        _advert.OnOverlayClosed();
+    }
+
+    internal static void Open(LocalAdvert advert, HouseAdvert card)
+    {
+        var canvas = new GameObject(ObjectName).AddComponent<Canvas>();
+        canvas.sortingOrder = SortingOrder;
+        canvas.matchWidthOrHeight = 1f;
+        var overlay = canvas.gameObject.AddComponent<AdOverlay>();
+        overlay.Build(advert, card, canvas.transform);
+        CurrentSlot.Value = overlay;
+    }
+
+    /// <summary>Takes the overlay down without reporting anything (the advert was destroyed).</summary>
+    internal void Dismiss() => TakeDown();
+
+    protected internal override void OnUpdate()
+    {
+        if (IsFinished)
+            return;
+        _elapsed += Time.deltaTime;
+        if (_elapsed >= _advert.CountdownSeconds - 1e-6)
+        {
+            Finish();
+            return;
+        }
+        int second = (int)Math.Ceiling(_advert.CountdownSeconds - _elapsed);
+        if (second != _shownSecond && second < _countdownTexts.Length)
+        {
+            _shownSecond = second;
+            _status.text = _countdownTexts[second];
+        }
+    }
+
+    private bool IsLive => Exists && CurrentSlot.Value == this;
+
+    private void Finish()
+    {
+        IsFinished = true;
+        if (_advert.IsRewarded)
+        {
+            _status.text = "Reward earned!";
+            _buttonLabel.text = "Close";
+        }
+        else
+        {
+            _status.text = string.Empty;
+            CloseButton.gameObject.SetActive(true);
+        }
+        _advert.OnCountdownEnded();
+    }
+
+    private void TakeDown()
+    {
+        if (CurrentSlot.Value == this)
+            CurrentSlot.Value = null;
+        gameObject.SetActive(false);
+        Objects.Destroy(gameObject);
+    }
+
+    private void Build(LocalAdvert advert, HouseAdvert card, Transform root)
+    {
+        _advert = advert;
+        Title = card.Title;
+        string prefix = advert.IsRewarded ? "Reward in " : "Close in ";
+        int seconds = (int)Math.Ceiling(advert.CountdownSeconds);
+        _countdownTexts = new string[seconds + 1];
+        for (int i = 0; i <= seconds; i++)
+            _countdownTexts[i] = prefix + i.ToString(CultureInfo.InvariantCulture);
+
+        Image backdrop = Element<Image>("Backdrop", root, Vector2.Zero, Vector2.Zero);
+        backdrop.rectTransform.StretchToParent();
+        backdrop.color = BackdropColour;
+        backdrop.cornerRadius = 0f;
+
+        Text badge = Label("Badge", root, new Vector2(0f, 1f), new Vector2(110f, -40f), new Vector2(180f, 44f), "Advert", 24);
+        badge.color = new Color(1f, 1f, 1f, 0.6f);
+
+        BuildCard(card, root);
+        _status = Label("Status", root, new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(600f, 50f), _countdownTexts[seconds], 32);
+        _shownSecond = seconds;
+        BuildCloseButton(root);
+    }
+
+    private void BuildCard(HouseAdvert card, Transform root)
+    {
+        Image panel = Element<Image>("Card", root, new Vector2(0f, 20f), new Vector2(760f, 400f));
+        panel.color = card.Colour;
+        panel.icon = IconKind.RoundedRect;
+        panel.cornerRadius = 36f;
+        panel.shadow = true;
+        Transform t = panel.transform;
+        Text title = Label("Title", t, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(700f, 90f), card.Title, 68);
+        title.bold = true;
+        title.shadowColor = new Color(0f, 0f, 0f, 0.35f);
+        Label("Tagline", t, new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(700f, 50f), card.Tagline, 32);
+        if (_advert.IsRewarded)
+            return;
+        Label("More", t, new Vector2(0.5f, 0.5f), new Vector2(0f, -140f), new Vector2(700f, 40f), "Tap to learn more", 24);
+        CardButton = panel.gameObject.AddComponent<Button>();
+        CardButton.onClick.AddListener(_advert.OnCardClicked);
+    }
+
+    private void BuildCloseButton(Transform root)
+    {
+        Image pill = Element<Image>("Close", root, new Vector2(0f, 0f), new Vector2(180f, 64f));
+        RectTransform rect = pill.rectTransform;
+        rect.anchorMin = Vector2.One;
+        rect.anchorMax = Vector2.One;
+        rect.anchoredPosition = new Vector2(-120f, -60f);
+        pill.color = ButtonColour;
+        pill.icon = IconKind.RoundedRect;
+        pill.cornerRadius = 32f;
+        pill.shadow = true;
+        CloseButton = pill.gameObject.AddComponent<Button>();
+        CloseButton.onClick.AddListener(Close);
+        _buttonLabel = Label("Label", pill.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180f, 64f), _advert.IsRewarded ? "Skip" : "Close", 30);
+        _buttonLabel.color = InkColour;
+        _buttonLabel.bold = true;
+        pill.gameObject.SetActive(_advert.IsRewarded);
+    }
+
+    private static Text Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string text, int fontSize)
+    {
+        Text label = Element<Text>(name, parent, position, size);
+        RectTransform rect = label.rectTransform;
+        rect.anchorMin = anchor;
+        rect.anchorMax = anchor;
+        rect.anchoredPosition = position;
+        label.text = text;
+        label.fontSize = fontSize;
+        return label;
+    }
+
+    /// <summary>An element centred in its parent at <paramref name="position"/>.</summary>
+    private static T Element<T>(string name, Transform parent, Vector2 position, Vector2 size) where T : UIBehaviour, new()
+    {
+        var obj = new GameObject(name);
+        obj.transform.SetParent(parent, worldPositionStays: false);
+        RectTransform rect = RectTransform.Ensure(obj);
+        rect.anchorMin = new Vector2(0.5f, 0.5f);
+        rect.anchorMax = new Vector2(0.5f, 0.5f);
+        rect.pivot = new Vector2(0.5f, 0.5f);
+        rect.sizeDelta = size;
+        rect.anchoredPosition = position;
+        return obj.AddComponent<T>();
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Sinkhole.Engine.Rendering;
+using Sinkhole.Engine.Resources;
+using Sinkhole.Engine.Scene;
+using Sinkhole.Engine.UI;
+using Sinkhole.Screens;
+
+namespace Sinkhole.Content.Ui;
+
+/// <summary>
+/// The results screen: on the left the outcome, the stage bar, this and the next scenery and the two buttons;
+/// on the right the ranking list. The composition is 940 wide in the middle of the screen and stays below the
+/// in-game display's top bars; it fits every landscape window since the canvas keeps its height.
+/// </summary>
+internal static class BalanceUiTemplate
+{
+    public const float BarWidth = 300f;
+    public const int MarkCount = 9;
+    private const float LeftX = -238f;
+    private const float RightX = 238f;
+
+    public static GameObject Build(Template rankPfb, Template myRankPfb)
+    {
+        GameObject root = UiKit.Root("BalanceUI");
+        Image dim = root.AddComponent<Image>();
+        dim.color = new Color(0.04f, 0.05f, 0.14f, 0.6f);
+        BalanceUI ui = root.AddComponent<BalanceUI>();
+        ui.rankPfb = rankPfb;
+        ui.myRankPfb = myRankPfb;
+        RectTransform elements = UiKit.Fill("Elements", root.transform);
+        ui.elements = elements.gameObject;
+        RectTransform card = UiKit.Node("Card", elements.transform, UiKit.Centre, Vector2.Zero, new Vector2(940f, 680f));
+        BuildOutcome(card.transform, ui);
+        BuildStageBar(card.transform, ui);
+        BuildScenes(card.transform, ui);
+        BuildButtons(card.transform, ui);
+        BuildRanking(card.transform, ui);
+        RectTransform bg = UiKit.Fill("Bg", root.transform);
+        ui.bg = bg.gameObject.AddComponent<Image>();
+        ui.bg.color = UiColours.Ink;
+        bg.gameObject.SetActive(false);
+        return root;
+    }
+
+    private static void BuildOutcome(Transform card, BalanceUI ui)
+    {
+        RectTransform win = UiKit.Node("Win", card, UiKit.Centre, new Vector2(LeftX, 195f), new Vector2(450f, 124f));
+        UiKit.Icon("Trophy", win.transform, UiKit.Top, new Vector2(0f, 4f), 84f, IconKind.Trophy, Color.White);
+        Text victory = UiKit.Label(UiKit.Node("Text", win.transform, UiKit.Bottom, new Vector2(0f, -6f), new Vector2(450f, 72f)), "VICTORY!", 64);
+        victory.color = UiColours.Gold;
+        victory.outlineWidth = 4f;
+        ui.winObj = win.gameObject;
+        win.gameObject.SetActive(false);
+
+        RectTransform lose = UiKit.Node("Lose", card, UiKit.Centre, new Vector2(LeftX, 195f), new Vector2(450f, 124f));
+        Text over = UiKit.Label(UiKit.Node("Text", lose.transform, UiKit.Top, Vector2.Zero, new Vector2(450f, 72f)), "GAME OVER", 60);
+        over.color = UiColours.Pink;
+        over.outlineWidth = 4f;
+        RectTransform reward = UiKit.Node("Reward", lose.transform, UiKit.Bottom, new Vector2(0f, 4f), new Vector2(260f, 50f));
+        UiKit.Panel(reward, UiColours.Panel, 25f);
+        UiKit.Icon("Coin", reward.transform, UiKit.Left, new Vector2(8f, 0f), 42f, IconKind.Coin, Color.White);
+        RectTransform amount = UiKit.Node("FailCoinText", reward.transform, UiKit.Left, new Vector2(60f, 0f), new Vector2(180f, 50f));
+        ui.failCoinText = UiKit.Label(amount, "0", 36, TextAnchor.MiddleLeft);
+        ui.failCoinText.color = UiColours.Gold;
+        ui.loseObj = lose.gameObject;
+        lose.gameObject.SetActive(false);
+    }
+
+    private static void BuildStageBar(Transform card, BalanceUI ui)
+    {
+        RectTransform stage = UiKit.Node("Stage", card, UiKit.Centre, new Vector2(LeftX, 78f), new Vector2(450f, 80f));
+        UiKit.Caption("Caption", stage.transform, UiKit.Top, new Vector2(0f, 6f), 200f, "STAGE", 20);
+        RectTransform track = UiKit.Node("Track", stage.transform, UiKit.Centre, new Vector2(0f, -4f), new Vector2(BarWidth, 28f));
+        UiKit.Panel(track, UiColours.Panel, 14f);
+        for (int i = 0; i < MarkCount; i++)
+            UiKit.Icon("Mark", track.transform, UiKit.Left, new Vector2((i + 1) * BarWidth / 10f - 5f, 0f), 10f, IconKind.Circle, UiColours.Grey);
+
+        RectTransform bar = UiKit.Node("ProBar", track.transform, UiKit.Left, Vector2.Zero, new Vector2(BarWidth, 28f));
+        UiKit.Panel(bar, UiColours.Green, 14f);
+        ui.proBar = bar;
+        ui.proPoints = new Image[MarkCount];
+        for (int i = 0; i < MarkCount; i++)
+        {
+            RectTransform lit = UiKit.Node("Point", track.transform, UiKit.Left, new Vector2((i + 1) * BarWidth / 10f, 0f), new Vector2(18f, 18f));
+            lit.pivot = UiKit.Centre;
+            ui.proPoints[i] = UiKit.Icon(lit, IconKind.Star, Color.White);
+            lit.gameObject.SetActive(false);
+        }
+        RectTransform tail = UiKit.Node("ProTail", track.transform, UiKit.Right, new Vector2(14f, 0f), new Vector2(38f, 38f));
+        ui.proTail = UiKit.Icon(tail, IconKind.Circle, UiColours.Grey, shadow: true);
+        UiKit.Icon(UiKit.Fill("Star", tail.transform, 7f), IconKind.Star, Color.White);
+        ui.proColor = UiColours.Gold;
+
+        ui.curLevelTxt = StageBadge(stage.transform, "CurLevel", -BarWidth / 2f - 36f, UiColours.Blue);
+        ui.nxtLevelTxt = StageBadge(stage.transform, "NxtLevel", BarWidth / 2f + 46f, UiColours.Purple);
+    }
+
+    private static Text StageBadge(Transform parent, string name, float x, Color color)
+    {
+        RectTransform badge = UiKit.Node(name, parent, UiKit.Centre, new Vector2(x, -4f), new Vector2(58f, 58f));
+        UiKit.Icon(badge, IconKind.Circle, color, shadow: true);
+        Text text = UiKit.Label(UiKit.Fill("Text", badge.transform, 6f), "1", 30);
+        text.shrinkToFit = true;
+        return text;
+    }
+
+    private static void BuildScenes(Transform card, BalanceUI ui)
+    {
+        ui.fromChapters = Pictures(card, "From", LeftX - 112f, "THIS LEVEL");
+        ui.toChapters = Pictures(card, "To", LeftX + 112f, "NEXT");
+        UiKit.Label(UiKit.Node("Arrow", card, UiKit.Centre, new Vector2(LeftX, -58f), new Vector2(40f, 60f)), "\u00bb", 52);
+    }
+
+    private static Image[] Pictures(Transform card, string name, float x, string caption)
+    {
+        RectTransform holder = UiKit.Node(name, card, UiKit.Centre, new Vector2(x, -58f), new Vector2(ScenePicture.Width, ScenePicture.Height));
+        var pictures = new Image[SceneryCatalog.Count];
+        for (int i = 0; i < pictures.Length; i++)
+        {
+            pictures[i] = ScenePicture.Build("Scene" + NumberTexts.Of(i + 1), holder.transform, i + 1);
+            pictures[i].gameObject.SetActive(false);
+        }
+        UiKit.Caption("Caption", holder.transform, UiKit.Bottom, new Vector2(0f, -20f), ScenePicture.Width, caption, 20);
+        return pictures;
+    }
+
+    private static void BuildButtons(Transform card, BalanceUI ui)
+    {
+        RectTransform treble = UiKit.Node("TrebleBtn", card, UiKit.Centre, new Vector2(LeftX, -204f), new Vector2(330f, 80f));
+        ui.trebleBtn = UiKit.Button(treble, UiColours.Purple, 30f);
+        UiKit.Icon(UiKit.Node("AdMark", treble.transform, UiKit.Left, new Vector2(18f, 0f), new Vector2(62f, 36f)), IconKind.AdMark, UiColours.Gold);
+        UiKit.Label(UiKit.Node("Text", treble.transform, UiKit.Right, new Vector2(-16f, 0f), new Vector2(230f, 70f)), "x3 COINS", 36);
+        ui.trebleBtn.onClick.AddListener(ui.OnAdClick);
+
+        RectTransform ok = UiKit.Node("OkBtn", card, UiKit.Centre, new Vector2(LeftX, -298f), new Vector2(330f, 84f));
+        Button okButton = UiKit.Button(ok, UiColours.Green, 30f);
+        UiKit.Label("Text", ok.transform, "OK", 46);
+        okButton.onClick.AddListener(ui.OnOkClick);
+    }
+
+    private static void BuildRanking(Transform card, BalanceUI ui)
+    {
+        RectTransform panel = UiKit.Node("Ranking", card, UiKit.Centre, new Vector2(RightX, -48f), new Vector2(460f, 596f));
+        UiKit.Panel(panel, UiColours.Panel, 24f);
+        UiKit.Label(UiKit.Node("Title", panel.transform, UiKit.Top, new Vector2(0f, -8f), new Vector2(400f, 46f)), "RANKING", 32);
+        RectTransform list = UiKit.Node("RankContainer", panel.transform, UiKit.Top, new Vector2(0f, -58f), new Vector2(440f, 530f));
+        VerticalLayoutGroup layout = list.gameObject.AddComponent<VerticalLayoutGroup>();
+        layout.spacing = 5f;
+        layout.padding = 4f;
+        ui.rankContainer = list.transform;
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Sinkhole.Engine.Rendering;
+using Sinkhole.Engine.Scene;
+using Sinkhole.Engine.UI;
+using Sinkhole.GameSaveData;
+using Sinkhole.Screens;
+
+namespace Sinkhole.Content.Ui;
+
+/// <summary>
+/// The start screen. Only its controls take the pointer; a touch anywhere else falls through to the joystick of
+/// the in-game display beneath, which starts the match.
+/// </summary>
+internal static class StartUiTemplate
+{
+    public const int NameLengthLimit = 16;
+
+    public static GameObject Build()
+    {
+        GameObject root = UiKit.Root("StartUI");
+        StartUI ui = root.AddComponent<StartUI>();
+        Transform content = UiKit.Fill("Content", root.transform).transform;
+        BuildPrompt(content, ui);
+        BuildNameEntry(content, ui);
+        BuildSoundButton(content, ui);
+        BuildSkillButton(content, ui);
+        BuildStoreButton(content, ui);
+        HiddenUnderScreen cover = root.AddComponent<HiddenUnderScreen>();
+        cover.content = content.gameObject;
+        cover.coveringScreen = "StoreUI";
+        return root;
+    }
+
+    private static void BuildPrompt(Transform parent, StartUI ui)
+    {
+        RectTransform prompt = UiKit.Node("TapTxt", parent, UiKit.Bottom, UiKit.Centre, new Vector2(0f, 190f), new Vector2(640f, 90f));
+        ui.tapTxt = UiKit.Label(prompt, LanConst.TapStart, 60);
+        ui.tapTxt.outlineWidth = 4f;
+        ui.tapTxt.shadowColor = new Color(0f, 0f, 0f, 0.3f);
+        ui.tapTxt.shadowOffset = new Vector2(0f, -5f);
+        prompt.gameObject.AddComponent<PulseScale>();
+    }
+
+    private static void BuildNameEntry(Transform parent, StartUI ui)
+    {
+        RectTransform bar = UiKit.Node("NameBar", parent, UiKit.Top, new Vector2(0f, -104f), new Vector2(400f, 66f));
+        RectTransform box = UiKit.Node("NameInput", bar.transform, UiKit.Left, new Vector2(0f, 0f), new Vector2(326f, 62f));
+        Image face = box.gameObject.AddComponent<Image>();
+        face.icon = IconKind.RoundedRect;
+        face.color = UiColours.Cream;
+        face.cornerRadius = 31f;
+        face.shadow = true;
+        InputField input = box.gameObject.AddComponent<InputField>();
+        input.characterLimit = NameLengthLimit;
+        RectTransform textBox = UiKit.Fill("Text", box.transform);
+        textBox.sizeDelta = new Vector2(-44f, -8f);
+        Text text = UiKit.Plain(textBox, string.Empty, 28, UiColours.Ink);
+        text.shrinkToFit = true;
+        Text hint = UiKit.Plain(UiKit.Fill("Placeholder", box.transform), "Your name", 26, UiColours.Grey);
+        hint.bold = false;
+        input.textComponent = text;
+        input.placeholder = hint;
+        input.text = PlayerSaver.GetName();
+        input.onEndEdit.AddListener(ui.OnNameInputEnd);
+        ui.nameInput = input;
+
+        RectTransform edit = UiKit.Node("ChangeNameBtn", bar.transform, UiKit.Right, new Vector2(0f, 0f), new Vector2(62f, 62f));
+        Button button = UiKit.RoundButton(edit, UiColours.Orange);
+        UiKit.Icon(UiKit.Fill("Icon", edit.transform, 14f), IconKind.Pencil, Color.White);
+        button.onClick.AddListener(ui.OnChangeNameClick);
+    }
+
+    private static void BuildSoundButton(Transform parent, StartUI ui)
+    {
+        RectTransform rect = UiKit.Node("SoundBtn", parent, UiKit.TopRight, new Vector2(-24f, -20f), new Vector2(76f, 76f));
+        Button button = UiKit.RoundButton(rect, UiColours.Cyan);
+        UiKit.Icon(UiKit.Fill("On", rect.transform, 14f), IconKind.SoundOn, Color.White);
+        RectTransform off = UiKit.Fill("AudioClose", rect.transform);
+        ui.audioClose = UiKit.Icon(off, IconKind.Circle, UiColours.Grey);
+        UiKit.Icon(UiKit.Fill("Off", off.transform, 14f), IconKind.SoundOff, Color.White);
+        button.onClick.AddListener(ui.OnSoundClick);
+    }
+
+    private static void BuildSkillButton(Transform parent, StartUI ui)
+    {
+        RectTransform rect = SideButton("SkillBtn", parent, 70f, UiColours.Purple, out Button button);
+        UiKit.Icon(UiKit.Fill("Icon", rect.transform, 22f), IconKind.Skill, UiColours.Gold);
+        UiKit.Caption("Caption", rect.transform, UiKit.Bottom, new Vector2(0f, -20f), 180f, "SHOCK WAVE", 22);
+        RectTransform ad = UiKit.Node("AdTag", rect.transform, UiKit.TopRight, new Vector2(14f, 6f), new Vector2(60f, 34f));
+        ui.skillAdTag = UiKit.Icon(ad, IconKind.AdMark, UiColours.Gold, shadow: true);
+        RectTransform free = UiKit.Node("FreeTag", rect.transform, UiKit.TopRight, new Vector2(18f, 6f), new Vector2(72f, 34f));
+        ui.skillFreeTag = UiKit.Panel(free, UiColours.Green, 17f, shadow: true);
+        UiKit.Label("Text", free.transform, "FREE", 20);
+        button.onClick.AddListener(ui.OnAdClick);
+    }
+
+    private static void BuildStoreButton(Transform parent, StartUI ui)
+    {
+        RectTransform rect = SideButton("StoreBtn", parent, -110f, UiColours.Pink, out Button button);
+        UiKit.Icon(UiKit.Fill("Icon", rect.transform, 22f), IconKind.Store, Color.White);
+        UiKit.Caption("Caption", rect.transform, UiKit.Bottom, new Vector2(0f, -20f), 180f, "SKINS", 22);
+        RectTransform tip = UiKit.Node("SkinTip", rect.transform, UiKit.TopRight, new Vector2(4f, 4f), new Vector2(38f, 38f));
+        ui.skinTip = UiKit.Icon(tip, IconKind.Circle, UiColours.Red, shadow: true);
+        UiKit.Label("Text", tip.transform, "!", 26);
+        button.onClick.AddListener(ui.onStoreClick);
+    }
+
+    private static RectTransform SideButton(string name, Transform parent, float y, Color color, out Button button)
+    {
+        RectTransform rect = UiKit.Node(name, parent, UiKit.Left, UiKit.Centre, new Vector2(100f, y), new Vector2(116f, 116f));
+        button = UiKit.RoundButton(rect, color);
+        return rect;
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Sinkhole.Engine.Animation;
+using Sinkhole.Engine.Rendering;
+using Sinkhole.Engine.Scene;
+using Sinkhole.Engine.UI;
+using Sinkhole.Screens;
+
+namespace Sinkhole.Content.Ui;
+
+/// <summary>
+/// The skin store: a title bar at the top, and at the bottom a sideways list of the 24 pairs with the lucky
+/// draw and the coin advert at its two ends, leaving the middle free for the runner the camera comes close to. Both bars slide in
+/// and out with the store's animation.
+/// </summary>
+internal static class StoreUiTemplate
+{
+    public const int ItemCount = SkinCatalog.Count * SkinCatalog.ColourwaysPerSkin;
+    public const float ItemSpacing = 14f;
+    private const float ListHeight = 196f;
+
+    public static GameObject Build()
+    {
+        GameObject root = UiKit.Root("StoreUI");
+        Image blocker = root.AddComponent<Image>();
+        blocker.color = UiColours.Transparent;
+        StoreUI ui = root.AddComponent<StoreUI>();
+        Transform top = Slide("TopSlide", root.transform);
+        Transform bottom = Slide("BottomSlide", root.transform);
+        BuildTitle(top, ui);
+        BuildOffers(bottom, ui);
+        BuildList(bottom, ui);
+        ui.animCtrl = BuildAnimation(root, top, bottom);
+        return root;
+    }
+
+    /// <summary>A full-size holder whose rest position does not depend on the window, so the clip can move it.</summary>
+    private static Transform Slide(string name, Transform parent) => UiKit.Fill(name, parent).transform;
+
+    private static void BuildTitle(Transform top, StoreUI ui)
+    {
+        RectTransform title = UiKit.Node("Title", top, UiKit.Top, new Vector2(0f, -18f), new Vector2(300f, 70f));
+        UiKit.Panel(title, UiColours.Purple, 35f, shadow: true);
+        UiKit.Label("Text", title.transform, "SKINS", 44);
+        RectTransform close = UiKit.Node("CloseBtn", top, UiKit.TopRight, new Vector2(-24f, -18f), new Vector2(76f, 76f));
+        Button button = UiKit.RoundButton(close, UiColours.Red);
+        UiKit.Icon(UiKit.Fill("Icon", close.transform, 22f), IconKind.Close, Color.White);
+        button.onClick.AddListener(ui.OnCloseClick);
+    }
+
+    private static void BuildOffers(Transform bottom, StoreUI ui)
+    {
+        RectTransform panel = UiKit.Node("Panel", bottom, UiKit.Bottom, Vector2.Zero, new Vector2(0f, ListHeight + 44f));
+        panel.anchorMin = Vector2.Zero;
+        panel.anchorMax = new Vector2(1f, 0f);
+        panel.sizeDelta = new Vector2(0f, ListHeight + 44f);
+        UiKit.Panel(panel, UiColours.Panel.WithAlpha(0.94f), 0f);
+
+        RectTransform draw = UiKit.Node("DrawBtn", bottom, UiKit.BottomLeft, new Vector2(28f, ListHeight + 58f), new Vector2(290f, 84f));
+        Button drawButton = UiKit.Button(draw, UiColours.Orange, 30f);
+        UiKit.Label(UiKit.Node("Caption", draw.transform, UiKit.Top, new Vector2(0f, -6f), new Vector2(270f, 34f)), "LUCKY DRAW", 28);
+        ui.drawCoinTxt = PriceLine(draw.transform, "DrawCoinTxt");
+        drawButton.onClick.AddListener(ui.OnDrawClick);
+
+        RectTransform ad = UiKit.Node("AdBtn", bottom, UiKit.BottomRight, new Vector2(-28f, ListHeight + 58f), new Vector2(290f, 84f));
+        Button adButton = UiKit.Button(ad, UiColours.Green, 30f);
+        UiKit.Label(UiKit.Node("Caption", ad.transform, UiKit.Top, new Vector2(12f, -6f), new Vector2(200f, 34f)), "FREE COINS", 28);
+        UiKit.Icon(UiKit.Node("AdMark", ad.transform, UiKit.TopLeft, new Vector2(12f, -8f), new Vector2(52f, 30f)), IconKind.AdMark, Color.White);
+        ui.adCoinTxt = PriceLine(ad.transform, "AdCoinTxt");
+        adButton.onClick.AddListener(ui.OnAdClick);
+    }
+
+    /// <summary>A coin and an amount along the lower half of an offer button.</summary>
+    private static Text PriceLine(Transform button, string name)
+    {
+        UiKit.Icon("Coin", button, UiKit.Bottom, new Vector2(-38f, 24f), 32f, IconKind.Coin, Color.White).rectTransform.pivot = UiKit.Centre;
+        RectTransform amount = UiKit.Node(name, button, UiKit.Bottom, new Vector2(-16f, 8f), new Vector2(120f, 36f));
+        amount.pivot = new Vector2(0f, 0f);
+        Text text = UiKit.Label(amount, "0", 30, TextAnchor.MiddleLeft);
+        text.color = UiColours.Gold;
+        return text;
+    }
+
+    private static void BuildList(Transform bottom, StoreUI ui)
+    {
+        RectTransform view = UiKit.Node("ItemList", bottom, UiKit.Bottom, new Vector2(0f, 22f), new Vector2(0f, ListHeight));
+        view.anchorMin = Vector2.Zero;
+        view.anchorMax = new Vector2(1f, 0f);
+        view.sizeDelta = new Vector2(-40f, ListHeight);
+        Image catcher = view.gameObject.AddComponent<Image>();
+        catcher.color = UiColours.Transparent;
+        view.gameObject.AddComponent<RectMask2D>();
+        ScrollRect scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.horizontal = true;
+        scroll.vertical = false;
+        scroll.scrollSensitivity = 90f;
+
+        float contentWidth = ItemCount * (StoreItemCard.Width + ItemSpacing) + ItemSpacing;
+        RectTransform content = UiKit.Node("Content", view.transform, UiKit.Left, Vector2.Zero, new Vector2(contentWidth, ListHeight));
+        scroll.content = content;
+        ui.btns = new Button[ItemCount];
+        ui.chooses = new Image[ItemCount];
+        ui.shades = new Image[ItemCount];
+        ui.items = new RectTransform[ItemCount];
+        ui.scrollRect = scroll;
+        SkinPreviewStudio studio = SkinPreviewStudio.Ensure();
+        for (int i = 0; i < ItemCount; i++)
+        {
+            StoreItemCard card = StoreItemCard.Build(content.transform, i, ItemSpacing + i * (StoreItemCard.Width + ItemSpacing), studio);
+            ui.btns[i] = card.Button;
+            ui.chooses[i] = card.Chosen;
+            ui.shades[i] = card.Shade;
+            ui.items[i] = card.Item;
+        }
+    }
+
+    private static StoreAnimCtrl BuildAnimation(GameObject root, Transform top, Transform bottom)
+    {
+        Animator animator = root.AddComponent<Animator>();
+        animator.Setup(StoreAnimation.Shared, [top, bottom]);
+        StoreAnimCtrl ctrl = root.AddComponent<StoreAnimCtrl>();
+        ctrl.animator = animator;
+        animator.RegisterEvent(StoreAnimCtrl.PauseEvent, ctrl.OnAnimationPause);
+        animator.RegisterEvent(StoreAnimCtrl.OverEvent, ctrl.OnAnimationOver);
+        animator.Update(0f);
+        return ctrl;
+    }
+}

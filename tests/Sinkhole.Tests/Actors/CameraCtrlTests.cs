@@ -1,0 +1,99 @@
+using System.Numerics;
+using Sinkhole.Actors;
+using Sinkhole.Match;
+
+namespace Sinkhole.Tests.Actors;
+
+public sealed class CameraCtrlTests
+{
+    private static readonly Vector3 StoreCloseUp = new(0f, -0.8f, 0.86f);
+
+    [Fact]
+    public void CompleteMove_StartsAtItsStartPoint_AndEndsShortOfItsEndByOneFramesProgress()
+    {
+        using var stage = new ActorStage();
+        CameraCtrl camera = MainCamera();
+        Vector3 start = camera.StartView(stage.Player.transform.position);
+        Vector3 end = start + StoreCloseUp;
+
+        camera.MoveSkinNear();
+        stage.Frames(1);
+        Assert.Equal(start, camera.transform.position);
+        stage.Seconds(1f);
+        Vector3 rest = camera.transform.position;
+        stage.Frames(10);
+
+        float shortBy = Vector3.Distance(end, rest);
+        float oneFrame = 1.5f * stage.Game.Host.Context.Clock.DeltaTime * StoreCloseUp.Length();
+        Assert.NotEqual(end, rest);
+        Assert.InRange(shortBy, 0f, oneFrame + 1e-4f);
+        Assert.Equal(rest, camera.transform.position);
+    }
+
+    [Fact]
+    public void ClosingTheStoreEarly_MovesOutFromWhereverTheCameraIs()
+    {
+        using var stage = new ActorStage();
+        CameraCtrl camera = MainCamera();
+        Vector3 startView = camera.StartView(stage.Player.transform.position);
+        camera.MoveSkinNear();
+        stage.Seconds(0.3f);
+        Vector3 closedAt = camera.transform.position;
+
+        camera.MoveSkinAway();
+        stage.Seconds(1f);
+
+        Assert.Equal(closedAt - StoreCloseUp, camera.transform.position);
+        Assert.True(camera.transform.position.Z < startView.Z);
+    }
+
+    [Fact]
+    public void MoveNearDuringThePullBack_RunsAtThePullBacksRateAndEndsExactlyAtTheFollowView()
+    {
+        using var stage = new ActorStage();
+        stage.Mgr.gameState = GameState.Start;
+        CameraCtrl camera = MainCamera();
+        camera.MoveAway();
+        stage.Seconds(0.5f);
+        Assert.True(camera.IsMovingAway);
+        Vector3 from = camera.transform.position;
+
+        camera.MoveNear();
+        stage.Frames(1);
+        Assert.Equal(from, camera.transform.position);
+        Assert.InRange(camera.MoveTime, (0.8f / 60f) - 1e-6f, (0.8f / 60f) + 1e-6f);
+        Assert.True(stage.Game.Host.RunUntil(() => !camera.IsMovingAway && !camera.IsMovingNear, 60 * 2));
+
+        Assert.Equal(camera.FollowView(stage.Player.transform.position), camera.transform.position);
+    }
+
+    [Fact]
+    public void WatchedPlayerInHell_CameraHoldsOneSecond_ThenFollowsTheEarliestRobotLeft()
+    {
+        using var stage = new ActorStage();
+        stage.Game.StartMatch();
+        CameraCtrl camera = MainCamera();
+        Assert.Same(stage.Player.transform, camera.GetWatchTarget());
+        Robot first = stage.Mgr.robots[0];
+        Robot second = stage.Mgr.robots[1];
+        ActorStage.Place(first, new Vector3(0f, 0.3f, 0f));
+        Assert.True(stage.Game.Host.RunUntil(() => !first.alive, 120));
+        Assert.Same(second, stage.Mgr.robots[0]);
+        Assert.Same(stage.Player.transform, camera.GetWatchTarget());
+
+        ActorStage.Place(stage.Player, new Vector3(0f, 0.3f, 0f));
+        Assert.True(stage.Game.Host.RunUntil(() => !stage.Player.alive, 120));
+        Assert.Null(camera.GetWatchTarget());
+        Vector3 held = camera.transform.position;
+        stage.Frames(58);
+        Assert.Equal(held, camera.transform.position);
+
+        Assert.True(stage.Game.Host.RunUntil(() => camera.GetWatchTarget() is not null, 3));
+        stage.Frames(1);
+        Assert.Same(second.transform, camera.GetWatchTarget());
+        // placed in the late step, before this frame's physics moved the robot a little
+        Assert.True(Vector3.Distance(camera.FollowView(second.transform.position), camera.transform.position) < 0.1f);
+    }
+
+    private static CameraCtrl MainCamera() => Sinkhole.Engine.Rendering.Camera.main!.GetComponent<CameraCtrl>()!;
+}
