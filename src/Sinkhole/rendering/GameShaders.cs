@@ -40,9 +40,9 @@ public static class GameShaders
             vec3 toEye = normalize(cameraPosition - fragWorld);
             vec2 flatEye = normalize(toEye.xz);
             float facing = max(dot(n.xz, flatEye), 0.0);
-            float glint = pow(facing, 40.0) * 0.9 + pow(facing, 6.0) * 0.2;
+            float glint = pow(facing, 40.0) * 0.7 + pow(facing, 8.0) * 0.08;
             vec3 base = fragColor.rgb;
-            vec3 lit = base * (_AmbientColor.rgb + _LightColor.rgb * wrapped + fragEmission) + vec3(1.0, 0.9, 0.6) * glint;
+            vec3 lit = base * (_AmbientColor.rgb + _LightColor.rgb * wrapped + fragEmission) + vec3(1.0, 0.88, 0.5) * glint;
             finalColor = vec4(lit, 1.0);
             finalNormal = vec4(normalize(mat3(matView) * n) * 0.5 + 0.5, 1.0);
         }

@@ -85,6 +85,7 @@ public static class RunnerTemplate
         text.bold = true;
         text.color = playerLabel ? new Color(1f, 0.86f, 0.2f) : Color.White;
         text.outlineColor = new Color(0.1f, 0.1f, 0.16f, 0.9f);
+        obj.AddComponent<LabelUnderScreens>().label = label;
         return canvas;
     }
 
