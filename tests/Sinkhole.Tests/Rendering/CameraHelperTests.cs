@@ -2,6 +2,7 @@ using System.Numerics;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
+using Sinkhole.Engine.Services;
 using Sinkhole.Rendering;
 using Sinkhole.Tests.Match;
 
@@ -57,5 +58,22 @@ public sealed class CameraHelperTests
         main.transform.position += new Vector3(3f, 1f, -2f);
         Assert.True(Vector3.Distance(main.transform.position, normals.transform.position) < 1e-4f, "the normals camera does not follow");
         Assert.Same(main, Camera.main);
+    }
+
+    [Theory]
+    [InlineData("{}", true)]
+    [InlineData("{\"outlines\": true}", true)]
+    [InlineData("{\"outlines\": false}", false)]
+    public void Outlines_FollowTheShippedSetting(string settingsJson, bool inked)
+    {
+        using var host = new HeadlessHost(new HostOptions { EchoLogToConsole = false });
+        host.Context.MakeCurrent();
+        ServiceSettings.Current = ServiceSettings.Parse(settingsJson, "test", host.Context.Log);
+        var obj = new GameObject("cam");
+        Camera camera = obj.AddComponent<Camera>();
+
+        obj.AddComponent<ToonOutline>();
+
+        Assert.Equal(inked ? GameShaders.Outline : null, camera.imageEffect);
     }
 }
