@@ -27,13 +27,13 @@ public static class SceneryCatalog
         Mesh tall = SceneryMeshes.Mountain("EmberSpire", C("2E1A26"), C("FF7A3D"), 29u);
         SceneryProp[] props =
         [
-            new(mountain, new Vector3(-15f, -1f, 2f), 10f, 8f, Color.White),
-            new(tall, new Vector3(-19f, -1f, 18f), 70f, 11f, Color.White),
-            new(mountain, new Vector3(-11f, -1f, 32f), 200f, 9f, Color.White),
-            new(mountain, new Vector3(22f, -1f, 0f), 140f, 8f, Color.White),
-            new(tall, new Vector3(25f, -1f, 16f), 300f, 12f, Color.White),
-            new(mountain, new Vector3(17f, -1f, 31f), 250f, 9f, Color.White),
-            new(tall, new Vector3(4f, -1f, 40f), 20f, 8f, Color.White),
+            new(mountain, new Vector3(-16f, -1f, 2f), 10f, 6f, Color.White),
+            new(tall, new Vector3(-21f, -1f, 18f), 70f, 8.5f, Color.White),
+            new(mountain, new Vector3(-13f, -1f, 33f), 200f, 7f, Color.White),
+            new(mountain, new Vector3(23f, -1f, 0f), 140f, 6f, Color.White),
+            new(tall, new Vector3(27f, -1f, 16f), 300f, 9f, Color.White),
+            new(mountain, new Vector3(19f, -1f, 32f), 250f, 7f, Color.White),
+            new(tall, new Vector3(4f, -1f, 42f), 20f, 6.5f, Color.White),
         ];
         return new SceneryInfo(1, "Ember Peaks", C("2B1B3F"), C("F08A4B"), C("7A3030"), C("5A3A4A"), Light(-0.4f, -1f, 0.5f), C("FFD9A8"),
             Palette.Layers("3FB8AF", "F2C14E", "F07167", "9B6FD6", "4A6FA5"), C("FFC83D"),
