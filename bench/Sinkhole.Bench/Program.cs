@@ -1,6 +1,83 @@
+using Sinkhole.Bench.Micro;
+
 namespace Sinkhole.Bench;
 
+/// <summary>
+/// The one place where the game's speed is measured: frame costs beside a bare Jitter2 reference, their growth,
+/// rendering beside a bare instanced draw, the arena build, allocation, peak memory and the micro-benchmarks.
+/// The report goes to standard output as markdown; progress goes to standard error.
+/// </summary>
 public static class Program
 {
-    public static int Main() => 0;
+    private static readonly int[] Levels = [1, 10, 11, 21, 51];
+
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == WindowProbe.Argument)
+            return WindowProbe.Run(args);
+        BenchOptions options;
+        try
+        {
+            options = BenchOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine("Sinkhole.Bench: " + e.Message);
+            return 2;
+        }
+        var report = new BenchReport(Console.Out);
+        report.Header(options, MachineInfo.Describe());
+        MeasureFrames(options, report);
+        Progress("arena build");
+        report.ArenaBuild(ArenaBuildRunner.Measure(51, options.ArenaBuilds.WarmUps, options.ArenaBuilds.Builds));
+        MeasureAllocation(options, report);
+        MeasureWindow(options, report);
+        if (options.Micro)
+        {
+            Progress("micro-benchmarks");
+            report.Micro(MicroSuite.Run(options.Quick));
+        }
+        return 0;
+    }
+
+    private static void MeasureFrames(BenchOptions options, BenchReport report)
+    {
+        var levels = new List<LevelCost>();
+        foreach (int level in Levels)
+        {
+            Progress($"frames at level {level}");
+            levels.Add(FrameCostRunner.Measure(level, options.FrameCost.Matches, options.FrameCost.Frames));
+        }
+        report.Logic(levels);
+        report.Growth(levels);
+    }
+
+    private static void MeasureAllocation(BenchOptions options, BenchReport report)
+    {
+        Progress("allocation");
+        using AllocationTypeListener? types = options.AllocationTypes ? new AllocationTypeListener { Enabled = true } : null;
+        (AllocationReport first, AllocationReport later) = AllocationRunner.Measure(51, options.AllocationFrames);
+        report.Allocation(first, later);
+        if (types is null)
+            return;
+        types.Enabled = false;
+        foreach ((string type, int ticks) in types.Ticks.OrderByDescending(t => t.Value))
+            Console.Out.WriteLine($"    allocation ticks (about 100 KB each): {ticks} {type}");
+        Console.Out.WriteLine();
+    }
+
+    private static void MeasureWindow(BenchOptions options, BenchReport report)
+    {
+        if (!options.Window)
+        {
+            report.Skipped("Rendering and memory", "--no-window");
+            return;
+        }
+        Progress("window");
+        WindowReport window = WindowProbeLauncher.Run(51, options.Renders);
+        report.Rendering(window);
+        report.Memory(window);
+    }
+
+    private static void Progress(string what) => Console.Error.WriteLine("Sinkhole.Bench: " + what + "...");
 }

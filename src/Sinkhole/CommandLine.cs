@@ -42,6 +42,8 @@ public static class CommandLine
             Screenshot = parse.GetValue(screenshot) is { Length: > 0 } shot ? Path.GetFullPath(shot) : null,
             Width = parse.GetValue(width) ?? 1280,
             Height = parse.GetValue(height) ?? 720,
+            WidthGiven = parse.GetValue(width) is not null,
+            HeightGiven = parse.GetValue(height) is not null,
             Fullscreen = parse.GetValue(fullscreen),
         }));
         return root;

@@ -8,6 +8,7 @@ using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
+using Sinkhole.Input;
 using Sinkhole.Match;
 using Sinkhole.Rendering;
 using Sinkhole.Screens;
@@ -29,12 +30,14 @@ public static class GameBoot
     {
         WorldTemplates.Register(context.Templates);
         UiTemplates.Register(context.Templates);
+        PauseTemplate.Register(context.Templates);
         BuildCamera();
         BuildCanvas();
         BuildAudio();
         new GameObject("AnalyticsMgr").AddComponent<AnalyticsMgr>();
         new GameObject("AdMgr").AddComponent<AdMgr>();
         new GameObject(MainScene.ObjectName).AddComponent<MainScene>();
+        new GameObject(DesktopControls.ObjectName).AddComponent<DesktopControls>();
     }
 
     private static void BuildCamera()

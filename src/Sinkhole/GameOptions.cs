@@ -23,6 +23,11 @@ public sealed record GameOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>The command line named the width; otherwise the saved window width wins over the default.</summary>
+    public bool WidthGiven { get; init; }
+
+    public bool HeightGiven { get; init; }
+
     public bool Fullscreen { get; init; }
 
     public static string DefaultDataDirectory()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Sinkhole.Engine.Hosting;
+using Sinkhole.Engine.Scene;
 using Sinkhole.GameSaveData;
 using Sinkhole.Input;
 using Sinkhole.Match;
@@ -45,8 +46,12 @@ public static class GameRunner
         using var host = new HeadlessHost(hostOptions);
         Prepare(host, options);
         long limit = options.Frames ?? long.MaxValue;
-        while (host.FrameCount < limit && !MatchesDone(options))
+        long framesRun = 0;
+        while (framesRun < limit && !MatchesDone(options) && !host.Window.IsClosing)
+        {
             host.RunLogicFrame();
+            framesRun++;
+        }
         PrintSummary(host, options.Seed);
         return ExitOk;
     }
@@ -54,6 +59,7 @@ public static class GameRunner
     private static int RunWindowed(GameOptions options, HostOptions hostOptions)
     {
         using var host = new WindowHost(hostOptions);
+        WindowMemory.Restore(host, options);
         Prepare(host, options);
         host.Run(options.Frames ?? long.MaxValue, options.Screenshot, () => MatchesDone(options));
         PrintSummary(host, options.Seed);
@@ -66,7 +72,11 @@ public static class GameRunner
             PlayerSaver.SetLevelId(level);
         host.Boot(GameBoot.BuildScene);
         if (options.Autoplay)
+        {
             Autopilot.Attach(host);
+            if (Objects.Find(DesktopControls.ObjectName)?.GetComponent<DesktopControls>() is { } controls)
+                controls.pauseOnFocusLoss = false;
+        }
     }
 
     private static bool MatchesDone(GameOptions options) =>

@@ -65,6 +65,8 @@ public sealed class Animator : Behaviour
         _current.Enter(controller.DefaultState);
         _fading = false;
         _posed = false;
+        // the first change of a state in play would otherwise make the parameter table
+        _parameters.EnsureCapacity(controller.Transitions.Count);
     }
 
     public void SetInteger(string name, int value) => _parameters[name] = value;

@@ -49,6 +49,7 @@ public sealed class EngineContext : IDisposable
         Physics = new PhysicsWorld();
         Tweens = new TweenRunner();
         ShaderGlobals = new ShaderGlobals();
+        Window = new HeadlessWindow(Screen);
     }
 
     public static EngineContext Current =>
@@ -91,6 +92,9 @@ public sealed class EngineContext : IDisposable
     public ShaderGlobals ShaderGlobals { get; }
 
     public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
+
+    /// <summary>The window the game runs in; the window host puts itself here.</summary>
+    public IGameWindow Window { get; set; }
 
     /// <summary>Makes this the current context of the calling flow.</summary>
     public void MakeCurrent() => CurrentContext.Value = this;

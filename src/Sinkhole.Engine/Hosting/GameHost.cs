@@ -4,7 +4,8 @@ namespace Sinkhole.Engine.Hosting;
 /// The loop shared by both hosts. One logic frame runs, in this order:
 /// start-up steps of new behaviours; input through the event system; per-frame steps; tweens;
 /// late per-frame steps; the physics step and its buffered callbacks; end-of-frame destruction and the
-/// preference store flush; then rendering (window host only).
+/// preference store flush; then rendering (window host only). A paused frame carries input to the interface,
+/// gives the behaviours that ask for it their paused step and does the end-of-frame work; time stands still.
 /// </summary>
 public abstract class GameHost : IDisposable
 {
@@ -37,6 +38,11 @@ public abstract class GameHost : IDisposable
         EngineContext c = Context;
         c.MakeCurrent();
         BeforeFrame?.Invoke();
+        if (c.Clock.IsPaused)
+        {
+            RunPausedFrame(c);
+            return;
+        }
         float dt = c.Clock.DeltaTime;
         c.Scene.Time = c.Clock.Time;
 
@@ -63,6 +69,21 @@ public abstract class GameHost : IDisposable
         c.Scene.RunEndOfFrame(c.Clock.Time + dt);
         c.Prefs.Flush();
         c.Clock.Advance();
+    }
+
+    private void RunPausedFrame(EngineContext c)
+    {
+        Stage(FrameStage.Input);
+        c.Input.BeginFrame();
+        c.Events.Process(c.Input);
+
+        Stage(FrameStage.Update);
+        c.Scene.RunPausedUpdates();
+
+        Stage(FrameStage.EndOfFrame);
+        // only what was queued for this frame; nothing timed falls due while time stands still
+        c.Scene.RunEndOfFrame(c.Clock.Time);
+        c.Prefs.Flush();
     }
 
     protected void Stage(FrameStage stage) => StageStarting?.Invoke(stage);

@@ -9,7 +9,11 @@ public sealed class HeadlessHost : GameHost
     public HeadlessHost(HostOptions options)
         : base(options, isHeadless: true)
     {
+        Window = new HeadlessWindow(Context.Screen);
+        Context.Window = Window;
     }
+
+    public HeadlessWindow Window { get; }
 
     public void Inject(InputEvent e) => Context.Input.Enqueue(e);
 

@@ -11,7 +11,7 @@ namespace Sinkhole.Engine.Hosting;
 /// The desktop host: a resizable raylib window, real-time pacing of the fixed logic step, input from
 /// the window, 3D drawing of every camera, then the user interface. Raylib allows one window per process.
 /// </summary>
-public sealed class WindowHost : GameHost
+public sealed class WindowHost : GameHost, IGameWindow
 {
     public const string Title = "Sinkhole";
 
@@ -22,6 +22,9 @@ public sealed class WindowHost : GameHost
     private readonly RaylibAudioBackend? _audio;
     private readonly FramePacer _pacer;
     private bool _disposed;
+    private bool _closing;
+    private bool _shown;
+    private bool _fullscreenOnShow;
 
     /// <param name="targetFps">Renders per second the window waits for; 0 renders as fast as it can (benchmarks).</param>
     /// <param name="withAudio">False leaves the context's silent backend in place (no sound device is opened).</param>
@@ -29,6 +32,7 @@ public sealed class WindowHost : GameHost
         : base(options, isHeadless: false)
     {
         _pacer = new FramePacer(options.FrameStep);
+        _fullscreenOnShow = options.Fullscreen;
         try
         {
             OpenWindow(options, targetFps);
@@ -47,6 +51,7 @@ public sealed class WindowHost : GameHost
         UiPainter.Load(options.ShippedFolder);
         UiPainter.RenderTextureLookup = GpuRenderTarget.TryGetColor;
         UpdateScreenSize();
+        Context.Window = this;
     }
 
     /// <summary>The whole last render in milliseconds: logic frames, drawing, swap (and the wait, when capped).</summary>
@@ -62,16 +67,42 @@ public sealed class WindowHost : GameHost
 
     public int LastInstancesDrawn => _renderer.InstancesDrawn;
 
-    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public bool IsFullscreen => _shown ? Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) : _fullscreenOnShow;
+
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    public bool HasFocus => Raylib.IsWindowFocused();
+
+    public bool IsClosing => _closing;
 
     public bool IsAudioDeviceReady => _audio?.IsDeviceReady ?? false;
 
     /// <summary>Switches between the window and borderless fullscreen (true fullscreen keeps a stale screen size).</summary>
     public void ToggleFullscreen()
     {
+        // a hidden window cannot go borderless: it does so when it shows
+        if (!_shown)
+        {
+            _fullscreenOnShow = !_fullscreenOnShow;
+            return;
+        }
+        // the window is remapped and can drop its focus on the way, which must not read as the player leaving it
+        bool focused = Raylib.IsWindowFocused();
         Raylib.ToggleBorderlessWindowed();
+        if (focused)
+            Raylib.SetWindowFocused();
         UpdateScreenSize();
     }
+
+    public void Resize(int width, int height)
+    {
+        Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
+        UpdateScreenSize();
+    }
+
+    public void Close() => _closing = true;
 
     /// <summary>Adds a program for materials whose shader has this name (fragment stage; see the built-in ones).</summary>
     public void RegisterShaderProgram(string shaderName, string fragmentSource) =>
@@ -85,7 +116,8 @@ public sealed class WindowHost : GameHost
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         Context.MakeCurrent();
-        long firstFrame = FrameCount;
+        Show();
+        long framesRun = 0;
         long previous = Stopwatch.GetTimestamp();
         while (true)
         {
@@ -95,13 +127,14 @@ public sealed class WindowHost : GameHost
 
             UpdateScreenSize();
             _input.Poll(Context.Input, Context.Screen.Height);
-            long remaining = maxFrames - (FrameCount - firstFrame);
-            int steps = (int)Math.Min(_pacer.StepsFor(elapsed), remaining);
+            // paused frames count too: the clock stands still then
+            int steps = (int)Math.Min(_pacer.StepsFor(elapsed), maxFrames - framesRun);
             for (int i = 0; i < steps; i++)
                 RunLogicFrame();
+            framesRun += steps;
             long logicEnd = Stopwatch.GetTimestamp();
 
-            bool finished = FrameCount - firstFrame >= maxFrames || Raylib.WindowShouldClose() || (shouldStop?.Invoke() ?? false);
+            bool finished = framesRun >= maxFrames || _closing || Raylib.WindowShouldClose() || (shouldStop?.Invoke() ?? false);
             RenderFrame(finished ? screenshotPath : null);
 
             LastLogicMilliseconds = Stopwatch.GetElapsedTime(start, logicEnd).TotalMilliseconds;
@@ -128,6 +161,17 @@ public sealed class WindowHost : GameHost
         Raylib.CloseWindow();
         Interlocked.Decrement(ref _windowsOpen);
         base.Dispose();
+    }
+
+    private void Show()
+    {
+        if (_shown)
+            return;
+        _shown = true;
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (_fullscreenOnShow)
+            Raylib.ToggleBorderlessWindowed();
+        UpdateScreenSize();
     }
 
     private void RenderFrame(string? screenshotPath)
@@ -173,7 +217,8 @@ public sealed class WindowHost : GameHost
         {
             // raylib prints every INFO line to stdout otherwise
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            // hidden until the first render, so that a size or fullscreen state set after opening shows at once
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
             Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), Title);
         }
         catch (DllNotFoundException e)
@@ -192,7 +237,5 @@ public sealed class WindowHost : GameHost
         // Escape belongs to the game (back), not to raylib's quit shortcut
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(0, targetFps));
-        if (options.Fullscreen)
-            Raylib.ToggleBorderlessWindowed();
     }
 }

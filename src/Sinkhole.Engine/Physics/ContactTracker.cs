@@ -12,10 +12,13 @@ internal sealed class ContactTracker
 {
     private static readonly Comparison<ContactEvent> ByColliders = ContactEvent.Compare;
 
-    private readonly Dictionary<Arbiter, ContactPair> _pairOfArbiter = new(256);
-    private readonly Dictionary<(GameObject, GameObject), ContactPair> _pairs = new(256);
+    /// <summary>Pairs touching at once that need nothing new: a full arena in play stays well below.</summary>
+    private const int PairRoom = 256;
+
+    private readonly Dictionary<Arbiter, ContactPair> _pairOfArbiter = new(PairRoom);
+    private readonly Dictionary<(GameObject, GameObject), ContactPair> _pairs = new(PairRoom);
     private readonly List<ContactPair> _changed = new(64);
-    private readonly Stack<ContactPair> _pool = new(64);
+    private readonly Stack<ContactPair> _pool = new(PairRoom);
     private readonly List<ContactEvent> _events = new(64);
     private readonly List<Vector3> _points = new(256);
 
@@ -23,6 +26,8 @@ internal sealed class ContactTracker
     {
         BeginHandler = OnBegin;
         EndHandler = OnEnd;
+        for (int i = 0; i < PairRoom; i++)
+            _pool.Push(new ContactPair());
     }
 
     /// <summary>Subscribed to every moving body (a pair of moving bodies raises each event twice).</summary>

@@ -46,6 +46,17 @@ public sealed class HexPrismCollider : Collider
 
     internal override Vector3 LocalCentre => _center;
 
-    internal override RigidBodyShape CreateShape(ShapeCache cache, Vector3 scale) =>
-        cache.HexPrism(_pointToPoint, _thickness, scale);
+    /// <summary>Corners in x and z of the shape last made, around its centre (shared with equal prisms).</summary>
+    internal Vector2[]? ShapeCorners { get; private set; }
+
+    /// <summary>Half the height of the shape last made.</summary>
+    internal float ShapeHalfHeight { get; private set; }
+
+    internal override RigidBodyShape CreateShape(ShapeCache cache, Vector3 scale)
+    {
+        RigidBodyShape shape = cache.HexPrism(_pointToPoint, _thickness, scale, out Vector2[] corners);
+        ShapeCorners = corners;
+        ShapeHalfHeight = _thickness * 0.5f * MathF.Abs(scale.Y);
+        return shape;
+    }
 }

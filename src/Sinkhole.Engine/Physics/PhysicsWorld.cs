@@ -21,9 +21,17 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Rounds of callbacks after one step; changes made in the last round wait for the next step.</summary>
     private const int MaxDispatchRounds = 8;
 
+    /// <summary>Contacts a moving body has room for from the start: a runner touches a few tiles and runners at once.</summary>
+    private const int MovingContactRoom = 16;
+
     private static readonly Comparison<Collider> ById = (a, b) => a.Id.CompareTo(b.Id);
 
     private readonly World _world;
+    private readonly RigidBody _primer;
+    private readonly RigidBody _movingPrimer;
+    private readonly ulong _movingPrimerId = World.RequestId();
+    private readonly ulong[] _primerIds = new ulong[MovingContactRoom];
+    private readonly List<(ulong PrimerId, ulong ShapeId)> _primed = new(1024);
     private readonly LayerCollisionFilter _layers = new();
     private readonly ShapeCache _shapes = new();
     private readonly ContactTracker _contacts = new();
@@ -46,6 +54,12 @@ public sealed class PhysicsWorld : IDisposable
             BroadPhaseFilter = _layers,
             Gravity = new JVector(0f, -9.81f, 0f),
         };
+        _primer = _world.CreateRigidBody();
+        _primer.MotionType = MotionType.Static;
+        for (int i = 0; i < _primerIds.Length; i++)
+            _primerIds[i] = World.RequestId();
+        _movingPrimer = _world.CreateRigidBody();
+        _movingPrimer.AffectedByGravity = false;
     }
 
     public Vector3 Gravity
@@ -80,6 +94,7 @@ public sealed class PhysicsWorld : IDisposable
         var box = new JBoundingBox(
             (Vector3.Min(point0, point1) - extent).ToJitter(),
             (Vector3.Max(point0, point1) + extent).ToJitter());
+        bool upright = point0.X == point1.X && point0.Z == point1.Z;
         _candidates.Clear();
         _world.DynamicTree.Query(_candidates, box);
         int count = 0;
@@ -90,7 +105,11 @@ public sealed class PhysicsWorld : IDisposable
             if (collider.Mode == ColliderMode.Trigger || !LayerMask.Contains(layerMask, collider.gameObject.layer))
                 continue;
             RigidBody body = shape.RigidBody;
-            if (NarrowPhase.Overlap(capsule, shape, orientation, body.Orientation, centre, body.Position))
+            bool hit = upright && collider is HexPrismCollider { ShapeCorners: { } corners } prism && IsUnrotated(body.Orientation)
+                ? UprightHexOverlap.Overlaps(new Vector2(point0.X, point0.Z), MathF.Min(point0.Y, point1.Y), MathF.Max(point0.Y, point1.Y),
+                    radius, body.Position.ToNumerics(), corners, prism.ShapeHalfHeight)
+                : NarrowPhase.Overlap(capsule, shape, orientation, body.Orientation, centre, body.Position);
+            if (hit)
                 count = InsertById(results, count, collider);
         }
         return count;
@@ -110,6 +129,7 @@ public sealed class PhysicsWorld : IDisposable
         Flush();
         PlaceBodies();
         _world.Step(deltaTime, multiThread: false);
+        ReleasePrimedContacts();
         WriteBack();
         _triggers.Update(_world, _moving, _layers);
         DispatchEvents();
@@ -222,6 +242,9 @@ public sealed class PhysicsWorld : IDisposable
         body.BeginCollide += _contacts.BeginHandler;
         body.EndCollide += _contacts.EndHandler;
         _moving.Add(collider);
+        for (int i = 0; i < MovingContactRoom; i++)
+            Prime(_primer, _primerIds[i], shape, body);
+        Prime(_movingPrimer, _movingPrimerId, shape, body);
     }
 
     private void AddPlaced(Collider collider, RigidBody body, RigidBodyShape shape)
@@ -236,6 +259,30 @@ public sealed class PhysicsWorld : IDisposable
         _placed.Add(collider);
         if (collider.Mode == ColliderMode.Trigger)
             _triggers.Add(collider);
+        else
+            Prime(_primer, _primerIds[0], shape, body);
+    }
+
+    /// <summary>
+    /// Jitter sets up and grows a body's contact bookkeeping (and a moving body's links to other moving bodies) in
+    /// the step after its contacts appear. Tiles meet their first runner and runners their busiest moment during
+    /// play, so empty contacts with shapeless bodies, kept for one step, size it all now and keep play free of
+    /// allocation.
+    /// </summary>
+    private void Prime(RigidBody primer, ulong primerId, RigidBodyShape shape, RigidBody body)
+    {
+        _world.GetOrCreateArbiter(primerId, shape.ShapeId, primer, body, out _);
+        _primed.Add((primerId, shape.ShapeId));
+    }
+
+    private void ReleasePrimedContacts()
+    {
+        foreach ((ulong primerId, ulong shapeId) in _primed)
+        {
+            if (_world.GetArbiter(primerId, shapeId, out Arbiter? arbiter))
+                _world.Remove(arbiter);
+        }
+        _primed.Clear();
     }
 
     private void RemoveFromWorld(Collider collider)
@@ -333,6 +380,8 @@ public sealed class PhysicsWorld : IDisposable
             Flush();
         }
     }
+
+    private static bool IsUnrotated(JQuaternion q) => q.X == 0f && q.Y == 0f && q.Z == 0f;
 
     private static int InsertById(Collider[] results, int count, Collider collider)
     {

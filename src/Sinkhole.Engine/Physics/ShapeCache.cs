@@ -9,32 +9,44 @@ internal sealed class ShapeCache
 {
     private const int Corners = 6;
 
-    private readonly Dictionary<(float PointToPoint, float Thickness, Vector3 Scale), ConvexHullShape> _hexPrisms = new();
+    private readonly Dictionary<(float PointToPoint, float Thickness, Vector3 Scale), (ConvexHullShape Hull, Vector2[] Corners)> _hexPrisms = new();
 
-    public ConvexHullShape HexPrism(float pointToPoint, float thickness, Vector3 scale)
+    /// <summary>A hull for the prism, and its corners in x and z (shared; do not change them).</summary>
+    public ConvexHullShape HexPrism(float pointToPoint, float thickness, Vector3 scale, out Vector2[] corners)
     {
         var key = (pointToPoint, thickness, scale);
-        if (!_hexPrisms.TryGetValue(key, out ConvexHullShape? prototype))
+        if (!_hexPrisms.TryGetValue(key, out (ConvexHullShape Hull, Vector2[] Corners) prototype))
         {
-            prototype = BuildHexPrism(pointToPoint * 0.5f, thickness, Vector3.Abs(scale));
+            Vector2[] plane = HexCorners(pointToPoint * 0.5f, Vector3.Abs(scale));
+            prototype = (BuildHexPrism(plane, thickness * 0.5f * MathF.Abs(scale.Y)), plane);
             _hexPrisms.Add(key, prototype);
         }
-        return prototype.Clone();
+        corners = prototype.Corners;
+        return prototype.Hull.Clone();
     }
 
-    private static ConvexHullShape BuildHexPrism(float cornerRadius, float thickness, Vector3 scale)
+    private static Vector2[] HexCorners(float cornerRadius, Vector3 scale)
     {
-        var top = new JVector[Corners];
-        var bottom = new JVector[Corners];
+        var corners = new Vector2[Corners];
         for (int k = 0; k < Corners; k++)
         {
             // k = 0 is the corner on +z; rounding keeps opposite corners exactly symmetric
             double angle = Math.PI / 2 + k * Math.PI / 3;
             float x = MathF.Round((float)(cornerRadius * Math.Cos(angle)), 6) * scale.X;
             float z = MathF.Round((float)(cornerRadius * Math.Sin(angle)), 6) * scale.Z;
-            float half = thickness * 0.5f * scale.Y;
-            top[k] = new JVector(x, half, z);
-            bottom[k] = new JVector(x, -half, z);
+            corners[k] = new Vector2(x, z);
+        }
+        return corners;
+    }
+
+    private static ConvexHullShape BuildHexPrism(Vector2[] corners, float half)
+    {
+        var top = new JVector[Corners];
+        var bottom = new JVector[Corners];
+        for (int k = 0; k < Corners; k++)
+        {
+            top[k] = new JVector(corners[k].X, half, corners[k].Y);
+            bottom[k] = new JVector(corners[k].X, -half, corners[k].Y);
         }
         var triangles = new List<JTriangle>(4 * Corners - 4);
         for (int k = 1; k < Corners - 1; k++)

@@ -52,10 +52,14 @@ internal sealed class TriggerTracker
             if (!Overlaps(_inside[i].Trigger, _inside[i].Solid))
                 RemoveInsideAt(i);
         }
-        foreach (Collider solid in movingSolids)
+        // with no trigger in the world there is nothing for a moving solid to enter
+        if (_triggers.Count > 0)
         {
-            if (solid.Body is { IsActive: true } body)
-                FindOverlaps(world, body, solid, layers);
+            foreach (Collider solid in movingSolids)
+            {
+                if (solid.Body is { IsActive: true } body)
+                    FindOverlaps(world, body, solid, layers);
+            }
         }
         foreach (Collider trigger in _triggers)
         {

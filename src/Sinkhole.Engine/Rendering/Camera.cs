@@ -12,6 +12,9 @@ public sealed class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
 
+    private static readonly ContextSlot<List<Camera>> Cameras = new();
+    private static readonly Func<List<Camera>> NewCameraList = () => new List<Camera>();
+
     public float fieldOfView { get; set; } = 50f;
 
     public float nearClipPlane { get; set; } = 0.3f;
@@ -52,19 +55,29 @@ public sealed class Camera : Component
 
     public float aspect => pixelHeight == 0 ? 1f : pixelWidth / (float)pixelHeight;
 
-    /// <summary>The enabled camera tagged "MainCamera", or null.</summary>
+    /// <summary>The first enabled camera tagged "MainCamera" in creation order, or null.</summary>
     public static Camera? main
     {
         get
         {
-            foreach (GameObject obj in EngineContext.Current.Scene.Objects)
+            // read by several behaviours every frame: a scan of the cameras, not of the whole scene
+            List<Camera>? cameras = Cameras.Value;
+            if (cameras is null)
+                return null;
+            for (int i = 0; i < cameras.Count; i++)
             {
-                if (obj.activeInHierarchy && obj.CompareTag(MainCameraTag) && obj.GetComponent<Camera>() is { enabled: true } cam)
+                Camera cam = cameras[i];
+                GameObject obj = cam.gameObject;
+                if (cam.enabled && obj.activeInHierarchy && obj.CompareTag(MainCameraTag))
                     return cam;
             }
             return null;
         }
     }
+
+    protected internal override void OnAwake() => Cameras.GetOrCreate(NewCameraList).Add(this);
+
+    protected override void OnDestroyed() => Cameras.Value?.Remove(this);
 
     public void SetReplacementShader(Shader shader, string replacementTag)
     {

@@ -8,7 +8,15 @@ namespace Sinkhole.Engine.Scene;
 /// </summary>
 public abstract class Behaviour : Component
 {
+    /// <param name="hasFrameSteps">
+    /// False for behaviours with no per-frame or late per-frame step (a thousand tiles): they are left out of the
+    /// per-frame passes, and <see cref="OnUpdate"/> and <see cref="OnLateUpdate"/> are never called.
+    /// </param>
+    protected Behaviour(bool hasFrameSteps = true) => HasFrameSteps = hasFrameSteps;
+
     public bool enabled { get; set; } = true;
+
+    internal bool HasFrameSteps { get; }
 
     public bool IsStarted { get; internal set; }
 

@@ -9,6 +9,7 @@ namespace Sinkhole.Engine.Scene;
 public sealed class SceneGraph
 {
     private readonly List<GameObject> _objects = new(4096);
+    /// <summary>Behaviours with per-frame steps, in creation order.</summary>
     private readonly List<Behaviour> _behaviours = new(4096);
     private readonly List<Behaviour> _pendingStart = new(4096);
     private readonly List<GameObject> _endOfFrame = new();
@@ -33,7 +34,8 @@ public sealed class SceneGraph
 
     internal void RegisterBehaviour(Behaviour behaviour)
     {
-        _behaviours.Add(behaviour);
+        if (behaviour.HasFrameSteps)
+            _behaviours.Add(behaviour);
         _pendingStart.Add(behaviour);
     }
 
@@ -81,6 +83,18 @@ public sealed class SceneGraph
             Behaviour b = _behaviours[i];
             if (b.IsStarted && b.enabled && !b.IsDestroyed && b.gameObject.activeInHierarchy)
                 b.OnUpdate();
+        }
+    }
+
+    /// <summary>The step of a paused frame, for the behaviours that ask for it.</summary>
+    public void RunPausedUpdates()
+    {
+        int count = _behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour b = _behaviours[i];
+            if (b is IUpdateWhilePaused paused && b.IsStarted && b.enabled && !b.IsDestroyed && b.gameObject.activeInHierarchy)
+                paused.OnPausedUpdate();
         }
     }
 

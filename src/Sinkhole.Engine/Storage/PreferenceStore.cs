@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Text.Json;
+using Microsoft.Win32.SafeHandles;
 using Sinkhole.Engine.Diagnostics;
 
 namespace Sinkhole.Engine.Storage;
@@ -16,7 +18,13 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     private readonly string? _path;
+    private readonly string? _tempPath;
     private readonly DebugLog _log;
+
+    // a save follows every coin the player takes: the text is built in reused buffers
+    private readonly ArrayBufferWriter<byte> _json = new(1024);
+    private readonly List<string> _sortedKeys = new();
+    private Utf8JsonWriter? _writer;
 
     /// <summary>A store with no file behind it (nothing reaches the disk).</summary>
     public PreferenceStore(DebugLog log)
@@ -28,6 +36,7 @@ public sealed class PreferenceStore
     {
         _log = log;
         _path = Path.Combine(dataDirectory, FileName);
+        _tempPath = _path + ".tmp";
         Load();
     }
 
@@ -63,17 +72,17 @@ public sealed class PreferenceStore
     /// <summary>Writes the file if anything changed since the last flush. A failed write is logged and retried next time.</summary>
     public void Flush()
     {
-        if (!IsDirty || _path is null)
+        if (!IsDirty || _path is null || _tempPath is null)
             return;
-        string temp = _path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            WriteJson();
+            using (SafeFileHandle file = File.OpenHandle(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                WriteJson(stream);
-                stream.Flush(flushToDisk: true);
+                RandomAccess.Write(file, _json.WrittenSpan, 0);
+                RandomAccess.FlushToDisk(file);
             }
-            File.Move(temp, _path, overwrite: true);
+            File.Move(_tempPath, _path, overwrite: true);
             IsDirty = false;
         }
         catch (IOException e)
@@ -86,26 +95,32 @@ public sealed class PreferenceStore
         }
     }
 
-    private void WriteJson(Stream stream)
+    private void WriteJson()
     {
-        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-        writer.WriteStartObject();
+        _json.ResetWrittenCount();
+        _writer ??= new Utf8JsonWriter(_json, new JsonWriterOptions { Indented = true });
+        _writer.Reset(_json);
+        _writer.WriteStartObject();
         foreach (string key in AllKeysSorted())
         {
             if (_ints.TryGetValue(key, out int i))
-                writer.WriteNumber(key, i);
+                _writer.WriteNumber(key, i);
             else
-                writer.WriteString(key, _texts[key]);
+                _writer.WriteString(key, _texts[key]);
         }
-        writer.WriteEndObject();
+        _writer.WriteEndObject();
+        _writer.Flush();
     }
 
     private List<string> AllKeysSorted()
     {
-        var keys = new List<string>(_ints.Keys);
-        keys.AddRange(_texts.Keys);
-        keys.Sort(StringComparer.Ordinal);
-        return keys;
+        _sortedKeys.Clear();
+        foreach (string key in _ints.Keys)
+            _sortedKeys.Add(key);
+        foreach (string key in _texts.Keys)
+            _sortedKeys.Add(key);
+        _sortedKeys.Sort(StringComparer.Ordinal);
+        return _sortedKeys;
     }
 
     private void Load()

@@ -41,6 +41,28 @@ public sealed class TweenRunner
         }
     }
 
+    /// <summary>
+    /// Fills the pools (and the running lists' room) up to the given numbers, so that the busiest moment ahead
+    /// creates nothing. Never shrinks.
+    /// </summary>
+    public void Reserve(int sequences, int tweens)
+    {
+        while (_sequencePool.Count < sequences)
+        {
+            var sequence = new Sequence();
+            sequence.Clear(_tweenPool);
+            _sequencePool.Push(sequence);
+        }
+        while (_tweenPool.Count < tweens)
+        {
+            var tween = new Tween();
+            tween.Clear();
+            _tweenPool.Push(tween);
+        }
+        _sequences.EnsureCapacity(_sequences.Count + sequences);
+        _tweens.EnsureCapacity(_tweens.Count + tweens);
+    }
+
     public Sequence CreateSequence()
     {
         Sequence sequence = _sequencePool.Count > 0 ? _sequencePool.Pop() : new Sequence();

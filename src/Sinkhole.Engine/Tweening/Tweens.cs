@@ -14,6 +14,9 @@ public static class Tweens
 
     public static Sequence Sequence() => Runner.CreateSequence();
 
+    /// <inheritdoc cref="TweenRunner.Reserve"/>
+    public static void Reserve(int sequences, int tweens) => Runner.Reserve(sequences, tweens);
+
     public static Tween MoveTo(Transform transform, Vector3 worldTarget, float seconds) =>
         Runner.MoveTo(transform, worldTarget, seconds);
 

@@ -27,8 +27,18 @@ public sealed class Block : Behaviour
     private Transform? _treadCoin;
     private bool _playerTookCoin;
     private Material? _material;
-    private Action? _onTreadDone;
-    private Action? _onDisappeared;
+    private Gradient? _flash;
+    private readonly Action _onTreadDone;
+    private readonly Action _onDisappeared;
+
+    // a tile is trodden once in its life: callbacks made on first use would allocate during play;
+    // and it has no per-frame step, so the thousand tiles stay out of the per-frame passes
+    public Block()
+        : base(hasFrameSteps: false)
+    {
+        _onTreadDone = CompleteTread;
+        _onDisappeared = () => GameMgr.Instance!.BlockDestry(transform);
+    }
 
     public bool IsTread => _isTread;
 
@@ -43,6 +53,8 @@ public sealed class Block : Behaviour
         renderer.material = GameMgr.Instance!.blockMaterials[index];
         _material = renderer.material;
         _initColor = _material!.color;
+        // made with the arena, so that treading a tile during play allocates nothing
+        _flash = CreateFrom();
     }
 
     protected override void OnStart()
@@ -65,10 +77,9 @@ public sealed class Block : Behaviour
             TakeCoin(mgr, role);
         model.position = _originalPos;
         Tweens.Kill(model);
-        _onTreadDone ??= CompleteTread;
         Tweens.Sequence()
             .Append(Tweens.PunchLocalPosition(model, DipPunch, 0.3f, 1, 0f))
-            .Append(Tweens.ColorAlong(_material!, CreateFrom(), 0.25f))
+            .Append(Tweens.ColorAlong(_material!, _flash ?? CreateFrom(), 0.25f))
             .Append(Tweens.ColorTo(_material!, _initColor, 0.1f))
             .AppendCallback(_onTreadDone);
     }
@@ -125,9 +136,8 @@ public sealed class Block : Behaviour
             Log.Error("Block Disappear Error Layer = " + layer);
             return;
         }
-        _onDisappeared ??= () => GameMgr.Instance!.BlockDestry(transform);
         Tweens.Sequence()
-            .Append(Tweens.ColorAlong(_material!, CreateFrom(), 0.25f))
+            .Append(Tweens.ColorAlong(_material!, _flash ?? CreateFrom(), 0.25f))
             .AppendCallback(_onDisappeared);
     }
 

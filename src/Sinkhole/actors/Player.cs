@@ -20,7 +20,9 @@ public sealed class Player : Role
     public Animator waveAnimator = null!;
     public bool shockWave;
     public Vector3 lastDirection;
-    private Action? _hideWave;
+    private readonly Action _hideWave;
+
+    public Player() => _hideWave = HideShockWave;
 
     protected override void OnStart()
     {
@@ -71,7 +73,6 @@ public sealed class Player : Role
         waveAnimator.Update(0f);
         if (loop)
             return;
-        _hideWave ??= HideShockWave;
         Tweens.Sequence().AppendInterval(0.35f).AppendCallback(_hideWave);
     }
 

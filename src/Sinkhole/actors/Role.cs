@@ -17,6 +17,8 @@ public abstract class Role : Behaviour
     public const string HellTag = "Hell";
     public const string ShockWaveTag = "ShockWave";
 
+    private const int TreadCapacity = 16;
+
     private static readonly Collider[] ProbeHits = new Collider[16];
     private static int _groundMask;
 
@@ -37,7 +39,10 @@ public abstract class Role : Behaviour
     protected float _capsuleRadius;
     protected float _overLapCapsuleOffset;
     protected float _jumpPosY;
-    private Action? _afterJumpCheck;
+    private readonly Action _afterJumpCheck;
+
+    // made with the runner: a callback made on the first jump would allocate during play
+    protected Role() => _afterJumpCheck = CheckFallAfterJump;
 
     public void Init(GameMgr mgr, RoleType type)
     {
@@ -45,7 +50,8 @@ public abstract class Role : Behaviour
         roleType = type;
         alive = true;
         isJump = false;
-        _treadBlocks = new List<GameObject>();
+        // room for every tile a runner can stand across, so that treading allocates nothing in play
+        _treadBlocks = new List<GameObject>(TreadCapacity);
     }
 
     public bool IsAlive() => alive;
@@ -113,7 +119,6 @@ public abstract class Role : Behaviour
         animator.SetInteger(MainConst.RoleAnimatorTag, MainConst.RoleAnimatorJump);
         _jumpPosY = transform.position.Y;
         Tweens.Kill(transform);
-        _afterJumpCheck ??= CheckFallAfterJump;
         Tweens.Sequence().AppendInterval(0.8f).AppendCallback(_afterJumpCheck);
     }
 

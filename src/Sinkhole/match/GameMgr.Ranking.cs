@@ -160,7 +160,7 @@ public sealed partial class GameMgr
         return null;
     }
 
-    public int GetCoinByRank(int rank) => CoinByRank(rank, GetRoleNum());
+    public int GetCoinByRank(int rank) => CoinByRank(rank, _matchRoleNum > 0 ? _matchRoleNum : GetRoleNum());
 
     public static int CoinByRank(int rank, int roleNum) => (int)((float)(roleNum - rank) * 30f / (float)(roleNum - 1) + 30f);
 

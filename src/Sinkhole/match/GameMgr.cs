@@ -23,6 +23,7 @@ public sealed partial class GameMgr : Behaviour
     public const float BlockWidth = BlockHeight * 0.8660254f;
     public const int MaxLayers = 5;
     public const int GridSize = 16;
+    private const int SequencesPerRunner = 8;
 
     private static readonly ContextSlot<GameMgr> InstanceSlot = new();
 
@@ -40,6 +41,9 @@ public sealed partial class GameMgr : Behaviour
     public List<Rank> ranks = new();
     public List<Role> roleRanks = new();
     private Transform?[] _roleLayerBlocks = Array.Empty<Transform?>();
+
+    // The runners of this match: the saved level advances when the results open, before their rewards are shown.
+    private int _matchRoleNum;
     private List<int> _freeBlockIndexes = new();
     private int _robotCreateCount;
 
@@ -63,6 +67,8 @@ public sealed partial class GameMgr : Behaviour
         CreateRoleLayer(totalLayer);
         CreatePlayer();
         MainCameraCtrl()?.SetGameMgr(this);
+        // every runner keeps a few tiles fading and a jump check running: the pools get that room before play
+        Tweens.Reserve(SequencesPerRunner * GetRoleNum(), 3 * SequencesPerRunner * GetRoleNum());
     }
 
     public void CreateScene()
@@ -134,6 +140,7 @@ public sealed partial class GameMgr : Behaviour
     public void CreateRoleLayer(int totalLayer)
     {
         int count = GetRoleNum();
+        _matchRoleNum = count;
         _roleLayerBlocks = new Transform?[count];
         _freeBlockIndexes = new List<int>();
         int n = GetLayerBlockNum(0);

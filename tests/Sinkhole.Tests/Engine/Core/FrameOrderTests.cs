@@ -16,6 +16,23 @@ public class FrameOrderTests
         protected internal override void OnLateUpdate() => Steps.Add("late");
     }
 
+    /// <summary>Declares no frame steps yet overrides them, so that a call would show.</summary>
+    private sealed class StartOnly : Behaviour
+    {
+        public StartOnly()
+            : base(hasFrameSteps: false)
+        {
+        }
+
+        public List<string> Steps { get; } = new();
+
+        protected internal override void OnStart() => Steps.Add("start");
+
+        protected internal override void OnUpdate() => Steps.Add("update");
+
+        protected internal override void OnLateUpdate() => Steps.Add("late");
+    }
+
     private sealed class Spawner : Behaviour
     {
         public Recorder? Spawned { get; private set; }
@@ -45,6 +62,17 @@ public class FrameOrderTests
         Assert.Equal(["start", "update", "late"], spawner.Spawned!.Steps);
         host.RunLogicFrame();
         Assert.Equal(["start", "update", "late", "update", "late"], spawner.Spawned.Steps);
+    }
+
+    [Fact]
+    public void BehaviourWithoutFrameSteps_StartsButIsLeftOutOfThePerFramePasses()
+    {
+        using var host = new HeadlessHost(new HostOptions { EchoLogToConsole = false });
+        var quiet = new GameObject("quiet").AddComponent<StartOnly>();
+        var framed = new GameObject("framed").AddComponent<Recorder>();
+        host.RunFrames(3);
+        Assert.Equal(["start"], quiet.Steps);
+        Assert.Equal(["start", "update", "late", "update", "late", "update", "late"], framed.Steps);
     }
 
     [Fact]

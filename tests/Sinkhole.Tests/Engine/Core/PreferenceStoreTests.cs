@@ -34,6 +34,25 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void LaterFlushes_WriteExactlyTheCurrentValues_EvenWhenTheTextShrinks()
+    {
+        var store = new PreferenceStore(_dir, new DebugLog(echoToConsole: false));
+        store.SetString("Name", new string('x', 500));
+        store.SetInt("Coin", 123456);
+        store.Flush();
+        store.SetString("Name", "Bo");
+        store.SetInt("Coin", 7);
+        store.Flush();
+
+        string text = File.ReadAllText(PrefsPath);
+        using JsonDocument doc = JsonDocument.Parse(text);
+        Assert.Equal("Bo", doc.RootElement.GetProperty("Name").GetString());
+        Assert.Equal(7, doc.RootElement.GetProperty("Coin").GetInt32());
+        Assert.Equal(2, doc.RootElement.EnumerateObject().Count());
+        Assert.DoesNotContain("xxx", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void MissingFile_GivesDefaults_WithoutCreatingKeys()
     {
         var store = new PreferenceStore(_dir, new DebugLog(echoToConsole: false));

@@ -1,0 +1,175 @@
+using System.Globalization;
+using Sinkhole.Bench.Micro;
+using Sinkhole.Engine.Hosting;
+
+namespace Sinkhole.Bench;
+
+/// <summary>Writes every measurement as markdown: the figure, the bare reference of the same run, the ratio, the target.</summary>
+internal sealed class BenchReport
+{
+    private const double LogicTarget = 2.0;
+    private const double RenderTarget = 1.3;
+    private const double BuildTargetMs = 30.0;
+
+    private readonly TextWriter _out;
+
+    public BenchReport(TextWriter output) => _out = output;
+
+    public void Header(BenchOptions options, string machine)
+    {
+        _out.WriteLine($"Machine: {machine}.");
+        _out.WriteLine($"Run: {(options.Quick ? "--quick" : "full")}, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC; tiered compilation off, so every figure is fully optimised code.");
+        _out.WriteLine();
+    }
+
+    public void Logic(IReadOnlyList<LevelCost> levels)
+    {
+        double[] stagesAt51 = levels.Single(l => l.Level == 51).StageMilliseconds;
+        _out.WriteLine("### Logic + physics per frame during play (medians)");
+        _out.WriteLine();
+        var table = new MarkdownTable("level", "runners (alive, mean)", "tiles (mean)", "ours ms", "bare Jitter2 ms", "ratio", "target ≤ 2×");
+        foreach (LevelCost c in levels.Where(l => l.Level is 1 or 11 or 21 or 51))
+            table.Row(I(c.Level), $"{c.Runners} ({c.MeanAlive:F1})", $"{c.MeanTiles:F0}", F(c.Ours.Median, 3), F(c.Bare.Median, 3), $"{c.Ratio:F2}×", Verdict(c.Ratio <= LogicTarget));
+        _out.Write(table);
+        _out.WriteLine();
+        _out.WriteLine("Bare: one single-threaded Jitter2 step of the same bodies (static hexagonal tiles, the floor, capsule runners placed");
+        _out.WriteLine("where the game placed them in that frame, tiles removed in the same frames) plus five capsule queries per standing");
+        _out.WriteLine("runner, all written directly on Jitter2 and run right after each of our frames. Queries per frame (mean): "
+            + string.Join(", ", levels.Select(l => $"level {l.Level} {l.QueriesPerFrame:F0}")) + ".");
+        _out.WriteLine();
+        var stages = new MarkdownTable(Enum.GetNames<FrameStage>().Where(n => n != nameof(FrameStage.Render)).ToArray());
+        stages.Row(stagesAt51.Take(stagesAt51.Length - 1).Select(t => F(t, 3)).ToArray());
+        _out.WriteLine("Our frame at level 51 by stage (mean ms per frame; the physics stage is the step, placing bodies and the callbacks):");
+        _out.WriteLine();
+        _out.Write(stages);
+        _out.WriteLine();
+    }
+
+    public void Growth(IReadOnlyList<LevelCost> levels)
+    {
+        _out.WriteLine("### Growth with runners and tiles");
+        _out.WriteLine();
+        double max = levels.Max(l => Math.Max(l.Ours.Median, l.Bare.Median));
+        var table = new MarkdownTable("runners", "level", "tiles at start", "ours ms", "bare ms", "ratio", "ours µs per alive runner", "ours `#` / bare `.`");
+        foreach (LevelCost c in levels.Where(l => l.Level is 1 or 10 or 11 or 51))
+        {
+            string plot = new string('#', Bar(c.Ours.Median, max)) + " / " + new string('.', Bar(c.Bare.Median, max));
+            table.Row(I(c.Runners), I(c.Level), I(TilesAtStart(c.Level)), F(c.Ours.Median, 3), F(c.Bare.Median, 3), $"{c.Ratio:F2}×",
+                F(1000 * c.Ours.Median / c.MeanAlive, 1), plot);
+        }
+        _out.Write(table);
+        _out.WriteLine();
+    }
+
+    public void Rendering(WindowReport window)
+    {
+        _out.WriteLine("### Rendering the follow view, level 51, 1280×720 under Xvfb (software GL)");
+        _out.WriteLine();
+        if (window.SkippedBecause is { } reason)
+        {
+            _out.WriteLine($"Skipped: {reason}.");
+            _out.WriteLine();
+            return;
+        }
+        double view = window["view_ms"], bare = window["bare_ms"], ratio = view / bare;
+        var table = new MarkdownTable("figure", "ours ms", "bare ms", "ratio", "target");
+        table.Row("follow view: clear, 3D scene, swap (frozen moments of play)", F(view, 2), F(bare, 2), $"{ratio:F2}×", "≤ 1.3× " + Verdict(ratio <= RenderTarget));
+        double lit = window["bare_engine_program_ms"];
+        table.Row("the same bare draw with the engine's instanced program (shading's share)", F(lit, 2), F(bare, 2), $"{lit / bare:F2}×", "");
+        table.Row("whole window frame in play: view, interface, swap (logic excluded)", F(window["window_ms"], 2), "", "",
+            $"≥ 60 fps: {1000 / window["window_ms"]:F0} fps " + Verdict(window["window_ms"] <= 1000.0 / 60));
+        _out.Write(table);
+        _out.WriteLine();
+        _out.WriteLine($"Of our follow view, the renderer's own call (gathering, culling, batching, submitting) takes {F(window["view_render_call_ms"], 2)} ms;"
+            + $" the bare draw's calls take {F(window["bare_draw_calls_ms"], 2)} ms.");
+        _out.WriteLine($"Compared at {window["moments"]:F0} frozen moments of play (median {window["view_instances"]:F0} visible instances in"
+            + $" {window["view_draw_calls"]:F0} instanced calls; the bare draw had other counts at {window["bare_mismatches"]:F0} of them). The bare draw is"
+            + " one DrawMeshInstanced per mesh with a minimal lit program. Window frame p95: " + F(window["window_p95_ms"], 2) + " ms.");
+        _out.WriteLine();
+    }
+
+    public void ArenaBuild(ArenaBuildReport build)
+    {
+        _out.WriteLine($"### Arena build, level {build.Level} (990 tiles, 990 coins, start ring, player)");
+        _out.WriteLine();
+        var table = new MarkdownTable("figure", "median ms", "max ms", "target");
+        table.Row("controller start-up after warm-up", F(build.StartUp.Median, 2), F(build.StartUp.Percentile(1), 2), "≤ 30 ms " + Verdict(build.StartUp.Percentile(1) <= BuildTargetMs));
+        table.Row("the next physics step (adds every body)", F(build.FirstStep.Median, 2), F(build.FirstStep.Percentile(1), 2), "");
+        _out.Write(table);
+        _out.WriteLine();
+        _out.WriteLine($"Managed memory for one build: {build.StartUpBytes / 1024.0:F0} KB.");
+        _out.WriteLine();
+    }
+
+    public void Allocation(AllocationReport first, AllocationReport later)
+    {
+        _out.WriteLine($"### Managed allocation in play, level {later.Level} (GC.GetAllocatedBytesForCurrentThread)");
+        _out.WriteLine();
+        var table = new MarkdownTable("frames", "count", "bytes per frame", "frames that allocated", "target");
+        table.Row($"steady play of a later match ({later.Frames} frames measured; no elimination, no save)", I(later.SteadyFrames),
+            F(later.SteadyBytesPerFrame, 1), I(later.SteadyFramesThatAllocated), "0 B " + Verdict(later.SteadyBytes == 0));
+        table.Row("frames of that match with an elimination", I(later.EliminationFrames),
+            later.EliminationFrames == 0 ? "" : F((double)later.EliminationBytes / later.EliminationFrames, 0), I(later.EliminationFrames), "");
+        table.Row("frames of that match that saved the progress (a coin of the player)", I(later.SavingFrames),
+            later.SavingFrames == 0 ? "" : F((double)later.SavingBytes / later.SavingFrames, 0), I(later.SavingFrames), "");
+        table.Row("steady play of the first match of the process, all of it", I(first.SteadyFrames), F(first.SteadyBytesPerFrame, 1),
+            I(first.SteadyFramesThatAllocated), "");
+        _out.Write(table);
+        _out.WriteLine();
+        _out.WriteLine($"Collections during the later match's frames: gen0 {later.Gen0}, gen1 {later.Gen1}, gen2 {later.Gen2}"
+            + $" (first match: {first.Gen0}, {first.Gen1}, {first.Gen2}). Steady bytes by stage, later match: {ByStage(later)}; first match: {ByStage(first)}.");
+        _out.WriteLine();
+    }
+
+    private static string ByStage(AllocationReport a) =>
+        string.Join(", ", a.SteadyBytesByStage.Where(kv => kv.Value > 0).Select(kv => $"{kv.Key} {kv.Value} B")).DefaultIfEmptyText("none");
+
+    public void Memory(WindowReport window)
+    {
+        _out.WriteLine("### Memory");
+        _out.WriteLine();
+        var table = new MarkdownTable("figure", "value");
+        if (window.SkippedBecause is { } reason)
+        {
+            table.Row("peak resident memory of a windowed match", "skipped: " + reason);
+        }
+        else
+        {
+            table.Row("peak resident memory of a windowed match, level 51, after the first stretch of play (VmHWM)", $"{window["peak_rss_play_mb"]:F0} MB");
+            table.Row("the same at the end of the run, with the comparison draws' own copies of the meshes", $"{window["peak_rss_mb"]:F0} MB");
+        }
+        _out.Write(table);
+        _out.WriteLine();
+    }
+
+    public void Micro(IReadOnlyList<MicroResult> results)
+    {
+        _out.WriteLine("### Micro-benchmarks (BenchmarkDotNet, in process)");
+        _out.WriteLine();
+        var table = new MarkdownTable("benchmark", "mean", "± std. error", "allocated per op");
+        foreach (MicroResult r in results)
+            table.Row(r.Name, Time(r.MeanNanoseconds), Time(r.ErrorNanoseconds), r.BytesPerOperation is { } b ? b + " B" : "?");
+        _out.Write(table);
+        _out.WriteLine();
+    }
+
+    public void Skipped(string what, string why)
+    {
+        _out.WriteLine($"### {what}");
+        _out.WriteLine();
+        _out.WriteLine($"Skipped: {why}.");
+        _out.WriteLine();
+    }
+
+    private static int TilesAtStart(int level) => level switch { <= 10 => 365, <= 20 => 630, _ => 990 };
+
+    private static int Bar(double value, double max) => Math.Max(1, (int)Math.Round(24 * value / max));
+
+    private static string Verdict(bool met) => met ? "met" : "NOT met";
+
+    private static string Time(double ns) => double.IsNaN(ns) ? "?" : ns >= 1e6 ? F(ns / 1e6, 2) + " ms" : ns >= 1e3 ? F(ns / 1e3, 2) + " µs" : F(ns, 1) + " ns";
+
+    private static string F(double v, int digits) => v.ToString("F" + digits.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+
+    private static string I(int v) => v.ToString(CultureInfo.InvariantCulture);
+}

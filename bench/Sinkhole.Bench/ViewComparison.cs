@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Sinkhole.Engine.Hosting;
+using Sinkhole.Engine.Rendering.Raylib;
+using EngineCamera = Sinkhole.Engine.Rendering.Camera;
+
+namespace Sinkhole.Bench;
+
+/// <summary>
+/// The follow view of a frozen moment drawn by the engine's renderer, alternating frame by frame with the bare
+/// instanced draw (minimal program, and the engine's program); samples gather over every moment compared.
+/// </summary>
+internal sealed class ViewComparison
+{
+    private const int WarmUpFrames = 10;
+
+    private readonly FrameSamples _ours = new();
+    private readonly FrameSamples _ourCall = new();
+    private readonly FrameSamples _bare = new();
+    private readonly FrameSamples _bareCalls = new();
+    private readonly FrameSamples _bareEngineProgram = new();
+    private readonly FrameSamples _instances = new();
+    private readonly FrameSamples _drawCalls = new();
+    private int _bareMismatches;
+
+    public void Compare(WindowHost host, int frames)
+    {
+        EngineCamera camera = EngineCamera.main!;
+        using var renderer = new SceneRenderer();
+        using var bare = new BareInstancedDraw(host.Context.Scene, camera, BareInstancedDraw.MinimalVertex, BareInstancedDraw.MinimalFragment, packWhite: false);
+        using var bareLit = new BareInstancedDraw(host.Context.Scene, camera, GlslSources.InstancedVertex, GlslSources.LitFragment, packWhite: true);
+        for (int i = 0; i < frames + WarmUpFrames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            long callStart = Stopwatch.GetTimestamp();
+            renderer.Render(host.Context);
+            double call = Stopwatch.GetElapsedTime(callStart).TotalMilliseconds;
+            Raylib.EndDrawing();
+            long middle = Stopwatch.GetTimestamp();
+            double bareCalls = bare.DrawFrame();
+            long end = Stopwatch.GetTimestamp();
+            bareLit.DrawFrame();
+            long last = Stopwatch.GetTimestamp();
+            if (i < WarmUpFrames)
+                continue;
+            _ours.Add(Stopwatch.GetElapsedTime(start, middle).TotalMilliseconds);
+            _ourCall.Add(call);
+            _bare.Add(Stopwatch.GetElapsedTime(middle, end).TotalMilliseconds);
+            _bareCalls.Add(bareCalls);
+            _bareEngineProgram.Add(Stopwatch.GetElapsedTime(end, last).TotalMilliseconds);
+        }
+        _instances.Add(renderer.InstancesDrawn);
+        _drawCalls.Add(renderer.DrawCalls);
+        if (bare.Instances != renderer.InstancesDrawn || bare.DrawCalls != renderer.DrawCalls)
+            _bareMismatches++;
+    }
+
+    public void PrintTo(Action<string, double> print)
+    {
+        print("view_ms", _ours.Median);
+        print("view_render_call_ms", _ourCall.Median);
+        print("bare_ms", _bare.Median);
+        print("bare_draw_calls_ms", _bareCalls.Median);
+        print("bare_engine_program_ms", _bareEngineProgram.Median);
+        print("view_instances", _instances.Median);
+        print("view_draw_calls", _drawCalls.Median);
+        print("moments", _instances.Count);
+        print("bare_mismatches", _bareMismatches);
+    }
+}

@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Sinkhole.Engine.Hosting;
+using Sinkhole.Engine.Rendering.Raylib;
+using Sinkhole.GameSaveData;
+using Sinkhole.Input;
+using Sinkhole.Match;
+using EngineCamera = Sinkhole.Engine.Rendering.Camera;
+
+namespace Sinkhole.Bench;
+
+/// <summary>
+/// Runs in a child process (raylib keeps one window per process, and the peak memory must be the match's own):
+/// a windowed match at the level, its frames as the window host times them, and at a few moments of play the frozen
+/// follow view drawn by the engine's renderer alternating with the bare instanced draws. Prints "probe key=value".
+/// </summary>
+internal static class WindowProbe
+{
+    public const string Argument = "--window-probe";
+
+    /// <summary>Moments of play at which the view is frozen and compared.</summary>
+    private const int Moments = 4;
+    private const int WarmUpRenders = 30;
+
+    public static int Run(string[] args)
+    {
+        int level = int.Parse(args[1], CultureInfo.InvariantCulture);
+        int renders = int.Parse(args[2], CultureInfo.InvariantCulture);
+        try
+        {
+            return Run(level, renders);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 3;
+        }
+    }
+
+    private static int Run(int level, int renders)
+    {
+        using var host = new WindowHost(new HostOptions { Seed = 1, EchoLogToConsole = false, Width = 1280, Height = 720 }, targetFps: 0, withAudio: false);
+        PlayerSaver.SetLevelId(level);
+        host.Boot(GameBoot.BuildScene);
+        host.RunLogicFrame();
+        GameMgr.Instance!.StartRobotEnter();
+        while (GameMgr.Instance.gameState != GameState.Play)
+            host.RunLogicFrame();
+        var steering = new System.Numerics.Vector2(0f, 1f);
+        var frames = new FrameSamples();
+        var view = new ViewComparison();
+        int seen = 0;
+        int playRenders = renders / Moments;
+        bool Collect()
+        {
+            if (GameMgr.Instance is { player: { alive: true } player } mgr && mgr.gameState == GameState.Play && host.FrameCount % 6 == 0)
+            {
+                steering = Autopilot.ChooseHeading(mgr, player, steering);
+                mgr.OnJoystickMoveHandle(steering);
+            }
+            if (seen++ > WarmUpRenders)
+                frames.Add(host.LastFrameMilliseconds - host.LastLogicMilliseconds);
+            return seen > WarmUpRenders + playRenders || GameMgr.Instance?.gameState != GameState.Play;
+        }
+        double peakBeforeComparing = double.NaN;
+        for (int moment = 0; moment < Moments && GameMgr.Instance?.gameState == GameState.Play; moment++)
+        {
+            seen = 0;
+            host.Run(shouldStop: Collect);
+            if (moment == 0)
+                peakBeforeComparing = PeakMemory.Megabytes();
+            view.Compare(host, renders / Moments);
+        }
+        Print("peak_rss_play_mb", peakBeforeComparing);
+        Print("window_ms", frames.Median);
+        Print("window_p95_ms", frames.Percentile(0.95));
+        view.PrintTo(Print);
+        Print("peak_rss_mb", PeakMemory.Megabytes());
+        return 0;
+    }
+
+    internal static void Print(string key, double value) =>
+        Console.WriteLine("probe " + key + "=" + value.ToString("R", CultureInfo.InvariantCulture));
+}

@@ -1,0 +1,24 @@
+namespace Sinkhole.Engine.Hosting;
+
+/// <summary>What the game may ask of the window it runs in.</summary>
+public interface IGameWindow
+{
+    /// <summary>The window's size in screen units (the drawing surface may have more pixels on high-DPI displays).</summary>
+    int Width { get; }
+
+    int Height { get; }
+
+    bool IsFullscreen { get; }
+
+    bool HasFocus { get; }
+
+    /// <summary>Set once <see cref="Close"/> was called; the host stops after the frame under way.</summary>
+    bool IsClosing { get; }
+
+    /// <summary>Switches between the window and borderless fullscreen.</summary>
+    void ToggleFullscreen();
+
+    void Resize(int width, int height);
+
+    void Close();
+}

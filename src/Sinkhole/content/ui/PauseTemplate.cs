@@ -1,0 +1,107 @@
+using System.Numerics;
+using Sinkhole.Engine.Rendering;
+using Sinkhole.Engine.Resources;
+using Sinkhole.Engine.Scene;
+using Sinkhole.Engine.UI;
+using Sinkhole.Screens;
+
+namespace Sinkhole.Content.Ui;
+
+/// <summary>The pause overlay: a dimmed backdrop that takes every pointer, and a centred panel of three buttons.</summary>
+public static class PauseTemplate
+{
+    public const int SortingOrder = 100;
+    public static readonly Vector2 PanelSize = new(440f, 440f);
+
+    private static readonly Color Backdrop = new(0f, 0f, 0f, 0.55f);
+    private static readonly Color PanelColour = Color.FromHex("2B3A55");
+    private static readonly Color ButtonColour = Color.FromHex("F2B33D");
+    private static readonly Color QuitColour = Color.FromHex("E0603A");
+    private static readonly Color Ink = Color.FromHex("1F2433");
+
+    public static void Register(TemplateRegistry registry) => registry.Register(PauseUI.TemplatePath, Build);
+
+    private static GameObject Build()
+    {
+        var root = new GameObject("PauseUI");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.referenceWidth = GameBoot.ReferenceWidth;
+        canvas.referenceHeight = GameBoot.ReferenceHeight;
+        canvas.matchWidthOrHeight = 1f;
+        canvas.sortingOrder = SortingOrder;
+        var ui = root.AddComponent<PauseUI>();
+
+        Image backdrop = Element<Image>("Backdrop", root.transform);
+        backdrop.rectTransform.StretchToParent();
+        backdrop.color = Backdrop;
+        backdrop.icon = IconKind.None;
+
+        Image panel = Element<Image>("Panel", root.transform);
+        panel.rectTransform.sizeDelta = PanelSize;
+        panel.color = PanelColour;
+        panel.icon = IconKind.RoundedRect;
+        panel.cornerRadius = 28f;
+
+        Text title = Element<Text>("Title", panel.transform);
+        Place(title.rectTransform, 150f, new Vector2(380f, 70f));
+        title.text = "Paused";
+        title.fontSize = 48;
+        title.bold = true;
+
+        Button resume = LabelledButton(panel.transform, "Resume", 50f, ButtonColour);
+        resume.onClick.AddListener(ui.OnResumeClick);
+        Button sound = LabelledButton(panel.transform, "Sound", -50f, ButtonColour);
+        sound.onClick.AddListener(ui.OnSoundClick);
+        ui.soundOn = SoundIcon(sound.transform, "SoundOn", IconKind.SoundOn);
+        ui.soundOff = SoundIcon(sound.transform, "SoundOff", IconKind.SoundOff);
+        Button quit = LabelledButton(panel.transform, "Quit", -150f, QuitColour);
+        quit.onClick.AddListener(ui.OnQuitClick);
+        return root;
+    }
+
+    private static Button LabelledButton(Transform parent, string label, float y, Color colour)
+    {
+        Image image = Element<Image>(label + "Button", parent);
+        Place(image.rectTransform, y, new Vector2(320f, 78f));
+        image.icon = IconKind.RoundedRect;
+        image.color = colour;
+        image.shadow = true;
+        Button button = image.gameObject.AddComponent<Button>();
+        Text text = Element<Text>("Label", image.transform);
+        text.rectTransform.StretchToParent();
+        text.text = label;
+        text.fontSize = 34;
+        text.bold = true;
+        text.color = Ink;
+        return button;
+    }
+
+    private static Image SoundIcon(Transform button, string name, IconKind kind)
+    {
+        Image icon = Element<Image>(name, button);
+        RectTransform rect = icon.rectTransform;
+        rect.anchorMin = new Vector2(0f, 0.5f);
+        rect.anchorMax = new Vector2(0f, 0.5f);
+        rect.sizeDelta = new Vector2(54f, 54f);
+        rect.anchoredPosition = new Vector2(48f, 0f);
+        icon.icon = kind;
+        icon.color = Ink;
+        icon.raycastTarget = false;
+        return icon;
+    }
+
+    /// <summary>Centred horizontally, <paramref name="y"/> above the parent's centre.</summary>
+    private static void Place(RectTransform rect, float y, Vector2 size)
+    {
+        rect.sizeDelta = size;
+        rect.anchoredPosition = new Vector2(0f, y);
+    }
+
+    private static T Element<T>(string name, Transform parent) where T : Component, new()
+    {
+        var obj = new GameObject(name);
+        obj.transform.SetParent(parent, worldPositionStays: false);
+        RectTransform.Ensure(obj);
+        return obj.AddComponent<T>();
+    }
+}

@@ -1,0 +1,22 @@
+using System.Numerics;
+using Sinkhole.Engine.Input;
+
+namespace Sinkhole.Input;
+
+/// <summary>W A S D and the arrow keys as a stick direction in screen axes (x right, y up).</summary>
+public static class KeyboardSteering
+{
+    public static bool IsSteeringKey(Key key) =>
+        key is Key.W or Key.A or Key.S or Key.D or Key.Up or Key.Down or Key.Left or Key.Right;
+
+    /// <summary>The unit direction of the keys held; opposite keys cancel, diagonals are as fast as straight lines.</summary>
+    public static Vector2 Direction(InputState input)
+    {
+        float x = Axis(input, Key.D, Key.Right) - Axis(input, Key.A, Key.Left);
+        float y = Axis(input, Key.W, Key.Up) - Axis(input, Key.S, Key.Down);
+        return Joystick.UnitVector(new Vector2(x, y));
+    }
+
+    private static float Axis(InputState input, Key letter, Key arrow) =>
+        input.IsHeld(letter) || input.IsHeld(arrow) ? 1f : 0f;
+}
