@@ -54,8 +54,6 @@ public static class GameShaders
     /// </summary>
     private const string OutlineSource = """
         #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform sampler2D _CameraDepthTexture;
         uniform sampler2D _CameraNormalsTexture;
@@ -63,26 +61,26 @@ public static class GameShaders
         uniform vec4 _ZBufferParams;
         out vec4 finalColor;
 
-        float rawDepth(vec2 uv)
+        float rawDepth(ivec2 at)
         {
-            return texture(_CameraDepthTexture, uv).r;
+            return texelFetch(_CameraDepthTexture, at, 0).r;
         }
 
-        vec3 viewNormal(vec2 uv)
+        vec3 viewNormal(ivec2 at)
         {
-            return texture(_CameraNormalsTexture, uv).xyz * 2.0 - 1.0;
+            return texelFetch(_CameraNormalsTexture, at, 0).xyz * 2.0 - 1.0;
         }
 
         void main()
         {
-            vec2 uv = fragTexCoord;
-            vec2 px = _ScreenParams.zw;
+            // the picture and its depth and normals are all the size of the screen, stored bottom-up like gl_FragCoord
+            ivec2 p = ivec2(gl_FragCoord.xy);
             float near = _ZBufferParams.x, far = _ZBufferParams.y;
-            vec3 colour = texture(texture0, uv).rgb;
+            vec3 colour = texelFetch(texture0, p, 0).rgb;
             // stored depth is affine across any flat surface, so its second difference is zero there however
             // steeply the surface is seen, and large where one surface ends in front of another
-            vec2 a = uv - px, b = uv + px, c = uv + vec2(px.x, -px.y), d = uv + vec2(-px.x, px.y);
-            float d0 = rawDepth(uv);
+            ivec2 a = p - ivec2(1, 1), b = p + ivec2(1, 1), c = p + ivec2(1, -1), d = p + ivec2(-1, 1);
+            float d0 = rawDepth(p);
             float da = rawDepth(a), db = rawDepth(b), dc = rawDepth(c), dd = rawDepth(d);
             float z0 = near * far / (far - d0 * (far - near));
             float bend = max(abs(da + db - 2.0 * d0), abs(dc + dd - 2.0 * d0)) * (far - near) / (near * far) * z0;
