@@ -57,7 +57,6 @@ public static class GameShaders
         uniform sampler2D texture0;
         uniform sampler2D _CameraDepthTexture;
         uniform sampler2D _CameraNormalsTexture;
-        uniform vec4 _ScreenParams;
         uniform vec4 _ZBufferParams;
         out vec4 finalColor;
 
