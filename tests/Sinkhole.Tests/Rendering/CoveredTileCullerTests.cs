@@ -14,6 +14,7 @@ public sealed class CoveredTileCullerTests
         GameMgr mgr = game.Mgr;
         int top = mgr.GetLayerBlockNum(0), below = mgr.GetLayerBlockNum(1);
         Block middle = mgr.blocks[1, below / 2, below / 2]!;
+        game.Host.Context.RaiseBeforeRender();
         Assert.False(Drawn(middle), "a tile under the whole top layer is drawn");
         Assert.True(Drawn(mgr.blocks[0, top / 2, top / 2]!), "a top tile is hidden");
 
@@ -23,6 +24,7 @@ public sealed class CoveredTileCullerTests
                 mgr.BlockDestry(mgr.blocks[0, x, z]!.transform);
         }
         game.Host.RunFrames(1);
+        game.Host.Context.RaiseBeforeRender();
 
         Assert.True(Drawn(middle), "a tile under a cleared top layer stays hidden");
         Assert.Equal(Drawn(middle), mgr.coins[1, below / 2, below / 2]!.gameObject.GetComponent<MeshRenderer>()!.enabled);

@@ -16,14 +16,30 @@ public sealed class CoinSpinner : Behaviour
 
     private GameMgr? _mgr;
     private float _angle;
+    private EngineContext? _context;
+    private Action? _spin;
 
-    protected override void OnStart() => _mgr = GetComponent<GameMgr>();
-
-    protected override void OnUpdate()
+    protected override void OnStart()
     {
-        if (_mgr is null)
+        _mgr = GetComponent<GameMgr>();
+        _context = EngineContext.Current;
+        _spin = Spin;
+        _context.BeforeRender += _spin;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_context is not null && _spin is not null)
+            _context.BeforeRender -= _spin;
+    }
+
+    protected override void OnUpdate() => _angle = (_angle + DegreesPerSecond * Time.deltaTime) % 360f;
+
+    // turned only when a frame is drawn: a coin's angle is looks, never rules
+    private void Spin()
+    {
+        if (_mgr is null || !Exists)
             return;
-        _angle = (_angle + DegreesPerSecond * Time.deltaTime) % 360f;
         Transform?[,,] coins = _mgr.coins;
         for (int l = 0; l < GameMgr.MaxLayers; l++)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sinkhole.Actors;
+using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Match;
@@ -21,12 +22,26 @@ public sealed class CoveredTileCuller : Behaviour
 
     private GameMgr? _mgr;
     private int[] _sizes = [];
+    private EngineContext? _context;
+    private Action? _cull;
 
-    protected override void OnStart() => _mgr = GetComponent<GameMgr>();
-
-    protected override void OnLateUpdate()
+    protected override void OnStart()
     {
-        if (_mgr is null || Camera.main is not { } camera)
+        _mgr = GetComponent<GameMgr>();
+        _context = EngineContext.Current;
+        _cull = Cull;
+        _context.BeforeRender += _cull;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_context is not null && _cull is not null)
+            _context.BeforeRender -= _cull;
+    }
+
+    private void Cull()
+    {
+        if (_mgr is null || !Exists || Camera.main is not { } camera)
             return;
         if (_sizes.Length == 0)
             _sizes = LayerSizes(_mgr);

@@ -20,6 +20,8 @@ public sealed class SceneryLook : Behaviour
 
     private Vector3[] _rest = [];
     private float _time;
+    private EngineContext? _context;
+    private Action? _animate;
 
     public SceneryInfo Info { get; set; } = null!;
 
@@ -45,18 +47,23 @@ public sealed class SceneryLook : Behaviour
         globals.SetGlobalVector(ShaderGlobals.FogParams, new Vector4(FogStart, FogEnd, FogStrength, 0f));
         if (Floor is not null)
             _rest = (Vector3[])Floor.Vertices.Clone();
-        AnimateFloor();
+        _context = EngineContext.Current;
+        _animate = AnimateFloor;
+        _context.BeforeRender += _animate;
     }
 
-    protected override void OnUpdate()
+    protected override void OnDestroyed()
     {
-        _time += Time.deltaTime;
-        AnimateFloor();
+        if (_context is not null && _animate is not null)
+            _context.BeforeRender -= _animate;
     }
 
+    protected override void OnUpdate() => _time += Time.deltaTime;
+
+    // moved only when a frame is drawn: the floor is looks, never rules
     private void AnimateFloor()
     {
-        if (Floor?.Colors is not { } colours)
+        if (!Exists || Floor?.Colors is not { } colours)
             return;
         FloorAnimation.Evaluate(Info.Floor, Info.FloorBase, Info.FloorHighlight, _time, _rest, Floor.Vertices, colours);
         Floor.MarkModified();
