@@ -100,6 +100,8 @@ internal sealed class BareInstancedDraw : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(GlProjection.ToRlgl(_view));
         Rlgl.EnableDepthTest();
+        // the engine's world is left-handed: cull the same faces it culls, or the bare draw skips the visible ones
+        Rlgl.SetCullFace(0);
         foreach ((Mesh gpu, Matrix4x4[] instances) in _batches)
             Raylib.DrawMeshInstanced(gpu, _material, instances, instances.Length);
         Rlgl.DrawRenderBatchActive();
@@ -108,6 +110,7 @@ internal sealed class BareInstancedDraw : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(1);
         double submitted = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Raylib.EndDrawing();
         return submitted;

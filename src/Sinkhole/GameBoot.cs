@@ -10,6 +10,7 @@ using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 using Sinkhole.Input;
 using Sinkhole.Match;
+using Sinkhole.Rendering;
 using Sinkhole.Screens;
 using Sinkhole.Services;
 
@@ -46,6 +47,9 @@ public static class GameBoot
         var camera = obj.AddComponent<Camera>();
         camera.fieldOfView = 50f;
         camera.farClipPlane = 400f;
+        obj.AddComponent<CameraDepthTextureMode>().depthTextureMode = DepthTextureMode.Depth;
+        obj.AddComponent<NormalsReplacementShader>().normalsShader = GameShaders.Normals;
+        obj.AddComponent<ToonOutline>();
         var ctrl = obj.AddComponent<CameraCtrl>();
         ctrl.distanceUp = 7f;
         ctrl.distanceBack = 6.2f;

@@ -97,7 +97,15 @@ public sealed class EngineContext : IDisposable
     public IGameWindow Window { get; set; }
 
     /// <summary>Makes this the current context of the calling flow.</summary>
+    /// <summary>
+    /// Raised by the window host once per drawn frame, just before drawing: work that only changes the look
+    /// (what is culled, how a floor ripples) and that the logic frame, headless or not, never needs.
+    /// </summary>
+    public event Action? BeforeRender;
+
     public void MakeCurrent() => CurrentContext.Value = this;
+
+    internal void RaiseBeforeRender() => BeforeRender?.Invoke();
 
     internal static int AllocateSlot() => Interlocked.Increment(ref _slotCount) - 1;
 

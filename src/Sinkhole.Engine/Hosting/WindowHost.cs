@@ -177,6 +177,7 @@ public sealed class WindowHost : GameHost, IGameWindow
     private void RenderFrame(string? screenshotPath)
     {
         Stage(FrameStage.Render);
+        Context.RaiseBeforeRender();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         _renderer.Render(Context);

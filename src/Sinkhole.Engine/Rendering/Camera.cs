@@ -26,10 +26,22 @@ public sealed class Camera : Component
 
     public Color backgroundColor { get; set; } = new(0.4f, 0.6f, 0.9f);
 
+    /// <summary>When set, the background is a vertical gradient from <see cref="backgroundColor"/> at the bottom to this at the top.</summary>
+    public Color? backgroundTopColor { get; set; }
+
     public bool enabled { get; set; } = true;
 
-    /// <summary>Depth texture flags: 1 depth, 2 depth and normals, 4 motion vectors.</summary>
-    public int depthTextureMode { get; set; }
+    /// <summary>
+    /// The depth textures this camera produces. Depth ("_CameraDepthTexture") and depth with normals
+    /// ("_CameraDepthNormalsTexture") are drawn in the camera's own geometry pass and read by its image effect.
+    /// </summary>
+    public DepthTextureMode depthTextureMode { get; set; }
+
+    /// <summary>
+    /// A full-screen fragment stage the camera's picture passes through on its way to the screen
+    /// (see <see cref="Shader.FragmentSource"/>); null draws the picture as it is.
+    /// </summary>
+    public Shader? imageEffect { get; set; }
 
     public RenderTexture? targetTexture { get; set; }
 
@@ -79,7 +91,7 @@ public sealed class Camera : Component
         ReplacementTag = string.Empty;
     }
 
-    /// <summary>Copies every setting of <paramref name="other"/> (placement is the object's, not copied).</summary>
+    /// <summary>Copies every setting of <paramref name="other"/> and its placement; the image effect stays with its own camera.</summary>
     public void CopyFrom(Camera other)
     {
         fieldOfView = other.fieldOfView;
@@ -87,6 +99,7 @@ public sealed class Camera : Component
         farClipPlane = other.farClipPlane;
         depth = other.depth;
         backgroundColor = other.backgroundColor;
+        backgroundTopColor = other.backgroundTopColor;
         depthTextureMode = other.depthTextureMode;
         targetTexture = other.targetTexture;
         ReplacementShader = other.ReplacementShader;

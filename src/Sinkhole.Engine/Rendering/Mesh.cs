@@ -36,6 +36,15 @@ public sealed class Mesh
 
     public int TriangleCount => Indices.Length / 3;
 
+    /// <summary>Counts <see cref="MarkModified"/> calls; the backend re-sends the vertex data when it changes.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>
+    /// Call after rewriting <see cref="Vertices"/>, <see cref="Normals"/> or <see cref="Colors"/> in place (an
+    /// animated surface). The bounds stay those of the first shape, so keep the motion small.
+    /// </summary>
+    public void MarkModified() => Version++;
+
     /// <summary>Local axis-aligned bounds, for culling.</summary>
     public (Vector3 Min, Vector3 Max) Bounds { get; }
 

@@ -48,6 +48,9 @@ public sealed record ServiceSettings
     /// <summary>Chance in [0, 1] that a loaded advert fails to show.</summary>
     public float AdFailRate { get; init; }
 
+    /// <summary>Dark outlines on silhouettes and creases; off draws the picture plain (and a little faster).</summary>
+    public bool Outlines { get; init; } = true;
+
     /// <summary>This host's settings, loaded from the shipped folder on first use.</summary>
     public static ServiceSettings Current
     {
@@ -113,6 +116,7 @@ public sealed record ServiceSettings
             AdLoadSeconds = PickNumber(file.adLoadSeconds, d.AdLoadSeconds, 0, 3600, "adLoadSeconds", bad),
             AdFillRate = PickNumber(file.adFillRate, d.AdFillRate, 0, 1, "adFillRate", bad),
             AdFailRate = PickNumber(file.adFailRate, d.AdFailRate, 0, 1, "adFailRate", bad),
+            Outlines = file.outlines ?? d.Outlines,
         };
     }
 

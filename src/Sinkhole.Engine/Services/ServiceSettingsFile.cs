@@ -11,4 +11,5 @@ internal sealed class ServiceSettingsFile
     public double? adLoadSeconds;
     public double? adFillRate;
     public double? adFailRate;
+    public bool? outlines;
 }

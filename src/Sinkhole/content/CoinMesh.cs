@@ -5,27 +5,32 @@ namespace Sinkhole.Content;
 
 /// <summary>
 /// A low-poly coin standing upright: its faces look along ±z and it spins about y around its centre (the origin).
-/// The faces shade from a bright middle to a darker edge so the coin reads as embossed without extra triangles.
+/// Eight sides read as round at the coin's size on screen and keep the thousand coins of a big arena cheap
+/// (28 triangles each); the glint comes from the gold shader, the edge from the outline pass.
 /// </summary>
 public static class CoinMesh
 {
     public const float Radius = 0.18f;
     public const float Thickness = 0.05f;
-    public const int Sides = 10;
-    public const float GlintSize = 0.12f;
+    public const int Sides = 8;
+
+    /// <summary>Vertex shade of the rim, so the edge reads darker than the faces.</summary>
+    public const float RimShade = 0.75f;
 
     public static Mesh Coin { get; } = BuildCoin();
-
-    /// <summary>A small diamond facing −z (towards the game camera), for a sparkle over the coin.</summary>
-    public static Mesh Glint { get; } = BuildGlint();
 
     private static Mesh BuildCoin()
     {
         var builder = new MeshBuilder();
         float half = Thickness / 2f;
-        AddFace(builder, -half, -1f);
-        AddFace(builder, half, 1f);
-        builder.Tint = new Color(0.8f, 0.8f, 0.8f);
+        Span<Vector3> face = stackalloc Vector3[Sides];
+        for (int i = 0; i < Sides; i++)
+            face[i] = RimPoint(Sides - 1 - i) with { Z = -half };
+        builder.AddFlatPolygon(face);
+        for (int i = 0; i < Sides; i++)
+            face[i] = RimPoint(i) with { Z = half };
+        builder.AddFlatPolygon(face);
+        builder.Tint = new Color(RimShade, RimShade, RimShade);
         for (int i = 0; i < Sides; i++)
         {
             Vector3 a = RimPoint(i), b = RimPoint(i + 1);
@@ -36,34 +41,8 @@ public static class CoinMesh
 
     private static Vector3 RimPoint(int i)
     {
-        float angle = MathF.Tau * i / Sides;
+        // a flat side at the bottom, so the coin seems to stand on its edge
+        float angle = MathF.Tau * (i + 0.5f) / Sides;
         return new Vector3(MathF.Cos(angle) * Radius, MathF.Sin(angle) * Radius, 0f);
-    }
-
-    private static void AddFace(MeshBuilder builder, float z, float facing)
-    {
-        var normal = new Vector3(0, 0, facing);
-        builder.Tint = Color.White;
-        int centre = builder.AddVertex(new Vector3(0, 0, z), normal);
-        builder.Tint = new Color(0.86f, 0.86f, 0.86f);
-        int first = builder.VertexCount;
-        for (int i = 0; i < Sides; i++)
-            builder.AddVertex(RimPoint(i) with { Z = z }, normal);
-        for (int i = 0; i < Sides; i++)
-        {
-            int a = first + i, b = first + (i + 1) % Sides;
-            if (facing < 0f)
-                builder.AddIndices(centre, b, a);
-            else
-                builder.AddIndices(centre, a, b);
-        }
-    }
-
-    private static Mesh BuildGlint()
-    {
-        var builder = new MeshBuilder();
-        float h = GlintSize / 2f;
-        builder.AddFlatQuad(new Vector3(0, -h, 0), new Vector3(-h, 0, 0), new Vector3(0, h, 0), new Vector3(h, 0, 0));
-        return builder.Build("CoinGlint");
     }
 }

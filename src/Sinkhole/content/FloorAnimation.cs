@@ -27,13 +27,16 @@ public static class FloorAnimation
         {
             case FloorKind.Lava:
             {
+                // a dark crust with slow bright veins: the glow is sharpened so most of the floor stays dark
                 float w = MathF.Sin(x * 0.21f + time * 0.9f) * MathF.Cos(z * 0.17f - time * 0.7f);
-                return (0.35f * w, Math.Clamp(0.5f + 0.5f * MathF.Sin(x * 0.3f + z * 0.25f + time * 1.6f) * w + 0.2f * w, 0f, 1f));
+                float vein = 0.5f + 0.5f * MathF.Sin(x * 0.45f + z * 0.35f + time * 1.2f) * MathF.Cos(z * 0.4f - x * 0.15f - time * 0.8f);
+                return (0.35f * w, vein * vein * vein);
             }
             case FloorKind.Sea:
             {
                 float w = 0.6f * MathF.Sin(x * 0.25f + time * 1.3f) + 0.4f * MathF.Sin(z * 0.32f + x * 0.1f - time * 1.1f);
-                return (0.45f * w, Math.Clamp(0.5f + 0.5f * w, 0f, 1f));
+                float crest = Math.Clamp(0.5f + 0.5f * w, 0f, 1f);
+                return (0.45f * w, crest * crest * 0.7f);
             }
             case FloorKind.StarryVoid:
                 return (0f, 0.15f + 0.15f * MathF.Sin(x * 0.13f - z * 0.11f + time * 0.5f));

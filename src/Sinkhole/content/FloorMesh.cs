@@ -9,7 +9,10 @@ namespace Sinkhole.Content;
 /// </summary>
 public static class FloorMesh
 {
-    public const int Cells = 10;
+    public const int Cells = 16;
+
+    /// <summary>The neon floor's lines fall on every other cell edge.</summary>
+    public const int GridLineStep = 2;
     public const float Size = 80f;
 
     /// <summary>Lines of the neon floor, lying a hair above the plane.</summary>
@@ -19,7 +22,7 @@ public static class FloorMesh
     public static Mesh Stars { get; } = BuildStars();
 
     /// <summary>
-    /// A fresh plane of <see cref="Cells"/> × <see cref="Cells"/> quads (200 triangles) with white vertex
+    /// A fresh plane of <see cref="Cells"/> × <see cref="Cells"/> quads (512 triangles) with white vertex
     /// colours. Each floor gets its own copy because <see cref="FloorAnimation"/> rewrites its vertices.
     /// </summary>
     public static Mesh CreatePlane()
@@ -47,7 +50,7 @@ public static class FloorMesh
     {
         var builder = new MeshBuilder();
         const float half = Size / 2f, width = 0.06f, y = 0.02f;
-        for (int i = 0; i <= Cells; i++)
+        for (int i = 0; i <= Cells; i += GridLineStep)
         {
             float at = Size * (i / (float)Cells - 0.5f);
             builder.AddFlatQuad(new Vector3(at - width, y, -half), new Vector3(at - width, y, half), new Vector3(at + width, y, half), new Vector3(at + width, y, -half));
@@ -65,7 +68,7 @@ public static class FloorMesh
         for (int i = 0; i < count; i++)
         {
             float x = (Next(ref state) - 0.5f) * Size, z = (Next(ref state) - 0.5f) * Size;
-            float r = 0.12f + 0.25f * Next(ref state);
+            float r = 0.06f + 0.12f * Next(ref state);
             builder.Tint = Color.White.Scaled(0.6f + 0.4f * Next(ref state));
             builder.AddFlatQuad(new Vector3(x, y, z - r), new Vector3(x - r, y, z), new Vector3(x, y, z + r), new Vector3(x + r, y, z));
         }

@@ -27,16 +27,17 @@ public static class SceneryCatalog
         Mesh tall = SceneryMeshes.Mountain("EmberSpire", C("2E1A26"), C("FF7A3D"), 29u);
         SceneryProp[] props =
         [
-            new(mountain, new Vector3(-26f, -1f, 34f), 10f, 11f, Color.White),
-            new(tall, new Vector3(-8f, -1f, 44f), 70f, 14f, Color.White),
-            new(mountain, new Vector3(12f, -1f, 38f), 200f, 12f, Color.White),
-            new(tall, new Vector3(30f, -1f, 42f), 140f, 10f, Color.White),
-            new(mountain, new Vector3(40f, -1f, 16f), 300f, 9f, Color.White),
-            new(mountain, new Vector3(-34f, -1f, 10f), 250f, 8f, Color.White),
+            new(mountain, new Vector3(-16f, -1f, 2f), 10f, 6f, Color.White),
+            new(tall, new Vector3(-21f, -1f, 18f), 70f, 8.5f, Color.White),
+            new(mountain, new Vector3(-13f, -1f, 33f), 200f, 7f, Color.White),
+            new(mountain, new Vector3(23f, -1f, 0f), 140f, 6f, Color.White),
+            new(tall, new Vector3(27f, -1f, 16f), 300f, 9f, Color.White),
+            new(mountain, new Vector3(19f, -1f, 32f), 250f, 7f, Color.White),
+            new(tall, new Vector3(4f, -1f, 42f), 20f, 6.5f, Color.White),
         ];
-        return new SceneryInfo(1, "Ember Peaks", C("2B1B3F"), C("F08A4B"), C("D9734E"), C("5A3A4A"), Light(-0.4f, -1f, 0.5f), C("FFD9A8"),
+        return new SceneryInfo(1, "Ember Peaks", C("2B1B3F"), C("F08A4B"), C("7A3030"), C("5A3A4A"), Light(-0.4f, -1f, 0.5f), C("FFD9A8"),
             Palette.Layers("3FB8AF", "F2C14E", "F07167", "9B6FD6", "4A6FA5"), C("FFC83D"),
-            FloorKind.Lava, C("9E1F0C"), C("FF9A1F"), props);
+            FloorKind.Lava, C("5A1208"), C("FF8A1A"), props);
     }
 
     private static SceneryInfo BuildLagoon()
@@ -45,13 +46,14 @@ public static class SceneryCatalog
         Mesh cloud = SceneryMeshes.Cloud("LagoonCloud", C("FFFFFF"));
         SceneryProp[] props =
         [
-            new(island, new Vector3(-24f, -0.2f, 36f), 0f, 7f, Color.White),
-            new(island, new Vector3(6f, -0.2f, 48f), 80f, 10f, Color.White),
-            new(island, new Vector3(30f, -0.2f, 30f), 150f, 6f, Color.White),
-            new(island, new Vector3(-32f, -0.2f, 8f), 220f, 5f, Color.White),
-            new(cloud, new Vector3(-14f, 14f, 50f), 0f, 5f, Color.White),
-            new(cloud, new Vector3(18f, 17f, 56f), 30f, 6f, Color.White),
-            new(cloud, new Vector3(36f, 12f, 40f), 160f, 4f, Color.White),
+            new(island, new Vector3(-15f, -0.2f, 0f), 0f, 3.5f, Color.White),
+            new(island, new Vector3(-20f, -0.2f, 20f), 80f, 5.5f, Color.White),
+            new(island, new Vector3(21f, -0.2f, 4f), 150f, 4f, Color.White),
+            new(island, new Vector3(25f, -0.2f, 24f), 220f, 6f, Color.White),
+            new(island, new Vector3(5f, -0.2f, 38f), 40f, 7f, Color.White),
+            new(cloud, new Vector3(-12f, 9f, 12f), 0f, 3.5f, Color.White),
+            new(cloud, new Vector3(19f, 10f, 14f), 30f, 4f, Color.White),
+            new(cloud, new Vector3(-4f, 8f, 28f), 160f, 3f, Color.White),
         ];
         return new SceneryInfo(2, "Lagoon", C("3A8DDE"), C("BDE8F5"), C("A8DCEB"), C("7FA8C9"), Light(0.35f, -1f, 0.45f), C("FFF4E0"),
             Palette.Layers("7BD389", "F6A97A", "EE82A8", "8C9EF0", "E0B85C"), C("FFD23F"),
@@ -65,12 +67,13 @@ public static class SceneryCatalog
         Mesh planet = SceneryMeshes.RingedPlanet("DriftPlanet", C("E58FB0"), C("FFD6A5"));
         SceneryProp[] props =
         [
-            new(planet, new Vector3(24f, 22f, 70f), 20f, 9f, Color.White),
-            new(rock, new Vector3(-22f, 4f, 34f), 0f, 4f, Color.White),
-            new(shard, new Vector3(-6f, 9f, 46f), 60f, 3f, Color.White),
-            new(rock, new Vector3(14f, 2f, 36f), 130f, 5f, Color.White),
-            new(shard, new Vector3(32f, 6f, 22f), 250f, 3.5f, Color.White),
-            new(rock, new Vector3(-30f, 8f, 6f), 310f, 3f, Color.White),
+            new(planet, new Vector3(-21f, 3f, 26f), 20f, 6f, Color.White),
+            new(rock, new Vector3(-15f, 4f, 2f), 0f, 3f, Color.White),
+            new(shard, new Vector3(-18f, 7f, 14f), 60f, 2.5f, Color.White),
+            new(rock, new Vector3(21f, 3f, 0f), 130f, 3.5f, Color.White),
+            new(shard, new Vector3(24f, 7f, 16f), 250f, 3f, Color.White),
+            new(rock, new Vector3(18f, 2f, 30f), 310f, 4f, Color.White),
+            new(shard, new Vector3(4f, 1f, 36f), 90f, 3f, Color.White),
         ];
         return new SceneryInfo(3, "Star Drift", C("0B0A24"), C("3B2A6B"), C("2A2152"), C("4A4270"), Light(0.3f, -1f, 0.6f), C("D6DEFF"),
             Palette.Layers("4CC9F0", "F15BB5", "FEE440", "9B5DE5", "2EC4A0"), C("FFD447"),
@@ -84,13 +87,13 @@ public static class SceneryCatalog
         Mesh sun = SceneryMeshes.SunsetDisc("NeonSun", C("FF3C7E"), C("FFD166"));
         SceneryProp[] props =
         [
-            new(sun, new Vector3(6f, 10f, 80f), 0f, 22f, Color.White),
-            new(pillar, new Vector3(-20f, 0f, 30f), 0f, 16f, Color.White),
-            new(pinkPillar, new Vector3(-10f, 0f, 40f), 30f, 22f, Color.White),
-            new(pillar, new Vector3(20f, 0f, 36f), 15f, 20f, Color.White),
-            new(pinkPillar, new Vector3(30f, 0f, 24f), 45f, 14f, Color.White),
-            new(pillar, new Vector3(-30f, 0f, 12f), 10f, 12f, Color.White),
-            new(pinkPillar, new Vector3(38f, 0f, 6f), 20f, 11f, Color.White),
+            new(sun, new Vector3(4f, -3f, 40f), 0f, 12f, Color.White),
+            new(pillar, new Vector3(-14f, 0f, 0f), 0f, 12f, Color.White),
+            new(pinkPillar, new Vector3(-18f, 0f, 14f), 30f, 18f, Color.White),
+            new(pillar, new Vector3(-13f, 0f, 28f), 15f, 14f, Color.White),
+            new(pinkPillar, new Vector3(21f, 0f, 2f), 45f, 13f, Color.White),
+            new(pillar, new Vector3(25f, 0f, 16f), 10f, 19f, Color.White),
+            new(pinkPillar, new Vector3(19f, 0f, 30f), 20f, 15f, Color.White),
         ];
         return new SceneryInfo(4, "Neon City", C("1A1040"), C("FF5E8A"), C("6B2D6B"), C("4B3470"), Light(-0.3f, -1f, 0.55f), C("FFC6E8"),
             Palette.Layers("FF4F9A", "FF9F43", "2EE6D6", "3D7BFF", "A55EEA"), C("FFE14D"),

@@ -99,14 +99,14 @@ internal static class SceneryMeshes
         return builder.Build(name);
     }
 
-    /// <summary>A tall hexagonal pillar of unit height with a glowing band near its top.</summary>
+    /// <summary>A tall hexagonal pillar of unit height with a glowing band near its top and a glowing crown, which is what the camera above sees.</summary>
     public static Mesh Pillar(string name, Color stone, Color glow)
     {
         var builder = new MeshBuilder { Tint = stone };
         builder.AddFrustum(0f, 0.16f, 0.82f, 0.14f, 6, false, false);
         builder.Tint = glow;
         builder.AddFrustum(0.82f, 0.145f, 0.88f, 0.145f, 6, false, false);
-        builder.Tint = stone;
+        builder.Tint = Color.Lerp(stone, glow, 0.6f);
         builder.AddFrustum(0.88f, 0.14f, 1f, 0.12f, 6, false, true);
         return builder.Build(name);
     }

@@ -31,25 +31,40 @@ internal static class GlslSources
         }
         """;
 
-    /// <summary>Soft wrapped directional light, ambient fill, a faint rim; emission adds unlit colour.</summary>
+    /// <summary>
+    /// Soft wrapped directional light over a hemisphere ambient fill, a faint rim and distance fog; emission
+    /// adds unlit colour; the vertex alpha is kept for transparent materials. The second output is the view-space normal, packed as the normals program packs it,
+    /// for geometry passes that write colour and normals at once (it is dropped when no second target is bound).
+    /// </summary>
     public const string LitFragment = """
         #version 330
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec4 fragColor;
         in float fragEmission;
-        uniform vec3 lightDirection;
         uniform vec3 cameraPosition;
-        out vec4 finalColor;
+        uniform mat4 matView;
+        uniform vec4 _LightDirection;
+        uniform vec4 _LightColor;
+        uniform vec4 _AmbientColor;
+        uniform vec4 _FogColor;
+        uniform vec4 _FogParams;
+        layout(location = 0) out vec4 finalColor;
+        layout(location = 1) out vec4 finalNormal;
         void main()
         {
             vec3 n = normalize(fragNormal);
-            float wrapped = max((dot(n, lightDirection) + 0.4) / 1.4, 0.0);
-            vec3 toEye = normalize(cameraPosition - fragWorld);
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0);
+            float wrapped = max((dot(n, -_LightDirection.xyz) + 0.35) / 1.35, 0.0);
+            vec3 ambient = _AmbientColor.rgb * (0.7 + 0.3 * n.y);
+            vec3 toEye = cameraPosition - fragWorld;
+            float distance = length(toEye);
+            float edge = 1.0 - max(dot(n, toEye / distance), 0.0);
+            float rim = edge * edge * edge;
             vec3 base = fragColor.rgb;
-            vec3 lit = base * (0.45 + 0.65 * wrapped) + vec3(0.12 * rim);
-            finalColor = vec4(lit + base * fragEmission, 1.0);
+            vec3 lit = base * (ambient + _LightColor.rgb * wrapped) + _LightColor.rgb * (0.1 * rim) + base * fragEmission;
+            float fog = clamp((distance - _FogParams.x) / max(_FogParams.y - _FogParams.x, 0.001), 0.0, 1.0) * _FogParams.z;
+            finalColor = vec4(mix(lit, _FogColor.rgb, fog), fragColor.a);
+            finalNormal = vec4(normalize(mat3(matView) * n) * 0.5 + 0.5, 1.0);
         }
         """;
 

@@ -1,9 +1,10 @@
+using System.Numerics;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
 namespace Sinkhole.Engine.Rendering.Raylib;
 
-/// <summary>An engine mesh uploaded once to the GPU, with its instance batches (one per program).</summary>
+/// <summary>An engine mesh uploaded once to the GPU, with its instance batches (one per program and queue).</summary>
 internal sealed class GpuMesh : IDisposable
 {
     private readonly List<InstanceBatch> _batches = new(2);
@@ -13,7 +14,10 @@ internal sealed class GpuMesh : IDisposable
         Owner = owner;
         Source = source;
         Uploaded = Upload(source);
+        Version = source.Version;
     }
+
+    public int Version { get; private set; }
 
     public SceneRenderer Owner { get; }
 
@@ -21,16 +25,32 @@ internal sealed class GpuMesh : IDisposable
 
     public Raylib_cs.Mesh Uploaded { get; private set; }
 
-    public InstanceBatch BatchFor(GpuProgram program)
+    public InstanceBatch BatchFor(GpuProgram program, bool transparent)
     {
         for (int i = 0; i < _batches.Count; i++)
         {
-            if (ReferenceEquals(_batches[i].Program, program))
+            if (ReferenceEquals(_batches[i].Program, program) && _batches[i].Transparent == transparent)
                 return _batches[i];
         }
-        var batch = new InstanceBatch(this, program);
+        var batch = new InstanceBatch(this, program, transparent);
         _batches.Add(batch);
         return batch;
+    }
+
+    /// <summary>Sends the source's current vertices, normals and colours to the GPU buffers.</summary>
+    public unsafe void Refresh()
+    {
+        Version = Source.Version;
+        Raylib_cs.Mesh mesh = Uploaded;
+        int count = Source.Vertices.Length;
+        CopyVectors(Source.Vertices, mesh.Vertices);
+        CopyVectors(Source.Normals, mesh.Normals);
+        RaylibApi.UpdateMeshBuffer(mesh, 0, mesh.Vertices, count * 3 * sizeof(float), 0);
+        RaylibApi.UpdateMeshBuffer(mesh, 2, mesh.Normals, count * 3 * sizeof(float), 0);
+        if (Source.Colors is null || mesh.Colors == null)
+            return;
+        CopyColours(Source.Colors, mesh.Colors);
+        RaylibApi.UpdateMeshBuffer(mesh, 3, mesh.Colors, count * 4, 0);
     }
 
     public void Dispose()
@@ -50,30 +70,38 @@ internal sealed class GpuMesh : IDisposable
             Normals = (float*)RaylibApi.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
             Indices = (ushort*)RaylibApi.MemAlloc((uint)(source.Indices.Length * sizeof(ushort))),
         };
-        for (int i = 0; i < vertexCount; i++)
-        {
-            mesh.Vertices[i * 3] = source.Vertices[i].X;
-            mesh.Vertices[i * 3 + 1] = source.Vertices[i].Y;
-            mesh.Vertices[i * 3 + 2] = source.Vertices[i].Z;
-            mesh.Normals[i * 3] = source.Normals[i].X;
-            mesh.Normals[i * 3 + 1] = source.Normals[i].Y;
-            mesh.Normals[i * 3 + 2] = source.Normals[i].Z;
-        }
+        CopyVectors(source.Vertices, mesh.Vertices);
+        CopyVectors(source.Normals, mesh.Normals);
         for (int i = 0; i < source.Indices.Length; i++)
             mesh.Indices[i] = source.Indices[i];
         if (source.Colors is { } colors)
         {
             mesh.Colors = (byte*)RaylibApi.MemAlloc((uint)(vertexCount * 4));
-            for (int i = 0; i < vertexCount; i++)
-            {
-                (byte r, byte g, byte b, byte a) = colors[i].ToBytes();
-                mesh.Colors[i * 4] = r;
-                mesh.Colors[i * 4 + 1] = g;
-                mesh.Colors[i * 4 + 2] = b;
-                mesh.Colors[i * 4 + 3] = a;
-            }
+            CopyColours(colors, mesh.Colors);
         }
         RaylibApi.UploadMesh(ref mesh, false);
         return mesh;
+    }
+
+    private static unsafe void CopyVectors(Vector3[] from, float* to)
+    {
+        for (int i = 0; i < from.Length; i++)
+        {
+            to[i * 3] = from[i].X;
+            to[i * 3 + 1] = from[i].Y;
+            to[i * 3 + 2] = from[i].Z;
+        }
+    }
+
+    private static unsafe void CopyColours(Rendering.Color[] from, byte* to)
+    {
+        for (int i = 0; i < from.Length; i++)
+        {
+            (byte r, byte g, byte b, byte a) = from[i].ToBytes();
+            to[i * 4] = r;
+            to[i * 4 + 1] = g;
+            to[i * 4 + 2] = b;
+            to[i * 4 + 3] = a;
+        }
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.RegularExpressions;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
@@ -9,16 +8,16 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 /// One compiled instancing program and the raylib material that carries it. Samplers it declares are
 /// filled from <see cref="ShaderGlobals"/> by name, through the material's spare texture maps.
 /// </summary>
-internal sealed partial class GpuProgram : IDisposable
+internal sealed class GpuProgram : IDisposable
 {
     /// <summary>Map 0 is raylib's diffuse map; globals use the maps after it.</summary>
     private const int FirstGlobalMap = 1;
     private const int MaxGlobalTextures = 10;
 
     private readonly Raylib_cs.Material _material;
-    private readonly int _lightLocation;
     private readonly int _cameraLocation;
     private readonly string[] _globalTextureNames;
+    private readonly GlobalVectorBinding _globalVectors;
 
     public GpuProgram(string name, string vertexSource, string fragmentSource)
     {
@@ -26,7 +25,7 @@ internal sealed partial class GpuProgram : IDisposable
         Raylib_cs.Shader shader = RaylibApi.LoadShaderFromMemory(vertexSource, fragmentSource);
         if (!RaylibApi.IsShaderValid(shader))
             throw new InvalidOperationException($"shader program '{name}' failed to compile or link (see the log)");
-        _globalTextureNames = DeclaredSamplers(fragmentSource);
+        _globalTextureNames = GlslDeclarations.Samplers(fragmentSource);
         if (_globalTextureNames.Length > MaxGlobalTextures)
             throw new InvalidOperationException($"shader program '{name}' declares more than {MaxGlobalTextures} textures");
         unsafe
@@ -36,8 +35,8 @@ internal sealed partial class GpuProgram : IDisposable
             for (int i = 0; i < _globalTextureNames.Length; i++)
                 shader.Locs[(int)ShaderLocationIndex.MapAlbedo + FirstGlobalMap + i] = RaylibApi.GetShaderLocation(shader, _globalTextureNames[i]);
         }
-        _lightLocation = RaylibApi.GetShaderLocation(shader, "lightDirection");
         _cameraLocation = RaylibApi.GetShaderLocation(shader, "cameraPosition");
+        _globalVectors = new GlobalVectorBinding(shader, fragmentSource);
         _material = RaylibApi.LoadMaterialDefault();
         _material.Shader = shader;
     }
@@ -47,17 +46,16 @@ internal sealed partial class GpuProgram : IDisposable
     public Raylib_cs.Material Material => _material;
 
     /// <summary>Per-camera uniforms; locations the program does not use are skipped.</summary>
-    public void SetFrameUniforms(Vector3 towardLight, Vector3 cameraPosition)
+    public void SetFrameUniforms(Vector3 cameraPosition)
     {
-        if (_lightLocation >= 0)
-            RaylibApi.SetShaderValue(_material.Shader, _lightLocation, towardLight, ShaderUniformDataType.Vec3);
         if (_cameraLocation >= 0)
             RaylibApi.SetShaderValue(_material.Shader, _cameraLocation, cameraPosition, ShaderUniformDataType.Vec3);
     }
 
-    /// <summary>Points the global samplers at the published textures (id 0 leaves a sampler unbound).</summary>
+    /// <summary>Uploads the published vectors and points the global samplers at the published textures (id 0 leaves a sampler unbound).</summary>
     public unsafe void BindGlobals(ShaderGlobals globals, SceneRenderer renderer)
     {
+        _globalVectors.Apply(_material.Shader, globals);
         for (int i = 0; i < _globalTextureNames.Length; i++)
         {
             RenderTexture? published = globals.GetGlobalTexture(_globalTextureNames[i]);
@@ -77,16 +75,4 @@ internal sealed partial class GpuProgram : IDisposable
         }
         RaylibApi.UnloadMaterial(_material);
     }
-
-    private static string[] DeclaredSamplers(string source)
-    {
-        MatchCollection matches = SamplerDeclaration().Matches(source);
-        var names = new string[matches.Count];
-        for (int i = 0; i < matches.Count; i++)
-            names[i] = matches[i].Groups[1].Value;
-        return names;
-    }
-
-    [GeneratedRegex(@"uniform\s+sampler2D\s+(\w+)\s*;")]
-    private static partial Regex SamplerDeclaration();
 }

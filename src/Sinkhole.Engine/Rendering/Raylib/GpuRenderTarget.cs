@@ -43,14 +43,10 @@ public sealed class GpuRenderTarget : IDisposable
         Target = default;
     }
 
-    private static unsafe RenderTexture2D Create(int width, int height)
+    /// <summary>An RGBA8 texture that samples clamped at its border (rlLoadTexture defaults to repeat).</summary>
+    internal static unsafe Texture2D LoadColorTexture(int width, int height)
     {
-        width = Math.Max(1, width);
-        height = Math.Max(1, height);
-        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
-        if (target.Id == 0)
-            throw new InvalidOperationException("the GL driver refused a framebuffer");
-        target.Texture = new Texture2D
+        var texture = new Texture2D
         {
             Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
             Width = width,
@@ -58,13 +54,27 @@ public sealed class GpuRenderTarget : IDisposable
             Mipmaps = 1,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
-        target.Depth = new Texture2D
-        {
-            Id = Rlgl.LoadTextureDepth(width, height, false),
-            Width = width,
-            Height = height,
-            Mipmaps = 1,
-        };
+        RaylibApi.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    /// <summary>A 24-bit depth texture (not a renderbuffer), so that shaders can sample it.</summary>
+    internal static Texture2D LoadDepthTexture(int width, int height)
+    {
+        var texture = new Texture2D { Id = Rlgl.LoadTextureDepth(width, height, false), Width = width, Height = height, Mipmaps = 1 };
+        RaylibApi.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    private static RenderTexture2D Create(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0)
+            throw new InvalidOperationException("the GL driver refused a framebuffer");
+        target.Texture = LoadColorTexture(width, height);
+        target.Depth = LoadDepthTexture(width, height);
         Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(target.Id))
@@ -72,9 +82,6 @@ public sealed class GpuRenderTarget : IDisposable
             RaylibApi.UnloadRenderTexture(target);
             throw new InvalidOperationException($"a {width}x{height} framebuffer is incomplete on this GL driver");
         }
-        // rlLoadTexture defaults to repeat: samples at the border must not wrap around
-        RaylibApi.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-        RaylibApi.SetTextureWrap(target.Depth, TextureWrap.Clamp);
         return target;
     }
 }

@@ -7,11 +7,15 @@ internal sealed class InstanceBatch
 {
     private Matrix4x4[] _transforms = new Matrix4x4[16];
 
-    public InstanceBatch(GpuMesh mesh, GpuProgram program)
+    public InstanceBatch(GpuMesh mesh, GpuProgram program, bool transparent)
     {
         Mesh = mesh;
         Program = program;
+        Transparent = transparent;
     }
+
+    /// <summary>Drawn after the opaque batches, blended, without writing depth.</summary>
+    public bool Transparent { get; }
 
     public GpuMesh Mesh { get; }
 
@@ -19,14 +23,18 @@ internal sealed class InstanceBatch
 
     public int Count { get; private set; }
 
+    /// <summary>Squared distance from the eye to the nearest instance's origin gathered so far.</summary>
+    public float NearestDistanceSquared { get; private set; } = float.MaxValue;
+
     public Matrix4x4[] Transforms => _transforms;
 
     /// <summary>
     /// Adds one instance. The matrix goes to raylib transposed (its layout); our affine matrices leave the
     /// bottom row of that transpose free, so it carries the colour, and the corner the emission.
     /// </summary>
-    public void Add(in Matrix4x4 localToWorld, Color color, float emission)
+    public void Add(in Matrix4x4 localToWorld, Color color, float emission, float distanceSquared)
     {
+        NearestDistanceSquared = MathF.Min(NearestDistanceSquared, distanceSquared);
         if (Count == _transforms.Length)
             Array.Resize(ref _transforms, _transforms.Length * 2);
         Matrix4x4 packed = Matrix4x4.Transpose(localToWorld);
@@ -37,5 +45,9 @@ internal sealed class InstanceBatch
         _transforms[Count++] = packed;
     }
 
-    public void Clear() => Count = 0;
+    public void Clear()
+    {
+        Count = 0;
+        NearestDistanceSquared = float.MaxValue;
+    }
 }

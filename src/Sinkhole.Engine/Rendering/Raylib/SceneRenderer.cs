@@ -9,6 +9,12 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 /// <summary>
 /// Draws the scene for every enabled camera, lowest depth first: renderers are culled against the
 /// camera's frustum, grouped by (mesh, program) and drawn instanced with their material colour.
+/// A screen camera with an image effect or depth textures draws into a <see cref="CameraPassTarget"/> first
+/// and reaches the screen through one full-screen pass. A normals camera (the built-in normals program as its
+/// replacement) that sees exactly what the next camera sees is not drawn on its own: that camera's geometry
+/// pass writes the normals and depth into the normals camera's render texture as well, which gives the same
+/// texture for half the triangles (every shader drawn then writes its normals, matched by the tag or not,
+/// and the normals are cleared with that camera's background).
 /// Our world is left-handed and its front faces wind clockwise on screen, so GL's "front" (counter-clockwise)
 /// faces are the ones culled during the camera passes.
 /// </summary>
@@ -17,13 +23,16 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullFaceFront = 0;
     private const int CullFaceBack = 1;
 
-    private static readonly Vector3 TowardLight = Vector3.Normalize(new Vector3(-0.35f, 0.85f, -0.45f));
+    private const float SamePlace = 1e-4f;
 
     private readonly ShaderLibrary _programs = new();
     private readonly List<Camera> _cameras = new(8);
     private readonly List<InstanceBatch> _pending = new(64);
+    private readonly List<InstanceBatch> _pendingTransparent = new(8);
     private readonly List<GpuMesh> _meshes = new(64);
     private readonly List<GpuRenderTarget> _targets = new(8);
+    private readonly List<CameraPassTarget> _passTargets = new(2);
+    private Vector3 _eye;
 
     /// <summary>Instanced draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -42,9 +51,20 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         InstancesDrawn = 0;
         InstancesCulled = 0;
+        _programs.Log ??= context.Log;
         CollectCameras(context.Scene);
+        GpuRenderTarget? sharedNormals = null;
         for (int i = 0; i < _cameras.Count; i++)
-            RenderCamera(_cameras[i], context);
+        {
+            Camera camera = _cameras[i];
+            if (i + 1 < _cameras.Count && SharesGeometryPass(camera, _cameras[i + 1]))
+            {
+                sharedNormals = TargetFor(camera.targetTexture!);
+                continue;
+            }
+            RenderCamera(camera, sharedNormals, context);
+            sharedNormals = null;
+        }
         _cameras.Clear();
     }
 
@@ -61,7 +81,11 @@ internal sealed class SceneRenderer : IDisposable
     internal GpuMesh MeshFor(Mesh mesh)
     {
         if (mesh.BackendHandle is GpuMesh known && ReferenceEquals(known.Owner, this))
+        {
+            if (known.Version != mesh.Version)
+                known.Refresh();
             return known;
+        }
         var uploaded = new GpuMesh(this, mesh);
         mesh.BackendHandle = uploaded;
         _meshes.Add(uploaded);
@@ -77,6 +101,9 @@ internal sealed class SceneRenderer : IDisposable
             mesh.Source.BackendHandle = null;
         }
         _meshes.Clear();
+        foreach (CameraPassTarget pass in _passTargets)
+            pass.Dispose();
+        _passTargets.Clear();
         foreach (GpuRenderTarget target in _targets)
             target.Dispose();
         _targets.Clear();
@@ -108,13 +135,101 @@ internal sealed class SceneRenderer : IDisposable
         _cameras.Insert(index, camera);
     }
 
-    private void RenderCamera(Camera camera, EngineContext context)
+    /// <summary>True when <paramref name="normals"/> draws normals of exactly the view <paramref name="next"/> draws on the screen.</summary>
+    private bool SharesGeometryPass(Camera normals, Camera next)
     {
+        if (normals.targetTexture is not { } texture || normals.ReplacementShader is not { } replacement)
+            return false;
+        if (next.targetTexture is not null || next.ReplacementShader is not null || !ReferenceEquals(_programs.For(replacement), _programs.Normals))
+            return false;
+        return texture.Width == next.pixelWidth && texture.Height == next.pixelHeight
+            && normals.fieldOfView == next.fieldOfView && normals.nearClipPlane == next.nearClipPlane
+            && normals.farClipPlane == next.farClipPlane
+            && Vector3.DistanceSquared(normals.transform.position, next.transform.position) < SamePlace * SamePlace
+            && MathF.Abs(Quaternion.Dot(normals.transform.rotation, next.transform.rotation)) > 1f - SamePlace;
+    }
+
+    private void RenderCamera(Camera camera, GpuRenderTarget? sharedNormals, EngineContext context)
+    {
+        ImageEffectProgram? effect = camera.imageEffect is { } shader ? _programs.EffectFor(shader) : null;
+        bool wantsNormals = (camera.depthTextureMode & DepthTextureMode.DepthNormals) != 0;
+        bool throughPass = camera.targetTexture is null
+            && (effect is not null || sharedNormals is not null || camera.depthTextureMode != DepthTextureMode.None);
+        CameraPassTarget? pass = throughPass ? PassTargetFor(camera, sharedNormals, wantsNormals && sharedNormals is null) : null;
         GpuRenderTarget? target = camera.targetTexture is { } texture ? TargetFor(texture) : null;
-        if (target is not null)
+        if (pass is not null)
+            RaylibApi.BeginTextureMode(pass.AsRenderTexture);
+        else if (target is not null)
             RaylibApi.BeginTextureMode(target.Target);
         RaylibApi.ClearBackground(ToRaylib(camera.backgroundColor));
+        DrawGeometry(camera, context);
+        DrawGradientBehind(camera);
+        if (pass is null && target is null)
+            return;
+        RaylibApi.EndTextureMode();
+        if (pass is null)
+            return;
+        // the picture replaces what is under it: blended surfaces left alpha below one in it
+        Rlgl.DisableColorBlend();
+        if (effect is null)
+            ImageEffectProgram.Blit(pass);
+        else
+            effect.Draw(pass, camera, context.ShaderGlobals, this);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
 
+    private CameraPassTarget PassTargetFor(Camera camera, GpuRenderTarget? sharedNormals, bool wantsNormals)
+    {
+        int width = camera.pixelWidth, height = camera.pixelHeight;
+        for (int i = 0; i < _passTargets.Count; i++)
+        {
+            if (_passTargets[i].Fits(width, height, sharedNormals, wantsNormals))
+                return _passTargets[i];
+        }
+        // a resized window or another arrangement: the stale targets go, the camera count is small
+        foreach (CameraPassTarget stale in _passTargets)
+            stale.Dispose();
+        _passTargets.Clear();
+        var pass = new CameraPassTarget(width, height, sharedNormals, wantsNormals);
+        _passTargets.Add(pass);
+        return pass;
+    }
+
+    /// <summary>
+    /// The background gradient, drawn after the geometry at the far plane so that only the pixels nothing
+    /// covers are filled (fill rate is what software GL runs short of). In raylib's 2D projection (near 0,
+    /// far 1) z = -1 lies on the far plane, which the cleared depth still lets through.
+    /// </summary>
+    private static void DrawGradientBehind(Camera camera)
+    {
+        if (camera.backgroundTopColor is not { } top)
+            return;
+        Raylib_cs.Color high = ToRaylib(top), low = ToRaylib(camera.backgroundColor);
+        float w = camera.pixelWidth, h = camera.pixelHeight;
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Triangles);
+        FarVertex(0f, 0f, high);
+        FarVertex(0f, h, low);
+        FarVertex(w, h, low);
+        FarVertex(0f, 0f, high);
+        FarVertex(w, h, low);
+        FarVertex(w, 0f, high);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+    }
+
+    private static void FarVertex(float x, float y, Raylib_cs.Color colour)
+    {
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Rlgl.Vertex3f(x, y, -1f);
+    }
+
+    private void DrawGeometry(Camera camera, EngineContext context)
+    {
         Matrix4x4 view = camera.ViewMatrix;
         Matrix4x4 projection = camera.ProjectionMatrix;
         Rlgl.DrawRenderBatchActive();
@@ -128,7 +243,9 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFaceFront);
 
+        _eye = camera.transform.position;
         Gather(camera, context.Scene, Frustum.FromViewProjection(view * projection));
+        SortNearestFirst(_pending);
         DrawPending(context.ShaderGlobals, camera.transform.position);
 
         Rlgl.DrawRenderBatchActive();
@@ -138,8 +255,6 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
-        if (target is not null)
-            RaylibApi.EndTextureMode();
     }
 
     private void Gather(Camera camera, SceneGraph scene, Frustum frustum)
@@ -188,26 +303,56 @@ internal sealed class SceneRenderer : IDisposable
             InstancesCulled++;
             return;
         }
-        InstanceBatch batch = MeshFor(mesh).BatchFor(program);
+        bool transparent = material.Shader.IsTransparent;
+        InstanceBatch batch = MeshFor(mesh).BatchFor(program, transparent);
         if (batch.Count == 0)
-            _pending.Add(batch);
-        batch.Add(localToWorld, material.color, material.Emission);
+            (transparent ? _pendingTransparent : _pending).Add(batch);
+        batch.Add(localToWorld, material.color, material.Emission, Vector3.DistanceSquared(_eye, localToWorld.Translation));
         InstancesDrawn++;
+    }
+
+    /// <summary>
+    /// Opaque batches nearest first, so that what lies behind (the big floor under the arena) is mostly
+    /// rejected by the depth test instead of shaded and then covered. Insertion sort: a few dozen batches, no garbage.
+    /// </summary>
+    private static void SortNearestFirst(List<InstanceBatch> batches)
+    {
+        for (int i = 1; i < batches.Count; i++)
+        {
+            InstanceBatch moving = batches[i];
+            int j = i - 1;
+            while (j >= 0 && batches[j].NearestDistanceSquared > moving.NearestDistanceSquared)
+            {
+                batches[j + 1] = batches[j];
+                j--;
+            }
+            batches[j + 1] = moving;
+        }
     }
 
     private void DrawPending(ShaderGlobals globals, Vector3 cameraPosition)
     {
-        for (int i = 0; i < _pending.Count; i++)
+        DrawBatches(_pending, globals, cameraPosition);
+        if (_pendingTransparent.Count == 0)
+            return;
+        Rlgl.DisableDepthMask();
+        DrawBatches(_pendingTransparent, globals, cameraPosition);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawBatches(List<InstanceBatch> batches, ShaderGlobals globals, Vector3 cameraPosition)
+    {
+        for (int i = 0; i < batches.Count; i++)
         {
-            InstanceBatch batch = _pending[i];
+            InstanceBatch batch = batches[i];
             GpuProgram program = batch.Program;
-            program.SetFrameUniforms(TowardLight, cameraPosition);
+            program.SetFrameUniforms(cameraPosition);
             program.BindGlobals(globals, this);
             RaylibApi.DrawMeshInstanced(batch.Mesh.Uploaded, program.Material, batch.Transforms, batch.Count);
             batch.Clear();
             DrawCalls++;
         }
-        _pending.Clear();
+        batches.Clear();
     }
 
     internal static Raylib_cs.Color ToRaylib(Color color)

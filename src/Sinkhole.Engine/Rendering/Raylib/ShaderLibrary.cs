@@ -1,8 +1,10 @@
+using Sinkhole.Engine.Diagnostics;
+
 namespace Sinkhole.Engine.Rendering.Raylib;
 
 /// <summary>
-/// The GLSL programs by shader name. A material whose shader has no program of its own draws lit;
-/// a replacement shader picks its program by its own name.
+/// The GLSL programs by shader name. A material whose shader has no program of its own (and brings no
+/// source, or one that does not compile) draws lit; a replacement shader picks its program by its own name.
 /// </summary>
 internal sealed class ShaderLibrary : IDisposable
 {
@@ -11,14 +13,21 @@ internal sealed class ShaderLibrary : IDisposable
 
     private readonly Dictionary<string, GpuProgram> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<Shader, GpuProgram> _byShader = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
+    private readonly Dictionary<Shader, ImageEffectProgram?> _effects = new(ReferenceEqualityComparer.Instance);
 
     public ShaderLibrary()
     {
         Lit = Register(LitName, GlslSources.LitFragment);
-        Register(NormalsName, GlslSources.NormalsFragment);
+        Normals = Register(NormalsName, GlslSources.NormalsFragment);
     }
 
     public GpuProgram Lit { get; }
+
+    public GpuProgram Normals { get; }
+
+    /// <summary>Where compile failures of shaders that bring their own source are reported (once per shader).</summary>
+    public DebugLog? Log { get; set; }
 
     /// <summary>Adds (or replaces) the program used by shaders of this name; it shares the instanced vertex stage.</summary>
     public GpuProgram Register(string name, string fragmentSource)
@@ -35,9 +44,32 @@ internal sealed class ShaderLibrary : IDisposable
     {
         if (_byShader.TryGetValue(shader, out GpuProgram? known))
             return known;
-        GpuProgram program = _byName.TryGetValue(shader.Name, out GpuProgram? named) ? named : Lit;
+        GpuProgram program = _byName.TryGetValue(shader.Name, out GpuProgram? named) ? named : Compile(shader);
         _byShader[shader] = program;
         return program;
+    }
+
+    /// <summary>The full-screen program of an image effect, or null when it has no source or does not compile.</summary>
+    public ImageEffectProgram? EffectFor(Shader shader)
+    {
+        if (_effects.TryGetValue(shader, out ImageEffectProgram? known))
+            return known;
+        ImageEffectProgram? effect = null;
+        if (shader.FragmentSource is null)
+            Log?.Error("Image effect " + shader.Name + " has no fragment source, the picture is drawn as it is");
+        else
+        {
+            try
+            {
+                effect = new ImageEffectProgram(shader.Name, shader.FragmentSource);
+            }
+            catch (InvalidOperationException e)
+            {
+                Log?.Error(e.Message + ", the picture is drawn as it is");
+            }
+        }
+        _effects[shader] = effect;
+        return effect;
     }
 
     public void Dispose()
@@ -46,5 +78,26 @@ internal sealed class ShaderLibrary : IDisposable
             program.Dispose();
         _byName.Clear();
         _byShader.Clear();
+        foreach (ImageEffectProgram? effect in _effects.Values)
+            effect?.Dispose();
+        _effects.Clear();
+    }
+
+    private GpuProgram Compile(Shader shader)
+    {
+        if (shader.FragmentSource is null || _failed.Contains(shader.Name))
+            return Lit;
+        try
+        {
+            GpuProgram program = new(shader.Name, GlslSources.InstancedVertex, shader.FragmentSource);
+            _byName[shader.Name] = program;
+            return program;
+        }
+        catch (InvalidOperationException e)
+        {
+            Log?.Error(e.Message + ", drawn lit instead");
+            _failed.Add(shader.Name);
+            return Lit;
+        }
     }
 }

@@ -42,13 +42,22 @@ internal sealed class CanvasRenderer : IDisposable
         canvases.RefreshAll();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        DrawWorldLabels(canvases);
+        // name labels sit over the game's own interface (sorting order 0 and below), under overlays above it
+        bool labelsDrawn = false;
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas canvas = canvases[i];
-            if (canvas.isActive && canvas.renderMode == CanvasMode.ScreenSpace)
-                DrawNode(canvas.transform, isRoot: true, label: null, default);
+            if (!canvas.isActive || canvas.renderMode != CanvasMode.ScreenSpace)
+                continue;
+            if (!labelsDrawn && canvas.sortingOrder > 0)
+            {
+                DrawWorldLabels(canvases);
+                labelsDrawn = true;
+            }
+            DrawNode(canvas.transform, isRoot: true, label: null, default);
         }
+        if (!labelsDrawn)
+            DrawWorldLabels(canvases);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }

@@ -25,6 +25,7 @@ public static class GameTemplate
         mgr.roleJumpSpeed = RoleJumpSpeed;
         mgr.blockMaterials = TileMaterials(SceneryCatalog.Get(SceneryIdForLevel(PlayerSaver.GetLevelId())));
         obj.AddComponent<CoinSpinner>();
+        obj.AddComponent<CoveredTileCuller>();
         return obj;
     }
 

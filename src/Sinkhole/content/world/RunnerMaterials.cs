@@ -8,7 +8,10 @@ public static class RunnerMaterials
 {
     private static readonly ContextSlot<Dictionary<Color, Material>> Cache = new();
 
-    public static Shader Lit { get; } = new("Lit");
+    public static Shader Lit { get; } = new Shader("Lit").WithTag("RenderType", "Opaque");
+
+    /// <summary>Lit and blended by the vertex alpha, drawn after the opaque world: soft shadows, the shock wave.</summary>
+    public static Shader LitTransparent { get; } = new Shader("Lit").WithTag("RenderType", "Transparent").WithTag(Shader.QueueTag, Shader.TransparentQueue);
 
     public static Material For(Color colour)
     {

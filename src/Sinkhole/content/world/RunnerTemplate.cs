@@ -17,6 +17,9 @@ public static class RunnerTemplate
     public const float LabelHeight = 1.05f;
     public const float WaveRadius = 1.4f;
 
+    /// <summary>The blob shadow's darkness lives in its vertex alpha; one shared material keeps all shadows in one draw.</summary>
+    private static readonly Material ShadowMaterial = new("Shadow", RunnerMaterials.LitTransparent, Color.Black);
+
     public static GameObject BuildPlayer()
     {
         GameObject obj = BuildRunner<Player>("Player", out Player player);
@@ -60,10 +63,10 @@ public static class RunnerTemplate
         var obj = new GameObject("shadow");
         obj.transform.SetParent(runner, worldPositionStays: false);
         obj.transform.localPosition = new Vector3(0f, 0.01f, 0f);
-        obj.transform.localScale = new Vector3(CapsuleRadius * 1.6f);
+        obj.transform.localScale = new Vector3(CapsuleRadius * 2.4f);
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.mesh = BlobShadowMesh.Disc;
-        renderer.sharedMaterial = RunnerMaterials.For(new Color(0f, 0f, 0f));
+        renderer.sharedMaterial = ShadowMaterial;
     }
 
     private static Canvas BuildLabel(Transform runner, out Text text, bool playerLabel)
@@ -82,6 +85,7 @@ public static class RunnerTemplate
         text.bold = true;
         text.color = playerLabel ? new Color(1f, 0.86f, 0.2f) : Color.White;
         text.outlineColor = new Color(0.1f, 0.1f, 0.16f, 0.9f);
+        obj.AddComponent<LabelUnderScreens>().label = label;
         return canvas;
     }
 
@@ -99,7 +103,7 @@ public static class RunnerTemplate
         ring.transform.localPosition = new Vector3(0f, 0.05f, 0f);
         var renderer = ring.AddComponent<MeshRenderer>();
         renderer.mesh = WaveRingMesh.Ring;
-        renderer.sharedMaterial = new Material("Wave", RunnerMaterials.Lit, new Color(0.55f, 0.9f, 1f)) { Emission = 0.8f };
+        renderer.sharedMaterial = new Material("Wave", RunnerMaterials.LitTransparent, new Color(0.55f, 0.9f, 1f)) { Emission = 0.8f };
         animator = obj.AddComponent<Animator>();
         animator.Setup(WaveAnimation.Controller, [ring.transform]);
         obj.SetActive(false);

@@ -1,17 +1,71 @@
+using System.Numerics;
+using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 
 namespace Sinkhole.Content.World;
 
-/// <summary>Gives the main camera the scenery's sky while the scenery is loaded.</summary>
+/// <summary>
+/// While a scenery is loaded: gives the main camera its sky, publishes its light, ambient fill and fog to the
+/// shaders, and moves its elimination floor.
+/// </summary>
 public sealed class SceneryLook : Behaviour
 {
+    /// <summary>Fog begins beyond the arena and swallows the far edge of the floor.</summary>
+    public const float FogStart = 24f;
+    public const float FogEnd = 62f;
+    public const float FogStrength = 0.9f;
+
+    private static readonly ContextSlot<SceneryInfo> Loaded = new();
+
+    private Vector3[] _rest = [];
+    private float _time;
+    private EngineContext? _context;
+    private Action? _animate;
+
     public SceneryInfo Info { get; set; } = null!;
+
+    /// <summary>The animated floor plane (its own mesh, from <see cref="FloorMesh.CreatePlane"/>).</summary>
+    public Mesh? Floor { get; set; }
+
+    /// <summary>The scenery shown last, for effects that take its colours; null before the first.</summary>
+    public static SceneryInfo? Current => Loaded.Value;
 
     protected override void OnStart()
     {
-        Camera? camera = Camera.main;
-        if (camera is not null)
-            camera.backgroundColor = Info.SkyHorizon;
+        Loaded.Value = Info;
+        if (Camera.main is { } camera)
+        {
+            camera.backgroundColor = Info.Fog;
+            camera.backgroundTopColor = Info.SkyTop;
+        }
+        ShaderGlobals globals = EngineContext.Current.ShaderGlobals;
+        globals.SetGlobalVector(ShaderGlobals.LightDirection, new Vector4(Vector3.Normalize(Info.LightDirection), 0f));
+        globals.SetGlobalColor(ShaderGlobals.LightColor, Info.LightColour.Scaled(0.7f));
+        globals.SetGlobalColor(ShaderGlobals.AmbientColor, Info.Ambient);
+        globals.SetGlobalColor(ShaderGlobals.FogColor, Info.Fog);
+        globals.SetGlobalVector(ShaderGlobals.FogParams, new Vector4(FogStart, FogEnd, FogStrength, 0f));
+        if (Floor is not null)
+            _rest = (Vector3[])Floor.Vertices.Clone();
+        _context = EngineContext.Current;
+        _animate = AnimateFloor;
+        _context.BeforeRender += _animate;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_context is not null && _animate is not null)
+            _context.BeforeRender -= _animate;
+    }
+
+    protected override void OnUpdate() => _time += Time.deltaTime;
+
+    // moved only when a frame is drawn: the floor is looks, never rules
+    private void AnimateFloor()
+    {
+        if (!Exists || Floor?.Colors is not { } colours)
+            return;
+        FloorAnimation.Evaluate(Info.Floor, Info.FloorBase, Info.FloorHighlight, _time, _rest, Floor.Vertices, colours);
+        Floor.MarkModified();
     }
 }

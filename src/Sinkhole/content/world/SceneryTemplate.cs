@@ -15,14 +15,24 @@ public static class SceneryTemplate
     {
         SceneryInfo info = SceneryCatalog.Get(id);
         var obj = new GameObject("scenes" + id);
-        obj.AddComponent<SceneryLook>().Info = info;
-        BuildHell(obj.transform, info);
+        var look = obj.AddComponent<SceneryLook>();
+        look.Info = info;
+        look.Floor = BuildHell(obj.transform, info);
+        BuildFloorDetail(obj.transform, info);
         foreach (SceneryProp prop in info.Decorations)
             BuildProp(obj.transform, prop);
         return obj;
     }
 
-    private static void BuildHell(Transform scenery, SceneryInfo info)
+    /// <summary>How much the floor glows by itself: lava and neon shine, water and the void only catch the light.</summary>
+    private static float FloorEmission(FloorKind kind) => kind switch
+    {
+        FloorKind.Lava => 0.45f,
+        FloorKind.NeonGrid => 0.3f,
+        _ => 0.05f,
+    };
+
+    private static Mesh BuildHell(Transform scenery, SceneryInfo info)
     {
         var hell = new GameObject("Hell") { tag = Role.HellTag, layer = PhysicsLayers.NameToLayer("Hell") };
         hell.transform.SetParent(scenery, worldPositionStays: false);
@@ -30,8 +40,28 @@ public static class SceneryTemplate
         box.size = new Vector3(FloorMesh.Size, HellThickness, FloorMesh.Size);
         box.center = new Vector3(0f, -0.5f * HellThickness, 0f);
         var renderer = hell.AddComponent<MeshRenderer>();
-        renderer.mesh = FloorMesh.CreatePlane();
-        renderer.sharedMaterial = new Material("Floor", RunnerMaterials.Lit, info.FloorBase);
+        Mesh plane = FloorMesh.CreatePlane();
+        renderer.mesh = plane;
+        renderer.sharedMaterial = new Material("Floor", RunnerMaterials.Lit, Color.White) { Emission = FloorEmission(info.Floor) };
+        return plane;
+    }
+
+    /// <summary>The neon floor's glowing grid and the void's stars, drawn over the plane.</summary>
+    private static void BuildFloorDetail(Transform scenery, SceneryInfo info)
+    {
+        (Mesh? mesh, Color colour) = info.Floor switch
+        {
+            FloorKind.NeonGrid => (FloorMesh.GridLines, info.FloorHighlight),
+            FloorKind.StarryVoid => (FloorMesh.Stars, Color.White),
+            _ => ((Mesh?)null, Color.White),
+        };
+        if (mesh is null)
+            return;
+        var detail = new GameObject(mesh.Name);
+        detail.transform.SetParent(scenery, worldPositionStays: false);
+        var renderer = detail.AddComponent<MeshRenderer>();
+        renderer.mesh = mesh;
+        renderer.sharedMaterial = new Material(mesh.Name, RunnerMaterials.Lit, colour) { Emission = 1.2f };
     }
 
     private static void BuildProp(Transform scenery, SceneryProp prop)

@@ -10,7 +10,9 @@ public static class SprayTemplate
     {
         var obj = new GameObject("Spray");
         var effect = obj.AddComponent<SprayEffect>();
-        Material material = RunnerMaterials.For(new Color(0.85f, 0.95f, 1f));
+        // the splash takes the floor's bright colour: embers over lava, foam over the sea
+        Color colour = SceneryLook.Current is { } scenery ? Color.Lerp(scenery.FloorHighlight, Color.White, 0.35f) : new Color(0.85f, 0.95f, 1f);
+        Material material = RunnerMaterials.For(colour);
         for (int i = 0; i < SprayBurst.ParticleCount; i++)
         {
             var drop = new GameObject("drop");

@@ -1,5 +1,6 @@
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Resources;
+using Sinkhole.Rendering;
 
 namespace Sinkhole.Content.World;
 
@@ -10,7 +11,7 @@ public static class WorldTemplates
 
     public static void Register(TemplateRegistry registry)
     {
-        var coinMaterial = new Material("Coin", RunnerMaterials.Lit, new Color(1f, 0.8f, 0.2f)) { Emission = 0.25f };
+        var coinMaterial = new Material("Coin", GameShaders.Gold, new Color(1f, 0.78f, 0.18f)) { Emission = 0.2f };
         registry.Register("Prefabs/Game", GameTemplate.Build);
         for (int id = 1; id <= SceneryCatalog.Count; id++)
         {

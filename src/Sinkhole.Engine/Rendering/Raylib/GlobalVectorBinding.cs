@@ -1,0 +1,30 @@
+using System.Numerics;
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Sinkhole.Engine.Rendering.Raylib;
+
+/// <summary>The vec4 uniforms of one program that take their values from the shader globals of the same name.</summary>
+internal sealed class GlobalVectorBinding
+{
+    private readonly string[] _names;
+    private readonly int[] _locations;
+
+    public GlobalVectorBinding(Raylib_cs.Shader shader, string fragmentSource)
+    {
+        _names = GlslDeclarations.Vectors(fragmentSource);
+        _locations = new int[_names.Length];
+        for (int i = 0; i < _names.Length; i++)
+            _locations[i] = RaylibApi.GetShaderLocation(shader, _names[i]);
+    }
+
+    /// <summary>Uploads the published values; a vector nobody published keeps its last value (zero at first).</summary>
+    public void Apply(Raylib_cs.Shader shader, ShaderGlobals globals)
+    {
+        for (int i = 0; i < _names.Length; i++)
+        {
+            if (_locations[i] >= 0 && globals.TryGetGlobalVector(_names[i], out Vector4 value))
+                RaylibApi.SetShaderValue(shader, _locations[i], value, ShaderUniformDataType.Vec4);
+        }
+    }
+}
