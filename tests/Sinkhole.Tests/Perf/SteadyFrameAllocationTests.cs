@@ -12,6 +12,7 @@ namespace Sinkhole.Tests.Perf;
 /// steady play and are left out; so are the first frames of a match. The progress
 /// stays in memory here (saving to disk after a coin is measured in the bench).
 /// </summary>
+[Collection(AllocationCollection.Name)]
 public sealed class SteadyFrameAllocationTests
 {
     private const int FirstMatchFrames = 600;
