@@ -9,36 +9,21 @@ namespace Sinkhole.Content.World;
 /// Turns every coin of the arena about the up axis; one behaviour for all of them keeps the frame cheap. Each
 /// coin runs a little ahead of its neighbour, so the glints ripple over the board rather than blink together.
 /// </summary>
-public sealed class CoinSpinner : Behaviour
+public sealed class CoinSpinner : RenderPreparation
 {
     public const float DegreesPerSecond = 120f;
     public const float PhasePerCellDegrees = 23f;
 
     private GameMgr? _mgr;
     private float _angle;
-    private EngineContext? _context;
-    private Action? _spin;
 
-    protected override void OnStart()
-    {
-        _mgr = GetComponent<GameMgr>();
-        _context = EngineContext.Current;
-        _spin = Spin;
-        _context.BeforeRender += _spin;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (_context is not null && _spin is not null)
-            _context.BeforeRender -= _spin;
-    }
+    protected override void OnStart() => _mgr = GetComponent<GameMgr>();
 
     protected override void OnUpdate() => _angle = (_angle + DegreesPerSecond * Time.deltaTime) % 360f;
 
-    // turned only when a frame is drawn: a coin's angle is looks, never rules
-    private void Spin()
+    protected override void PrepareRender()
     {
-        if (_mgr is null || !Exists)
+        if (_mgr is null)
             return;
         Transform?[,,] coins = _mgr.coins;
         for (int l = 0; l < GameMgr.MaxLayers; l++)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sinkhole.Actors;
-using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Match;
@@ -13,7 +12,7 @@ namespace Sinkhole.Content.World;
 /// crosses the layer above at a hole or beyond that layer's edge. Hexagons tile the plane without gaps, so a
 /// tile whose crossing point is surrounded by tiles of the layer above cannot be seen.
 /// </summary>
-public sealed class CoveredTileCuller : Behaviour
+public sealed class CoveredTileCuller : RenderPreparation
 {
     /// <summary>Upper tiles whose centres lie this close to the crossing point must all be there to hide a tile.</summary>
     public const float CoverRadius = 1.05f;
@@ -22,26 +21,12 @@ public sealed class CoveredTileCuller : Behaviour
 
     private GameMgr? _mgr;
     private int[] _sizes = [];
-    private EngineContext? _context;
-    private Action? _cull;
 
-    protected override void OnStart()
-    {
-        _mgr = GetComponent<GameMgr>();
-        _context = EngineContext.Current;
-        _cull = Cull;
-        _context.BeforeRender += _cull;
-    }
+    protected override void OnStart() => _mgr = GetComponent<GameMgr>();
 
-    protected override void OnDestroyed()
+    protected override void PrepareRender()
     {
-        if (_context is not null && _cull is not null)
-            _context.BeforeRender -= _cull;
-    }
-
-    private void Cull()
-    {
-        if (_mgr is null || !Exists || Camera.main is not { } camera)
+        if (_mgr is null || Camera.main is not { } camera)
             return;
         if (_sizes.Length == 0)
             _sizes = LayerSizes(_mgr);

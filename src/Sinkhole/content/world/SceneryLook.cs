@@ -9,7 +9,7 @@ namespace Sinkhole.Content.World;
 /// While a scenery is loaded: gives the main camera its sky, publishes its light, ambient fill and fog to the
 /// shaders, and moves its elimination floor.
 /// </summary>
-public sealed class SceneryLook : Behaviour
+public sealed class SceneryLook : RenderPreparation
 {
     /// <summary>Fog begins beyond the arena and swallows the far edge of the floor.</summary>
     public const float FogStart = 24f;
@@ -20,8 +20,6 @@ public sealed class SceneryLook : Behaviour
 
     private Vector3[] _rest = [];
     private float _time;
-    private EngineContext? _context;
-    private Action? _animate;
 
     public SceneryInfo Info { get; set; } = null!;
 
@@ -47,23 +45,13 @@ public sealed class SceneryLook : Behaviour
         globals.SetGlobalVector(ShaderGlobals.FogParams, new Vector4(FogStart, FogEnd, FogStrength, 0f));
         if (Floor is not null)
             _rest = (Vector3[])Floor.Vertices.Clone();
-        _context = EngineContext.Current;
-        _animate = AnimateFloor;
-        _context.BeforeRender += _animate;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (_context is not null && _animate is not null)
-            _context.BeforeRender -= _animate;
     }
 
     protected override void OnUpdate() => _time += Time.deltaTime;
 
-    // moved only when a frame is drawn: the floor is looks, never rules
-    private void AnimateFloor()
+    protected override void PrepareRender()
     {
-        if (!Exists || Floor?.Colors is not { } colours)
+        if (Floor?.Colors is not { } colours)
             return;
         FloorAnimation.Evaluate(Info.Floor, Info.FloorBase, Info.FloorHighlight, _time, _rest, Floor.Vertices, colours);
         Floor.MarkModified();
