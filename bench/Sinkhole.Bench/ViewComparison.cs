@@ -28,7 +28,7 @@ internal sealed class ViewComparison
         EngineCamera camera = EngineCamera.main!;
         using var renderer = new SceneRenderer();
         using var bare = new BareInstancedDraw(host.Context.Scene, camera, BareInstancedDraw.MinimalVertex, BareInstancedDraw.MinimalFragment, packWhite: false);
-        using var bareLit = new BareInstancedDraw(host.Context.Scene, camera, GlslSources.InstancedVertex, GlslSources.LitFragment, packWhite: true);
+        using var bareLit = new BareInstancedDraw(host.Context.Scene, camera, GlslSources.LitVertex, GlslSources.LitFragment, packWhite: true);
         for (int i = 0; i < frames + WarmUpFrames; i++)
         {
             long start = Stopwatch.GetTimestamp();

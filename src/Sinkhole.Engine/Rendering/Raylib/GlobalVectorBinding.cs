@@ -10,9 +10,10 @@ internal sealed class GlobalVectorBinding
     private readonly string[] _names;
     private readonly int[] _locations;
 
-    public GlobalVectorBinding(Raylib_cs.Shader shader, string fragmentSource)
+    /// <param name="sources">The program's GLSL (all its stages); a uniform declared in two stages is bound once.</param>
+    public GlobalVectorBinding(Raylib_cs.Shader shader, string sources)
     {
-        _names = GlslDeclarations.Vectors(fragmentSource);
+        _names = GlslDeclarations.Vectors(sources).Distinct(StringComparer.Ordinal).ToArray();
         _locations = new int[_names.Length];
         for (int i = 0; i < _names.Length; i++)
             _locations[i] = RaylibApi.GetShaderLocation(shader, _names[i]);

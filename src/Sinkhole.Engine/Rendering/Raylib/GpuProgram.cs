@@ -36,7 +36,7 @@ internal sealed class GpuProgram : IDisposable
                 shader.Locs[(int)ShaderLocationIndex.MapAlbedo + FirstGlobalMap + i] = RaylibApi.GetShaderLocation(shader, _globalTextureNames[i]);
         }
         _cameraLocation = RaylibApi.GetShaderLocation(shader, "cameraPosition");
-        _globalVectors = new GlobalVectorBinding(shader, fragmentSource);
+        _globalVectors = new GlobalVectorBinding(shader, vertexSource + fragmentSource);
         _material = RaylibApi.LoadMaterialDefault();
         _material.Shader = shader;
     }

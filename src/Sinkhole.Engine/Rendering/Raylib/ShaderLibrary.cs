@@ -18,7 +18,7 @@ internal sealed class ShaderLibrary : IDisposable
 
     public ShaderLibrary()
     {
-        Lit = Register(LitName, GlslSources.LitFragment);
+        Lit = Register(LitName, GlslSources.LitVertex, GlslSources.LitFragment);
         Normals = Register(NormalsName, GlslSources.NormalsFragment);
     }
 
@@ -30,9 +30,11 @@ internal sealed class ShaderLibrary : IDisposable
     public DebugLog? Log { get; set; }
 
     /// <summary>Adds (or replaces) the program used by shaders of this name; it shares the instanced vertex stage.</summary>
-    public GpuProgram Register(string name, string fragmentSource)
+    public GpuProgram Register(string name, string fragmentSource) => Register(name, GlslSources.InstancedVertex, fragmentSource);
+
+    private GpuProgram Register(string name, string vertexSource, string fragmentSource)
     {
-        var program = new GpuProgram(name, GlslSources.InstancedVertex, fragmentSource);
+        var program = new GpuProgram(name, vertexSource, fragmentSource);
         if (_byName.Remove(name, out GpuProgram? previous))
             previous.Dispose();
         _byName[name] = program;
