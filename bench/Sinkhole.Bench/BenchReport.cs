@@ -76,10 +76,15 @@ internal sealed class BenchReport
         table.Row("follow view: clear, 3D scene, swap (frozen moments of play)", F(view, 2), F(bare, 2), $"{ratio:F2}×", "≤ 1.3× " + Verdict(ratio <= RenderTarget));
         double lit = window["bare_engine_program_ms"];
         table.Row("the same bare draw with the engine's instanced program (shading's share)", F(lit, 2), F(bare, 2), $"{lit / bare:F2}×", "");
+        double floor = window["bare_through_pass_ms"], plain = window["view_without_outlines_ms"];
+        table.Row("that draw through colour, normals and depth textures and one plain full-screen copy (the least any full-screen pass costs)", F(floor, 2), F(bare, 2), $"{floor / bare:F2}×", "");
+        table.Row("our follow view with the outlines switched off (the picture still goes through the pass)", F(plain, 2), F(bare, 2), $"{plain / bare:F2}×", "");
         table.Row("whole window frame in play: view, interface, swap (logic excluded)", F(window["window_ms"], 2), "", "",
             $"≥ 60 fps: {1000 / window["window_ms"]:F0} fps " + Verdict(window["window_ms"] <= 1000.0 / 60));
         _out.Write(table);
         _out.WriteLine();
+        _out.WriteLine($"Our follow view is {view / floor:F2}× the bare draw through the textures and the copy: that is what the outline pass and the"
+            + " renderer's own work add to the least a full-screen pass costs.");
         _out.WriteLine($"Of our follow view, the renderer's own call (gathering, culling, batching, submitting) takes {F(window["view_render_call_ms"], 2)} ms;"
             + $" the bare draw's calls take {F(window["bare_draw_calls_ms"], 2)} ms.");
         _out.WriteLine($"Compared at {window["moments"]:F0} frozen moments of play (median {window["view_instances"]:F0} visible instances in"

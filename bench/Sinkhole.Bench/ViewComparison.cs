@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Sinkhole.Engine.Hosting;
+using EngineShader = Sinkhole.Engine.Rendering.Shader;
 using Sinkhole.Engine.Rendering.Raylib;
 using EngineCamera = Sinkhole.Engine.Rendering.Camera;
 
@@ -19,6 +20,8 @@ internal sealed class ViewComparison
     private readonly FrameSamples _bare = new();
     private readonly FrameSamples _bareCalls = new();
     private readonly FrameSamples _bareEngineProgram = new();
+    private readonly FrameSamples _bareThroughPass = new();
+    private readonly FrameSamples _oursWithoutOutlines = new();
     private readonly FrameSamples _instances = new();
     private readonly FrameSamples _drawCalls = new();
     private int _bareMismatches;
@@ -29,20 +32,23 @@ internal sealed class ViewComparison
         using var renderer = new SceneRenderer();
         using var bare = new BareInstancedDraw(host.Context.Scene, camera, BareInstancedDraw.MinimalVertex, BareInstancedDraw.MinimalFragment, packWhite: false);
         using var bareLit = new BareInstancedDraw(host.Context.Scene, camera, GlslSources.LitVertex, GlslSources.LitFragment, packWhite: true);
+        using var bareThroughPass = new BareInstancedDraw(host.Context.Scene, camera, GlslSources.LitVertex, GlslSources.LitFragment, packWhite: true, throughPassTarget: true);
+        EngineShader? outlines = camera.imageEffect;
         for (int i = 0; i < frames + WarmUpFrames; i++)
         {
             long start = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            long callStart = Stopwatch.GetTimestamp();
-            renderer.Render(host.Context);
-            double call = Stopwatch.GetElapsedTime(callStart).TotalMilliseconds;
-            Raylib.EndDrawing();
+            double call = DrawOurs(renderer, host);
             long middle = Stopwatch.GetTimestamp();
             double bareCalls = bare.DrawFrame();
             long end = Stopwatch.GetTimestamp();
             bareLit.DrawFrame();
             long last = Stopwatch.GetTimestamp();
+            bareThroughPass.DrawFrame();
+            long throughEnd = Stopwatch.GetTimestamp();
+            camera.imageEffect = null;
+            DrawOurs(renderer, host);
+            camera.imageEffect = outlines;
+            long plainEnd = Stopwatch.GetTimestamp();
             if (i < WarmUpFrames)
                 continue;
             _ours.Add(Stopwatch.GetElapsedTime(start, middle).TotalMilliseconds);
@@ -50,11 +56,25 @@ internal sealed class ViewComparison
             _bare.Add(Stopwatch.GetElapsedTime(middle, end).TotalMilliseconds);
             _bareCalls.Add(bareCalls);
             _bareEngineProgram.Add(Stopwatch.GetElapsedTime(end, last).TotalMilliseconds);
+            _bareThroughPass.Add(Stopwatch.GetElapsedTime(last, throughEnd).TotalMilliseconds);
+            _oursWithoutOutlines.Add(Stopwatch.GetElapsedTime(throughEnd, plainEnd).TotalMilliseconds);
         }
         _instances.Add(renderer.InstancesDrawn);
         _drawCalls.Add(renderer.DrawCalls);
         if (bare.Instances != renderer.InstancesDrawn || bare.DrawCalls != renderer.DrawCalls)
             _bareMismatches++;
+    }
+
+    /// <summary>One whole frame of the follow view by the engine's renderer; returns the milliseconds of its call alone.</summary>
+    private static double DrawOurs(SceneRenderer renderer, WindowHost host)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        long callStart = Stopwatch.GetTimestamp();
+        renderer.Render(host.Context);
+        double call = Stopwatch.GetElapsedTime(callStart).TotalMilliseconds;
+        Raylib.EndDrawing();
+        return call;
     }
 
     public void PrintTo(Action<string, double> print)
@@ -64,6 +84,8 @@ internal sealed class ViewComparison
         print("bare_ms", _bare.Median);
         print("bare_draw_calls_ms", _bareCalls.Median);
         print("bare_engine_program_ms", _bareEngineProgram.Median);
+        print("bare_through_pass_ms", _bareThroughPass.Median);
+        print("view_without_outlines_ms", _oursWithoutOutlines.Median);
         print("view_instances", _instances.Median);
         print("view_draw_calls", _drawCalls.Median);
         print("moments", _instances.Count);

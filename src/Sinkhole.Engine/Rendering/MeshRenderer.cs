@@ -1,3 +1,4 @@
+using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Scene;
 
 namespace Sinkhole.Engine.Rendering;
@@ -5,8 +6,12 @@ namespace Sinkhole.Engine.Rendering;
 /// <summary>Draws a mesh with the object's transform. <see cref="material"/> is this renderer's own copy.</summary>
 public sealed class MeshRenderer : Component
 {
+    private static readonly ContextSlot<List<MeshRenderer>> Registered = new();
+    private static readonly Func<List<MeshRenderer>> NewRegistry = () => new List<MeshRenderer>(256);
+
     private Material? _material;
     private Material? _shared;
+    private int _registryIndex = -1;
 
     public Mesh? mesh { get; set; }
 
@@ -40,5 +45,30 @@ public sealed class MeshRenderer : Component
             _shared = value;
             _material = value?.Clone();
         }
+    }
+
+    /// <summary>
+    /// Every live renderer of the current context, in no particular order: what the renderer walks each frame
+    /// instead of every object of the scene.
+    /// </summary>
+    internal static IReadOnlyList<MeshRenderer> All => Registered.Value ?? (IReadOnlyList<MeshRenderer>)[];
+
+    protected internal override void OnAwake()
+    {
+        List<MeshRenderer> registry = Registered.GetOrCreate(NewRegistry);
+        _registryIndex = registry.Count;
+        registry.Add(this);
+    }
+
+    /// <summary>The last renderer takes the leaving one's place: no shifting of the thousands behind it.</summary>
+    protected override void OnDestroyed()
+    {
+        if (_registryIndex < 0 || Registered.Value is not { } registry)
+            return;
+        MeshRenderer last = registry[^1];
+        registry[_registryIndex] = last;
+        last._registryIndex = _registryIndex;
+        registry.RemoveAt(registry.Count - 1);
+        _registryIndex = -1;
     }
 }

@@ -14,6 +14,8 @@ public sealed class Transform
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
+    private Matrix4x4 _localToWorld;
+    private bool _matrixStale = true;
 
     internal Transform(GameObject owner) => gameObject = owner;
 
@@ -115,8 +117,14 @@ public sealed class Transform
     {
         get
         {
+            // the renderer reads every object's matrix each frame, and most of them (the tiles) never move
             Refresh();
-            return Matrix4x4.CreateScale(_worldScale) * Matrix4x4.CreateFromQuaternion(_worldRotation) * Matrix4x4.CreateTranslation(_worldPosition);
+            if (_matrixStale)
+            {
+                _localToWorld = Matrix4x4.CreateScale(_worldScale) * Matrix4x4.CreateFromQuaternion(_worldRotation) * Matrix4x4.CreateTranslation(_worldPosition);
+                _matrixStale = false;
+            }
+            return _localToWorld;
         }
     }
 
@@ -225,6 +233,7 @@ public sealed class Transform
             _worldPosition = _parent._worldPosition + Vector3.Transform(_localPosition * _parent._worldScale, _parent._worldRotation);
         }
         _dirty = false;
+        _matrixStale = true;
     }
 
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;

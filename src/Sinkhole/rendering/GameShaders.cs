@@ -58,16 +58,23 @@ public static class GameShaders
         uniform sampler2D _CameraDepthTexture;
         uniform sampler2D _CameraNormalsTexture;
         uniform vec4 _ZBufferParams;
+        uniform vec4 _ScreenParams;
         out vec4 finalColor;
+
+        // nearest-filtered lookups at texel centres: the same texels as texelFetch, on a cheaper path in software GL
+        vec2 uv(ivec2 at)
+        {
+            return (vec2(at) + 0.5) * _ScreenParams.zw;
+        }
 
         float rawDepth(ivec2 at)
         {
-            return texelFetch(_CameraDepthTexture, at, 0).r;
+            return texture(_CameraDepthTexture, uv(at)).r;
         }
 
         vec3 viewNormal(ivec2 at)
         {
-            return texelFetch(_CameraNormalsTexture, at, 0).xyz * 2.0 - 1.0;
+            return texture(_CameraNormalsTexture, uv(at)).xyz * 2.0 - 1.0;
         }
 
         void main()
@@ -75,7 +82,7 @@ public static class GameShaders
             // the picture and its depth and normals are all the size of the screen, stored bottom-up like gl_FragCoord
             ivec2 p = ivec2(gl_FragCoord.xy);
             float near = _ZBufferParams.x, far = _ZBufferParams.y;
-            vec3 colour = texelFetch(texture0, p, 0).rgb;
+            vec3 colour = texture(texture0, uv(p)).rgb;
             // stored depth is affine across any flat surface, so its second difference is zero there however
             // steeply the surface is seen, and large where one surface ends in front of another
             ivec2 a = p - ivec2(1, 1), b = p + ivec2(1, 1), c = p + ivec2(1, -1), d = p + ivec2(-1, 1);

@@ -244,7 +244,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFaceFront);
 
         _eye = camera.transform.position;
-        Gather(camera, context.Scene, Frustum.FromViewProjection(view * projection));
+        Gather(camera, Frustum.FromViewProjection(view * projection));
         SortNearestFirst(_pending);
         DrawPending(context.ShaderGlobals, camera.transform.position);
 
@@ -257,31 +257,25 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void Gather(Camera camera, SceneGraph scene, Frustum frustum)
+    private void Gather(Camera camera, Frustum frustum)
     {
         GpuProgram? replacement = camera.ReplacementShader is { } shader ? _programs.For(shader) : null;
         string tag = camera.ReplacementTag;
         string wanted = camera.ReplacementShader?.GetTag(tag) ?? string.Empty;
-        IReadOnlyList<GameObject> objects = scene.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        IReadOnlyList<MeshRenderer> renderers = MeshRenderer.All;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            GameObject obj = objects[i];
-            if (!obj.activeInHierarchy)
+            MeshRenderer renderer = renderers[i];
+            if (renderer is not { enabled: true, mesh: { } mesh, sharedMaterial: { } material } || !renderer.gameObject.activeInHierarchy)
                 continue;
-            IReadOnlyList<Component> components = obj.Components;
-            for (int c = 0; c < components.Count; c++)
-            {
-                if (components[c] is not MeshRenderer { enabled: true, IsDestroyed: false, mesh: { } mesh, sharedMaterial: { } material })
-                    continue;
-                GpuProgram program;
-                if (replacement is null)
-                    program = _programs.For(material.Shader);
-                else if (MatchesReplacement(material.Shader, tag, wanted))
-                    program = replacement;
-                else
-                    continue;
-                Add(mesh, material, program, obj.transform.LocalToWorld, frustum);
-            }
+            GpuProgram program;
+            if (replacement is null)
+                program = _programs.For(material.Shader);
+            else if (MatchesReplacement(material.Shader, tag, wanted))
+                program = replacement;
+            else
+                continue;
+            Add(mesh, material, program, renderer.transform.LocalToWorld, frustum);
         }
     }
 
