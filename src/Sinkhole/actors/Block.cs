@@ -121,7 +121,7 @@ public sealed class Block : Behaviour
         mgr.coins[layer, x, z] = null;
         Camera? camera = Camera.main;
         GameObject? canvas = Objects.Find(UIMgr.CanvasName);
-        Template? coinView = Templates.Load("Prefabs/UI/CoinView");
+        Template? coinView = Templates.Load(GameUI.CoinViewTemplateName);
         GameUI? ui = GameMgr.GetGameUI();
         if (camera is null || canvas is null || coinView is null || _treadCoin is null || ui is null)
             return;

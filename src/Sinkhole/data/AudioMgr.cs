@@ -30,6 +30,14 @@ public sealed class AudioMgr : Behaviour
         Play(mgr.audioClips[effectId]);
     }
 
+    /// <summary>Makes sources ahead of time (before play), so that sounds overlapping during play find one free.</summary>
+    public static void PrepareSources(int count)
+    {
+        AudioMgr? mgr = Instance;
+        while (mgr is not null && mgr._sources.Count < count)
+            mgr._sources.Add(mgr.gameObject.AddComponent<AudioSource>());
+    }
+
     public static void Play(AudioClip? ac)
     {
         AudioMgr? mgr = Instance;

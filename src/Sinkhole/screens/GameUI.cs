@@ -14,6 +14,17 @@ namespace Sinkhole.Screens;
 /// <summary>The in-game display: joystick, coin balance, runners alive, coins of this match, auto-run, countdown and live ranking.</summary>
 public sealed class GameUI : Behaviour
 {
+    public const string CoinViewTemplateName = "Prefabs/UI/CoinView";
+
+    /// <summary>More than the largest arena carries (990 coins), for the balance's texts made before play.</summary>
+    private const int CoinsOneMatchCanBring = 1024;
+
+    /// <summary>Flying coin views made before play: a flight lasts a second, and a runner takes far fewer coins in one.</summary>
+    private const int CoinViewsMadeAhead = 12;
+
+    /// <summary>Sound sources made before play: a coin lands with a sound, and the other effects may overlap it.</summary>
+    private const int SoundSourcesMadeAhead = 16;
+
     public Joystick joystick = null!;
     public Image coinImg = null!;
     public Text coinTxt = null!;
@@ -40,6 +51,9 @@ public sealed class GameUI : Behaviour
         joystick.JoystickEndHandle = d => GameMgr.Instance?.OnJoystickEndHandle(d);
         _coinCount = PlayerSaver.GetCoin();
         coinTxt.text = NumberTexts.Of(_coinCount);
+        NumberTexts.Prepare(_coinCount, CoinsOneMatchCanBring);
+        MakeCoinViewsAhead();
+        AudioMgr.PrepareSources(SoundSourcesMadeAhead);
     }
 
     protected override void OnUpdate()
@@ -108,6 +122,21 @@ public sealed class GameUI : Behaviour
     {
         _coinCount = Math.Min(_coinCount + count, PlayerSaver.GetCoin());
         coinTxt.text = NumberTexts.Of(_coinCount);
+    }
+
+    private void MakeCoinViewsAhead()
+    {
+        Template? template = Templates.Load(CoinViewTemplateName);
+        GameObject? canvas = Objects.Find(UIMgr.CanvasName);
+        if (template is null || canvas is null)
+            return;
+        for (int i = _idleCoinViews.Count; i < CoinViewsMadeAhead; i++)
+        {
+            GameObject view = Objects.Instantiate(template, Vector3.Zero, Quaternion.Identity, canvas.transform);
+            view.SetActive(false);
+            _landings.Add(view, LandingOf(view));
+            _idleCoinViews.Push(view);
+        }
     }
 
     /// <summary>A flying coin view at a screen position: a landed one is reused, so taking coins makes no garbage.</summary>
