@@ -51,6 +51,7 @@ public static class GameShaders
     /// <summary>
     /// Ink lines where depth jumps (silhouettes) or normals turn sharply (creases), two pixels wide, darkening
     /// the surface's own hue; they thin out with distance so the far side of the arena does not turn to hatching.
+    /// It also paints the camera's sky gradient where nothing was drawn.
     /// </summary>
     private const string OutlineSource = """
         #version 330
@@ -59,6 +60,8 @@ public static class GameShaders
         uniform sampler2D _CameraNormalsTexture;
         uniform vec4 _ZBufferParams;
         uniform vec4 _ScreenParams;
+        uniform vec4 _BackgroundBottom;
+        uniform vec4 _BackgroundTop;
         out vec4 finalColor;
 
         // nearest-filtered lookups at texel centres: the same texels as texelFetch, on a cheaper path in software GL
@@ -82,11 +85,14 @@ public static class GameShaders
             // the picture and its depth and normals are all the size of the screen, stored bottom-up like gl_FragCoord
             ivec2 p = ivec2(gl_FragCoord.xy);
             float near = _ZBufferParams.x, far = _ZBufferParams.y;
-            vec3 colour = texture(texture0, uv(p)).rgb;
+            float d0 = rawDepth(p);
+            // where nothing was drawn the sky is painted here, which spares the camera a background pass of its own
+            vec3 colour = d0 < 1.0
+                ? texture(texture0, uv(p)).rgb
+                : mix(_BackgroundBottom.rgb, _BackgroundTop.rgb, gl_FragCoord.y * _ScreenParams.w);
             // stored depth is affine across any flat surface, so its second difference is zero there however
             // steeply the surface is seen, and large where one surface ends in front of another
             ivec2 a = p - ivec2(1, 1), b = p + ivec2(1, 1), c = p + ivec2(1, -1), d = p + ivec2(-1, 1);
-            float d0 = rawDepth(p);
             float da = rawDepth(a), db = rawDepth(b), dc = rawDepth(c), dd = rawDepth(d);
             float z0 = near * far / (far - d0 * (far - near));
             float bend = max(abs(da + db - 2.0 * d0), abs(dc + dd - 2.0 * d0)) * (far - near) / (near * far) * z0;

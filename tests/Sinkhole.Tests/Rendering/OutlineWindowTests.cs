@@ -71,6 +71,32 @@ public sealed class OutlineWindowTests : IDisposable
         Assert.True(PixelProbe.Near(normalsImage.At(2, 2), Background), "the normals texture is not cleared around the cube");
     }
 
+    [WindowFact]
+    public void Outline_PaintsTheCamerasSkyGradient_WhereNothingWasDrawn()
+    {
+        using var host = new WindowHost(new HostOptions { Width = 320, Height = 180, EchoLogToConsole = false }, withAudio: false);
+        Camera camera = null!;
+        host.Boot(_ =>
+        {
+            camera = TestScene.AddCamera("camera", new Color(0.9f, 0.4f, 0.1f));
+            camera.backgroundTopColor = new Color(0.1f, 0.2f, 0.8f);
+            camera.gameObject.AddComponent<NormalsReplacementShader>().normalsShader = GameShaders.Normals;
+            TestScene.AddCube(TestScene.Cube(), new Vector3(0f, 0f, 5f), new Color(0.9f, 0.75f, 0.3f));
+        });
+        string plainShot = Path.Combine(_folder, "sky-plain.png"), inkedShot = Path.Combine(_folder, "sky-inked.png");
+
+        host.Run(maxFrames: 2, screenshotPath: plainShot);
+        camera.imageEffect = GameShaders.Outline;
+        host.Run(maxFrames: 1, screenshotPath: inkedShot);
+
+        PixelProbe plain = PixelProbe.FromFile(plainShot), inked = PixelProbe.FromFile(inkedShot);
+        Assert.True(Distance(plain.At(160, 2), plain.At(160, 177)) > 200, "the plain picture shows no gradient");
+        foreach ((int x, int y) in new[] { (2, 2), (160, 2), (317, 90), (2, 177), (160, 177), (40, 60) })
+            Assert.True(Distance(plain.At(x, y), inked.At(x, y)) <= 6, $"the sky at ({x}, {y}) is {inked.At(x, y)} through the outline pass, {plain.At(x, y)} without");
+    }
+
+    private static int Distance(Raylib_cs.Color a, Raylib_cs.Color b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+
     private static double Luma(Raylib_cs.Color c) => 0.3 * c.R + 0.59 * c.G + 0.11 * c.B;
 
     private static bool TouchesBackground(PixelProbe image, int x, int y) =>

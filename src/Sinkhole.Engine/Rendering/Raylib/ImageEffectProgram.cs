@@ -8,7 +8,10 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 /// A camera's full-screen pass: raylib's default vertex stage with the shader's fragment stage, drawn as one
 /// textured rectangle. Besides texture0 (the picture) it may read "_CameraDepthTexture",
 /// "_CameraDepthNormalsTexture", published textures by name, published vectors, and the frame's
-/// _ScreenParams (width, height, 1/width, 1/height) and _ZBufferParams (near, far).
+/// _ScreenParams (width, height, 1/width, 1/height) and _ZBufferParams (near, far). An effect that declares
+/// _BackgroundBottom and _BackgroundTop gets the camera's background gradient and paints it itself where nothing was
+/// drawn (depth 1): the camera then leaves out its own background pass, a whole screen of fill that software GL
+/// pays for even where the scene covers it.
 /// </summary>
 internal sealed class ImageEffectProgram : IDisposable
 {
@@ -21,6 +24,8 @@ internal sealed class ImageEffectProgram : IDisposable
     private readonly GlobalVectorBinding _globalVectors;
     private readonly int _screenLocation;
     private readonly int _zBufferLocation;
+    private readonly int _backgroundBottomLocation;
+    private readonly int _backgroundTopLocation;
 
     public ImageEffectProgram(string name, string fragmentSource)
     {
@@ -34,7 +39,12 @@ internal sealed class ImageEffectProgram : IDisposable
         _globalVectors = new GlobalVectorBinding(_shader, fragmentSource);
         _screenLocation = RaylibApi.GetShaderLocation(_shader, "_ScreenParams");
         _zBufferLocation = RaylibApi.GetShaderLocation(_shader, "_ZBufferParams");
+        _backgroundBottomLocation = RaylibApi.GetShaderLocation(_shader, "_BackgroundBottom");
+        _backgroundTopLocation = RaylibApi.GetShaderLocation(_shader, "_BackgroundTop");
     }
+
+    /// <summary>True when the effect paints the camera's background where the picture is empty.</summary>
+    public bool PaintsBackground => _backgroundBottomLocation >= 0 && _backgroundTopLocation >= 0;
 
     /// <summary>Draws <paramref name="pass"/>'s picture over the whole current target through this program.</summary>
     public void Draw(CameraPassTarget pass, Camera camera, ShaderGlobals globals, SceneRenderer renderer)
@@ -45,6 +55,11 @@ internal sealed class ImageEffectProgram : IDisposable
             RaylibApi.SetShaderValue(_shader, _screenLocation, new Vector4(pass.Width, pass.Height, 1f / pass.Width, 1f / pass.Height), ShaderUniformDataType.Vec4);
         if (_zBufferLocation >= 0)
             RaylibApi.SetShaderValue(_shader, _zBufferLocation, new Vector4(camera.nearClipPlane, camera.farClipPlane, 0f, 0f), ShaderUniformDataType.Vec4);
+        if (PaintsBackground)
+        {
+            RaylibApi.SetShaderValue(_shader, _backgroundBottomLocation, AsVector(camera.backgroundColor), ShaderUniformDataType.Vec4);
+            RaylibApi.SetShaderValue(_shader, _backgroundTopLocation, AsVector(camera.backgroundTopColor ?? camera.backgroundColor), ShaderUniformDataType.Vec4);
+        }
         for (int i = 0; i < _samplerNames.Length; i++)
         {
             Texture2D texture = TextureFor(_samplerNames[i], pass, globals, renderer);
@@ -61,6 +76,8 @@ internal sealed class ImageEffectProgram : IDisposable
         RaylibApi.DrawTextureRec(pass.Color, new Rectangle(0, 0, pass.Width, -pass.Height), Vector2.Zero, Raylib_cs.Color.White);
 
     public void Dispose() => RaylibApi.UnloadShader(_shader);
+
+    private static Vector4 AsVector(Color color) => new(color.r, color.g, color.b, color.a);
 
     private static Texture2D TextureFor(string name, CameraPassTarget pass, ShaderGlobals globals, SceneRenderer renderer)
     {

@@ -163,7 +163,8 @@ internal sealed class SceneRenderer : IDisposable
             RaylibApi.BeginTextureMode(target.Target);
         RaylibApi.ClearBackground(ToRaylib(camera.backgroundColor));
         DrawGeometry(camera, context);
-        DrawGradientBehind(camera);
+        if (effect is not { PaintsBackground: true })
+            DrawGradientBehind(camera);
         if (pass is null && target is null)
             return;
         RaylibApi.EndTextureMode();
