@@ -163,7 +163,7 @@ internal sealed class SceneRenderer : IDisposable
             RaylibApi.BeginTextureMode(target.Target);
         RaylibApi.ClearBackground(ToRaylib(camera.backgroundColor));
         DrawGeometry(camera, context);
-        if (effect is not { PaintsBackground: true })
+        if (pass is null || effect is not { PaintsBackground: true })
             DrawGradientBehind(camera);
         if (pass is null && target is null)
             return;
