@@ -4,7 +4,10 @@ using Sinkhole.Engine.Storage;
 
 namespace Sinkhole.Bench.Micro;
 
-/// <summary>Saving the progress as after every coin the player takes: prefs.json replaced atomically (write, flush to disk, rename).</summary>
+/// <summary>
+/// Saving the progress as after every coin the player takes: prefs.json replaced atomically (write, flush to disk,
+/// rename) at once, and what the frame pays when the replacement runs behind it on a pool thread.
+/// </summary>
 [MemoryDiagnoser]
 public class ProgressSaveBenchmarks : IDisposable
 {
@@ -31,6 +34,13 @@ public class ProgressSaveBenchmarks : IDisposable
         _store.Flush();
     }
 
+    [Benchmark]
+    public void SaveAfterCoinBehind()
+    {
+        _store.SetInt("coin", ++_coins);
+        _store.FlushBehind();
+    }
+
     [GlobalCleanup]
     public void Cleanup() => Dispose();
 
@@ -44,6 +54,7 @@ public class ProgressSaveBenchmarks : IDisposable
     {
         if (!disposing)
             return;
+        _store?.WaitForWritesBehind();
         _log?.Dispose();
         if (Directory.Exists(_data))
             Directory.Delete(_data, recursive: true);

@@ -67,7 +67,7 @@ public abstract class GameHost : IDisposable
 
         Stage(FrameStage.EndOfFrame);
         c.Scene.RunEndOfFrame(c.Clock.Time + dt);
-        c.Prefs.Flush();
+        c.Prefs.FlushBehind();
         c.Clock.Advance();
     }
 
@@ -83,7 +83,7 @@ public abstract class GameHost : IDisposable
         Stage(FrameStage.EndOfFrame);
         // only what was queued for this frame; nothing timed falls due while time stands still
         c.Scene.RunEndOfFrame(c.Clock.Time);
-        c.Prefs.Flush();
+        c.Prefs.FlushBehind();
     }
 
     protected void Stage(FrameStage stage) => StageStarting?.Invoke(stage);

@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
-using Microsoft.Win32.SafeHandles;
 using Sinkhole.Engine.Diagnostics;
 
 namespace Sinkhole.Engine.Storage;
@@ -9,7 +8,7 @@ namespace Sinkhole.Engine.Storage;
 /// <summary>
 /// Integers and texts by key, kept in memory and written to prefs.json in the data folder.
 /// A write is seen by the next read at once; the file is replaced atomically (temp file, flush, rename)
-/// at the end of the frame in which something changed, and at exit.
+/// at the end of the frame in which something changed (on a pool thread, see <see cref="FlushBehind"/>), and at exit.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -21,6 +20,7 @@ public sealed class PreferenceStore
     private readonly string? _path;
     private readonly string? _tempPath;
     private readonly DebugLog _log;
+    private readonly BackgroundFileWriter? _background;
     private bool _keptAside;
     private string? _lastSaveProblem;
 
@@ -40,6 +40,7 @@ public sealed class PreferenceStore
         _log = log;
         _path = Path.Combine(dataDirectory, FileName);
         _tempPath = _path + ".tmp";
+        _background = new BackgroundFileWriter(_path, _tempPath);
         Load();
     }
 
@@ -82,31 +83,60 @@ public sealed class PreferenceStore
         IsDirty = true;
     }
 
-    /// <summary>Writes the file if anything changed since the last flush. A failed write is logged and retried next time.</summary>
+    /// <summary>
+    /// Writes the file now if anything changed since the last flush, after any write still running behind.
+    /// A failed write is logged and retried next time.
+    /// </summary>
     public void Flush()
     {
-        if (!IsDirty || _path is null || _tempPath is null)
+        if (_background is null || _path is null || _tempPath is null)
             return;
-        try
+        _background.WaitUntilIdle();
+        TakeBackgroundOutcome();
+        if (!IsDirty)
+            return;
+        WriteJson();
+        string? problem = BackgroundFileWriter.TryReplace(_path, _tempPath, _json.WrittenSpan);
+        if (problem is not null)
         {
-            WriteJson();
-            using (SafeFileHandle file = File.OpenHandle(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                RandomAccess.Write(file, _json.WrittenSpan, 0);
-                RandomAccess.FlushToDisk(file);
-            }
-            File.Move(_tempPath, _path, overwrite: true);
-            IsDirty = false;
+            ReportSaveProblem(problem);
+            return;
+        }
+        IsDirty = false;
+        _lastSaveProblem = null;
+    }
+
+    /// <summary>
+    /// The end-of-frame save: when anything changed, the text is made here and the file replaced on a pool thread, so
+    /// that the disk's flush (milliseconds, sometimes tens) never stalls the frame. A failure comes back at the next
+    /// call, is logged once and retried.
+    /// </summary>
+    public void FlushBehind()
+    {
+        if (_background is null)
+            return;
+        TakeBackgroundOutcome();
+        if (!IsDirty)
+            return;
+        WriteJson();
+        _background.Queue(_json.WrittenSpan);
+        IsDirty = false;
+    }
+
+    /// <summary>Blocks until the writes queued by <see cref="FlushBehind"/> have finished.</summary>
+    internal void WaitForWritesBehind() => _background?.WaitUntilIdle();
+
+    private void TakeBackgroundOutcome()
+    {
+        if (!_background!.TryTakeOutcome(out string? problem))
+            return;
+        if (problem is null)
+        {
             _lastSaveProblem = null;
+            return;
         }
-        catch (IOException e)
-        {
-            ReportSaveProblem(e.Message);
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            ReportSaveProblem(e.Message);
-        }
+        ReportSaveProblem(problem);
+        IsDirty = true;
     }
 
     // The flush is retried every frame; the same failure is logged once, not sixty times a second.

@@ -93,22 +93,26 @@ public class DesktopControlsTests
         using var game = new DesktopFixture();
         PlayerSaver.SetCoin(5);
         game.Host.RunFrames(1);
+        game.WaitForSave();
         string prefs = Path.Combine(game.DataFolder, PreferenceStore.FileName);
         string before = File.ReadAllText(prefs);
 
         game.Press(Key.Escape);
         game.Release(Key.Escape);
         game.Press(Key.Escape);
+        game.WaitForSave();
         Assert.Equal(before, File.ReadAllText(prefs));
 
         game.Press(Key.W);
         game.Release(Key.W);
+        game.WaitForSave();
         string inMatch = File.ReadAllText(prefs);
         game.Host.Window.HasFocus = false;
         game.Host.RunFrames(3);
         Assert.True(PauseUI.IsOpen);
         game.Host.Window.HasFocus = true;
         game.Press(Key.Escape);
+        game.WaitForSave();
         Assert.Equal(inMatch, File.ReadAllText(prefs));
     }
 

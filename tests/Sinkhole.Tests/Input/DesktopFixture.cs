@@ -28,6 +28,9 @@ internal sealed class DesktopFixture : IDisposable
 
     public HeadlessHost Host { get; }
 
+    /// <summary>Frames write the file behind them: this waits until what they queued is on disk.</summary>
+    public void WaitForSave() => Host.Context.Prefs.WaitForWritesBehind();
+
     public GameMgr Mgr => GameMgr.Instance!;
 
     public Joystick Joystick => UIMgr.Instance.FindUI("GameUI")!.GetComponent<GameUI>()!.joystick;

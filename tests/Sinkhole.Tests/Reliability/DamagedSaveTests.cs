@@ -37,6 +37,7 @@ public sealed class DamagedSaveTests
         Assert.StartsWith("prefs: ", warning.Message, StringComparison.Ordinal);
         Assert.Subset(SavedGame.FreshMatchErrors, game.Problems(LogLevel.Error).Select(e => e.Message).ToHashSet());
         Assert.Equal(content, File.ReadAllBytes(game.PrefsPath + ".damaged"));
+        game.WaitForSave();
         AssertSoundFile(game.PrefsPath, what);
     }
 
@@ -54,6 +55,7 @@ public sealed class DamagedSaveTests
         LogEntry warning = Assert.Single(game.Problems(LogLevel.Warning));
         Assert.Contains("\"" + key + "\"", warning.Message, StringComparison.Ordinal);
         Assert.True(File.Exists(game.PrefsPath + ".damaged"));
+        game.WaitForSave();
         AssertSoundFile(game.PrefsPath, key);
     }
 

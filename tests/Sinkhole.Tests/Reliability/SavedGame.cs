@@ -41,6 +41,9 @@ internal sealed class SavedGame : IDisposable
 
     public string PrefsPath => Path.Combine(_data, PreferenceStore.FileName);
 
+    /// <summary>Frames write the file behind them: this waits until what they queued is on disk.</summary>
+    public void WaitForSave() => Host.Context.Prefs.WaitForWritesBehind();
+
     public GameMgr Mgr => GameMgr.Instance!;
 
     public List<LogEntry> Problems(LogLevel level) => Host.Context.Log.Entries.Where(e => e.Level == level).ToList();

@@ -218,6 +218,36 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, new PreferenceStore(_dir, log).GetInt("Coin", 0));
     }
 
+    [Fact]
+    public void FlushBehind_ReachesTheFile_AndAFailureIsLoggedOnceAndRetriedUntilItWorks()
+    {
+        var log = new DebugLog(echoToConsole: false);
+        var store = new PreferenceStore(_dir, log);
+        store.SetInt("Coin", 1);
+        store.FlushBehind();
+        Assert.False(store.IsDirty);
+        store.WaitForWritesBehind();
+        Assert.Equal(1, new PreferenceStore(_dir, log).GetInt("Coin", 0));
+
+        File.Delete(PrefsPath);
+        Directory.CreateDirectory(PrefsPath);
+        store.SetInt("Coin", 2);
+        for (int frame = 0; frame < 60; frame++)
+        {
+            store.FlushBehind();
+            store.WaitForWritesBehind();
+        }
+        Assert.Equal(LogLevel.Error, Assert.Single(log.Entries).Level);
+
+        Directory.Delete(PrefsPath);
+        store.FlushBehind();
+        store.WaitForWritesBehind();
+        store.FlushBehind();
+        Assert.False(store.IsDirty);
+        Assert.Single(log.Entries);
+        Assert.Equal(2, new PreferenceStore(_dir, log).GetInt("Coin", 0));
+    }
+
     private static object Read(PreferenceStore store, string key, object like) =>
         like is int i ? store.GetInt(key, i) : store.GetString(key, (string)like);
 }
