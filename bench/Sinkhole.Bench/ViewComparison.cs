@@ -65,11 +65,13 @@ internal sealed class ViewComparison
             _bareMismatches++;
     }
 
-    /// <summary>One whole frame of the follow view by the engine's renderer; returns the milliseconds of its call alone.</summary>
+    /// <summary>
+    /// One whole frame of the follow view by the engine's renderer, as the window host draws it (the camera clears the
+    /// screen); returns the milliseconds of the renderer's call alone.
+    /// </summary>
     private static double DrawOurs(SceneRenderer renderer, WindowHost host)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
         long callStart = Stopwatch.GetTimestamp();
         renderer.Render(host.Context);
         double call = Stopwatch.GetElapsedTime(callStart).TotalMilliseconds;

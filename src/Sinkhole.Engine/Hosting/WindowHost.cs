@@ -179,8 +179,10 @@ public sealed class WindowHost : GameHost, IGameWindow
         Stage(FrameStage.Render);
         Context.RaiseBeforeRender();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
         _renderer.Render(Context);
+        // a camera on the screen has cleared it already: a second clear is a screenful of fill for nothing
+        if (!_renderer.ClearedScreen)
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
         UiPainter.Draw(Context);
         if (screenshotPath is not null)
             WriteScreenshot(screenshotPath);

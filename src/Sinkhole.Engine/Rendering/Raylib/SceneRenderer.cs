@@ -43,6 +43,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Renderers rejected by frustum culling in the last frame.</summary>
     public int InstancesCulled { get; private set; }
 
+    /// <summary>True when a camera drew to the screen in the last frame, which clears all of it first.</summary>
+    public bool ClearedScreen { get; private set; }
+
     /// <summary>Adds a program that shaders named <paramref name="shaderName"/> draw with (fragment stage only).</summary>
     public void RegisterProgram(string shaderName, string fragmentSource) => _programs.Register(shaderName, fragmentSource);
 
@@ -51,6 +54,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         InstancesDrawn = 0;
         InstancesCulled = 0;
+        ClearedScreen = false;
         _programs.Log ??= context.Log;
         CollectCameras(context.Scene);
         GpuRenderTarget? sharedNormals = null;
@@ -63,6 +67,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
             RenderCamera(camera, sharedNormals, context);
+            ClearedScreen |= camera.targetTexture is null;
             sharedNormals = null;
         }
         _cameras.Clear();
