@@ -35,7 +35,7 @@ public sealed class AudioMgr : Behaviour
     {
         AudioMgr? mgr = Instance;
         while (mgr is not null && mgr._sources.Count < count)
-            mgr._sources.Add(mgr.gameObject.AddComponent<AudioSource>());
+            mgr.AddSource();
     }
 
     public static void Play(AudioClip? ac)
@@ -52,13 +52,16 @@ public sealed class AudioMgr : Behaviour
                 break;
             }
         }
-        if (source is null)
-        {
-            source = mgr.gameObject.AddComponent<AudioSource>();
-            mgr._sources.Add(source);
-        }
+        source ??= mgr.AddSource();
         source.loop = false;
         source.clip = ac;
         source.Play();
+    }
+
+    private AudioSource AddSource()
+    {
+        AudioSource source = gameObject.AddComponent<AudioSource>();
+        _sources.Add(source);
+        return source;
     }
 }

@@ -8,10 +8,21 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 internal static class GlslSources
 {
     /// <summary>
-    /// The normal matrix from the cofactors: the inverse transpose up to the determinant, whose sign is set back
-    /// (mirrored instances), without the inverse every vertex would otherwise pay for.
+    /// What every instanced vertex stage reads, and two helpers: the instance's placement (its matrix without the
+    /// colour and emission packed into the spare row), and the normal matrix from the cofactors, which is the inverse
+    /// transpose up to the determinant, whose sign is set back (mirrored instances), without an inverse per vertex.
     /// </summary>
-    private const string NormalMatrixFunction = """
+    private const string InstanceInputs = """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        mat4 placement(mat4 transform)
+        {
+            transform[0][3] = 0.0; transform[1][3] = 0.0; transform[2][3] = 0.0; transform[3][3] = 1.0;
+            return transform;
+        }
         mat3 normalMatrix(mat3 m)
         {
             mat3 c = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
@@ -21,22 +32,16 @@ internal static class GlslSources
 
     public const string InstancedVertex = $$"""
         #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
+        {{InstanceInputs}}
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec4 fragColor;
         out float fragEmission;
-        {{NormalMatrixFunction}}
         void main()
         {
-            mat4 m = instanceTransform;
-            vec4 tint = vec4(m[0][3], m[1][3], m[2][3], 1.0);
-            fragEmission = m[3][3];
-            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            mat4 m = placement(instanceTransform);
+            vec4 tint = vec4(instanceTransform[0][3], instanceTransform[1][3], instanceTransform[2][3], 1.0);
+            fragEmission = instanceTransform[3][3];
             vec4 world = m * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
             fragNormal = normalMatrix(mat3(m)) * vertexNormal;
@@ -53,11 +58,7 @@ internal static class GlslSources
     /// </summary>
     public const string LitVertex = $$"""
         #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
+        {{InstanceInputs}}
         uniform mat4 matView;
         uniform vec3 cameraPosition;
         uniform vec4 _LightDirection;
@@ -67,13 +68,11 @@ internal static class GlslSources
         uniform vec4 _FogParams;
         out vec4 fragColor;
         out vec3 fragViewNormal;
-        {{NormalMatrixFunction}}
         void main()
         {
-            mat4 m = instanceTransform;
-            vec3 tint = vec3(m[0][3], m[1][3], m[2][3]);
-            float emission = m[3][3];
-            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            mat4 m = placement(instanceTransform);
+            vec3 tint = vec3(instanceTransform[0][3], instanceTransform[1][3], instanceTransform[2][3]);
+            float emission = instanceTransform[3][3];
             vec4 world = m * vec4(vertexPosition, 1.0);
             vec3 n = normalize(normalMatrix(mat3(m)) * vertexNormal);
             float wrapped = max((dot(n, -_LightDirection.xyz) + 0.35) / 1.35, 0.0);

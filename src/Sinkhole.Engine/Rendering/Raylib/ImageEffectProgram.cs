@@ -57,8 +57,8 @@ internal sealed class ImageEffectProgram : IDisposable
             RaylibApi.SetShaderValue(_shader, _zBufferLocation, new Vector4(camera.nearClipPlane, camera.farClipPlane, 0f, 0f), ShaderUniformDataType.Vec4);
         if (PaintsBackground)
         {
-            RaylibApi.SetShaderValue(_shader, _backgroundBottomLocation, AsVector(camera.backgroundColor), ShaderUniformDataType.Vec4);
-            RaylibApi.SetShaderValue(_shader, _backgroundTopLocation, AsVector(camera.backgroundTopColor ?? camera.backgroundColor), ShaderUniformDataType.Vec4);
+            RaylibApi.SetShaderValue(_shader, _backgroundBottomLocation, camera.backgroundColor.ToVector4(), ShaderUniformDataType.Vec4);
+            RaylibApi.SetShaderValue(_shader, _backgroundTopLocation, (camera.backgroundTopColor ?? camera.backgroundColor).ToVector4(), ShaderUniformDataType.Vec4);
         }
         for (int i = 0; i < _samplerNames.Length; i++)
         {
@@ -76,8 +76,6 @@ internal sealed class ImageEffectProgram : IDisposable
         RaylibApi.DrawTextureRec(pass.Color, new Rectangle(0, 0, pass.Width, -pass.Height), Vector2.Zero, Raylib_cs.Color.White);
 
     public void Dispose() => RaylibApi.UnloadShader(_shader);
-
-    private static Vector4 AsVector(Color color) => new(color.r, color.g, color.b, color.a);
 
     private static Texture2D TextureFor(string name, CameraPassTarget pass, ShaderGlobals globals, SceneRenderer renderer)
     {
