@@ -12,7 +12,8 @@ namespace Sinkhole.Engine.Physics;
 /// The physics of one host, stepped once per logic frame after the late per-frame steps. Repeatable: one
 /// thread, deterministic solving, events sorted by collider registration order. Contact and trigger callbacks
 /// run after the step; world changes made inside them (destroying, deactivating, new colliders) take effect
-/// once every callback of the step has run.
+/// once every callback of the step has run. The capsules of rigid bodies are solid to each other: after a step no
+/// two overlap by more than a skin, and a solid step (<see cref="Rigidbody.MoveSolid"/>) never takes one into another.
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
@@ -119,6 +120,23 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>
+    /// The object position that <paramref name="rigidbody"/> reaches by a solid step: the horizontal part stops at
+    /// the first touch with the capsule of another rigid body and slides along it (three touches at most), the
+    /// vertical part is taken as it is. A body that is not an upright capsule in the world steps freely.
+    /// </summary>
+    internal Vector3 SolidStep(Rigidbody rigidbody, Vector3 step)
+    {
+        if (!_dispatching)
+            Flush();
+        Vector3 origin = rigidbody.transform.position;
+        if (rigidbody.Driven is not CapsuleCollider { Body: not null } mover || (step.X == 0f && step.Z == 0f))
+            return origin + step;
+        Vector3 centre = origin + mover.BodyOffset;
+        Vector2 reached = SolidCapsules.Sweep(_moving, mover, centre, new Vector2(step.X, step.Z));
+        return new Vector3(reached.X - mover.BodyOffset.X, origin.Y + step.Y, reached.Y - mover.BodyOffset.Z);
+    }
+
+    /// <summary>
     /// Stops (or restores) contacts between two layers. Applies to pairs that meet afterwards; triggers follow
     /// the same table.
     /// </summary>
@@ -132,6 +150,7 @@ public sealed class PhysicsWorld : IDisposable
         Flush();
         PlaceBodies();
         _world.Step(deltaTime, multiThread: false);
+        SolidCapsules.Separate(_moving);
         ReleasePrimedContacts();
         WriteBack();
         _triggers.Update(_world, _moving, _layers);
