@@ -75,7 +75,7 @@ public sealed class Robot : Role
         else if (!isJump)
             SteerStanding(over);
         if (!over)
-            transform.position += _direction * GameMgr.Instance.roleMoveSpeed * Time.deltaTime;
+            Run(_direction * GameMgr.Instance.roleMoveSpeed * Time.deltaTime);
         FaceDirection(_direction.X, _direction.Z);
     }
 
