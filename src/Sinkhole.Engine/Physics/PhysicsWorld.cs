@@ -25,6 +25,12 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Contacts a moving body has room for from the start: a runner touches a few tiles and runners at once.</summary>
     private const int MovingContactRoom = 16;
 
+    /// <summary>Contacts a static body has room for: runners, solid to each other, stand up to four on one tile.</summary>
+    private const int PlacedContactRoom = 4;
+
+    /// <summary>Static bodies given their room per step: a scene of a thousand tiles gets it over a few steps, not in one long one.</summary>
+    private const int PlacedPrimedPerStep = 100;
+
     private static readonly Comparison<Collider> ById = (a, b) => a.Id.CompareTo(b.Id);
 
     private readonly World _world;
@@ -33,6 +39,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly ulong _movingPrimerId = World.RequestId();
     private readonly ulong[] _primerIds = new ulong[MovingContactRoom];
     private readonly List<(ulong PrimerId, ulong ShapeId)> _primed = new(1024);
+    private readonly Queue<Collider> _placedToPrime = new(1024);
     private readonly LayerCollisionFilter _layers = new();
     private readonly ShapeCache _shapes = new();
     private readonly ContactTracker _contacts = new();
@@ -149,6 +156,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         Flush();
         PlaceBodies();
+        PrimeQueuedPlaced();
         _world.Step(deltaTime, multiThread: false);
         SolidCapsules.Separate(_moving);
         ReleasePrimedContacts();
@@ -282,14 +290,27 @@ public sealed class PhysicsWorld : IDisposable
         if (collider.Mode == ColliderMode.Trigger)
             _triggers.Add(collider);
         else
-            Prime(_primer, _primerIds[0], shape, body);
+            _placedToPrime.Enqueue(collider);
+    }
+
+    private void PrimeQueuedPlaced()
+    {
+        for (int n = 0; n < PlacedPrimedPerStep && _placedToPrime.Count > 0; n++)
+        {
+            Collider collider = _placedToPrime.Dequeue();
+            // left the world (or came back with a body of its own) while it waited
+            if (collider.Mode != ColliderMode.Static || collider.Body is not { } body)
+                continue;
+            for (int i = 0; i < PlacedContactRoom; i++)
+                Prime(_movingPrimer, _primerIds[i], body.Shapes[0], body);
+        }
     }
 
     /// <summary>
     /// Jitter sets up and grows a body's contact bookkeeping (and a moving body's links to other moving bodies) in
-    /// the step after its contacts appear. Tiles meet their first runner and runners their busiest moment during
-    /// play, so empty contacts with shapeless bodies, kept for one step, size it all now and keep play free of
-    /// allocation.
+    /// the step after its contacts appear. Tiles meet their first runners and runners their busiest moment during
+    /// play, so empty contacts with shapeless bodies, kept for one step, size it all beforehand and keep play free
+    /// of allocation.
     /// </summary>
     private void Prime(RigidBody primer, ulong primerId, RigidBodyShape shape, RigidBody body)
     {
