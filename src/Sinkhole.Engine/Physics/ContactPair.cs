@@ -24,6 +24,14 @@ internal sealed class ContactPair
 
     public bool Touching => Arbiters.Count > 0;
 
+    /// <summary>Lets go of the colliders, so that a pooled pair holds no destroyed object alive.</summary>
+    public void Forget()
+    {
+        First = null!;
+        Second = null!;
+        Arbiters.Clear();
+    }
+
     public void Reset(Collider a, Collider b)
     {
         (First, Second) = a.Id < b.Id ? (a, b) : (b, a);

@@ -123,6 +123,8 @@ public sealed class PhysicsWorld : IDisposable
             if (hit)
                 count = InsertById(results, count, collider);
         }
+        // the candidates of the last query would otherwise hold a destroyed game's objects alive
+        _candidates.Clear();
         return count;
     }
 

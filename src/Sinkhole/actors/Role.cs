@@ -19,7 +19,6 @@ public abstract class Role : Behaviour
 
     private const int TreadCapacity = 16;
 
-    private static readonly Collider[] ProbeHits = new Collider[16];
     private static int _groundMask;
 
     public Transform body = null!;
@@ -40,6 +39,9 @@ public abstract class Role : Behaviour
     protected float _overLapCapsuleOffset;
     protected float _jumpPosY;
     private readonly Action _afterJumpCheck;
+
+    // each runner's own: hosts run side by side in one process, and the buffer is cleared after every probe
+    private readonly Collider[] _probeHits = new Collider[16];
 
     // made with the runner: a callback made on the first jump would allocate during play
     protected Role() => _afterJumpCheck = CheckFallAfterJump;
@@ -103,7 +105,10 @@ public abstract class Role : Behaviour
         float h = _capsuleCollider.height * transform.lossyScale.Y;
         Vector3 lower = q + u * r - u * _overLapCapsuleOffset;
         Vector3 upper = q + u * h - u * r;
-        return Physics.OverlapCapsule(lower, upper, r, GroundMask(), ProbeHits);
+        int hits = Physics.OverlapCapsule(lower, upper, r, GroundMask(), _probeHits);
+        // only the count matters: the tiles found must not keep a finished game alive
+        Array.Clear(_probeHits, 0, hits);
+        return hits;
     }
 
     private static int GroundMask()
