@@ -59,8 +59,9 @@ public sealed class AnalyticsSink
     /// <summary>A random id made once and kept in the data folder, so later runs report the same device.</summary>
     public string DeviceId => _deviceId ??= LoadOrCreateDeviceId();
 
-    public void StartSession(string appKey, string channel) =>
-        Append("session", [("appKey", appKey), ("channel", channel)], null);
+    /// <param name="version">The game's version, so that records of different builds can be told apart.</param>
+    public void StartSession(string appKey, string channel, string version) =>
+        Append("session", [("appKey", appKey), ("channel", channel), ("version", version)], null);
 
     public void SetAccount(string accountId) => Append("account", [("accountId", accountId)], null);
 

@@ -15,7 +15,7 @@ public sealed class AnalyticsSinkTests : IDisposable
     {
         HeadlessHost host = _test.Start();
         AnalyticsSink sink = AnalyticsSink.Current;
-        sink.StartSession("APP", "desk");
+        sink.StartSession("APP", "desk", "1.2.3");
         host.RunFrames(3);
         sink.MissionFailed("4", "layer:2");
         host.RunFrames(2);
@@ -117,7 +117,7 @@ public sealed class AnalyticsSinkTests : IDisposable
         {
             test.Start();
             AnalyticsSink sink = AnalyticsSink.Current;
-            sink.StartSession("APP", "desk");
+            sink.StartSession("APP", "desk", "1.2.3");
             sink.SetAccount(sink.DeviceId);
             sink.MissionBegin("1");
 
