@@ -8,8 +8,11 @@ internal sealed class GameProcess : IDisposable
     private readonly Process _process;
     private readonly System.Text.StringBuilder _output = new();
 
-    /// <summary>Runs the game with these arguments, on the given X display (null keeps the test's own).</summary>
-    public GameProcess(IEnumerable<string> arguments, string? display = null)
+    /// <summary>
+    /// Runs the game with these arguments, on the given X display (null keeps the test's own), from
+    /// <paramref name="gameFolder"/> (null: the one the tests were built into).
+    /// </summary>
+    public GameProcess(IEnumerable<string> arguments, string? display = null, string? gameFolder = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -19,7 +22,7 @@ internal sealed class GameProcess : IDisposable
         };
         if (display is not null)
             start.Environment["DISPLAY"] = display;
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Sinkhole.dll"));
+        start.ArgumentList.Add(Path.Combine(gameFolder ?? AppContext.BaseDirectory, "Sinkhole.dll"));
         foreach (string argument in arguments)
             start.ArgumentList.Add(argument);
         _process = new Process { StartInfo = start };
