@@ -35,6 +35,8 @@ public static class GameRunner
     public static HostOptions ToHostOptions(GameOptions options) => new()
     {
         DataDirectory = options.DataDirectory,
+        Title = GameInfo.Title,
+        IconFile = GameInfo.IconFile,
         Seed = options.Seed,
         Width = options.Width,
         Height = options.Height,

@@ -9,6 +9,12 @@ public sealed record HostOptions
     /// <summary>The shipped (streaming-assets) folder.</summary>
     public string ShippedFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
 
+    /// <summary>The window's title.</summary>
+    public string Title { get; init; } = string.Empty;
+
+    /// <summary>A PNG in the shipped folder, by its name there, for the window's icon; null leaves the system's.</summary>
+    public string? IconFile { get; init; }
+
     public int Seed { get; init; }
 
     public int Width { get; init; } = 1280;

@@ -13,8 +13,6 @@ namespace Sinkhole.Engine.Hosting;
 /// </summary>
 public sealed class WindowHost : GameHost, IGameWindow
 {
-    public const string Title = "Sinkhole";
-
     private static int _windowsOpen;
 
     private readonly SceneRenderer _renderer;
@@ -42,6 +40,8 @@ public sealed class WindowHost : GameHost, IGameWindow
             base.Dispose();
             throw;
         }
+        if (options.IconFile is not null)
+            SetIcon(Path.Combine(options.ShippedFolder, options.IconFile));
         _renderer = new SceneRenderer();
         if (withAudio)
         {
@@ -206,6 +206,30 @@ public sealed class WindowHost : GameHost, IGameWindow
             throw new IOException($"could not write the screenshot to {fullPath}");
     }
 
+    /// <summary>Read through .NET, so that any install path works (raylib's own file calls take ANSI paths on Windows).</summary>
+    private void SetIcon(string path)
+    {
+        byte[] png;
+        try
+        {
+            png = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Context.Log.Warning("Window icon not read: " + e.Message + " File Path:" + path);
+            return;
+        }
+        Image image = Raylib.LoadImageFromMemory(".png", png);
+        if (!Raylib.IsImageValid(image))
+        {
+            Context.Log.Warning("Window icon is not a PNG: " + path);
+            return;
+        }
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
     private static void OpenWindow(HostOptions options, int targetFps)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -222,7 +246,7 @@ public sealed class WindowHost : GameHost, IGameWindow
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             // hidden until the first render, so that a size or fullscreen state set after opening shows at once
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-            Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), Title);
+            Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         }
         catch (DllNotFoundException e)
         {
