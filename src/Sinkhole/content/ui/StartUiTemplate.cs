@@ -108,8 +108,8 @@ internal static class StartUiTemplate
 
     private static void BuildVersion(Transform parent)
     {
-        RectTransform corner = UiKit.Node("VersionTxt", parent, UiKit.BottomRight, new Vector2(-12f, 8f), new Vector2(200f, 26f));
-        UiKit.Label(corner, "v" + GameInfo.Version, 18, TextAnchor.LowerRight, bold: false).color = new Color(1f, 1f, 1f, 0.7f);
+        RectTransform corner = UiKit.Node("VersionTxt", parent, UiKit.BottomLeft, new Vector2(12f, 8f), new Vector2(200f, 26f));
+        UiKit.Label(corner, "v" + GameInfo.Version, 18, TextAnchor.LowerLeft, bold: false).color = new Color(1f, 1f, 1f, 0.7f);
     }
 
     private static RectTransform SideButton(string name, Transform parent, float y, Color color, out Button button)
