@@ -23,6 +23,7 @@ public sealed class WindowHost : GameHost, IGameWindow
     private bool _closing;
     private bool _shown;
     private bool _fullscreenOnShow;
+    private bool _firstFrameTold;
 
     /// <param name="targetFps">Renders per second the window waits for; 0 renders as fast as it can (benchmarks).</param>
     /// <param name="withAudio">False leaves the context's silent backend in place (no sound device is opened).</param>
@@ -136,6 +137,7 @@ public sealed class WindowHost : GameHost, IGameWindow
 
             bool finished = framesRun >= maxFrames || _closing || Raylib.WindowShouldClose() || (shouldStop?.Invoke() ?? false);
             RenderFrame(finished ? screenshotPath : null);
+            TellFirstFrame();
 
             LastLogicMilliseconds = Stopwatch.GetElapsedTime(start, logicEnd).TotalMilliseconds;
             LastFrameMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -188,6 +190,17 @@ public sealed class WindowHost : GameHost, IGameWindow
             WriteScreenshot(screenshotPath);
         Raylib.EndDrawing();
         _audio?.Update();
+    }
+
+    /// <summary>One line for the start-up time, which the benchmark reads and players can quote.</summary>
+    private void TellFirstFrame()
+    {
+        if (_firstFrameTold)
+            return;
+        _firstFrameTold = true;
+        using Process self = Process.GetCurrentProcess();
+        double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        Context.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {ms:F0} ms after the process started"));
     }
 
     private void UpdateScreenSize() => Context.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
