@@ -68,6 +68,14 @@ public sealed class ShippedFilesTests : IDisposable
     }
 
     [Theory]
+    [InlineData("/opt/games/inst%20x/a.json", "file:///opt/games/inst%2520x/a.json")]
+    [InlineData("/opt/100% #1/", "file:///opt/100%25%20%231/")]
+    [InlineData("/opt/日本", "file:///opt/%E6%97%A5%E6%9C%AC")]
+    [InlineData("C:/Games/a b", "file:///C:/Games/a%20b")]
+    public void FileUrl_EscapesEachSegment_AndKeepsADrive(string path, string expected) =>
+        Assert.Equal(expected, ShippedFiles.ToFileUrl(path));
+
+    [Theory]
     [InlineData("file://{0}/StaticData/%2e%2e/%2E%2E/outside.json")]
     [InlineData("file://{0}/StaticData/..%2F..%2Foutside.json")]
     [InlineData("file://{0}/a.json#fragment")]
