@@ -199,7 +199,17 @@ public sealed class WindowHost : GameHost, IGameWindow
             return;
         _firstFrameTold = true;
         using Process self = Process.GetCurrentProcess();
-        double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        DateTime started;
+        try
+        {
+            started = self.StartTime;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            // some sandboxes hide the process's start time: the line is only a measurement
+            return;
+        }
+        double ms = (DateTime.Now - started).TotalMilliseconds;
         Context.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {ms:F0} ms after the process started"));
     }
 
