@@ -13,6 +13,7 @@ namespace Sinkhole.Tests.EndToEnd;
 /// and closed, a match steered by dragging, the results, OK, the next game, pause and quit. Each step leaves a
 /// screenshot in $SINKHOLE_ARTIFACTS/end-to-end (a temporary folder without it).
 /// </summary>
+[Trait(TestCategory.Name, TestCategory.Long)]
 [Collection(WindowCollection.Name)]
 public sealed class PlayerInWindowTests(ITestOutputHelper output) : IDisposable
 {
