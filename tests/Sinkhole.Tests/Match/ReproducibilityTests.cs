@@ -46,14 +46,15 @@ public sealed class ReproducibilityTests
         var runners = new List<Role>();
         var trace = new StringBuilder();
         Vector2 heading = new(0f, 1f);
-        game.Host.RunUntil(() => GameMgr.GetGameUI() is not null && mgr.IsStarted, 60);
-        GameMgr.GetGameUI()!.joystick.JoystickPointDownHandle!.Invoke(Vector2.Zero);
+        Assert.True(game.Host.RunUntil(() => GameMgr.GetGameUI() is not null && mgr.IsStarted, 60), "the game never came up");
+        var stick = GameMgr.GetGameUI()!.joystick;
+        stick.JoystickPointDownHandle!.Invoke(Vector2.Zero);
         while (mgr.gameState != GameState.Over && game.Host.FrameCount < FrameLimit)
         {
             if (mgr.gameState == GameState.Play && mgr.player is { alive: true } player && game.Host.FrameCount % SteerEveryFrames == 0)
             {
                 heading = Autopilot.ChooseHeading(mgr, player, heading);
-                GameMgr.GetGameUI()!.joystick.JoystickMoveHandle!.Invoke(heading);
+                stick.JoystickMoveHandle!.Invoke(heading);
             }
             game.Host.RunLogicFrame();
             if (game.Host.FrameCount % FramesPerSample == 0)
