@@ -143,17 +143,39 @@ public sealed class BackgroundFileAppender : IThreadPoolWorkItem, IDisposable
         try
         {
             Open();
-            if (_fileLength > 0 && _fileLength + bytes.Length > _maxFileBytes)
-                Rotate();
-            _file!.Write(bytes);
-            _file.Flush();
-            _fileLength += bytes.Length;
+            while (bytes.Length > 0)
+            {
+                int take = WholeLinesThatFit(bytes);
+                if (take == 0)
+                {
+                    Rotate();
+                    continue;
+                }
+                _file!.Write(bytes[..take]);
+                _fileLength += take;
+                bytes = bytes[take..];
+            }
+            _file!.Flush();
             _failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Fail(e.Message);
         }
+    }
+
+    // The lines that still fit under the cap; 0 when the file must rotate first. A line longer than the cap goes
+    // alone into a fresh file.
+    private int WholeLinesThatFit(ReadOnlySpan<byte> bytes)
+    {
+        long room = _maxFileBytes - _fileLength;
+        if (bytes.Length <= room)
+            return bytes.Length;
+        int lastEnd = bytes[..(int)Math.Max(0, room)].LastIndexOf((byte)'\n') + 1;
+        if (lastEnd > 0 || _fileLength > 0)
+            return lastEnd;
+        int firstEnd = bytes.IndexOf((byte)'\n') + 1;
+        return firstEnd > 0 ? firstEnd : bytes.Length;
     }
 
     private void Open()

@@ -1,15 +1,22 @@
 namespace Sinkhole.Tests.Support;
 
-/// <summary>A test that mounts a small tmpfs to fill a disk for real; skipped, saying so, where it cannot (CI runs as root).</summary>
+/// <summary>A test that mounts a small tmpfs to fill a disk for real; skipped, saying why, where it cannot (CI runs as root).</summary>
 public sealed class RootFactAttribute : FactAttribute
 {
+    private static readonly Lazy<string?> WhyNot = new(Check);
+
     public RootFactAttribute()
     {
+        if (WhyNot.Value is { } reason)
+            Skip = reason;
+    }
+
+    private static string? Check()
+    {
         if (!OperatingSystem.IsLinux())
-            Skip = "needs Linux to mount a tmpfs";
-        else if (!Environment.IsPrivilegedProcess)
-            Skip = "needs root to mount a small tmpfs (CI runs as root); the file-seam tests cover the same faults";
-        else if (!File.Exists("/bin/mount") && !File.Exists("/usr/bin/mount"))
-            Skip = "needs the mount command";
+            return "needs Linux to mount a tmpfs";
+        if (!Environment.IsPrivilegedProcess)
+            return "needs root to mount a small tmpfs (CI runs as root); the file-seam tests cover the same faults";
+        return SmallDisk.WhyNot();
     }
 }
