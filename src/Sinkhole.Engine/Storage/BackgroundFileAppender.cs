@@ -13,7 +13,7 @@ public sealed class BackgroundFileAppender : IThreadPoolWorkItem, IDisposable
     public const long DefaultMaxFileBytes = 1 << 20;
     public const string OlderSuffix = ".1";
 
-    private const int QueueBytes = 256 * 1024;
+    private const int QueueBytes = 64 * 1024;
 
     private readonly object _gate = new();
     private readonly long _maxFileBytes;

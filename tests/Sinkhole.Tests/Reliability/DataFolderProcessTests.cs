@@ -38,6 +38,21 @@ public sealed class DataFolderProcessTests : IDisposable
         Assert.True(third.WaitForExit(BootAndExit) == 0, third.Output);
     }
 
+    [WindowFact]
+    public void SecondGameInAWindow_ShowsWhyInASmallWindow_ThatAKeyTapCloses()
+    {
+        using var first = new GameProcess(Headless("--autoplay"));
+        WaitUntil(() => File.Exists(PrefsPath), "the first game never saved");
+        using var second = new GameProcess(["--data-dir", _data]);
+
+        string window = Xdotool("search", "--sync", "--pid", second.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
+        Thread.Sleep(800);
+        Xdotool("key", "--window", window, "Return");
+
+        Assert.True(second.WaitForExit(TimeSpan.FromSeconds(20)) == 5, second.Output);
+        Assert.Contains("is in use by another running game", second.Output, StringComparison.Ordinal);
+    }
+
     [LinuxTheory]
     [InlineData("INT", 130)]
     [InlineData("TERM", 143)]
@@ -113,6 +128,18 @@ public sealed class DataFolderProcessTests : IDisposable
             File.SetUnixFileMode(PrefsPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             Assert.Equal("""{"Coin": 50}""", File.ReadAllText(PrefsPath));
         }
+    }
+
+    private static string Xdotool(params string[] arguments)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("timeout") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (string argument in (string[])["20", "xdotool", .. arguments])
+            start.ArgumentList.Add(argument);
+        using var xdotool = System.Diagnostics.Process.Start(start)!;
+        string output = xdotool.StandardOutput.ReadToEnd();
+        xdotool.WaitForExit();
+        Assert.True(xdotool.ExitCode == 0, "xdotool " + string.Join(' ', arguments) + " failed");
+        return output.Trim();
     }
 
     private int SavedCoins()

@@ -6,7 +6,7 @@ using Sinkhole.Screens;
 
 namespace Sinkhole.Content.Ui;
 
-/// <summary>The save notice: a thin strip at the top of the window on a canvas of its own, above the pause overlay.</summary>
+/// <summary>The save notice: a thin strip at the foot of the window, clear of the controls, on a canvas of its own above the pause overlay.</summary>
 public static class SaveNoticeTemplate
 {
     public const int SortingOrder = PauseTemplate.SortingOrder + 100;
@@ -25,11 +25,11 @@ public static class SaveNoticeTemplate
 
         Image strip = Element<Image>("Strip", root.transform);
         RectTransform rect = strip.rectTransform;
-        rect.anchorMin = new Vector2(0.5f, 1f);
-        rect.anchorMax = new Vector2(0.5f, 1f);
-        rect.pivot = new Vector2(0.5f, 1f);
-        rect.sizeDelta = new Vector2(1000f, 40f);
-        rect.anchoredPosition = new Vector2(0f, -8f);
+        rect.anchorMin = new Vector2(0.5f, 0f);
+        rect.anchorMax = new Vector2(0.5f, 0f);
+        rect.pivot = new Vector2(0.5f, 0f);
+        rect.sizeDelta = new Vector2(900f, 40f);
+        rect.anchoredPosition = new Vector2(0f, 12f);
         strip.color = StripColour;
         strip.icon = IconKind.RoundedRect;
         strip.cornerRadius = 10f;
