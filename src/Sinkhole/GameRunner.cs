@@ -40,13 +40,13 @@ public static class GameRunner
         }
         catch (DataFolderInUseException e)
         {
-            return Refuse(options, ExitDataFolderInUse,
+            return Refuse(options, stop, ExitDataFolderInUse,
                 "sinkhole: the data folder " + e.Folder + " is in use by another running game; close that one first, or start with another --data-dir",
                 ["Sinkhole is already running on this data folder:", e.Folder, "Close that game first, or start this one with another --data-dir."]);
         }
         catch (DataFolderUnusableException e)
         {
-            return Refuse(options, ExitBadEnvironment,
+            return Refuse(options, stop, ExitBadEnvironment,
                 "sinkhole: cannot read " + e.Path + ": " + e.Reason + " (the file is left as it is; make it a readable file or move it away)",
                 ["Sinkhole cannot read its saved progress:", e.Path, e.Reason + ". The file is left as it is."]);
         }
@@ -114,11 +114,11 @@ public static class GameRunner
     }
 
     // One line on stderr; in a window also a small window with the text, for a player who never sees the console.
-    private static int Refuse(GameOptions options, int exitCode, string line, string[] windowLines)
+    private static int Refuse(GameOptions options, StopSignals stop, int exitCode, string line, string[] windowLines)
     {
         Console.Error.WriteLine(line);
         if (!options.Headless)
-            MessageWindow.Show("Sinkhole", windowLines, MessageShownFor);
+            MessageWindow.Show("Sinkhole", windowLines, MessageShownFor, () => stop.Requested);
         return exitCode;
     }
 

@@ -15,8 +15,11 @@ public static class MessageWindow
     private const int Margin = 24;
     private const int MaxWidth = 1280;
 
-    /// <summary>Shows <paramref name="lines"/> until the player closes the window; false when no window could be opened.</summary>
-    public static bool Show(string title, IReadOnlyList<string> lines, TimeSpan closeAfter)
+    /// <summary>
+    /// Shows <paramref name="lines"/> until the player closes the window, <paramref name="closeAfter"/> has passed or
+    /// <paramref name="shouldClose"/> says so; false when no window could be opened.
+    /// </summary>
+    public static bool Show(string title, IReadOnlyList<string> lines, TimeSpan closeAfter, Func<bool> shouldClose)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -36,7 +39,7 @@ public static class MessageWindow
         Raylib.SetTargetFPS(30);
         FitWidth(lines);
         var shown = Stopwatch.StartNew();
-        while (!Raylib.WindowShouldClose() && shown.Elapsed < closeAfter && !Dismissed(shown))
+        while (!Raylib.WindowShouldClose() && shown.Elapsed < closeAfter && !Dismissed(shown) && !shouldClose())
             Draw(lines);
         Raylib.CloseWindow();
         return true;

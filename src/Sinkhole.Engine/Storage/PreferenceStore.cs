@@ -356,7 +356,7 @@ public sealed class PreferenceStore
     {
         _ints.Remove(p.Name);
         _texts.Remove(p.Name);
-        return (ReadValue(p) ?? "key \"" + p.Name + "\" given more than once (the last is used)");
+        return ReadValue(p) ?? "key \"" + p.Name + "\" given more than once (the last is used)";
     }
 
     private string? ReadValue(JsonProperty p)
