@@ -33,8 +33,12 @@ public sealed class SaveNoticeTests : IDisposable
         Assert.Contains(notice.label.text["Progress cannot be saved: ".Length..], host.Context.Log.Entries.Single(e => e.Message.StartsWith("prefs: could not save", StringComparison.Ordinal)).Message, StringComparison.Ordinal);
 
         Directory.Delete(prefs);
-        host.RunFrames(1);
-        host.Context.Prefs.WaitForWritesBehind();
+        // the retry is written behind one frame, and the notice hears of it in a later one
+        for (int frame = 0; frame < 3; frame++)
+        {
+            host.RunFrames(1);
+            host.Context.Prefs.WaitForWritesBehind();
+        }
         host.RunFrames(1);
 
         Assert.False(notice.panel.activeSelf);
