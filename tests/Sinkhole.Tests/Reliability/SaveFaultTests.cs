@@ -89,9 +89,10 @@ public sealed class SaveFaultTests : IDisposable
     [Fact]
     public void SaveNearTheSizeLimit_IsWrittenSoThatItLoadsAgain()
     {
-        var big = new StringBuilder("{\"Coin\": 7");
+        // many short hand-added keys: written indented, this grows past the limit
+        var big = new StringBuilder("{\"Coin\":7");
         for (int i = 0; big.Length < 870_000; i++)
-            big.Append(",\"key").Append(i).Append("\":\"").Append('x', 40).Append('"');
+            big.Append(",\"key").Append(i).Append("\":1");
         File.WriteAllText(PrefsPath, big.Append('}').ToString());
 
         var store = new PreferenceStore(_dir, _log);
