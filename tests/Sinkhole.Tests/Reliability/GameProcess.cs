@@ -62,7 +62,8 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Sends a signal by name (INT, TERM) as a terminal or a service manager would.</summary>
     public void Signal(string name)
     {
-        using var kill = Process.Start("kill", ["-s", name, Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        // the shell's own kill: a fresh machine may have no kill program
+        using var kill = Process.Start("bash", ["-c", "kill -s " + name + " " + Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         kill.WaitForExit();
     }
 
