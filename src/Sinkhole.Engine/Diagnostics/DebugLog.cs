@@ -36,13 +36,6 @@ public sealed class DebugLog : IDisposable
     public void OpenFile(string dataDirectory, string fileName) =>
         _file = new BackgroundFileAppender(Path.Combine(dataDirectory, fileName));
 
-    /// <summary>Blocks until every line so far is in the file.</summary>
-    public void Flush()
-    {
-        _file?.Flush();
-        ReportFileProblem();
-    }
-
     internal void BindFrameCounter(Func<long> frame) => _frame = frame;
 
     public void Info(string message) => Write(LogLevel.Info, message);
