@@ -32,7 +32,6 @@ public sealed class PreferenceStore
     private readonly BackgroundFileWriter? _background;
     private bool _keptAside;
     private string? _cannotReplace;
-    private string? _lastLoggedProblem;
 
     // a save follows every coin the player takes: the text is built in reused buffers
     private readonly ArrayBufferWriter<byte> _json = new(1024);
@@ -190,20 +189,19 @@ public sealed class PreferenceStore
         if (problem is null)
         {
             SaveProblem = null;
-            _lastLoggedProblem = null;
             return;
         }
         ReportSaveProblem(problem);
         IsDirty = true;
     }
 
-    // The flush is retried every frame; the same failure is logged once, not sixty times a second.
+    // The flush is retried every frame; the same failure is logged once, not sixty times a second, and keeps its
+    // text, so that what shows it need not make a new one every frame.
     private void ReportSaveProblem(string problem)
     {
-        SaveProblem = problem;
-        if (problem == _lastLoggedProblem)
+        if (problem == SaveProblem)
             return;
-        _lastLoggedProblem = problem;
+        SaveProblem = problem;
         _log.Error("prefs: could not save " + _path + ": " + problem);
     }
 

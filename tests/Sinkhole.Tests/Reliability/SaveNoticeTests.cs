@@ -30,6 +30,9 @@ public sealed class SaveNoticeTests : IDisposable
 
         Assert.True(notice.panel.activeSelf);
         Assert.StartsWith("Progress cannot be saved: ", notice.label.text, StringComparison.Ordinal);
+        string shown = notice.label.text;
+        host.RunFrames(60);
+        Assert.Same(shown, notice.label.text);
         Assert.Contains(notice.label.text["Progress cannot be saved: ".Length..], host.Context.Log.Entries.Single(e => e.Message.StartsWith("prefs: could not save", StringComparison.Ordinal)).Message, StringComparison.Ordinal);
 
         Directory.Delete(prefs);
