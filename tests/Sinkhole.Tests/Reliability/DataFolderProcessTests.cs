@@ -7,6 +7,7 @@ using Sinkhole.Tests.Support;
 namespace Sinkhole.Tests.Reliability;
 
 /// <summary>The built game over a data folder that another game holds, that it cannot read or write, and under signals.</summary>
+[Trait(TestCategory.Name, TestCategory.Long)]
 public sealed class DataFolderProcessTests : IDisposable
 {
     private static readonly TimeSpan BootAndExit = TimeSpan.FromSeconds(60);

@@ -4,6 +4,7 @@ using Sinkhole.Tests.Support;
 namespace Sinkhole.Tests.Reliability;
 
 /// <summary>The built game on a full disk (a 64 KB tmpfs): the log, the analytics and the save fail softly.</summary>
+[Trait(TestCategory.Name, TestCategory.Long)]
 public sealed class FullDiskTests
 {
     private static readonly TimeSpan MatchAndExit = TimeSpan.FromSeconds(120);
