@@ -7,6 +7,7 @@ using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
+using Sinkhole.Engine.Services;
 using Sinkhole.Engine.UI;
 using Sinkhole.Input;
 using Sinkhole.Match;
@@ -19,6 +20,7 @@ namespace Sinkhole;
 /// <summary>Builds the main scene: boot object, canvas, camera, sound and advert managers; registers every template.</summary>
 public static class GameBoot
 {
+    public const string WindowTitle = "Sinkhole";
     public const string CameraName = "Main Camera";
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
@@ -28,6 +30,10 @@ public static class GameBoot
 
     public static void BuildScene(EngineContext context)
     {
+        context.Window.Title = WindowTitle;
+        ServiceSettings.UseDefaults(ServiceDefaults.Settings);
+        GameLayers.Register(context.Physics.Layers);
+        GameIcons.Register(context.Icons);
         WorldTemplates.Register(context.Templates);
         UiTemplates.Register(context.Templates);
         PauseTemplate.Register(context.Templates);

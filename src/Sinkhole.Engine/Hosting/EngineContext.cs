@@ -46,6 +46,7 @@ public sealed class EngineContext : IDisposable
         Screen = new ScreenInfo(options.Width, options.Height);
         Input = new InputState();
         Events = new EventSystem();
+        Icons = new IconRegistry(Log);
         Physics = new PhysicsWorld();
         Tweens = new TweenRunner();
         ShaderGlobals = new ShaderGlobals();
@@ -85,6 +86,8 @@ public sealed class EngineContext : IDisposable
 
     public EventSystem Events { get; }
 
+    public IconRegistry Icons { get; }
+
     public PhysicsWorld Physics { get; }
 
     public TweenRunner Tweens { get; }
@@ -96,13 +99,13 @@ public sealed class EngineContext : IDisposable
     /// <summary>The window the game runs in; the window host puts itself here.</summary>
     public IGameWindow Window { get; set; }
 
-    /// <summary>Makes this the current context of the calling flow.</summary>
     /// <summary>
     /// Raised by the window host once per drawn frame, just before drawing: work that only changes the look
     /// (what is culled, how a floor ripples) and that the logic frame, headless or not, never needs.
     /// </summary>
     public event Action? BeforeRender;
 
+    /// <summary>Makes this the current context of the calling flow.</summary>
     public void MakeCurrent() => CurrentContext.Value = this;
 
     internal void RaiseBeforeRender() => BeforeRender?.Invoke();

@@ -13,8 +13,6 @@ namespace Sinkhole.Engine.Hosting;
 /// </summary>
 public sealed class WindowHost : GameHost, IGameWindow
 {
-    public const string Title = "Sinkhole";
-
     private static int _windowsOpen;
 
     private readonly SceneRenderer _renderer;
@@ -25,6 +23,7 @@ public sealed class WindowHost : GameHost, IGameWindow
     private bool _closing;
     private bool _shown;
     private bool _fullscreenOnShow;
+    private string _title = string.Empty;
 
     /// <param name="targetFps">Renders per second the window waits for; 0 renders as fast as it can (benchmarks).</param>
     /// <param name="withAudio">False leaves the context's silent backend in place (no sound device is opened).</param>
@@ -78,6 +77,16 @@ public sealed class WindowHost : GameHost, IGameWindow
     public bool IsClosing => _closing;
 
     public bool IsAudioDeviceReady => _audio?.IsDeviceReady ?? false;
+
+    public string Title
+    {
+        get => _title;
+        set
+        {
+            _title = value;
+            Raylib.SetWindowTitle(value);
+        }
+    }
 
     /// <summary>Switches between the window and borderless fullscreen (true fullscreen keeps a stale screen size).</summary>
     public void ToggleFullscreen()
@@ -222,7 +231,7 @@ public sealed class WindowHost : GameHost, IGameWindow
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             // hidden until the first render, so that a size or fullscreen state set after opening shows at once
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-            Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), Title);
+            Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), string.Empty);
         }
         catch (DllNotFoundException e)
         {

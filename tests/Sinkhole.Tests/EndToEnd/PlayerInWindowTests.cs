@@ -36,7 +36,7 @@ public sealed class PlayerInWindowTests(ITestOutputHelper output) : IDisposable
         using var twin = new LayoutTwin(Width, Height);
         using var display = new PrivateDisplay(Width, Height);
         using var game = new GameProcess(["--data-dir", _data, "--seed", "3", "--level", "1", "--width", "1280", "--height", "720"], display.Name);
-        XdoTool window = XdoTool.WaitForWindow(display.Name, game.Id, WindowHost.Title, ScreenTimeout);
+        XdoTool window = XdoTool.WaitForWindow(display.Name, game.Id, GameBoot.WindowTitle, ScreenTimeout);
         Assert.Equal((Width, Height), (window.Width, window.Height));
         WaitFor(game, "UIMgr Push UI Path:Prefabs/UI/StartUI", 1, ScreenTimeout);
         Thread.Sleep(1500);

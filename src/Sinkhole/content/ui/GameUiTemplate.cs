@@ -49,7 +49,7 @@ internal static class GameUiTemplate
     {
         RectTransform bar = UiKit.Node("CoinBar", parent, UiKit.TopLeft, new Vector2(24f, -20f), new Vector2(210f, 64f));
         UiKit.Panel(bar, UiColours.Panel, 32f);
-        ui.coinImg = UiKit.Icon("CoinIcon", bar.transform, UiKit.Left, new Vector2(36f, 0f), 58f, IconKind.Coin, Color.White);
+        ui.coinImg = UiKit.Icon("CoinIcon", bar.transform, UiKit.Left, new Vector2(36f, 0f), 58f, GameIcons.Coin, Color.White);
         ui.coinImg.rectTransform.pivot = UiKit.Centre;
         RectTransform text = UiKit.Node("CoinTxt", bar.transform, UiKit.Right, new Vector2(-18f, 0f), new Vector2(134f, 60f));
         ui.coinTxt = UiKit.Label(text, "0", 38, TextAnchor.MiddleRight);
@@ -67,7 +67,7 @@ internal static class GameUiTemplate
         RectTransform people = UiKit.Node("PeopleTxt", bar.transform, UiKit.Left, new Vector2(60f, 0f), new Vector2(84f, 60f));
         ui.peopleTxt = UiKit.Label(people, "0", 38, TextAnchor.MiddleLeft);
         UiKit.Panel(UiKit.Node("Divider", bar.transform, UiKit.Centre, new Vector2(0f, 0f), new Vector2(3f, 40f)), UiColours.PanelLight, 1f);
-        UiKit.Icon("ScoreCoin", bar.transform, UiKit.Centre, new Vector2(34f, 0f), 38f, IconKind.Coin, Color.White).rectTransform.pivot = UiKit.Centre;
+        UiKit.Icon("ScoreCoin", bar.transform, UiKit.Centre, new Vector2(34f, 0f), 38f, GameIcons.Coin, Color.White).rectTransform.pivot = UiKit.Centre;
         RectTransform score = UiKit.Node("ScoreTxt", bar.transform, UiKit.Right, new Vector2(-14f, 0f), new Vector2(80f, 60f));
         ui.scoreTxt = UiKit.Label(score, "0", 34, TextAnchor.MiddleLeft);
     }
@@ -84,11 +84,11 @@ internal static class GameUiTemplate
     {
         RectTransform rect = UiKit.Node("AutoBtn", parent, UiKit.BottomRight, new Vector2(-36f, 44f), new Vector2(104f, 104f));
         Button button = UiKit.RoundButton(rect, UiColours.Blue);
-        UiKit.Icon(UiKit.Fill("Icon", rect.transform, 18f), IconKind.AutoRun, Color.White);
+        UiKit.Icon(UiKit.Fill("Icon", rect.transform, 18f), GameIcons.AutoRun, Color.White);
         UiKit.Caption("Caption", rect.transform, UiKit.Bottom, new Vector2(0f, -18f), 140f, "AUTO", 22);
         RectTransform mark = UiKit.Node("AutoOn", rect.transform, UiKit.TopRight, new Vector2(6f, 6f), new Vector2(40f, 40f));
         ui.autoImage = UiKit.Icon(mark, IconKind.Circle, UiColours.Green, shadow: true);
-        UiKit.Icon(UiKit.Fill("Check", mark.transform, 8f), IconKind.Check, Color.White);
+        UiKit.Icon(UiKit.Fill("Check", mark.transform, 8f), GameIcons.Check, Color.White);
         mark.gameObject.SetActive(false);
         button.onClick.AddListener(ui.OnAutoClick);
     }

@@ -52,8 +52,8 @@ public static class PauseTemplate
         resume.onClick.AddListener(ui.OnResumeClick);
         Button sound = LabelledButton(panel.transform, "Sound", -50f, ButtonColour);
         sound.onClick.AddListener(ui.OnSoundClick);
-        ui.soundOn = SoundIcon(sound.transform, "SoundOn", IconKind.SoundOn);
-        ui.soundOff = SoundIcon(sound.transform, "SoundOff", IconKind.SoundOff);
+        ui.soundOn = SoundIcon(sound.transform, "SoundOn", GameIcons.SoundOn);
+        ui.soundOff = SoundIcon(sound.transform, "SoundOff", GameIcons.SoundOff);
         Button quit = LabelledButton(panel.transform, "Quit", -150f, QuitColour);
         quit.onClick.AddListener(ui.OnQuitClick);
         return root;

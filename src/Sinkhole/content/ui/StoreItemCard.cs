@@ -41,7 +41,7 @@ internal sealed record StoreItemCard(RectTransform Item, Button Button, Image Ch
         frame.borderWidth = 6f;
         RectTransform check = UiKit.Node("Check", chosen.transform, UiKit.TopRight, new Vector2(-2f, -2f), new Vector2(38f, 38f));
         UiKit.Icon(check, IconKind.Circle, UiColours.Green, shadow: true);
-        UiKit.Icon(UiKit.Fill("Mark", check.transform, 8f), IconKind.Check, Color.White);
+        UiKit.Icon(UiKit.Fill("Mark", check.transform, 8f), GameIcons.Check, Color.White);
         return new StoreItemCard(item, button, frame, shadeImage);
     }
 

@@ -43,7 +43,7 @@ internal static class StoreUiTemplate
         UiKit.Label("Text", title.transform, "SKINS", 44);
         RectTransform close = UiKit.Node("CloseBtn", top, UiKit.TopRight, new Vector2(-24f, -18f), new Vector2(76f, 76f));
         Button button = UiKit.RoundButton(close, UiColours.Red);
-        UiKit.Icon(UiKit.Fill("Icon", close.transform, 22f), IconKind.Close, Color.White);
+        UiKit.Icon(UiKit.Fill("Icon", close.transform, 22f), GameIcons.Close, Color.White);
         button.onClick.AddListener(ui.OnCloseClick);
     }
 
@@ -64,7 +64,7 @@ internal static class StoreUiTemplate
         RectTransform ad = UiKit.Node("AdBtn", bottom, UiKit.BottomRight, new Vector2(-28f, ListHeight + 58f), new Vector2(290f, 84f));
         Button adButton = UiKit.Button(ad, UiColours.Green, 30f);
         UiKit.Label(UiKit.Node("Caption", ad.transform, UiKit.Top, new Vector2(12f, -6f), new Vector2(200f, 34f)), "FREE COINS", 28);
-        UiKit.Icon(UiKit.Node("AdMark", ad.transform, UiKit.TopLeft, new Vector2(12f, -8f), new Vector2(52f, 30f)), IconKind.AdMark, Color.White);
+        UiKit.Icon(UiKit.Node("AdMark", ad.transform, UiKit.TopLeft, new Vector2(12f, -8f), new Vector2(52f, 30f)), GameIcons.AdMark, Color.White);
         ui.adCoinTxt = PriceLine(ad.transform, "AdCoinTxt");
         adButton.onClick.AddListener(ui.OnAdClick);
     }
@@ -72,7 +72,7 @@ internal static class StoreUiTemplate
     /// <summary>A coin and an amount along the lower half of an offer button.</summary>
     private static Text PriceLine(Transform button, string name)
     {
-        UiKit.Icon("Coin", button, UiKit.Bottom, new Vector2(-38f, 24f), 32f, IconKind.Coin, Color.White).rectTransform.pivot = UiKit.Centre;
+        UiKit.Icon("Coin", button, UiKit.Bottom, new Vector2(-38f, 24f), 32f, GameIcons.Coin, Color.White).rectTransform.pivot = UiKit.Centre;
         RectTransform amount = UiKit.Node(name, button, UiKit.Bottom, new Vector2(-16f, 8f), new Vector2(120f, 36f));
         amount.pivot = new Vector2(0f, 0f);
         Text text = UiKit.Label(amount, "0", 30, TextAnchor.MiddleLeft);

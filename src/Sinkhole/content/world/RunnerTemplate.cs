@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sinkhole.Actors;
+using Sinkhole.Data;
 using Sinkhole.Engine.Animation;
 using Sinkhole.Engine.Physics;
 using Sinkhole.Engine.Rendering;
@@ -40,7 +41,7 @@ public static class RunnerTemplate
 
     private static GameObject BuildRunner<T>(string name, out T role) where T : Role, new()
     {
-        var obj = new GameObject(name) { layer = PhysicsLayers.NameToLayer("Role") };
+        var obj = new GameObject(name) { layer = GameLayers.Role };
         var body = obj.AddComponent<Rigidbody>();
         var capsule = obj.AddComponent<CapsuleCollider>();
         capsule.radius = CapsuleRadius;
@@ -91,7 +92,7 @@ public static class RunnerTemplate
 
     private static GameObject BuildShockWave(Transform runner, out Animator animator)
     {
-        var obj = new GameObject("shockWave") { tag = Role.ShockWaveTag, layer = PhysicsLayers.NameToLayer("Trigger") };
+        var obj = new GameObject("shockWave") { tag = Role.ShockWaveTag, layer = GameLayers.Trigger };
         obj.transform.SetParent(runner, worldPositionStays: false);
         var trigger = obj.AddComponent<CapsuleCollider>();
         trigger.isTrigger = true;
