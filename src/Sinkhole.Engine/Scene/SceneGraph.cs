@@ -170,7 +170,7 @@ public sealed class SceneGraph
         }
     }
 
-    public GameObject Instantiate(Resources.Template template, Transform? parent = null)
+    public static GameObject Instantiate(Resources.Template template, Transform? parent = null)
     {
         GameObject obj = template.Build();
         if (parent is not null)
@@ -178,7 +178,7 @@ public sealed class SceneGraph
         return obj;
     }
 
-    public GameObject Instantiate(Resources.Template template, Vector3 position, Quaternion rotation, Transform? parent)
+    public static GameObject Instantiate(Resources.Template template, Vector3 position, Quaternion rotation, Transform? parent)
     {
         GameObject obj = Instantiate(template, parent);
         obj.transform.SetPositionAndRotation(position, rotation);

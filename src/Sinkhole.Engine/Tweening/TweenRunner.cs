@@ -179,7 +179,7 @@ public sealed class TweenRunner
     }
 
     /// <summary>Runs a callback of a sequence; false when the sequence must stop (it was killed or the callback failed).</summary>
-    internal bool Invoke(Action callback, Sequence owner)
+    internal static bool Invoke(Action callback, Sequence owner)
     {
         if (!Invoke(callback))
             owner.State = TweenState.Killed;

@@ -37,7 +37,7 @@ public interface IIconCanvas
     void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color);
 
     /// <summary>A thick line with round ends.</summary>
-    void Stroke(Vector2 from, Vector2 to, float thickness, Color color);
+    void Stroke(Vector2 start, Vector2 finish, float thickness, Color color);
 
     /// <summary>One line of text centred on a point, at a size in pixels.</summary>
     void TextCentred(string text, bool bold, float size, Vector2 centre, Color color);

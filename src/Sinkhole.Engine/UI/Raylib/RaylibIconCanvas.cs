@@ -45,7 +45,7 @@ internal sealed class RaylibIconCanvas : IIconCanvas
 
     public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, EngineColor color) => Shapes.Quad(a, b, c, d, Shapes.ToRay(color));
 
-    public void Stroke(Vector2 from, Vector2 to, float thickness, EngineColor color) => Shapes.Stroke(from, to, thickness, Shapes.ToRay(color));
+    public void Stroke(Vector2 start, Vector2 finish, float thickness, EngineColor color) => Shapes.Stroke(start, finish, thickness, Shapes.ToRay(color));
 
     public void TextCentred(string text, bool bold, float size, Vector2 centre, EngineColor color) =>
         _text.DrawCentred(text, bold, size, centre, Shapes.ToRay(color));

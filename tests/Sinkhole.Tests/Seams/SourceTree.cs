@@ -1,4 +1,4 @@
-namespace Sinkhole.Tests.Structure;
+namespace Sinkhole.Tests.Seams;
 
 /// <summary>The repository's C# sources, found by walking up from the test's output folder to the solution file.</summary>
 internal static class SourceTree

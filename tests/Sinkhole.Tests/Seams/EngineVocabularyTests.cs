@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Sinkhole.Tests.Structure;
+namespace Sinkhole.Tests.Seams;
 
 /// <summary>The engine could carry another game unchanged: the game's layers, icons, title and ids are registered by the game.</summary>
 public sealed class EngineVocabularyTests

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Sinkhole.Tests.Structure;
+namespace Sinkhole.Tests.Seams;
 
 /// <summary>The game reaches the window and the physics only through the engine.</summary>
 public sealed class EngineSeamTests
