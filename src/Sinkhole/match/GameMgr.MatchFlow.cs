@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Sinkhole.Actors;
+using Sinkhole.Data;
 using Sinkhole.Engine.Core;
 using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Resources;

@@ -5,14 +5,12 @@ using Sinkhole.Data;
 using Sinkhole.Engine.Core;
 using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Hosting;
-using Sinkhole.Engine.Physics;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Tweening;
 using Sinkhole.GameSaveData;
 using Sinkhole.Screens;
-using Sinkhole.Services;
 
 namespace Sinkhole.Match;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sinkhole.Content.Ui;
-using Sinkhole.Engine.Hosting;
 using Sinkhole.Tests.Engine.Window;
 using Sinkhole.Tests.Reliability;
 using Sinkhole.Tests.Support;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
@@ -16,7 +17,7 @@ internal sealed record StoreItemCard(RectTransform Item, Button Button, Image Ch
 
     public static StoreItemCard Build(Transform content, int encodedSkin, float x, SkinPreviewStudio studio)
     {
-        RectTransform item = UiKit.Node("Item" + Screens.NumberTexts.Of(encodedSkin), content, UiKit.Left, new Vector2(x, 0f), new Vector2(Width, Height));
+        RectTransform item = UiKit.Node("Item" + NumberTexts.Of(encodedSkin), content, UiKit.Left, new Vector2(x, 0f), new Vector2(Width, Height));
         Button button = UiKit.Button(item, UiColours.Cream, 20f);
         RectTransform stage = UiKit.Node("Stage", item.transform, UiKit.Top, new Vector2(0f, -8f), new Vector2(Width - 16f, 118f));
         UiKit.Panel(stage, SkyOf(encodedSkin), 14f);

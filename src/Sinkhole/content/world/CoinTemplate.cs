@@ -1,5 +1,4 @@
 using Sinkhole.Data;
-using Sinkhole.Engine.Physics;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 
