@@ -12,7 +12,6 @@ using Sinkhole.Engine.UI;
 using Sinkhole.Input;
 using Sinkhole.Match;
 using Sinkhole.Rendering;
-using Sinkhole.Screens;
 using Sinkhole.Services;
 
 namespace Sinkhole;
@@ -64,7 +63,7 @@ public static class GameBoot
 
     private static void BuildCanvas()
     {
-        var canvas = new GameObject(UIMgr.CanvasName).AddComponent<Canvas>();
+        var canvas = new GameObject(ScreenNames.Canvas).AddComponent<Canvas>();
         canvas.referenceWidth = ReferenceWidth;
         canvas.referenceHeight = ReferenceHeight;
         canvas.matchWidthOrHeight = 1f;

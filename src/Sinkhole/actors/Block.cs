@@ -120,8 +120,8 @@ public sealed class Block : Behaviour
     {
         mgr.coins[layer, x, z] = null;
         Camera? camera = Camera.main;
-        GameObject? canvas = Objects.Find(UIMgr.CanvasName);
-        Template? coinView = Templates.Load(GameUI.CoinViewTemplateName);
+        GameObject? canvas = Objects.Find(ScreenNames.Canvas);
+        Template? coinView = Templates.Load(ScreenNames.CoinViewTemplate);
         GameUI? ui = GameMgr.GetGameUI();
         if (camera is null || canvas is null || coinView is null || _treadCoin is null || ui is null)
             return;

@@ -106,13 +106,13 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
         if (!enter && !buttonA)
             return;
         string? top = TopScreen();
-        if (top == "BalanceUI")
+        if (top == ScreenNames.BalanceUI)
         {
-            BalanceUI? results = UIMgr.Instance.FindUI("BalanceUI")?.GetComponent<BalanceUI>();
+            BalanceUI? results = UIMgr.Instance.FindUI(ScreenNames.BalanceUI)?.GetComponent<BalanceUI>();
             if (results is { IsStarted: true })
                 results.OnOkClick();
         }
-        else if (buttonA && top == "StartUI")
+        else if (buttonA && top == ScreenNames.StartUI)
         {
             GameMgr.GetGameUI()?.joystick.JoystickPointDownHandle?.Invoke(Vector2.Zero);
         }
@@ -133,7 +133,7 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
     }
 
     /// <summary>Keys steer only where a touch would reach the stick: under the start screen or no screen at all.</summary>
-    private static bool StickReachable() => TopScreen() is "GameUI" or "StartUI";
+    private static bool StickReachable() => TopScreen() is ScreenNames.GameUI or ScreenNames.StartUI;
 
     private static string? TopScreen()
     {

@@ -13,7 +13,7 @@ public static class SoundSwitch
         AudioMgr.PlayEffect(AudioConst.AudioClick);
         SettingSaver.SetAudioOpen(!SettingSaver.IsAudioOpen());
         bool off = !SettingSaver.IsAudioOpen();
-        if (UIMgr.Instance.FindUI("StartUI")?.GetComponent<StartUI>() is { } start)
+        if (UIMgr.Instance.FindUI(ScreenNames.StartUI)?.GetComponent<StartUI>() is { } start)
             start.audioClose.gameObject.SetActive(off);
         PauseUI.Current?.ShowSoundMark();
     }

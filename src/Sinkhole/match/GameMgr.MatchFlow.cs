@@ -19,7 +19,7 @@ public sealed partial class GameMgr
     public void OnJoystickPointDownHandle(Vector2 dirction)
     {
         _ = dirction;
-        if (UIMgr.Instance.FindUI("StartUI") is null)
+        if (UIMgr.Instance.FindUI(ScreenNames.StartUI) is null)
             return;
         UIMgr.Instance.Pop();
         Instance?.StartRobotEnter();

@@ -60,7 +60,7 @@ public sealed partial class GameMgr
     private void OpenResultsOnce()
     {
         bool playerOut = player is null || !player.Exists || !player.alive;
-        if (!(playerOut || robots.Count == 0) || UIMgr.Instance.HasUI("BalanceUI"))
+        if (!(playerOut || robots.Count == 0) || UIMgr.Instance.HasUI(ScreenNames.BalanceUI))
             return;
         int missionId = PlayerSaver.GetLevelId();
         PlayerSaver.SetLevelId(missionId + 1);
@@ -80,7 +80,7 @@ public sealed partial class GameMgr
             string levelEvent = "Level" + missionId.ToString(CultureInfo.InvariantCulture);
             AnalyticsMgr.OnEvent(levelEvent, levelEvent);
         }
-        UIMgr.Instance.Push("BalanceUI")?.GetComponent<BalanceUI>()?.Init(PlayerSaver.GetLevelId() - 1);
+        UIMgr.Instance.Push(ScreenNames.BalanceUI)?.GetComponent<BalanceUI>()?.Init(PlayerSaver.GetLevelId() - 1);
     }
 
     private void EndMatch()
@@ -164,5 +164,5 @@ public sealed partial class GameMgr
 
     public static int CoinByRank(int rank, int roleNum) => (int)((float)(roleNum - rank) * 30f / (float)(roleNum - 1) + 30f);
 
-    private static BalanceUI? GetBalanceUI() => UIMgr.Instance.FindUI("BalanceUI")?.GetComponent<BalanceUI>();
+    private static BalanceUI? GetBalanceUI() => UIMgr.Instance.FindUI(ScreenNames.BalanceUI)?.GetComponent<BalanceUI>();
 }

@@ -201,7 +201,7 @@ public sealed partial class GameMgr : Behaviour
         return slot;
     }
 
-    internal static GameUI? GetGameUI() => UIMgr.Instance.FindUI("GameUI")?.GetComponent<GameUI>();
+    internal static GameUI? GetGameUI() => UIMgr.Instance.FindUI(ScreenNames.GameUI)?.GetComponent<GameUI>();
 
     internal static CameraCtrl? MainCameraCtrl() => Camera.main?.GetComponent<CameraCtrl>();
 

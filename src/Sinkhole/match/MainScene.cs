@@ -21,7 +21,7 @@ public sealed class MainScene : Behaviour
     protected override void OnStart()
     {
         Global.Instance.Init();
-        UIMgr.Instance.Push("GameUI");
+        UIMgr.Instance.Push(ScreenNames.GameUI);
         CreateGame();
     }
 
@@ -36,7 +36,7 @@ public sealed class MainScene : Behaviour
         Template template = Templates.Load(GameTemplate) ?? throw new InvalidOperationException("template not registered: " + GameTemplate);
         _gameObj = Objects.Instantiate(template);
         GamesCreated++;
-        UIMgr.Instance.Push("StartUI");
+        UIMgr.Instance.Push(ScreenNames.StartUI);
     }
 
     // Levels count from 1; a damaged save (or a count run past the largest integer) would size the arena from nonsense.

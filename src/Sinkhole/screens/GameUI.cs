@@ -14,8 +14,6 @@ namespace Sinkhole.Screens;
 /// <summary>The in-game display: joystick, coin balance, runners alive, coins of this match, auto-run, countdown and live ranking.</summary>
 public sealed class GameUI : Behaviour
 {
-    public const string CoinViewTemplateName = "Prefabs/UI/CoinView";
-
     /// <summary>More than the largest arena carries (990 coins), for the balance's texts made before play.</summary>
     private const int CoinsOneMatchCanBring = 1024;
 
@@ -126,8 +124,8 @@ public sealed class GameUI : Behaviour
 
     private void MakeCoinViewsAhead()
     {
-        Template? template = Templates.Load(CoinViewTemplateName);
-        GameObject? canvas = Objects.Find(UIMgr.CanvasName);
+        Template? template = Templates.Load(ScreenNames.CoinViewTemplate);
+        GameObject? canvas = Objects.Find(ScreenNames.Canvas);
         if (template is null || canvas is null)
             return;
         for (int i = _idleCoinViews.Count; i < CoinViewsMadeAhead; i++)

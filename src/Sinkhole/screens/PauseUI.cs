@@ -1,3 +1,4 @@
+using Sinkhole.Data;
 using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Resources;
@@ -14,7 +15,7 @@ namespace Sinkhole.Screens;
 /// </summary>
 public sealed class PauseUI : Behaviour
 {
-    public const string TemplatePath = "Prefabs/UI/PauseUI";
+    public const string TemplatePath = ScreenNames.TemplatePrefix + ScreenNames.PauseUI;
 
     private static readonly ContextSlot<PauseUI> OpenSlot = new();
 

@@ -1,3 +1,4 @@
+using Sinkhole.Data;
 using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Resources;
@@ -8,9 +9,6 @@ namespace Sinkhole.Screens;
 /// <summary>The stack of open screens; the only way screens are opened and closed.</summary>
 public sealed class UIMgr
 {
-    public const string CanvasName = "Canvas";
-    public const string TemplatePrefix = "Prefabs/UI/";
-
     private static readonly ContextSlot<UIMgr> _reference = new();
 
     private readonly List<Unit> _uiList = new();
@@ -22,10 +20,10 @@ public sealed class UIMgr
 
     public Transform? Push(string uiName)
     {
-        GameObject? canvas = Objects.Find(CanvasName);
+        GameObject? canvas = Objects.Find(ScreenNames.Canvas);
         if (canvas is null)
         {
-            Log.Error("UIMgr no active \"" + CanvasName + "\" object for UI:" + uiName);
+            Log.Error("UIMgr no active \"" + ScreenNames.Canvas + "\" object for UI:" + uiName);
             return null;
         }
         return Push(uiName, canvas.transform);
@@ -38,7 +36,7 @@ public sealed class UIMgr
             Log.Error("UIMgr Repeat Push UI:" + uiName);
             return null;
         }
-        string path = TemplatePrefix + uiName;
+        string path = ScreenNames.TemplatePrefix + uiName;
         Log.Info("UIMgr Push UI Path:" + path);
         Template? template = Templates.Load(path);
         if (template is null)

@@ -22,7 +22,7 @@ internal static class BalanceUiTemplate
 
     public static GameObject Build(Template rankPfb, Template myRankPfb)
     {
-        GameObject root = UiKit.Root("BalanceUI");
+        GameObject root = UiKit.Root(ScreenNames.BalanceUI);
         Image dim = root.AddComponent<Image>();
         dim.color = new Color(0.04f, 0.05f, 0.14f, 0.6f);
         BalanceUI ui = root.AddComponent<BalanceUI>();

@@ -19,7 +19,7 @@ internal static class GameUiTemplate
 
     public static GameObject Build()
     {
-        GameObject root = UiKit.Root("GameUI");
+        GameObject root = UiKit.Root(ScreenNames.GameUI);
         GameUI ui = root.AddComponent<GameUI>();
         ui.joystick = BuildJoystick(root.transform);
         BuildCoinBar(root.transform, ui);
@@ -100,7 +100,7 @@ internal static class GameUiTemplate
         RectTransform holder = UiKit.Fill("RankHolder", parent);
         HiddenUnderScreen cover = parent.gameObject.AddComponent<HiddenUnderScreen>();
         cover.content = holder.gameObject;
-        cover.coveringScreen = "BalanceUI";
+        cover.coveringScreen = ScreenNames.BalanceUI;
         RectTransform node = UiKit.Node("RankNode", holder.transform, UiKit.TopRight, new Vector2(-20f, -20f), new Vector2(300f, 4f * RankRowHeight + 40f));
         UiKit.Panel(node, UiColours.Panel, 20f);
         ui.rankNode = node.gameObject;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
@@ -23,7 +24,7 @@ public static class PauseTemplate
 
     private static GameObject Build()
     {
-        var root = new GameObject("PauseUI");
+        var root = new GameObject(ScreenNames.PauseUI);
         var canvas = root.AddComponent<Canvas>();
         canvas.referenceWidth = GameBoot.ReferenceWidth;
         canvas.referenceHeight = GameBoot.ReferenceHeight;

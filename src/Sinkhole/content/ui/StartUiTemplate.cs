@@ -18,7 +18,7 @@ internal static class StartUiTemplate
 
     public static GameObject Build()
     {
-        GameObject root = UiKit.Root("StartUI");
+        GameObject root = UiKit.Root(ScreenNames.StartUI);
         StartUI ui = root.AddComponent<StartUI>();
         Transform content = UiKit.Fill("Content", root.transform).transform;
         BuildPrompt(content, ui);
@@ -28,7 +28,7 @@ internal static class StartUiTemplate
         BuildStoreButton(content, ui);
         HiddenUnderScreen cover = root.AddComponent<HiddenUnderScreen>();
         cover.content = content.gameObject;
-        cover.coveringScreen = "StoreUI";
+        cover.coveringScreen = ScreenNames.StoreUI;
         return root;
     }
 

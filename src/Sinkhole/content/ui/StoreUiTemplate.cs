@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sinkhole.Data;
 using Sinkhole.Engine.Animation;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
@@ -20,7 +21,7 @@ internal static class StoreUiTemplate
 
     public static GameObject Build()
     {
-        GameObject root = UiKit.Root("StoreUI");
+        GameObject root = UiKit.Root(ScreenNames.StoreUI);
         Image blocker = root.AddComponent<Image>();
         blocker.color = UiColours.Transparent;
         StoreUI ui = root.AddComponent<StoreUI>();
