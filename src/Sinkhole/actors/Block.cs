@@ -6,8 +6,6 @@ using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Tweening;
 using Sinkhole.GameSaveData;
-using Sinkhole.Match;
-using Sinkhole.Screens;
 
 namespace Sinkhole.Actors;
 
@@ -37,7 +35,7 @@ public sealed class Block : Behaviour
         : base(hasFrameSteps: false)
     {
         _onTreadDone = CompleteTread;
-        _onDisappeared = () => GameMgr.Instance!.BlockDestry(transform);
+        _onDisappeared = () => IGameMgr.Instance!.BlockDestry(transform);
     }
 
     public bool IsTread => _isTread;
@@ -50,7 +48,7 @@ public sealed class Block : Behaviour
         int r = Engine.Core.Rng.Range(0, 4);
         int index = l < 0 ? r + 12 : r + 4 * l;
         MeshRenderer renderer = model.GetComponent<MeshRenderer>()!;
-        renderer.material = GameMgr.Instance!.blockMaterials[index];
+        renderer.material = IGameMgr.Instance!.blockMaterials[index];
         _material = renderer.material;
         _initColor = _material!.color;
         // made with the arena, so that treading a tile during play allocates nothing
@@ -72,7 +70,7 @@ public sealed class Block : Behaviour
         _isTread = true;
         _treadCoin = null;
         _playerTookCoin = false;
-        GameMgr mgr = GameMgr.Instance!;
+        IGameMgr mgr = IGameMgr.Instance!;
         if (mgr.gameState != GameState.Over && layer >= 0)
             TakeCoin(mgr, role);
         model.position = _originalPos;
@@ -84,7 +82,7 @@ public sealed class Block : Behaviour
             .AppendCallback(_onTreadDone);
     }
 
-    private void TakeCoin(GameMgr mgr, Role role)
+    private void TakeCoin(IGameMgr mgr, Role role)
     {
         Transform? coin = mgr.coins[layer, x, z];
         _treadCoin = coin;
@@ -95,7 +93,7 @@ public sealed class Block : Behaviour
         {
             PlayerSaver.SetCoin(PlayerSaver.GetCoin() + 1);
             _playerTookCoin = true;
-            GameUI? ui = GameMgr.GetGameUI();
+            IGameUI? ui = mgr.GetGameUI();
             if (ui is not null)
                 ui.scoreTxt.text = NumberTexts.Of(role.score);
         }
@@ -108,7 +106,7 @@ public sealed class Block : Behaviour
         _isTread = false;
         if (!Exists)
             return;
-        GameMgr mgr = GameMgr.Instance!;
+        IGameMgr mgr = IGameMgr.Instance!;
         if (mgr.gameState == GameState.Over)
             return;
         if (_playerTookCoin)
@@ -116,13 +114,13 @@ public sealed class Block : Behaviour
         mgr.BlockDestry(transform);
     }
 
-    private void FlyCoin(GameMgr mgr)
+    private void FlyCoin(IGameMgr mgr)
     {
         mgr.coins[layer, x, z] = null;
         Camera? camera = Camera.main;
         GameObject? canvas = Objects.Find(ScreenNames.Canvas);
         Template? coinView = Templates.Load(ScreenNames.CoinViewTemplate);
-        GameUI? ui = GameMgr.GetGameUI();
+        IGameUI? ui = mgr.GetGameUI();
         if (camera is null || canvas is null || coinView is null || _treadCoin is null || ui is null)
             return;
         Vector3 screen = camera.WorldToScreenPoint(_treadCoin.position);

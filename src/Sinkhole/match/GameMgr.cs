@@ -15,15 +15,13 @@ using Sinkhole.Screens;
 namespace Sinkhole.Match;
 
 /// <summary>The match controller: builds the arena of the level, runs the match and keeps its results.</summary>
-public sealed partial class GameMgr : Behaviour
+public sealed partial class GameMgr : Behaviour, IGameMgr
 {
-    public const float BlockHeight = 1f;
-    public const float BlockWidth = BlockHeight * 0.8660254f;
-    public const int MaxLayers = 5;
-    public const int GridSize = 16;
+    public const float BlockHeight = IGameMgr.BlockHeight;
+    public const float BlockWidth = IGameMgr.BlockWidth;
+    public const int MaxLayers = IGameMgr.MaxLayers;
+    public const int GridSize = IGameMgr.GridSize;
     private const int SequencesPerRunner = 8;
-
-    private static readonly ContextSlot<GameMgr> InstanceSlot = new();
 
     public Transform map = null!;
     public float mapLayerDelta;
@@ -48,8 +46,8 @@ public sealed partial class GameMgr : Behaviour
     /// <summary>The controller of the current match; never cleared.</summary>
     public static GameMgr? Instance
     {
-        get => InstanceSlot.Value;
-        set => InstanceSlot.Value = value;
+        get => IGameMgr.Instance as GameMgr;
+        set => IGameMgr.Instance = value;
     }
 
     protected override void OnStart()
@@ -207,4 +205,22 @@ public sealed partial class GameMgr : Behaviour
 
     private static Template RequireTemplate(string path) =>
         Templates.Load(path) ?? throw new InvalidOperationException("template not registered: " + path);
+
+    GameState IGameMgr.gameState => gameState;
+
+    float IGameMgr.roleMoveSpeed => roleMoveSpeed;
+
+    float IGameMgr.roleJumpSpeed => roleJumpSpeed;
+
+    Player? IGameMgr.player => player;
+
+    List<Robot> IGameMgr.robots => robots;
+
+    Block?[,,] IGameMgr.blocks => blocks;
+
+    Transform?[,,] IGameMgr.coins => coins;
+
+    Material[] IGameMgr.blockMaterials => blockMaterials;
+
+    IGameUI? IGameMgr.GetGameUI() => GetGameUI();
 }

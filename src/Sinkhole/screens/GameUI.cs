@@ -12,7 +12,7 @@ using Sinkhole.Match;
 namespace Sinkhole.Screens;
 
 /// <summary>The in-game display: joystick, coin balance, runners alive, coins of this match, auto-run, countdown and live ranking.</summary>
-public sealed class GameUI : Behaviour
+public sealed class GameUI : Behaviour, IGameUI
 {
     /// <summary>More than the largest arena carries (990 coins), for the balance's texts made before play.</summary>
     private const int CoinsOneMatchCanBring = 1024;
@@ -188,4 +188,10 @@ public sealed class GameUI : Behaviour
     public void ShowGameRank() => rankNode.SetActive(true);
 
     public void HideGameRank() => rankNode.SetActive(false);
+
+    Text IGameUI.scoreTxt => scoreTxt;
+
+    GameObject IGameUI.timerCountDown => timerCountDown;
+
+    GameObject IGameUI.readyObj => readyObj;
 }
