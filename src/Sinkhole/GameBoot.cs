@@ -12,6 +12,7 @@ using Sinkhole.Engine.UI;
 using Sinkhole.Input;
 using Sinkhole.Match;
 using Sinkhole.Rendering;
+using Sinkhole.Screens;
 using Sinkhole.Services;
 
 namespace Sinkhole;
@@ -33,6 +34,7 @@ public static class GameBoot
         ServiceSettings.UseDefaults(ServiceDefaults.Settings);
         GameLayers.Register(context.Physics.Layers);
         GameIcons.Register(context.Icons);
+        IUIMgr.Instance = UIMgr.Instance;
         WorldTemplates.Register(context.Templates);
         UiTemplates.Register(context.Templates);
         PauseTemplate.Register(context.Templates);

@@ -36,7 +36,7 @@ public sealed class Autopilot
     private void Tick()
     {
         bool advertUp = CloseAdvertWhenReady();
-        GameUI? ui = GameMgr.GetGameUI();
+        GameUI? ui = GameUI.Find();
         GameMgr? mgr = GameMgr.Instance;
         if (ui is null || mgr is null || !mgr.Exists || !mgr.IsStarted)
             return;

@@ -114,13 +114,13 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
         }
         else if (buttonA && top == ScreenNames.StartUI)
         {
-            GameMgr.GetGameUI()?.joystick.JoystickPointDownHandle?.Invoke(Vector2.Zero);
+            GameUI.Find()?.joystick.JoystickPointDownHandle?.Invoke(Vector2.Zero);
         }
     }
 
     private void Steer(InputState input, bool blocked)
     {
-        Joystick? joystick = GameMgr.GetGameUI()?.joystick;
+        Joystick? joystick = GameUI.Find()?.joystick;
         if (joystick is null)
             return;
         _drag.Update(joystick, blocked || joystick.IsDragging || !StickReachable() ? Vector2.Zero : Direction(input));

@@ -8,7 +8,6 @@ using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Tweening;
 using Sinkhole.GameSaveData;
-using Sinkhole.Screens;
 using Sinkhole.Services;
 
 namespace Sinkhole.Match;
@@ -19,9 +18,9 @@ public sealed partial class GameMgr
     public void OnJoystickPointDownHandle(Vector2 dirction)
     {
         _ = dirction;
-        if (UIMgr.Instance.FindUI(ScreenNames.StartUI) is null)
+        if (IUIMgr.Instance.FindUI(ScreenNames.StartUI) is null)
             return;
-        UIMgr.Instance.Pop();
+        IUIMgr.Instance.Pop();
         Instance?.StartRobotEnter();
     }
 
@@ -91,7 +90,7 @@ public sealed partial class GameMgr
     private void OnRobotEnterComplete()
     {
         MainCameraCtrl()?.MoveNear();
-        GameUI? ui = GetGameUI();
+        IGameUI? ui = GetGameUI();
         ui?.timerCountDown.SetActive(true);
         ui?.readyObj.SetActive(true);
         Tweens.Sequence()

@@ -4,13 +4,11 @@ using Sinkhole.Actors;
 using Sinkhole.Data;
 using Sinkhole.Engine.Core;
 using Sinkhole.Engine.Diagnostics;
-using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Tweening;
 using Sinkhole.GameSaveData;
-using Sinkhole.Screens;
 
 namespace Sinkhole.Match;
 
@@ -163,7 +161,7 @@ public sealed partial class GameMgr : Behaviour, IGameMgr
         player = obj.GetComponent<Player>()!;
         player.Init(this, RoleType.Player);
         roleRanks.Add(player);
-        GameUI? ui = GetGameUI();
+        IGameUI? ui = GetGameUI();
         if (ui is not null)
         {
             ui.ShowPeople();
@@ -199,7 +197,7 @@ public sealed partial class GameMgr : Behaviour, IGameMgr
         return slot;
     }
 
-    internal static GameUI? GetGameUI() => UIMgr.Instance.FindUI(ScreenNames.GameUI)?.GetComponent<GameUI>();
+    internal static IGameUI? GetGameUI() => IUIMgr.Instance.FindUI(ScreenNames.GameUI)?.GetComponent<IGameUI>();
 
     internal static CameraCtrl? MainCameraCtrl() => Camera.main?.GetComponent<CameraCtrl>();
 

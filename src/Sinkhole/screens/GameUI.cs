@@ -42,6 +42,9 @@ public sealed class GameUI : Behaviour, IGameUI
 
     public int CoinCount => _coinCount;
 
+    /// <summary>The open in-game display of this host, if any.</summary>
+    public static GameUI? Find() => UIMgr.Instance.FindUI(ScreenNames.GameUI)?.GetComponent<GameUI>();
+
     protected override void OnStart()
     {
         joystick.JoystickPointDownHandle = d => GameMgr.Instance?.OnJoystickPointDownHandle(d);

@@ -3,17 +3,18 @@ using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
+using Sinkhole.Match;
 
 namespace Sinkhole.Screens;
 
 /// <summary>The stack of open screens; the only way screens are opened and closed.</summary>
-public sealed class UIMgr
+public sealed class UIMgr : IUIMgr
 {
     private static readonly ContextSlot<UIMgr> _reference = new();
 
     private readonly List<Unit> _uiList = new();
 
-    public static UIMgr Instance => _reference.GetOrCreate(() => new UIMgr());
+    public static UIMgr Instance => _reference.GetOrCreate(Create);
 
     /// <summary>The open screens, oldest first.</summary>
     public IReadOnlyList<Unit> Units => _uiList;
@@ -69,6 +70,14 @@ public sealed class UIMgr
                 return unit.ui;
         }
         return null;
+    }
+
+    // the match opens its screens on the same stack (boot hands it over too, before the match's first push)
+    private static UIMgr Create()
+    {
+        var stack = new UIMgr();
+        IUIMgr.Instance = stack;
+        return stack;
     }
 
     /// <summary>True when an element that takes the pointer lies under the pointer's current position.</summary>
