@@ -120,7 +120,7 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
 
     private void Steer(InputState input, bool blocked)
     {
-        Joystick? joystick = GameUI.Find()?.joystick;
+        IJoystick? joystick = GameUI.Find()?.joystick;
         if (joystick is null)
             return;
         _drag.Update(joystick, blocked || joystick.IsDragging || !StickReachable() ? Vector2.Zero : Direction(input));

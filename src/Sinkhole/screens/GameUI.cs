@@ -6,7 +6,6 @@ using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Tweening;
 using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
-using Sinkhole.Input;
 using Sinkhole.Match;
 
 namespace Sinkhole.Screens;
@@ -23,7 +22,7 @@ public sealed class GameUI : Behaviour, IGameUI
     /// <summary>Sound sources made before play: a coin lands with a sound, and the other effects may overlap it.</summary>
     private const int SoundSourcesMadeAhead = 16;
 
-    public Joystick joystick = null!;
+    public IJoystick joystick = null!;
     public Image coinImg = null!;
     public Text coinTxt = null!;
     public Image autoImage = null!;

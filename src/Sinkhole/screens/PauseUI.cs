@@ -5,7 +5,6 @@ using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
-using Sinkhole.Input;
 
 namespace Sinkhole.Screens;
 

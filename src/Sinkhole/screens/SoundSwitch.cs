@@ -1,8 +1,7 @@
 using Sinkhole.Data;
 using Sinkhole.GameSaveData;
-using Sinkhole.Screens;
 
-namespace Sinkhole.Input;
+namespace Sinkhole.Screens;
 
 /// <summary>The sound switch as the start screen's sound button works it, for the M key and the pause overlay.</summary>
 public static class SoundSwitch
