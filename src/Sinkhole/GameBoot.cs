@@ -22,8 +22,6 @@ public static class GameBoot
 {
     public const string WindowTitle = "Sinkhole";
     public const string CameraName = "Main Camera";
-    public const float ReferenceWidth = 1280f;
-    public const float ReferenceHeight = 720f;
 
     /// <summary>Pitch of the fixed camera, looking down onto the arena along +z.</summary>
     public const float CameraPitch = 48f;
@@ -66,8 +64,8 @@ public static class GameBoot
     private static void BuildCanvas()
     {
         var canvas = new GameObject(ScreenNames.Canvas).AddComponent<Canvas>();
-        canvas.referenceWidth = ReferenceWidth;
-        canvas.referenceHeight = ReferenceHeight;
+        canvas.referenceWidth = UiLayout.ReferenceWidth;
+        canvas.referenceHeight = UiLayout.ReferenceHeight;
         canvas.matchWidthOrHeight = 1f;
     }
 

@@ -26,8 +26,8 @@ public static class PauseTemplate
     {
         var root = new GameObject(ScreenNames.PauseUI);
         var canvas = root.AddComponent<Canvas>();
-        canvas.referenceWidth = GameBoot.ReferenceWidth;
-        canvas.referenceHeight = GameBoot.ReferenceHeight;
+        canvas.referenceWidth = UiLayout.ReferenceWidth;
+        canvas.referenceHeight = UiLayout.ReferenceHeight;
         canvas.matchWidthOrHeight = 1f;
         canvas.sortingOrder = SortingOrder;
         var ui = root.AddComponent<PauseUI>();
