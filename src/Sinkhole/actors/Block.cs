@@ -29,10 +29,8 @@ public sealed class Block : Behaviour
     private readonly Action _onTreadDone;
     private readonly Action _onDisappeared;
 
-    // a tile is trodden once in its life: callbacks made on first use would allocate during play;
-    // and it has no per-frame step, so the thousand tiles stay out of the per-frame passes
+    // a tile is trodden once in its life: callbacks made on first use would allocate during play
     public Block()
-        : base(hasFrameSteps: false)
     {
         _onTreadDone = CompleteTread;
         _onDisappeared = () => IGameMgr.Instance!.BlockDestry(transform);

@@ -18,8 +18,8 @@ public abstract class Role : Behaviour
 
     private const int TreadCapacity = 16;
 
-    private static readonly Collider[] ProbeHits = new Collider[16];
-    private static int _groundMask;
+    private readonly Collider[] _probeHits = new Collider[16];
+    private int _groundMask;
 
     public Transform body = null!;
     public Transform[] skins = Array.Empty<Transform>();
@@ -102,10 +102,10 @@ public abstract class Role : Behaviour
         float h = _capsuleCollider.height * transform.lossyScale.Y;
         Vector3 lower = q + u * r - u * _overLapCapsuleOffset;
         Vector3 upper = q + u * h - u * r;
-        return Physics.OverlapCapsule(lower, upper, r, GroundMask(), ProbeHits);
+        return Physics.OverlapCapsule(lower, upper, r, GroundMask(), _probeHits);
     }
 
-    private static int GroundMask()
+    private int GroundMask()
     {
         if (_groundMask == 0)
             _groundMask = ~LayerMask.GetMask("Role", "Hell", "Coin");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sinkhole.Actors;
 using Sinkhole.Data;
 using Sinkhole.Engine.Animation;
+using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Physics;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
@@ -18,8 +19,8 @@ public static class RunnerTemplate
     public const float LabelHeight = 1.05f;
     public const float WaveRadius = 1.4f;
 
-    /// <summary>The blob shadow's darkness lives in its vertex alpha; one shared material keeps all shadows in one draw.</summary>
-    private static readonly Material ShadowMaterial = new("Shadow", RunnerMaterials.LitTransparent, Color.Black);
+    /// <summary>The blob shadow's darkness lives in its vertex alpha; one material per host keeps all its shadows in one draw.</summary>
+    private static readonly ContextSlot<Material> ShadowMaterial = new();
 
     public static GameObject BuildPlayer()
     {
@@ -67,7 +68,7 @@ public static class RunnerTemplate
         obj.transform.localScale = new Vector3(CapsuleRadius * 2.4f);
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.mesh = BlobShadowMesh.Disc;
-        renderer.sharedMaterial = ShadowMaterial;
+        renderer.sharedMaterial = ShadowMaterial.GetOrCreate(static () => new Material("Shadow", RunnerMaterials.LitTransparent, Color.Black));
     }
 
     private static Canvas BuildLabel(Transform runner, out Text text, bool playerLabel)
