@@ -30,6 +30,7 @@ public sealed class EngineContext : IDisposable
         Random = new GameRandom(options.Seed);
         Log = new DebugLog(options.EchoLogToConsole, options.LogLinesKept);
         Log.BindFrameCounter(() => Clock.FrameCount);
+        Failures = new StepFailures(Log);
         if (options.DataDirectory is not null)
         {
             Directory.CreateDirectory(options.DataDirectory);
@@ -71,6 +72,9 @@ public sealed class EngineContext : IDisposable
     public GameRandom Random { get; }
 
     public DebugLog Log { get; }
+
+    /// <summary>Steps that threw on this host (see <see cref="StepFailures"/>).</summary>
+    public StepFailures Failures { get; }
 
     public PreferenceStore Prefs { get; }
 

@@ -193,9 +193,8 @@ public sealed class TweenRunner
             callback();
             return true;
         }
-        catch (Exception e) when (EngineContext.CurrentOrNull is not null)
+        catch (Exception e) when (StepFailures.Catch(callback, "tween callback", e))
         {
-            EngineContext.Current.Log.Error("tween callback failed: " + e);
             return false;
         }
     }
