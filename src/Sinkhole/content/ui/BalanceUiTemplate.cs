@@ -87,7 +87,7 @@ internal static class BalanceUiTemplate
             ui.proPoints[i] = UiKit.Icon(lit, GameIcons.Star, Color.White);
             lit.gameObject.SetActive(false);
         }
-        RectTransform tail = UiKit.Node("ProTail", track.transform, UiKit.Right, new Vector2(14f, 0f), new Vector2(38f, 38f));
+        RectTransform tail = UiKit.Node("ProTail", track.transform, UiKit.Right, new Vector2(14f, 0f), new Vector2(UiLayout.BadgeSize, UiLayout.BadgeSize));
         ui.proTail = UiKit.Icon(tail, IconKind.Circle, UiColours.Grey, shadow: true);
         UiKit.Icon(UiKit.Fill("Star", tail.transform, 7f), GameIcons.Star, Color.White);
         ui.proColor = UiColours.Gold;
@@ -128,13 +128,13 @@ internal static class BalanceUiTemplate
     private static void BuildButtons(Transform card, BalanceUI ui)
     {
         RectTransform treble = UiKit.Node("TrebleBtn", card, UiKit.Centre, new Vector2(LeftX, -204f), new Vector2(330f, 80f));
-        ui.trebleBtn = UiKit.Button(treble, UiColours.Purple, 30f);
+        ui.trebleBtn = UiKit.Button(treble, UiColours.Purple, UiLayout.BigButtonRadius);
         UiKit.Icon(UiKit.Node("AdMark", treble.transform, UiKit.Left, new Vector2(18f, 0f), new Vector2(62f, 36f)), GameIcons.AdMark, UiColours.Gold);
         UiKit.Label(UiKit.Node("Text", treble.transform, UiKit.Right, new Vector2(-16f, 0f), new Vector2(230f, 70f)), "x3 COINS", 36);
         ui.trebleBtn.onClick.AddListener(ui.OnAdClick);
 
         RectTransform ok = UiKit.Node("OkBtn", card, UiKit.Centre, new Vector2(LeftX, -298f), new Vector2(330f, 84f));
-        Button okButton = UiKit.Button(ok, UiColours.Green, 30f);
+        Button okButton = UiKit.Button(ok, UiColours.Green, UiLayout.BigButtonRadius);
         UiKit.Label("Text", ok.transform, "OK", 46);
         okButton.onClick.AddListener(ui.OnOkClick);
     }

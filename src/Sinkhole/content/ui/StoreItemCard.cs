@@ -40,9 +40,9 @@ internal sealed record StoreItemCard(RectTransform Item, Button Button, Image Ch
         RectTransform chosen = UiKit.Fill("Choose", item.transform, -5f);
         Image frame = UiKit.Panel(chosen, UiColours.Gold, 24f);
         frame.borderWidth = 6f;
-        RectTransform check = UiKit.Node("Check", chosen.transform, UiKit.TopRight, new Vector2(-2f, -2f), new Vector2(38f, 38f));
+        RectTransform check = UiKit.Node("Check", chosen.transform, UiKit.TopRight, new Vector2(-2f, -2f), new Vector2(UiLayout.BadgeSize, UiLayout.BadgeSize));
         UiKit.Icon(check, IconKind.Circle, UiColours.Green, shadow: true);
-        UiKit.Icon(UiKit.Fill("Mark", check.transform, 8f), GameIcons.Check, Color.White);
+        UiKit.Icon(UiKit.Fill("Mark", check.transform, UiLayout.TickInset), GameIcons.Check, Color.White);
         return new StoreItemCard(item, button, frame, shadeImage);
     }
 

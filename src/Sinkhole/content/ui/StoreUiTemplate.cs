@@ -42,9 +42,9 @@ internal static class StoreUiTemplate
         RectTransform title = UiKit.Node("Title", top, UiKit.Top, new Vector2(0f, -18f), new Vector2(300f, 70f));
         UiKit.Panel(title, UiColours.Purple, 35f, shadow: true);
         UiKit.Label("Text", title.transform, "SKINS", 44);
-        RectTransform close = UiKit.Node("CloseBtn", top, UiKit.TopRight, new Vector2(-24f, -18f), new Vector2(76f, 76f));
+        RectTransform close = UiKit.Node("CloseBtn", top, UiKit.TopRight, new Vector2(-UiLayout.SideInset, -18f), new Vector2(UiLayout.CornerButtonSize, UiLayout.CornerButtonSize));
         Button button = UiKit.RoundButton(close, UiColours.Red);
-        UiKit.Icon(UiKit.Fill("Icon", close.transform, 22f), GameIcons.Close, Color.White);
+        UiKit.Icon(UiKit.Fill("Icon", close.transform, UiLayout.LargeButtonIconInset), GameIcons.Close, Color.White);
         button.onClick.AddListener(ui.OnCloseClick);
     }
 
@@ -57,13 +57,13 @@ internal static class StoreUiTemplate
         UiKit.Panel(panel, UiColours.Panel.WithAlpha(0.94f), 0f);
 
         RectTransform draw = UiKit.Node("DrawBtn", bottom, UiKit.BottomLeft, new Vector2(28f, ListHeight + 58f), new Vector2(290f, 84f));
-        Button drawButton = UiKit.Button(draw, UiColours.Orange, 30f);
+        Button drawButton = UiKit.Button(draw, UiColours.Orange, UiLayout.BigButtonRadius);
         UiKit.Label(UiKit.Node("Caption", draw.transform, UiKit.Top, new Vector2(0f, -6f), new Vector2(270f, 34f)), "LUCKY DRAW", 28);
         ui.drawCoinTxt = PriceLine(draw.transform, "DrawCoinTxt");
         drawButton.onClick.AddListener(ui.OnDrawClick);
 
         RectTransform ad = UiKit.Node("AdBtn", bottom, UiKit.BottomRight, new Vector2(-28f, ListHeight + 58f), new Vector2(290f, 84f));
-        Button adButton = UiKit.Button(ad, UiColours.Green, 30f);
+        Button adButton = UiKit.Button(ad, UiColours.Green, UiLayout.BigButtonRadius);
         UiKit.Label(UiKit.Node("Caption", ad.transform, UiKit.Top, new Vector2(12f, -6f), new Vector2(200f, 34f)), "FREE COINS", 28);
         UiKit.Icon(UiKit.Node("AdMark", ad.transform, UiKit.TopLeft, new Vector2(12f, -8f), new Vector2(52f, 30f)), GameIcons.AdMark, Color.White);
         ui.adCoinTxt = PriceLine(ad.transform, "AdCoinTxt");
