@@ -9,6 +9,7 @@ using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Services;
 using Sinkhole.Engine.UI;
+using Sinkhole.GameSaveData;
 using Sinkhole.Input;
 using Sinkhole.Match;
 using Sinkhole.Rendering;
@@ -20,7 +21,6 @@ namespace Sinkhole;
 /// <summary>Builds the main scene: boot object, canvas, camera, sound and advert managers; registers every template.</summary>
 public static class GameBoot
 {
-    public const string WindowTitle = "Sinkhole";
     public const string CameraName = "Main Camera";
 
     /// <summary>Pitch of the fixed camera, looking down onto the arena along +z.</summary>
@@ -28,11 +28,11 @@ public static class GameBoot
 
     public static void BuildScene(EngineContext context)
     {
-        context.Window.Title = WindowTitle;
         ServiceSettings.UseDefaults(ServiceDefaults.Settings);
         GameLayers.Register(context.Physics.Layers);
         GameIcons.Register(context.Icons);
         IUIMgr.Instance = UIMgr.Instance;
+        SaveRepair.Run();
         WorldTemplates.Register(context.Templates);
         UiTemplates.Register(context.Templates);
         PauseTemplate.Register(context.Templates);
@@ -43,6 +43,7 @@ public static class GameBoot
         new GameObject("AdMgr").AddComponent<AdMgr>();
         new GameObject(MainScene.ObjectName).AddComponent<MainScene>();
         new GameObject(DesktopControls.ObjectName).AddComponent<DesktopControls>();
+        SaveNoticeTemplate.Build();
     }
 
     private static void BuildCamera()

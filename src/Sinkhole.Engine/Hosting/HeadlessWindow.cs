@@ -7,8 +7,6 @@ public sealed class HeadlessWindow : IGameWindow
 
     public HeadlessWindow(ScreenInfo screen) => _screen = screen;
 
-    public string Title { get; set; } = string.Empty;
-
     public int Width => _screen.Width;
 
     public int Height => _screen.Height;

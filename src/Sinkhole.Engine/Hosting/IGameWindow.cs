@@ -3,9 +3,6 @@ namespace Sinkhole.Engine.Hosting;
 /// <summary>What the game may ask of the window it runs in.</summary>
 public interface IGameWindow
 {
-    /// <summary>The text in the window's title bar; the game names itself when it boots.</summary>
-    string Title { get; set; }
-
     /// <summary>The window's size in screen units (the drawing surface may have more pixels on high-DPI displays).</summary>
     int Width { get; }
 

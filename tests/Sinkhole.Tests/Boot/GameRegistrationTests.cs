@@ -10,14 +10,13 @@ namespace Sinkhole.Tests.Boot;
 public sealed class GameRegistrationTests
 {
     [Fact]
-    public void Boot_NamesTheWindowTheLayersTheIconsAndTheServiceDefaults()
+    public void Boot_NamesTheLayersTheIconsAndTheServiceDefaults()
     {
         using var host = new HeadlessHost(new HostOptions { EchoLogToConsole = false });
         Assert.Equal(-1, PhysicsLayers.NameToLayer("Role"));
 
         host.Boot(GameBoot.BuildScene);
 
-        Assert.Equal("Sinkhole", host.Window.Title);
         Assert.Equal((1, 2, 3), (PhysicsLayers.NameToLayer("Role"), PhysicsLayers.NameToLayer("Hell"), PhysicsLayers.NameToLayer("Coin")));
         IconKind[] icons =
         [
