@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering.Raylib;
 using Sinkhole.GameSaveData;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Storage;

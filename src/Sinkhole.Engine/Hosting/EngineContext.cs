@@ -34,6 +34,7 @@ public sealed class EngineContext : IDisposable
         Random = new GameRandom(options.Seed);
         Log = new DebugLog(options.EchoLogToConsole, options.LogLinesKept);
         Log.BindFrameCounter(() => Clock.FrameCount);
+        Failures = new StepFailures(Log);
         if (options.DataDirectory is not null)
         {
             Directory.CreateDirectory(options.DataDirectory);
@@ -53,6 +54,7 @@ public sealed class EngineContext : IDisposable
         Screen = new ScreenInfo(options.Width, options.Height);
         Input = new InputState();
         Events = new EventSystem();
+        Icons = new IconRegistry(Log);
         Physics = new PhysicsWorld();
         Tweens = new TweenRunner();
         ShaderGlobals = new ShaderGlobals();
@@ -92,6 +94,9 @@ public sealed class EngineContext : IDisposable
 
     public DebugLog Log { get; }
 
+    /// <summary>Steps that threw on this host (see <see cref="StepFailures"/>).</summary>
+    public StepFailures Failures { get; }
+
     public PreferenceStore Prefs { get; }
 
     public SceneGraph Scene { get; }
@@ -106,6 +111,8 @@ public sealed class EngineContext : IDisposable
 
     public EventSystem Events { get; }
 
+    public IconRegistry Icons { get; }
+
     public PhysicsWorld Physics { get; }
 
     public TweenRunner Tweens { get; }
@@ -117,13 +124,13 @@ public sealed class EngineContext : IDisposable
     /// <summary>The window the game runs in; the window host puts itself here.</summary>
     public IGameWindow Window { get; set; }
 
-    /// <summary>Makes this the current context of the calling flow.</summary>
     /// <summary>
     /// Raised by the window host once per drawn frame, just before drawing: work that only changes the look
     /// (what is culled, how a floor ripples) and that the logic frame, headless or not, never needs.
     /// </summary>
     public event Action? BeforeRender;
 
+    /// <summary>Makes this the current context of the calling flow.</summary>
     public void MakeCurrent() => CurrentContext.Value = this;
 
     internal void RaiseBeforeRender() => BeforeRender?.Invoke();

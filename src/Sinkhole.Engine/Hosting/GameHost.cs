@@ -46,6 +46,8 @@ public abstract class GameHost : IDisposable
         float dt = c.Clock.DeltaTime;
         c.Scene.Time = c.Clock.Time;
 
+        // one error policy for every step dispatched below (behaviour steps, pointer handlers, tween and contact
+        // callbacks): a step that throws is logged once with its object's name and the step, and the frame goes on
         Stage(FrameStage.StartUp);
         c.Scene.RunPendingStarts();
 

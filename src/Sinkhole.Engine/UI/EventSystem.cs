@@ -270,8 +270,16 @@ public sealed class EventSystem
         int count = components.Count;
         for (int i = 0; i < count && i < components.Count; i++)
         {
-            if (components[i] is T handler && UIBehaviour.IsLive(components[i]))
+            Component component = components[i];
+            if (component is not T handler || !UIBehaviour.IsLive(component))
+                continue;
+            try
+            {
                 call(handler, _pointer);
+            }
+            catch (Exception e) when (StepFailures.Catch(component, typeof(T).Name, e))
+            {
+            }
         }
     }
 

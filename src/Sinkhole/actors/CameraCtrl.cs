@@ -1,9 +1,9 @@
 using System.Numerics;
+using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Tweening;
-using Sinkhole.Match;
 
 namespace Sinkhole.Actors;
 
@@ -24,7 +24,7 @@ public sealed class CameraCtrl : Behaviour
     public float distanceBack;
     /// <summary>The overview: x and z in the world, y above the start view's height; framed when the pull-back starts.</summary>
     public Vector3 fullPos;
-    private GameMgr? _gameMgr;
+    private IGameMgr? _gameMgr;
     private bool _moveAway;
     private bool _moveNear;
     private bool _moveSkinNear;
@@ -41,7 +41,7 @@ public sealed class CameraCtrl : Behaviour
 
     public float MoveTime => _moveTime;
 
-    public void SetGameMgr(GameMgr gameMgr)
+    public void SetGameMgr(IGameMgr gameMgr)
     {
         _gameMgr = gameMgr;
         _target = gameMgr.player;
@@ -95,13 +95,13 @@ public sealed class CameraCtrl : Behaviour
     }
 
     /// <summary>The box around the top layer's tiles, at the height of their tops.</summary>
-    private static bool TopLayerBounds(GameMgr mgr, out Vector3 min, out Vector3 max)
+    private static bool TopLayerBounds(IGameMgr mgr, out Vector3 min, out Vector3 max)
     {
         min = new Vector3(float.MaxValue);
         max = new Vector3(float.MinValue);
-        for (int x = 0; x < GameMgr.GridSize; x++)
+        for (int x = 0; x < IGameMgr.GridSize; x++)
         {
-            for (int z = 0; z < GameMgr.GridSize; z++)
+            for (int z = 0; z < IGameMgr.GridSize; z++)
             {
                 if (mgr.blocks[0, x, z] is not { Exists: true } tile)
                     continue;
@@ -110,7 +110,7 @@ public sealed class CameraCtrl : Behaviour
                 max = Vector3.Max(max, p);
             }
         }
-        var half = new Vector3(GameMgr.BlockWidth * 0.5f, 0f, GameMgr.BlockHeight * 0.5f);
+        var half = new Vector3(IGameMgr.BlockWidth * 0.5f, 0f, IGameMgr.BlockHeight * 0.5f);
         min -= half;
         max += half;
         return min.X <= max.X;

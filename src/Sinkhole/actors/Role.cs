@@ -6,7 +6,6 @@ using Sinkhole.Engine.Physics;
 using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Tweening;
-using Sinkhole.Match;
 
 namespace Sinkhole.Actors;
 
@@ -19,7 +18,8 @@ public abstract class Role : Behaviour
 
     private const int TreadCapacity = 16;
 
-    private static int _groundMask;
+    private readonly Collider[] _probeHits = new Collider[16];
+    private int _groundMask;
 
     public Transform body = null!;
     public Transform[] skins = Array.Empty<Transform>();
@@ -28,7 +28,7 @@ public abstract class Role : Behaviour
     public Rigidbody roleBody = null!;
     public int score;
     public string roleName = string.Empty;
-    public GameMgr gameMgr = null!;
+    public IGameMgr gameMgr = null!;
     public RoleType roleType;
     public bool alive;
     public bool isJump;
@@ -40,13 +40,10 @@ public abstract class Role : Behaviour
     protected float _jumpPosY;
     private readonly Action _afterJumpCheck;
 
-    // each runner's own: hosts run side by side in one process, and the buffer is cleared after every probe
-    private readonly Collider[] _probeHits = new Collider[16];
-
     // made with the runner: a callback made on the first jump would allocate during play
     protected Role() => _afterJumpCheck = CheckFallAfterJump;
 
-    public void Init(GameMgr mgr, RoleType type)
+    public void Init(IGameMgr mgr, RoleType type)
     {
         gameMgr = mgr;
         roleType = type;
@@ -83,7 +80,7 @@ public abstract class Role : Behaviour
 
     protected static bool InPlayOrOver()
     {
-        GameState state = GameMgr.Instance!.gameState;
+        GameState state = IGameMgr.Instance!.gameState;
         return state == GameState.Play || state == GameState.Over;
     }
 
@@ -111,7 +108,7 @@ public abstract class Role : Behaviour
         return hits;
     }
 
-    private static int GroundMask()
+    private int GroundMask()
     {
         if (_groundMask == 0)
             _groundMask = ~LayerMask.GetMask("Role", "Hell", "Coin");
@@ -158,7 +155,7 @@ public abstract class Role : Behaviour
         if (!isJump)
             return;
         isJump = false;
-        if (GameMgr.Instance!.gameState == GameState.Over)
+        if (IGameMgr.Instance!.gameState == GameState.Over)
             SetMovement(MainConst.RoleAnimatorWin);
         else if (roleType == RoleType.Robot)
             SetMovement(MainConst.RoleAnimatorRun);
@@ -171,14 +168,14 @@ public abstract class Role : Behaviour
         if (roleType == RoleType.Player)
             AudioMgr.PlayEffect(AudioConst.AudioSpray);
         alive = false;
-        GameMgr.Instance!.RoleDie(transform);
+        IGameMgr.Instance!.RoleDie(transform);
         Template? spray = Templates.Load("Prefabs/Spray");
         if (spray is not null)
         {
-            GameObject splash = Objects.Instantiate(spray, GameMgr.Instance.transform);
+            GameObject splash = Objects.Instantiate(spray, IGameMgr.Instance.transform);
             splash.transform.position = contact.pointCount > 0 ? contact.GetPoint(0) : transform.position;
         }
-        CameraCtrl? camera = GameMgr.MainCameraCtrl();
+        CameraCtrl? camera = Engine.Rendering.Camera.main?.GetComponent<CameraCtrl>();
         if (camera is not null && camera.GetWatchTarget() == transform)
             camera.DelaySetWatchTarget();
     }

@@ -100,7 +100,7 @@ public sealed class StartUI : Behaviour, IAdResultListener
     public void onStoreClick()
     {
         AudioMgr.PlayEffect(AudioConst.AudioClick);
-        UIMgr.Instance.Push("StoreUI");
+        UIMgr.Instance.Push(ScreenNames.StoreUI);
         GameMgr.MainCameraCtrl()?.MoveSkinNear();
     }
 

@@ -1,3 +1,4 @@
+using Sinkhole.Data;
 using Sinkhole.Engine.Animation;
 using Sinkhole.Engine.Scene;
 
@@ -15,7 +16,7 @@ public sealed class StoreAnimCtrl : Behaviour
 
     public void OnAnimationOver()
     {
-        if (UIMgr.Instance.HasUI("StoreUI"))
+        if (UIMgr.Instance.HasUI(ScreenNames.StoreUI))
             UIMgr.Instance.Pop();
     }
 }

@@ -105,7 +105,7 @@ public sealed class StoreUI : Behaviour, IAdResultListener
         }
     }
 
-    private static StartUI? FindStartUI() => UIMgr.Instance.FindUI("StartUI")?.GetComponent<StartUI>();
+    private static StartUI? FindStartUI() => UIMgr.Instance.FindUI(ScreenNames.StartUI)?.GetComponent<StartUI>();
 
     /// <summary>Scrolls the list so that the item comes to the middle of the view; an axis whose content fits stays put.</summary>
     public void CenterItem(RectTransform target)

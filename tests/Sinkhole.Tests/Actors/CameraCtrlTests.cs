@@ -1,6 +1,6 @@
 using System.Numerics;
 using Sinkhole.Actors;
-using Sinkhole.Match;
+using Sinkhole.Data;
 
 namespace Sinkhole.Tests.Actors;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sinkhole.Actors;
+using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Match;
 using Sinkhole.Tests.Match;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sinkhole.Actors;
 using Sinkhole.Content.World;
-using Sinkhole.Match;
+using Sinkhole.Data;
 
 namespace Sinkhole.Tests.Match;
 

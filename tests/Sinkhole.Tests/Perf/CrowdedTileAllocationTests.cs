@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sinkhole.Actors;
+using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
-using Sinkhole.Match;
 using Sinkhole.Tests.Actors;
 
 namespace Sinkhole.Tests.Perf;

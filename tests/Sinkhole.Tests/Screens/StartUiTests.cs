@@ -28,7 +28,7 @@ public class StartUiTests
         {
             Screens.Tap(ScreenFixture.CentreOf(Ui.nameInput));
             foreach (char c in typed)
-                Screens.Host.Inject(InputEvent.Char(c));
+                Screens.Host.Inject(InputEvent.Typed(c));
             Screens.Host.Inject(InputEvent.KeyPress(Key.Enter));
             Screens.Host.RunFrames(1);
         }

@@ -1,3 +1,4 @@
+using Sinkhole.Data;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Screens;
 
@@ -9,7 +10,7 @@ namespace Sinkhole.Content.World;
 /// </summary>
 public sealed class LabelUnderScreens : Behaviour
 {
-    private static readonly string[] CoveringScreens = ["BalanceUI", "StoreUI"];
+    private static readonly string[] CoveringScreens = [ScreenNames.BalanceUI, ScreenNames.StoreUI];
 
     public GameObject label = null!;
 

@@ -16,21 +16,29 @@ public class FrameOrderTests
         protected internal override void OnLateUpdate() => Steps.Add("late");
     }
 
-    /// <summary>Declares no frame steps yet overrides them, so that a call would show.</summary>
     private sealed class StartOnly : Behaviour
     {
-        public StartOnly()
-            : base(hasFrameSteps: false)
-        {
-        }
-
         public List<string> Steps { get; } = new();
 
         protected internal override void OnStart() => Steps.Add("start");
+    }
 
-        protected internal override void OnUpdate() => Steps.Add("update");
+    private class LateOnly : Behaviour
+    {
+        public List<string> Steps { get; } = new();
 
         protected internal override void OnLateUpdate() => Steps.Add("late");
+    }
+
+    private sealed class DerivedLate : LateOnly
+    {
+    }
+
+    private sealed class PausedOnly : Behaviour, IUpdateWhilePaused
+    {
+        public int PausedSteps { get; private set; }
+
+        public void OnPausedUpdate() => PausedSteps++;
     }
 
     private sealed class Spawner : Behaviour
@@ -73,6 +81,24 @@ public class FrameOrderTests
         host.RunFrames(3);
         Assert.Equal(["start"], quiet.Steps);
         Assert.Equal(["start", "update", "late", "update", "late", "update", "late"], framed.Steps);
+        Assert.Equal(1, host.Context.Scene.BehaviourCount);
+    }
+
+    [Fact]
+    public void AFrameStep_IsFound_WhereverItIsOverriddenOrAPausedStepIsTaken()
+    {
+        using var host = new HeadlessHost(new HostOptions { EchoLogToConsole = false });
+        var late = new GameObject("late").AddComponent<LateOnly>();
+        var derived = new GameObject("derived").AddComponent<DerivedLate>();
+        var paused = new GameObject("paused").AddComponent<PausedOnly>();
+        host.RunFrames(2);
+        host.Context.Clock.Pause();
+        host.RunFrames(1);
+
+        Assert.Equal(["late", "late"], late.Steps);
+        Assert.Equal(["late", "late"], derived.Steps);
+        Assert.Equal(1, paused.PausedSteps);
+        Assert.Equal(3, host.Context.Scene.BehaviourCount);
     }
 
     [Fact]

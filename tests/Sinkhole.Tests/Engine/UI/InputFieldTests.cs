@@ -31,7 +31,7 @@ public class InputFieldTests
         public void Type(string characters)
         {
             foreach (char c in characters)
-                Ui.Host.Inject(InputEvent.Char(c));
+                Ui.Host.Inject(InputEvent.Typed(c));
             Ui.Host.RunFrames(1);
         }
 
