@@ -97,10 +97,12 @@ public sealed class StartUI : Behaviour, IAdResultListener
         return true;
     }
 
+    /// <summary>Opens the store and brings the camera close; while a store is still closing, it finishes closing.</summary>
     public void onStoreClick()
     {
         AudioMgr.PlayEffect(AudioConst.AudioClick);
-        UIMgr.Instance.Push("StoreUI");
+        if (UIMgr.Instance.HasUI("StoreUI") || UIMgr.Instance.Push("StoreUI") is null)
+            return;
         GameMgr.MainCameraCtrl()?.MoveSkinNear();
     }
 
