@@ -44,6 +44,7 @@ public sealed class StartUI : Behaviour, IAdResultListener
     {
     }
 
+    /// <summary>Saves the trimmed name; the field then shows what is saved, the old name when a blank one was refused.</summary>
     public void OnNameInputEnd(string content)
     {
         _ = content;
@@ -51,9 +52,11 @@ public sealed class StartUI : Behaviour, IAdResultListener
         if (name.Length == 0)
         {
             Log.Info("内容空");
+            nameInput.text = PlayerSaver.GetName();
             return;
         }
         PlayerSaver.SetName(name);
+        nameInput.text = name;
         Player? player = GameMgr.Instance?.player;
         if (player is not null)
             player.nameTxt.text = name;

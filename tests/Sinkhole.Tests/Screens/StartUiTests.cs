@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Sinkhole.Engine.Input;
 using Sinkhole.GameSaveData;
 using Sinkhole.Screens;
@@ -58,6 +59,28 @@ public class StartUiTests
 
         Assert.True(start.Screens.Logged("内容空"));
         Assert.Equal("Kept", PlayerSaver.GetName());
+    }
+
+    [Theory]
+    [InlineData("   ", "Kept")]
+    [InlineData("  Bob  ", "Bob")]
+    [InlineData("fifteen letters\U0001F600", "fifteen letters\U0001F600")]
+    [InlineData("sixteen letters!\U0001F600", "sixteen letters!")]
+    [InlineData(" \U0001F468\u200D\U0001F469\u200D\U0001F467 ", "\U0001F468\u200D\U0001F469\u200D\U0001F467")]
+    public void AfterAnEdit_TheFieldAndTheLabelShowWhatIsSaved_InWholeCharacters(string typed, string saved)
+    {
+        using var start = new StartScreen();
+        PlayerSaver.SetName("Kept");
+        start.Screens.Mgr.player!.nameTxt.text = "Kept";
+
+        start.EnterName(typed);
+
+        Assert.Equal(saved, PlayerSaver.GetName());
+        Assert.Equal(saved, start.Ui.nameInput.text);
+        Assert.Equal(saved, start.Screens.Mgr.player.nameTxt.text);
+        Assert.False(start.Ui.nameInput.placeholder!.enabled);
+        // a lone half of a pair would make the strict encoder throw
+        Assert.Equal(saved, new UTF8Encoding(false, true).GetString(new UTF8Encoding(false, true).GetBytes(PlayerSaver.GetName())));
     }
 
     [Fact]
