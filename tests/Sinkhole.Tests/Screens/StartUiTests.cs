@@ -126,6 +126,22 @@ public class StartUiTests
     }
 
     [Fact]
+    public void ADragBegunOnThePlayArea_IsLogged_WhileTheJoystickBeneathTakesThePressAndTheDrag()
+    {
+        using var start = new StartScreen();
+        int downs = 0;
+        start.Hud.joystick.JoystickPointDownHandle = _ => downs++;
+
+        start.Screens.Host.PointerDown(new Vector2(640, 360));
+        start.Screens.Host.PointerMove(new Vector2(700, 360));
+        start.Screens.Host.RunFrames(1);
+
+        Assert.True(start.Screens.Logged("StartUI Drag Begin ..."));
+        Assert.Equal(1, downs);
+        Assert.True(start.Hud.joystick.IsDragging);
+    }
+
+    [Fact]
     public void TouchesOutsideTheControls_ReachTheJoystickBeneath_AndControlsKeepTheirs()
     {
         using var start = new StartScreen();
