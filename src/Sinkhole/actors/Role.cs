@@ -19,7 +19,6 @@ public abstract class Role : Behaviour
 
     private const int TreadCapacity = 16;
 
-    private static readonly Collider[] ProbeHits = new Collider[16];
     private static int _groundMask;
 
     public Transform body = null!;
@@ -39,6 +38,8 @@ public abstract class Role : Behaviour
     protected float _capsuleRadius;
     protected float _overLapCapsuleOffset;
     protected float _jumpPosY;
+    // the runner's own: hosts run side by side on other threads, and a shared buffer would be written by several
+    private readonly Collider[] _probeHits = new Collider[16];
     private readonly Action _afterJumpCheck;
 
     // made with the runner: a callback made on the first jump would allocate during play
@@ -103,7 +104,10 @@ public abstract class Role : Behaviour
         float h = _capsuleCollider.height * transform.lossyScale.Y;
         Vector3 lower = q + u * r - u * _overLapCapsuleOffset;
         Vector3 upper = q + u * h - u * r;
-        return Physics.OverlapCapsule(lower, upper, r, GroundMask(), ProbeHits);
+        int hits = Physics.OverlapCapsule(lower, upper, r, GroundMask(), _probeHits);
+        // only the count is wanted: a tile left in the buffer would keep its whole game alive after it ends
+        Array.Clear(_probeHits, 0, hits);
+        return hits;
     }
 
     private static int GroundMask()
