@@ -31,9 +31,9 @@ internal sealed class ViewComparison
         EngineCamera camera = EngineCamera.main!;
         using var renderer = new SceneRenderer();
         using var bare = new BareInstancedDraw(host.Context.Scene, camera, BareInstancedDraw.MinimalVertex, BareInstancedDraw.MinimalFragment, packWhite: false);
-        using var bareLit = new BareInstancedDraw(host.Context.Scene, camera, GlslSources.LitVertex, GlslSources.LitFragment, packWhite: true);
-        using var bareThroughPass = new BareInstancedDraw(host.Context.Scene, camera, GlslSources.LitVertex, GlslSources.LitFragment, packWhite: true, throughPassTarget: true);
-        EngineShader? outlines = camera.imageEffect;
+        using var bareLit = new BareInstancedDraw(host.Context.Scene, camera, GlslSources.LitVertex(GlslSources.DefaultSurfaceLight), GlslSources.LitFragment, packWhite: true);
+        using var bareThroughPass = new BareInstancedDraw(host.Context.Scene, camera, GlslSources.LitVertex(GlslSources.DefaultSurfaceLight), GlslSources.LitFragment, packWhite: true, throughPassTarget: true);
+        Sinkhole.Engine.Rendering.OutlineStyle? outlines = camera.outline;
         for (int i = 0; i < frames + WarmUpFrames; i++)
         {
             long start = Stopwatch.GetTimestamp();
@@ -45,9 +45,9 @@ internal sealed class ViewComparison
             long last = Stopwatch.GetTimestamp();
             bareThroughPass.DrawFrame();
             long throughEnd = Stopwatch.GetTimestamp();
-            camera.imageEffect = null;
+            camera.outline = null;
             DrawOurs(renderer, host);
-            camera.imageEffect = outlines;
+            camera.outline = outlines;
             long plainEnd = Stopwatch.GetTimestamp();
             if (i < WarmUpFrames)
                 continue;

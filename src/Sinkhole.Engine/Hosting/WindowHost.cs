@@ -67,6 +67,9 @@ public sealed class WindowHost : GameHost, IGameWindow
 
     public int LastInstancesDrawn => _renderer.InstancesDrawn;
 
+    /// <summary>Cameras of the last render left out because nothing reads the texture they draw into.</summary>
+    public int LastCamerasSkipped => _renderer.CamerasSkipped;
+
     public bool IsFullscreen => _shown ? Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) : _fullscreenOnShow;
 
     public int Width => Raylib.GetScreenWidth();

@@ -16,6 +16,9 @@ internal sealed class GpuProgram : IDisposable
 
     private readonly Raylib_cs.Material _material;
     private readonly int _cameraLocation;
+    private readonly int _inkFadeLocation;
+    private readonly int _inkWidthLocation;
+    private readonly int _hullLocation;
     private readonly string[] _globalTextureNames;
     private readonly GlobalVectorBinding _globalVectors;
 
@@ -36,6 +39,9 @@ internal sealed class GpuProgram : IDisposable
                 shader.Locs[(int)ShaderLocationIndex.MapAlbedo + FirstGlobalMap + i] = RaylibApi.GetShaderLocation(shader, _globalTextureNames[i]);
         }
         _cameraLocation = RaylibApi.GetShaderLocation(shader, "cameraPosition");
+        _inkFadeLocation = RaylibApi.GetShaderLocation(shader, "_InkFade");
+        _inkWidthLocation = RaylibApi.GetShaderLocation(shader, "_InkWidth");
+        _hullLocation = RaylibApi.GetShaderLocation(shader, "_Hull");
         _globalVectors = new GlobalVectorBinding(shader, vertexSource + fragmentSource);
         _material = RaylibApi.LoadMaterialDefault();
         _material.Shader = shader;
@@ -46,11 +52,21 @@ internal sealed class GpuProgram : IDisposable
     public Raylib_cs.Material Material => _material;
 
     /// <summary>Per-camera uniforms; locations the program does not use are skipped.</summary>
-    public void SetFrameUniforms(Vector3 cameraPosition)
+    public void SetFrameUniforms(in CameraUniforms camera)
     {
+        Raylib_cs.Shader shader = _material.Shader;
         if (_cameraLocation >= 0)
-            RaylibApi.SetShaderValue(_material.Shader, _cameraLocation, cameraPosition, ShaderUniformDataType.Vec3);
+            RaylibApi.SetShaderValue(shader, _cameraLocation, camera.Position, ShaderUniformDataType.Vec3);
+        if (_inkFadeLocation >= 0)
+            RaylibApi.SetShaderValue(shader, _inkFadeLocation, camera.InkFade, ShaderUniformDataType.Vec4);
+        if (_inkWidthLocation >= 0)
+            RaylibApi.SetShaderValue(shader, _inkWidthLocation, camera.InkWidth, ShaderUniformDataType.Vec4);
+        if (_hullLocation >= 0)
+            RaylibApi.SetShaderValue(shader, _hullLocation, camera.Hull, ShaderUniformDataType.Vec4);
     }
+
+    /// <summary>True when the program reads a texture published under <paramref name="name"/>.</summary>
+    public bool Samples(string name) => Array.IndexOf(_globalTextureNames, name) >= 0;
 
     /// <summary>Uploads the published vectors and points the global samplers at the published textures (id 0 leaves a sampler unbound).</summary>
     public unsafe void BindGlobals(ShaderGlobals globals, SceneRenderer renderer)

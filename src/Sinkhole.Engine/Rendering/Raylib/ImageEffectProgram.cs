@@ -43,6 +43,9 @@ internal sealed class ImageEffectProgram : IDisposable
         _backgroundTopLocation = RaylibApi.GetShaderLocation(_shader, "_BackgroundTop");
     }
 
+    /// <summary>True when the effect reads the texture of this name (a camera's own or a published one).</summary>
+    public bool Samples(string name) => Array.IndexOf(_samplerNames, name) >= 0;
+
     /// <summary>True when the effect paints the camera's background where the picture is empty.</summary>
     public bool PaintsBackground => _backgroundBottomLocation >= 0 && _backgroundTopLocation >= 0;
 
