@@ -71,6 +71,7 @@ internal sealed class ViewComparison
     /// </summary>
     private static double DrawOurs(SceneRenderer renderer, WindowHost host)
     {
+        host.Context.RaiseBeforeRender();
         Raylib.BeginDrawing();
         long callStart = Stopwatch.GetTimestamp();
         renderer.Render(host.Context);

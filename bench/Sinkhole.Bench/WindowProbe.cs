@@ -27,9 +27,10 @@ internal static class WindowProbe
     {
         int level = int.Parse(args[1], CultureInfo.InvariantCulture);
         int renders = int.Parse(args[2], CultureInfo.InvariantCulture);
+        int width = int.Parse(args[3], CultureInfo.InvariantCulture), height = int.Parse(args[4], CultureInfo.InvariantCulture);
         try
         {
-            return Run(level, renders);
+            return Run(level, renders, width, height);
         }
         catch (WindowUnavailableException e)
         {
@@ -38,9 +39,9 @@ internal static class WindowProbe
         }
     }
 
-    private static int Run(int level, int renders)
+    private static int Run(int level, int renders, int width, int height)
     {
-        using var host = new WindowHost(new HostOptions { Seed = 1, EchoLogToConsole = false, Width = 1280, Height = 720 }, targetFps: 0, withAudio: false);
+        using var host = new WindowHost(new HostOptions { Seed = 1, EchoLogToConsole = false, Width = width, Height = height }, targetFps: 0, withAudio: false);
         PlayerSaver.SetLevelId(level);
         host.Boot(GameBoot.BuildScene);
         host.RunLogicFrame();

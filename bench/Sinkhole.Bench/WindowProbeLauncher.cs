@@ -8,7 +8,7 @@ internal static class WindowProbeLauncher
 {
     private const string Prefix = "probe ";
 
-    public static WindowReport Run(int level, int renders)
+    public static WindowReport Run(int level, int renders, int width = 1280, int height = 720)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return new WindowReport(new Dictionary<string, double>(), "no display (DISPLAY is not set; run under Xvfb)");
@@ -18,7 +18,7 @@ internal static class WindowProbeLauncher
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string arg in new[] { WindowProbe.Argument, level.ToString(CultureInfo.InvariantCulture), renders.ToString(CultureInfo.InvariantCulture) })
+        foreach (string arg in new[] { WindowProbe.Argument, level.ToString(CultureInfo.InvariantCulture), renders.ToString(CultureInfo.InvariantCulture), width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(arg);
         using Process child = Process.Start(start)!;
         Task<string> errors = child.StandardError.ReadToEndAsync();
