@@ -12,8 +12,9 @@ namespace Sinkhole.Bench;
 
 /// <summary>
 /// Runs in a child process (raylib keeps one window per process, and the peak memory must be the match's own):
-/// a windowed match at the level, its frames as the window host times them, and at a few moments of play the frozen
-/// follow view drawn by the engine's renderer alternating with the bare instanced draws. Prints "probe key=value".
+/// a windowed match at the level and window size, its frames as the window host times them, and at a few moments of
+/// play the frozen follow view drawn by the engine's renderer alternating with the bare instanced draws. Prints
+/// "probe key=value".
 /// </summary>
 internal static class WindowProbe
 {

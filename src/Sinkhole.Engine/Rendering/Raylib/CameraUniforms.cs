@@ -15,7 +15,7 @@ internal readonly record struct CameraUniforms(Vector3 Position, Vector4 InkFade
         return new CameraUniforms(
             position,
             new Vector4(style.FadeStart, style.FadeEnd, style.FarStrength, style.Darkness),
-            new Vector4(style.EdgeWidth + 0.5f, style.EdgeWidth, 0f, 0f),
+            new Vector4(style.EdgeWidth + 0.5f, style.EdgeWidth, style.Darkness / EdgeLinePacking.Levels, 0f),
             hull);
     }
 }

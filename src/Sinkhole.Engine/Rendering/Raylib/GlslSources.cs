@@ -112,8 +112,6 @@ internal static class GlslSources
         out vec4 fragColor;
         out vec3 fragViewNormal;
         out vec4 fragEdges;
-        out vec4 fragEdgeWidths;
-        out float fragInk;
         // the octahedral normal beyond an edge (see EdgeLinePacking), or none at a border
         vec3 beyond(float stored)
         {
@@ -125,12 +123,11 @@ internal static class GlslSources
             n.xy += vec2(n.x >= 0.0 ? -t : t, n.y >= 0.0 ? -t : t);
             return n;
         }
-        // a line's reach into this face in pixels (plus the half pixel it fades over): twice as far where the face
-        // beyond turns away from the eye, or at a border, since nothing beyond draws the other half
-        float reach(float stored, mat3 normals, vec3 eye)
+        // 16 where the face beyond the edge turns away from the eye (given in the mesh's space), or at a border:
+        // the edge is a silhouette there, and this face draws the whole line
+        float away(float stored, vec3 eye)
         {
-            float away = stored < 0.5 ? 1.0 : 1.0 - smoothstep(-0.05, 0.05, dot(normals * beyond(stored), eye));
-            return _InkWidth.x + _InkWidth.y * away;
+            return stored < 0.5 || dot(beyond(stored), eye) < 0.0 ? 16.0 : 0.0;
         }
         void main()
         {
@@ -146,45 +143,58 @@ internal static class GlslSources
             vec3 lit = surfaceLight(n, eye, vertexColor.rgb * tint, emission);
             fragColor = vec4(fogged(lit, distance), vertexColor.a);
             fragViewNormal = normalize(mat3(matView) * n) * 0.5 + 0.5;
-            fragEdges = vertexTangent;
-            fragEdgeWidths = vec4(reach(vertexTexCoord.x, normals, eye), reach(vertexTexCoord.y, normals, eye),
-                reach(vertexTexCoord2.x, normals, eye), reach(vertexTexCoord2.y, normals, eye));
-            fragInk = _InkFade.w * inkFade((matView * world).z) * (1.0 / 15.0);
+            // what the edges need is worked out once for the whole instance (from its origin), so that it is the same
+            // at every corner of a face and rides in the whole part of the interpolated value: the strength faded by
+            // depth, and whether the face beyond turns away; the normals matrix carries mesh normals into the world,
+            // its transpose the eye the other way
+            vec3 origin = m[3].xyz;
+            vec3 meshEye = normalize(cameraPosition - origin) * normals;
+            vec4 level = floor(vertexTangent * (1.0 / {{EdgeStride}}));
+            vec4 faded = floor(level * inkFade((matView * vec4(origin, 1.0)).z) + 0.5);
+            vec4 side = vec4(away(vertexTexCoord.x, meshEye), away(vertexTexCoord.y, meshEye),
+                away(vertexTexCoord2.x, meshEye), away(vertexTexCoord2.y, meshEye));
+            vec4 distances = vertexTangent - level * {{EdgeStride}};
+            // an edge without ink lies as far as the packing goes, so that the nearest edge is an inked one
+            fragEdges = sign(faded) * (faded + side) * {{EdgeStride}} + mix(vec4({{EdgeStride}} - 1.0), distances, sign(faded));
             gl_Position = mvp * world;
         }
         """;
 
     /// <summary>
-    /// The lit colour from the vertex stage, darkened near the face's inked edges, and the view-space normal packed
-    /// as the normals program packs it, for geometry passes that write colour and normals at once (it is dropped
-    /// when no second target is bound). An edge's distance over its change from pixel to pixel is its distance in
-    /// pixels; up to half a pixel short of the line's reach it is full, and it fades over the next pixel (no
-    /// texture reads).
+    /// The lit colour from the vertex stage, darkened near the face's nearest inked edge: its distance over its change
+    /// from pixel to pixel is its distance in pixels; up to half a pixel short of the line's reach it is full, and it
+    /// fades over the next pixel (no texture reads). For geometry passes that write colour and normals at once, the
+    /// variant with <paramref name="normals"/> also writes the view-space normal packed as the normals program packs
+    /// it; without, the vertex stage's normal is dropped (a varying less for every pixel).
     /// </summary>
-    public const string LitFragment = $$"""
+    public static string LitFragment(bool normals) => $$"""
         #version 330
         in vec4 fragColor;
-        in vec3 fragViewNormal;
         in vec4 fragEdges;
-        in vec4 fragEdgeWidths;
-        in float fragInk;
+        {{(normals ? "in vec3 fragViewNormal;" : "")}}
+        uniform vec4 _InkWidth;
         layout(location = 0) out vec4 finalColor;
-        layout(location = 1) out vec4 finalNormal;
+        {{(normals ? "layout(location = 1) out vec4 finalNormal;" : "")}}
         void main()
         {
-            vec4 level = floor(fragEdges * (1.0 / {{EdgeStride}}));
-            vec4 pixels = (fragEdges - level * {{EdgeStride}} - 1.0) / max(fwidth(fragEdges), vec4(1e-6));
-            vec4 cover = clamp(fragEdgeWidths - pixels, 0.0, 1.0) * level;
-            float ink = max(max(cover.x, cover.y), max(cover.z, cover.w)) * fragInk;
+            vec4 code = floor(fragEdges * (1.0 / {{EdgeStride}}));
+            vec4 distances = fragEdges - code * {{EdgeStride}};
+            float nearest = min(min(distances.x, distances.y), min(distances.z, distances.w));
+            vec4 picked = step(distances, vec4(nearest)) * code;
+            float edge = max(max(picked.x, picked.y), max(picked.z, picked.w));
+            float silhouette = step(15.5, edge);
+            float pixels = (nearest - 1.0) / max(fwidth(nearest), 1e-6);
+            float ink = clamp(_InkWidth.x + _InkWidth.y * silhouette - pixels, 0.0, 1.0) * (edge - 16.0 * silhouette) * _InkWidth.z;
             finalColor = vec4(fragColor.rgb * (1.0 - ink), fragColor.a);
-            finalNormal = vec4(fragViewNormal, 1.0);
+            {{(normals ? "finalNormal = vec4(fragViewNormal, 1.0);" : "")}}
         }
         """;
 
     /// <summary>
     /// The silhouette hull: the mesh's welded copy pushed out along its smoothed normals by _Hull.xy (the width in
-    /// clip units), drawn by its back faces only in the inked lit colour, faded with distance through its alpha.
-    /// Behind its own mesh it fails the depth test; only the rim around the silhouette is left.
+    /// clip units), drawn by its back faces only in ink: the mesh's colour in the scene's mean light, darkened and
+    /// fogged, faded with depth through its alpha. Behind its own mesh it fails the depth test; only the rim around
+    /// the silhouette is left.
     /// </summary>
     public const string HullVertex = $$"""
         #version 330
@@ -192,23 +202,17 @@ internal static class GlslSources
         uniform mat4 matView;
         uniform vec4 _Hull;
         {{Lighting}}
-        {{DefaultSurfaceLight}}
         out vec4 fragColor;
         void main()
         {
             mat4 m = placement(instanceTransform);
             vec3 tint = vec3(instanceTransform[0][3], instanceTransform[1][3], instanceTransform[2][3]);
             vec4 world = m * vec4(vertexPosition, 1.0);
+            vec3 ink = vertexColor.rgb * tint * (_AmbientColor.rgb + 0.6 * _LightColor.rgb) * (1.0 - _InkFade.w);
+            fragColor = vec4(fogged(ink, length(cameraPosition - world.xyz)), inkFade((matView * world).z));
             // a corner where opposite faces meet (a sheet) has no outward direction and is not pushed
-            vec3 outwards = normalMatrix(mat3(m)) * vertexNormal;
-            float size = dot(outwards, outwards);
-            vec3 n = size > 1e-12 ? outwards * inversesqrt(size) : vec3(0.0, 1.0, 0.0);
-            vec3 toEye = cameraPosition - world.xyz;
-            float distance = length(toEye);
-            vec3 lit = fogged(surfaceLight(n, toEye / distance, vertexColor.rgb * tint, instanceTransform[3][3]), distance);
-            fragColor = vec4(lit * (1.0 - _InkFade.w), inkFade((matView * world).z));
             vec4 clip = mvp * world;
-            vec2 outward = (mvp * vec4(outwards, 0.0)).xy;
+            vec2 outward = (mvp * vec4(normalMatrix(mat3(m)) * vertexNormal, 0.0)).xy;
             float reach = dot(outward, outward);
             if (reach > 1e-12)
                 clip.xy += outward * inversesqrt(reach) * _Hull.xy * clip.w;

@@ -1,3 +1,4 @@
+using Sinkhole.Engine.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Sinkhole.Engine.Hosting;
@@ -35,7 +36,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<GpuMesh> _meshes = new(64);
     private readonly List<GpuRenderTarget> _targets = new(8);
     private readonly List<CameraPassTarget> _passTargets = new(2);
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private DebugLog? _log;
     private Vector3 _eye;
+    private bool _writesNormals;
+
+    /// <summary>Counts camera passes, so that each program takes its uniforms once a pass.</summary>
+    private int _pass;
 
     /// <summary>Instanced draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -63,6 +70,7 @@ internal sealed class SceneRenderer : IDisposable
         ClearedScreen = false;
         CamerasSkipped = 0;
         _programs.Log ??= context.Log;
+        _log ??= context.Log;
         CollectCameras(context.Scene);
         GpuRenderTarget? sharedNormals = null;
         for (int i = 0; i < _cameras.Count; i++)
@@ -75,7 +83,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             if (i + 1 < _cameras.Count && SharesGeometryPass(camera, _cameras[i + 1]))
             {
-                sharedNormals = TargetFor(camera.targetTexture!);
+                sharedNormals = TargetFor(camera.targetTexture!) is { Problem: null } shared ? shared : null;
                 continue;
             }
             RenderCamera(camera, sharedNormals, context);
@@ -88,10 +96,18 @@ internal sealed class SceneRenderer : IDisposable
     internal GpuRenderTarget TargetFor(RenderTexture texture)
     {
         if (texture.BackendHandle is GpuRenderTarget known && ReferenceEquals(known.Owner, this))
-            return known;
+        {
+            if (known.RequestedWidth == texture.Width && known.RequestedHeight == texture.Height)
+                return known;
+            // resized: a pass target that borrowed the old one's normals no longer fits and is remade too
+            _targets.Remove(known);
+            known.Dispose();
+        }
         var target = new GpuRenderTarget(this, texture.Width, texture.Height);
         texture.BackendHandle = target;
         _targets.Add(target);
+        if (target.Problem is { } problem)
+            ReportOnce(problem + ": nothing is drawn into it");
         return target;
     }
 
@@ -192,13 +208,17 @@ internal sealed class SceneRenderer : IDisposable
         // depth and normals textures that no effect reads are not made: the picture goes straight to its target
         bool throughPass = camera.targetTexture is null && (effect is not null || sharedNormals is not null);
         CameraPassTarget? pass = throughPass ? PassTargetFor(camera, sharedNormals, wantsNormals && sharedNormals is null) : null;
+        if (throughPass && pass is null)
+            effect = null;
         GpuRenderTarget? target = camera.targetTexture is { } texture ? TargetFor(texture) : null;
+        if (target is { Problem: not null })
+            return;
         if (pass is not null)
             RaylibApi.BeginTextureMode(pass.AsRenderTexture);
         else if (target is not null)
             RaylibApi.BeginTextureMode(target.Target);
         RaylibApi.ClearBackground(ToRaylib(camera.backgroundColor));
-        DrawGeometry(camera, context);
+        DrawGeometry(camera, context, writesNormals: pass is { Normals.Id: not 0 });
         if (pass is null || effect is not { PaintsBackground: true })
             DrawGradientBehind(camera);
         if (pass is null && target is null)
@@ -216,7 +236,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    private CameraPassTarget PassTargetFor(Camera camera, GpuRenderTarget? sharedNormals, bool wantsNormals)
+    /// <summary>The camera's pass target, or null when the driver will not make one: the picture then goes straight to the screen.</summary>
+    private CameraPassTarget? PassTargetFor(Camera camera, GpuRenderTarget? sharedNormals, bool wantsNormals)
     {
         int width = camera.pixelWidth, height = camera.pixelHeight;
         for (int i = 0; i < _passTargets.Count; i++)
@@ -228,9 +249,23 @@ internal sealed class SceneRenderer : IDisposable
         foreach (CameraPassTarget stale in _passTargets)
             stale.Dispose();
         _passTargets.Clear();
-        var pass = new CameraPassTarget(width, height, sharedNormals, wantsNormals);
-        _passTargets.Add(pass);
-        return pass;
+        try
+        {
+            var pass = new CameraPassTarget(width, height, sharedNormals, wantsNormals);
+            _passTargets.Add(pass);
+            return pass;
+        }
+        catch (InvalidOperationException e)
+        {
+            ReportOnce(e.Message + ": the picture is drawn without its full-screen pass");
+            return null;
+        }
+    }
+
+    private void ReportOnce(string problem)
+    {
+        if (_reported.Add(problem))
+            _log?.Error(problem);
     }
 
     /// <summary>
@@ -265,7 +300,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Vertex3f(x, y, -1f);
     }
 
-    private void DrawGeometry(Camera camera, EngineContext context)
+    private void DrawGeometry(Camera camera, EngineContext context, bool writesNormals)
     {
         Matrix4x4 view = camera.ViewMatrix;
         Matrix4x4 projection = camera.ProjectionMatrix;
@@ -283,6 +318,7 @@ internal sealed class SceneRenderer : IDisposable
         _eye = camera.transform.position;
         Gather(camera, Frustum.FromViewProjection(view * projection));
         SortNearestFirst(_pending);
+        _writesNormals = writesNormals;
         DrawPending(context.ShaderGlobals, CameraUniforms.For(camera, camera.pixelWidth, camera.pixelHeight), drawHulls: camera.outline is not null && camera.ReplacementShader is null);
 
         Rlgl.DrawRenderBatchActive();
@@ -294,7 +330,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void Gather(Camera camera, Frustum frustum)
+    private void Gather(Camera camera, in Frustum frustum)
     {
         GpuProgram? replacement = camera.ReplacementShader is { } shader ? _programs.For(shader) : null;
         string tag = camera.ReplacementTag;
@@ -302,8 +338,9 @@ internal sealed class SceneRenderer : IDisposable
         IReadOnlyList<MeshRenderer> renderers = MeshRenderer.All;
         for (int i = 0; i < renderers.Count; i++)
         {
+            // the registry holds only renderers that are enabled and active in the hierarchy
             MeshRenderer renderer = renderers[i];
-            if (renderer is not { enabled: true, mesh: { } mesh, sharedMaterial: { } material } || !renderer.gameObject.activeInHierarchy)
+            if (renderer is not { mesh: { } mesh, sharedMaterial: { } material })
                 continue;
             GpuProgram program;
             if (replacement is null)
@@ -312,7 +349,7 @@ internal sealed class SceneRenderer : IDisposable
                 program = replacement;
             else
                 continue;
-            Add(mesh, material, program, renderer.transform.LocalToWorld, frustum);
+            Add(mesh, material, program, renderer.transform.LocalToWorld, in frustum);
         }
     }
 
@@ -325,7 +362,7 @@ internal sealed class SceneRenderer : IDisposable
         return value.Length > 0 && (wanted.Length == 0 || value == wanted);
     }
 
-    private void Add(Mesh mesh, Material material, GpuProgram program, in Matrix4x4 localToWorld, Frustum frustum)
+    private void Add(Mesh mesh, Material material, GpuProgram program, in Matrix4x4 localToWorld, in Frustum frustum)
     {
         if (mesh.Indices.Length == 0)
             return;
@@ -363,6 +400,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawPending(ShaderGlobals globals, in CameraUniforms uniforms, bool drawHulls)
     {
+        _pass++;
         DrawBatches(_pending, globals, uniforms);
         // after the opaque meshes, so that a hull fails the depth test behind its own mesh before it is shaded
         if (drawHulls)
@@ -381,9 +419,8 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             InstanceBatch batch = batches[i];
-            GpuProgram program = batch.Program;
-            program.SetFrameUniforms(uniforms);
-            program.BindGlobals(globals, this);
+            GpuProgram program = _writesNormals ? batch.Program.ForNormalsPass : batch.Program;
+            program.PrepareFor(_pass, uniforms, globals, this);
             RaylibApi.DrawMeshInstanced(batch.Mesh.Uploaded, program.Material, batch.Transforms, batch.Count);
             DrawCalls++;
         }
@@ -402,8 +439,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.SetCullFace(CullFaceBack);
-                hull.SetFrameUniforms(uniforms);
-                hull.BindGlobals(globals, this);
+                hull.PrepareFor(_pass, uniforms, globals, this);
                 prepared = true;
             }
             RaylibApi.DrawMeshInstanced(batch.Mesh.Hull, hull.Material, batch.Transforms, batch.Count);

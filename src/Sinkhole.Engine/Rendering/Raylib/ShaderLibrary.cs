@@ -19,7 +19,7 @@ internal sealed class ShaderLibrary : IDisposable
 
     public ShaderLibrary()
     {
-        Lit = Register(LitName, GlslSources.LitVertex(GlslSources.DefaultSurfaceLight), GlslSources.LitFragment);
+        Lit = Register(LitName, LitProgram(LitName, GlslSources.DefaultSurfaceLight));
         Normals = Register(NormalsName, GlslSources.NormalsFragment);
         Hull = new GpuProgram("Hull", GlslSources.HullVertex, GlslSources.HullFragment);
     }
@@ -35,11 +35,10 @@ internal sealed class ShaderLibrary : IDisposable
     public DebugLog? Log { get; set; }
 
     /// <summary>Adds (or replaces) the program used by shaders of this name; it shares the instanced vertex stage.</summary>
-    public GpuProgram Register(string name, string fragmentSource) => Register(name, GlslSources.InstancedVertex, fragmentSource);
+    public GpuProgram Register(string name, string fragmentSource) => Register(name, new GpuProgram(name, GlslSources.InstancedVertex, fragmentSource));
 
-    private GpuProgram Register(string name, string vertexSource, string fragmentSource)
+    private GpuProgram Register(string name, GpuProgram program)
     {
-        var program = new GpuProgram(name, vertexSource, fragmentSource);
         if (_byName.Remove(name, out GpuProgram? previous))
             previous.Dispose();
         _byName[name] = program;
@@ -107,6 +106,9 @@ internal sealed class ShaderLibrary : IDisposable
         _effects.Clear();
     }
 
+    private static GpuProgram LitProgram(string name, string surfaceLight) =>
+        new(name, GlslSources.LitVertex(surfaceLight), GlslSources.LitFragment(normals: false), GlslSources.LitFragment(normals: true));
+
     private GpuProgram Compile(Shader shader)
     {
         if ((shader.FragmentSource is null && shader.SurfaceLight is null) || _failed.Contains(shader.Name))
@@ -115,7 +117,7 @@ internal sealed class ShaderLibrary : IDisposable
         {
             GpuProgram program = shader.FragmentSource is { } fragment
                 ? new(shader.Name, GlslSources.InstancedVertex, fragment)
-                : new(shader.Name, GlslSources.LitVertex(shader.SurfaceLight!), GlslSources.LitFragment);
+                : LitProgram(shader.Name, shader.SurfaceLight!);
             _byName[shader.Name] = program;
             return program;
         }
