@@ -85,8 +85,10 @@ public static class GameRunner
     private static void PrintSummary(GameHost host, int seed)
     {
         host.Context.MakeCurrent();
+        // a window's renders beside its logic frames tell its frame rate from outside
+        string renders = host is WindowHost window ? " renders=" + window.RenderCount.ToString(CultureInfo.InvariantCulture) : "";
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"summary: frames={host.FrameCount} matches={MatchStats.Instance.MatchesEnded} level={PlayerSaver.GetLevelId()} coins={PlayerSaver.GetCoin()} seed={seed}"));
+            $"summary: frames={host.FrameCount} matches={MatchStats.Instance.MatchesEnded} level={PlayerSaver.GetLevelId()} coins={PlayerSaver.GetCoin()} seed={seed}{renders}"));
     }
 
     private static bool TryPrepareDataDirectory(string path, out string problem)

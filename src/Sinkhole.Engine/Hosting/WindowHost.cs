@@ -60,6 +60,9 @@ public sealed class WindowHost : GameHost, IGameWindow
     /// <summary>The logic frames of the last render, in milliseconds.</summary>
     public double LastLogicMilliseconds { get; private set; }
 
+    /// <summary>Frames drawn since the window opened: with the logic frames, what tells the frame rate from outside.</summary>
+    public long RenderCount { get; private set; }
+
     /// <summary>Recent values of <see cref="LastFrameMilliseconds"/>.</summary>
     public FrameTimeLog FrameTimes { get; } = new();
 
@@ -190,6 +193,7 @@ public sealed class WindowHost : GameHost, IGameWindow
         if (screenshotPath is not null)
             WriteScreenshot(screenshotPath);
         Raylib.EndDrawing();
+        RenderCount++;
         _audio?.Update();
     }
 
