@@ -37,6 +37,7 @@ public static class Program
         report.ArenaBuild(ArenaBuildRunner.Measure(51, options.ArenaBuilds.WarmUps, options.ArenaBuilds.Builds), MeasureColdStarts(options));
         MeasureAllocation(options, report);
         MeasureWindow(options, report);
+        MeasureStartup(options, report);
         if (options.Micro)
         {
             Progress("micro-benchmarks");
@@ -102,6 +103,21 @@ public static class Program
         }
         report.Rendering(sizes);
         report.Memory(sizes[0].Item3);
+    }
+
+    private static void MeasureStartup(BenchOptions options, BenchReport report)
+    {
+        if (!options.Window || options.Quick)
+        {
+            report.Skipped("Start-up", options.Quick ? "--quick (publishing the builds takes minutes)" : "--no-window");
+            return;
+        }
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            report.Skipped("Start-up", "no display (DISPLAY is not set; run under Xvfb)");
+            return;
+        }
+        StartupReport.Write(Console.Out, StartupRunner.Measure(runs: 7));
     }
 
     private static void Progress(string what) => Console.Error.WriteLine("Sinkhole.Bench: " + what + "...");

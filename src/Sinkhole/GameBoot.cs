@@ -8,6 +8,7 @@ using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
+using Sinkhole.GameSaveData;
 using Sinkhole.Input;
 using Sinkhole.Match;
 using Sinkhole.Rendering;
@@ -28,6 +29,7 @@ public static class GameBoot
 
     public static void BuildScene(EngineContext context)
     {
+        SaveRepair.Run();
         WorldTemplates.Register(context.Templates);
         UiTemplates.Register(context.Templates);
         PauseTemplate.Register(context.Templates);
@@ -38,6 +40,7 @@ public static class GameBoot
         new GameObject("AdMgr").AddComponent<AdMgr>();
         new GameObject(MainScene.ObjectName).AddComponent<MainScene>();
         new GameObject(DesktopControls.ObjectName).AddComponent<DesktopControls>();
+        SaveNoticeTemplate.Build();
     }
 
     private static void BuildCamera()

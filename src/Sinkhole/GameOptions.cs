@@ -30,13 +30,31 @@ public sealed record GameOptions
 
     public bool Fullscreen { get; init; }
 
-    public static string DefaultDataDirectory()
+    /// <summary>This machine's folder for the game's data, by its platform's convention.</summary>
+    public static string DefaultDataDirectory() =>
+        DefaultDataDirectory(ThisPlatform, Environment.GetEnvironmentVariable,
+            folder => Environment.GetFolderPath(folder, Environment.SpecialFolderOption.DoNotVerify));
+
+    private static DesktopPlatform ThisPlatform =>
+        OperatingSystem.IsWindows() ? DesktopPlatform.Windows
+        : OperatingSystem.IsMacOS() ? DesktopPlatform.MacOS
+        : DesktopPlatform.Linux;
+
+    /// <summary>
+    /// Linux: $XDG_DATA_HOME/sinkhole (an absolute one; else ~/.local/share/sinkhole); Windows: %APPDATA%\Sinkhole;
+    /// macOS: ~/Library/Application Support/Sinkhole.
+    /// </summary>
+    public static string DefaultDataDirectory(DesktopPlatform platform, Func<string, string?> environment, Func<Environment.SpecialFolder, string> folders)
     {
-        string root = Environment.GetEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } xdg
-            ? xdg
-            : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        if (string.IsNullOrEmpty(root))
-            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "sinkhole");
+        string home = folders(Environment.SpecialFolder.UserProfile);
+        return platform switch
+        {
+            DesktopPlatform.Windows => Path.Combine(folders(Environment.SpecialFolder.ApplicationData), "Sinkhole"),
+            DesktopPlatform.MacOS => Path.Combine(home, "Library", "Application Support", "Sinkhole"),
+            // the XDG rules ignore a relative XDG_DATA_HOME
+            _ => environment("XDG_DATA_HOME") is { Length: > 0 } xdg && Path.IsPathRooted(xdg)
+                ? Path.Combine(xdg, "sinkhole")
+                : Path.Combine(home, ".local", "share", "sinkhole"),
+        };
     }
 }

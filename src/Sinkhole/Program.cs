@@ -2,5 +2,5 @@ namespace Sinkhole;
 
 public static class Program
 {
-    public static int Main(string[] args) => CommandLine.Build(GameRunner.Run).Parse(args).Invoke();
+    public static int Main(string[] args) => CommandLine.Run(args, GameRunner.Run);
 }

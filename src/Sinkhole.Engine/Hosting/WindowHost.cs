@@ -13,8 +13,6 @@ namespace Sinkhole.Engine.Hosting;
 /// </summary>
 public sealed class WindowHost : GameHost, IGameWindow
 {
-    public const string Title = "Sinkhole";
-
     private static int _windowsOpen;
 
     private readonly SceneRenderer _renderer;
@@ -25,6 +23,7 @@ public sealed class WindowHost : GameHost, IGameWindow
     private bool _closing;
     private bool _shown;
     private bool _fullscreenOnShow;
+    private bool _firstFrameTold;
 
     /// <param name="targetFps">Renders per second the window waits for; 0 renders as fast as it can (benchmarks).</param>
     /// <param name="withAudio">False leaves the context's silent backend in place (no sound device is opened).</param>
@@ -42,6 +41,8 @@ public sealed class WindowHost : GameHost, IGameWindow
             base.Dispose();
             throw;
         }
+        if (options.IconFile is not null)
+            SetIcon(Path.Combine(options.ShippedFolder, options.IconFile));
         _renderer = new SceneRenderer();
         if (withAudio)
         {
@@ -142,6 +143,7 @@ public sealed class WindowHost : GameHost, IGameWindow
 
             bool finished = framesRun >= maxFrames || _closing || Raylib.WindowShouldClose() || (shouldStop?.Invoke() ?? false);
             RenderFrame(finished ? screenshotPath : null);
+            TellFirstFrame();
 
             LastLogicMilliseconds = Stopwatch.GetElapsedTime(start, logicEnd).TotalMilliseconds;
             LastFrameMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -197,6 +199,27 @@ public sealed class WindowHost : GameHost, IGameWindow
         _audio?.Update();
     }
 
+    /// <summary>One line for the start-up time, which the benchmark reads and players can quote.</summary>
+    private void TellFirstFrame()
+    {
+        if (_firstFrameTold)
+            return;
+        _firstFrameTold = true;
+        using Process self = Process.GetCurrentProcess();
+        DateTime started;
+        try
+        {
+            started = self.StartTime;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            // some sandboxes hide the process's start time: the line is only a measurement
+            return;
+        }
+        double ms = (DateTime.Now - started).TotalMilliseconds;
+        Context.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {ms:F0} ms after the process started"));
+    }
+
     private void UpdateScreenSize() => Context.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
     /// <summary>Reads the back buffer before the swap; raylib's own screenshot call drops the folder of the path.</summary>
@@ -211,6 +234,30 @@ public sealed class WindowHost : GameHost, IGameWindow
         Raylib.UnloadImage(image);
         if (!written)
             throw new IOException($"could not write the screenshot to {fullPath}");
+    }
+
+    /// <summary>Read through .NET, so that any install path works (raylib's own file calls take ANSI paths on Windows).</summary>
+    private void SetIcon(string path)
+    {
+        byte[] png;
+        try
+        {
+            png = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Context.Log.Warning("Window icon not read: " + e.Message + " File Path:" + path);
+            return;
+        }
+        Image image = Raylib.LoadImageFromMemory(".png", png);
+        if (!Raylib.IsImageValid(image))
+        {
+            Context.Log.Warning("Window icon is not a PNG: " + path);
+            return;
+        }
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     private static void OpenWindow(HostOptions options, int targetFps)
@@ -229,7 +276,7 @@ public sealed class WindowHost : GameHost, IGameWindow
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             // hidden until the first render, so that a size or fullscreen state set after opening shows at once
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-            Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), Title);
+            Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         }
         catch (DllNotFoundException e)
         {

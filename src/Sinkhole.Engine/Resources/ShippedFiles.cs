@@ -43,23 +43,57 @@ public sealed class ShippedFiles
         return false;
     }
 
-    /// <summary>Maps a file:// URL to a path inside the shipped folder; refuses other schemes and escapes.</summary>
+    /// <summary>
+    /// The file:// URL of <paramref name="relativePath"/> ('/'-separated) inside the shipped folder, every
+    /// segment escaped so that any folder name (spaces, '#', '%', non-ASCII) reads back to the same path.
+    /// </summary>
+    public string UrlOf(string relativePath) => ToFileUrl(Path.Join(Folder, relativePath));
+
+    /// <summary>The file:// URL of an absolute path; a trailing separator is kept.</summary>
+    public static string ToFileUrl(string absolutePath)
+    {
+        string path = absolutePath.Replace(Path.DirectorySeparatorChar, '/').Replace(Path.AltDirectorySeparatorChar, '/');
+        var url = new StringBuilder("file://", path.Length + 16);
+        int start = 0;
+        if (path.StartsWith("//", StringComparison.Ordinal))
+        {
+            // a Windows network share: its server is the URL's host
+            int serverEnd = path.IndexOf('/', 2);
+            serverEnd = serverEnd < 0 ? path.Length : serverEnd;
+            url.Append(path, 2, serverEnd - 2);
+            start = serverEnd;
+        }
+        else if (path.Length >= 2 && path[1] == ':')
+        {
+            // a drive: file:///C:/...
+            url.Append('/').Append(path, 0, 2);
+            start = 2;
+        }
+        string[] segments = path[start..].Split('/');
+        for (int i = 0; i < segments.Length; i++)
+        {
+            if (i > 0)
+                url.Append('/');
+            url.Append(Uri.EscapeDataString(segments[i]));
+        }
+        return url.ToString();
+    }
+
+    /// <summary>
+    /// Maps a file:// URL to a path inside the shipped folder, decoding its escapes once; refuses other schemes,
+    /// hosts, queries and fragments (an unescaped '?' or '#'), and every path outside the folder ("..", encoded too).
+    /// </summary>
     public bool TryResolve(string url, out string path, out string error)
     {
         path = string.Empty;
-        const string scheme = "file://";
-        if (!url.StartsWith(scheme, StringComparison.Ordinal))
+        if (!url.StartsWith("file://", StringComparison.Ordinal) || !Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || !uri.IsFile)
         {
             error = "only file:// URLs are read";
             return false;
         }
-        string raw = Uri.UnescapeDataString(url[scheme.Length..]);
-        if (raw.Contains('\0'))
-        {
-            error = "bad character in URL";
+        if (!TryLocalPath(uri, out string local, out error))
             return false;
-        }
-        string full = Path.GetFullPath(raw);
+        string full = Path.GetFullPath(local);
         string root = Folder.EndsWith(Path.DirectorySeparatorChar) ? Folder : Folder + Path.DirectorySeparatorChar;
         if (!full.StartsWith(root, StringComparison.Ordinal))
         {
@@ -69,5 +103,24 @@ public sealed class ShippedFiles
         path = full;
         error = string.Empty;
         return true;
+    }
+
+    private static bool TryLocalPath(Uri uri, out string local, out string error)
+    {
+        local = string.Empty;
+        // only Windows maps a host to a path (a network share)
+        if (uri.Host.Length > 0 && !(OperatingSystem.IsWindows() && uri.IsUnc))
+            error = "file URLs with a host are not read";
+        else if (uri.Query.Length > 0 || uri.Fragment.Length > 0)
+            error = "'?' and '#' in a file URL must be escaped (%3F, %23)";
+        else if (uri.LocalPath.Contains('\0'))
+            error = "bad character in URL";
+        else
+        {
+            local = uri.LocalPath;
+            error = string.Empty;
+            return true;
+        }
+        return false;
     }
 }

@@ -99,7 +99,7 @@ public sealed record ServiceSettings
     private static ServiceSettings LoadShipped()
     {
         EngineContext context = EngineContext.Current;
-        return Load(context.Shipped, "file://" + context.Options.ShippedFolder + "/" + FileName, context.Log);
+        return Load(context.Shipped, context.Shipped.UrlOf(FileName), context.Log);
     }
 
     private static ServiceSettings Merge(ServiceSettingsFile file, List<string> bad)

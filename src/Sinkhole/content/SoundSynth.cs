@@ -42,7 +42,10 @@ public static class SoundSynth
 
     private static float Sine(float hz, float t) => MathF.Sin(MathF.Tau * hz * t);
 
-    private static float Attack(float t, float seconds) => MathF.Min(1f, t / seconds);
+    private static float Attack(float t, float seconds) => Ease(t / seconds);
+
+    /// <summary>Falls from 1 to 0 over the last <paramref name="seconds"/> before <paramref name="end"/>.</summary>
+    private static float Release(float t, float end, float seconds) => Ease((end - t) / seconds);
 
     /// <summary>A soft tick: two short high partials and a breath of noise.</summary>
     private static float[] SynthClick()
@@ -105,7 +108,7 @@ public static class SoundSynth
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)SampleRate;
-            float first = t < 0.09f ? Attack(t, 0.002f) * MathF.Exp(-t / 0.05f) * MathF.Min(1f, (0.09f - t) / 0.01f) : 0f;
+            float first = t < 0.09f ? Attack(t, 0.002f) * MathF.Exp(-t / 0.05f) * Release(t, 0.09f, 0.01f) : 0f;
             float age = t - 0.075f;
             float second = age > 0f ? Attack(age, 0.002f) * MathF.Exp(-age / 0.11f) : 0f;
             s[i] = first * Bright(987.77f, t) + second * Bright(1318.51f, age);
@@ -154,13 +157,14 @@ public static class SoundSynth
 
     private static void AddDroplet(float[] s, float start, float hz)
     {
-        int first = (int)(start * SampleRate), length = (int)(0.04f * SampleRate);
+        const float seconds = 0.04f;
+        int first = (int)(start * SampleRate), length = (int)(seconds * SampleRate);
         float phase = 0f;
         for (int i = 0; i < length && first + i < s.Length; i++)
         {
             float age = i / (float)SampleRate;
             phase += MathF.Tau * hz * (1f + 6f * age) / SampleRate;
-            s[first + i] += 0.25f * Attack(age, 0.002f) * MathF.Exp(-age / 0.012f) * MathF.Sin(phase);
+            s[first + i] += 0.25f * Attack(age, 0.002f) * MathF.Exp(-age / 0.012f) * Release(age, seconds, 0.01f) * MathF.Sin(phase);
         }
     }
 
@@ -185,7 +189,7 @@ public static class SoundSynth
         for (int i = 0; i < count && first + i < s.Length; i++)
         {
             float age = i / (float)SampleRate;
-            float release = MathF.Min(1f, (duration - age) / MathF.Min(0.25f, duration * 0.5f));
+            float release = Release(age, duration, MathF.Min(0.25f, duration * 0.5f));
             float env = gain * Attack(age, 0.012f) * (0.7f + 0.3f * MathF.Exp(-age / 0.08f)) * release;
             phase += MathF.Tau * hz * (1f + vibrato * MathF.Sin(MathF.Tau * 5.5f * age)) / SampleRate;
             s[first + i] += env * (MathF.Sin(phase) + 0.5f * MathF.Sin(2f * phase) + 0.3f * MathF.Sin(3f * phase) + 0.18f * MathF.Sin(4f * phase));
@@ -197,9 +201,9 @@ public static class SoundSynth
     {
         int fadeIn = SampleRate / 500, fadeOut = SampleRate / 100;
         for (int i = 0; i < fadeIn; i++)
-            s[i] *= Raise(i / (float)fadeIn);
+            s[i] *= Ease(i / (float)fadeIn);
         for (int i = 0; i < fadeOut; i++)
-            s[s.Length - 1 - i] *= Raise(i / (float)fadeOut);
+            s[s.Length - 1 - i] *= Ease(i / (float)fadeOut);
         float max = 0f;
         foreach (float v in s)
             max = MathF.Max(max, MathF.Abs(v));
@@ -209,6 +213,12 @@ public static class SoundSynth
             pcm[i] = (short)MathF.Round(s[i] * scale * short.MaxValue);
         return new AudioClip(name, pcm, SampleRate);
     }
+
+    /// <summary>
+    /// A ramp from 0 (at u ≤ 0) to 1 (at u ≥ 1) flat to the third derivative at both ends: a straight ramp's corners put
+    /// a broadband click into every note that starts or stops on them, and a raised cosine still smears a faint one.
+    /// </summary>
+    private static float Ease(float u) => Raise(Raise(Math.Clamp(u, 0f, 1f)));
 
     /// <summary>A raised-cosine ramp from 0 to 1.</summary>
     private static float Raise(float u) => 0.5f - 0.5f * MathF.Cos(MathF.PI * u);

@@ -22,8 +22,8 @@ public static class StaticDataHelper
     {
         EngineContext context = EngineContext.Current;
         string path = context.Platform == PlatformKind.Android
-            ? "jar:file://" + Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory) + "!/assets/StaticData/"
-            : "file://" + context.Options.ShippedFolder + "/StaticData/";
+            ? "jar:" + ShippedFiles.ToFileUrl(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory)) + "!/assets/StaticData/"
+            : context.Shipped.UrlOf("StaticData/");
         FilePath.Value = path;
         context.Log.Info("File Path:" + path);
     }

@@ -24,7 +24,7 @@ public sealed class AnalyticsMgr : Behaviour
     protected override void OnStart()
     {
         AnalyticsSink sink = AnalyticsSink.Current;
-        sink.StartSession(Global.AnalyticsAppId, Global.AnalyticsChannel);
+        sink.StartSession(Global.AnalyticsAppId, Global.AnalyticsChannel, GameInfo.Version);
         sink.SetAccount(sink.DeviceId);
         sink.SetAccountType(AnalyticsAccountType.Anonymous);
     }

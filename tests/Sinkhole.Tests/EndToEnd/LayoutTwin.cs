@@ -1,4 +1,3 @@
-using System.Numerics;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
@@ -8,7 +7,7 @@ namespace Sinkhole.Tests.EndToEnd;
 
 /// <summary>
 /// The same game booted headless at the window's size, so that the end-to-end test knows where the buttons are
-/// without guessing pixels: the canvas lays them out the same way for the same screen size.
+/// and what colour they show without guessing pixels: the canvas lays them out the same way for the same screen size.
 /// </summary>
 internal sealed class LayoutTwin : IDisposable
 {
@@ -19,45 +18,51 @@ internal sealed class LayoutTwin : IDisposable
         _host = new HeadlessHost(new HostOptions { Width = width, Height = height, EchoLogToConsole = false, Seed = 1 });
         _host.Boot(GameBoot.BuildScene);
         _host.RunFrames(30);
-        StoreButton = CentreOf("StartUI", "StoreBtn");
+        StoreButton = SpotOf("StartUI", "StoreBtn");
+        ReadyBanner = SpotOf(UIMgr.Instance.FindUI("GameUI")!, "Ready", activeOnly: false);
         UIMgr.Instance.Push("StoreUI");
         _host.RunFrames(120);
-        StoreCloseButton = CentreOf("StoreUI", "CloseBtn");
+        StoreCloseButton = SpotOf("StoreUI", "CloseBtn");
         UIMgr.Instance.Pop();
         UIMgr.Instance.Push("BalanceUI");
         _host.RunFrames(240);
-        ResultsOkButton = CentreOf("BalanceUI", "OkBtn");
+        ResultsOkButton = SpotOf("BalanceUI", "OkBtn");
         PauseUI.Open();
         _host.RunFrames(2);
-        PauseQuitButton = CentreOf(PauseUI.Current!.transform, "QuitButton");
+        PauseQuitButton = SpotOf(PauseUI.Current!.transform, "QuitButton");
     }
 
-    public Vector2 StoreButton { get; }
+    public Spot StoreButton { get; }
 
-    public Vector2 StoreCloseButton { get; }
+    /// <summary>The "GET READY!" banner of the countdown before play.</summary>
+    public Spot ReadyBanner { get; }
 
-    public Vector2 ResultsOkButton { get; }
+    public Spot StoreCloseButton { get; }
 
-    public Vector2 PauseQuitButton { get; }
+    public Spot ResultsOkButton { get; }
+
+    public Spot PauseQuitButton { get; }
 
     public void Dispose() => _host.Dispose();
 
-    private static Vector2 CentreOf(string screen, string element) =>
-        CentreOf(UIMgr.Instance.FindUI(screen) ?? throw new InvalidOperationException(screen + " is not open"), element);
+    private static Spot SpotOf(string screen, string element) =>
+        SpotOf(UIMgr.Instance.FindUI(screen) ?? throw new InvalidOperationException(screen + " is not open"), element);
 
-    private static Vector2 CentreOf(Transform root, string element)
+    private static Spot SpotOf(Transform root, string element, bool activeOnly = true)
     {
-        Transform found = FindActive(root, element) ?? throw new InvalidOperationException(element + " not found under " + root.name);
-        return found.gameObject.GetComponent<RectTransform>()!.WorldRect.center;
+        Transform found = Find(root, element, activeOnly) ?? throw new InvalidOperationException(element + " not found under " + root.name);
+        Rect rect = found.gameObject.GetComponent<RectTransform>()!.WorldRect;
+        Image face = found.gameObject.GetComponent<Image>() ?? throw new InvalidOperationException(element + " has no image");
+        return new Spot(rect.center, rect.size, face.color);
     }
 
-    private static Transform? FindActive(Transform t, string name)
+    private static Transform? Find(Transform t, string name, bool activeOnly)
     {
-        if (t.name == name && t.gameObject.activeInHierarchy)
+        if (t.name == name && (!activeOnly || t.gameObject.activeInHierarchy))
             return t;
         foreach (Transform child in t.Children)
         {
-            if (FindActive(child, name) is { } found)
+            if (Find(child, name, activeOnly) is { } found)
                 return found;
         }
         return null;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sinkhole.Content.Ui;
 using Sinkhole.Engine.Hosting;
+using Sinkhole.Engine.Rendering;
 using Sinkhole.Tests.Engine.Window;
 using Sinkhole.Tests.Reliability;
 using Sinkhole.Tests.Support;
@@ -10,9 +11,11 @@ namespace Sinkhole.Tests.EndToEnd;
 
 /// <summary>
 /// The built game in a real window under the display, driven by xdotool like a player: start screen, store open
-/// and closed, a match steered by dragging, the results, OK, the next game, pause and quit. Each step leaves a
-/// screenshot in $SINKHOLE_ARTIFACTS/end-to-end (a temporary folder without it).
+/// and closed, a match steered by dragging, the results, OK, the next game, pause and quit. Every step waits for
+/// the log line or the screen the game shows, never a fixed time, and leaves a screenshot in
+/// $SINKHOLE_ARTIFACTS/end-to-end (a temporary folder without it).
 /// </summary>
+[Trait(TestCategory.Name, TestCategory.Long)]
 [Collection(WindowCollection.Name)]
 public sealed class PlayerInWindowTests(ITestOutputHelper output) : IDisposable
 {
@@ -21,11 +24,21 @@ public sealed class PlayerInWindowTests(ITestOutputHelper output) : IDisposable
     private static readonly TimeSpan ScreenTimeout = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan MatchTimeout = TimeSpan.FromSeconds(150);
 
+    private const string StartScreen = "UIMgr Push UI Path:Prefabs/UI/StartUI";
+    private const string StoreScreen = "UIMgr Push UI Path:Prefabs/UI/StoreUI";
+    private const string ResultsScreen = "UIMgr Push UI Path:Prefabs/UI/BalanceUI";
+    private const string PauseOpened = "PauseUI open";
     private const string AdvertOpened = "AdMgr HandleAdOpened event received";
     private const string AdvertClosed = "AdMgr HandleAdClosed event received";
 
+    // An element shows once this part of its rectangle has its face colour (text, icons and gloss cover the rest).
+    private const float Shown = 0.3f;
+
+    /// <summary>The interstitial's close button: 120, 60 pixels in from the top right, white once its wait is over.</summary>
+    private static readonly Spot AdvertCloseButton = new(new Vector2(Width - 120f, Height - 60f), new Vector2(180f, 64f), Color.White);
+
     private readonly string _data = Directory.CreateTempSubdirectory("sinkhole-e2e-").FullName;
-    private readonly string _shots = ShotFolder();
+    private readonly string _shots = ArtifactFolder.For("end-to-end");
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
@@ -36,54 +49,53 @@ public sealed class PlayerInWindowTests(ITestOutputHelper output) : IDisposable
         using var twin = new LayoutTwin(Width, Height);
         using var display = new PrivateDisplay(Width, Height);
         using var game = new GameProcess(["--data-dir", _data, "--seed", "3", "--level", "1", "--width", "1280", "--height", "720"], display.Name);
-        XdoTool window = XdoTool.WaitForWindow(display.Name, game.Id, WindowHost.Title, ScreenTimeout);
+        XdoTool window = XdoTool.WaitForWindow(display.Name, game.Id, GameInfo.Title, ScreenTimeout);
         Assert.Equal((Width, Height), (window.Width, window.Height));
-        WaitFor(game, "UIMgr Push UI Path:Prefabs/UI/StartUI", 1, ScreenTimeout);
-        Thread.Sleep(1500);
-        ScreenShot start = Shot(window, "01-start");
-        Assert.True(start.Count(UiColours.Pink) > 4000, "the start screen's pink store button is missing");
+        WaitForLine(game, StartScreen, 1);
+        ScreenShot start = ShotWhen(window, "01-start", s => s.Count(UiColours.Pink) > 4000, "the start screen's pink store button");
 
-        window.Press(twin.StoreButton);
-        WaitFor(game, "UIMgr Push UI Path:Prefabs/UI/StoreUI", 1, ScreenTimeout);
-        Thread.Sleep(1500);
-        ScreenShot store = Shot(window, "02-store");
-        Assert.True(store.Count(UiColours.Purple) > start.Count(UiColours.Purple) + 4000, "the store's purple title is missing");
+        window.Press(twin.StoreButton.Centre);
+        WaitForLine(game, StoreScreen, 1);
+        Func<ScreenShot, bool> closeButtonAtRest = AtRest(twin.StoreCloseButton);
+        ScreenShot store = ShotWhen(window, "02-store",
+            s => s.Count(UiColours.Purple) > start.Count(UiColours.Purple) + 4000 && closeButtonAtRest(s),
+            "the store's purple title, and its close button at rest after sliding in");
 
-        window.Press(twin.StoreCloseButton);
-        Thread.Sleep(2000);
-        ScreenShot closed = Shot(window, "03-store-closed");
-        Assert.True(closed.Count(UiColours.Purple) < store.Count(UiColours.Purple) - 4000, "the store did not close");
-        Assert.True(closed.Count(UiColours.Pink) > 4000, "the start screen did not come back");
+        window.Press(twin.StoreCloseButton.Centre);
+        ShotWhen(window, "03-store-closed",
+            s => s.Count(UiColours.Purple) < store.Count(UiColours.Purple) - 4000 && s.Count(UiColours.Pink) > 4000,
+            "the store to close and the start screen to come back");
 
-        SteerUntilTheResults(game, window);
-        Thread.Sleep(3000);
-        ScreenShot results = Shot(window, "05-results");
-        Assert.True(results.Count(UiColours.Ink) > Width * Height / 10, "the results screen's dark backdrop is missing");
+        SteerUntilTheResults(game, window, twin.ReadyBanner);
+        ShotWhen(window, "05-results",
+            s => s.Count(UiColours.Ink) > Width * Height / 10 && s.Share(twin.ResultsOkButton) > Shown,
+            "the results screen's dark backdrop and its OK button");
 
-        window.Press(twin.ResultsOkButton);
-        WaitFor(game, "UIMgr Push UI Path:Prefabs/UI/StartUI", 2, ScreenTimeout);
-        Thread.Sleep(2500);
+        window.Press(twin.ResultsOkButton.Centre);
+        WaitForLine(game, StartScreen, 2);
         CloseAnInterstitial(game, window);
-        ScreenShot next = Shot(window, "07-next-game");
-        Assert.True(next.Count(UiColours.Pink) > 4000, "the next game's start screen is missing");
+        ScreenShot next = ShotWhen(window, "07-next-game", s => s.Count(UiColours.Pink) > 4000, "the next game's start screen");
 
         window.HoldKey("Escape");
-        WaitFor(game, "PauseUI open", 1, ScreenTimeout);
-        Thread.Sleep(500);
-        Shot(window, "08-pause");
-        window.Press(twin.PauseQuitButton);
+        WaitForLine(game, PauseOpened, 1);
+        ShotWhen(window, "08-pause",
+            s => s.Share(twin.PauseQuitButton) > Shown && s.Count(UiColours.Pink) < next.Count(UiColours.Pink) / 2,
+            "the pause panel over the dimmed start screen");
+        window.Press(twin.PauseQuitButton.Centre);
         Assert.Equal(0, game.WaitForExit(ScreenTimeout));
         Assert.Contains("summary: ", game.Output, StringComparison.Ordinal);
         Assert.Contains(" matches=1 level=2 ", game.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("[error]", game.Output, StringComparison.Ordinal);
     }
 
-    private void SteerUntilTheResults(GameProcess game, XdoTool window)
+    /// <summary>Drags in widening arcs until the results open; the shot of play is taken once the countdown's banner has come and gone.</summary>
+    private void SteerUntilTheResults(GameProcess game, XdoTool window, Spot readyBanner)
     {
         var centre = new Vector2(Width / 2f, Height / 2f);
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        bool readySeen = false;
         bool shotDuringPlay = false;
-        for (int turn = 0; !game.Output.Contains("UIMgr Push UI Path:Prefabs/UI/BalanceUI", StringComparison.Ordinal); turn++)
+        for (int turn = 0; !game.Output.Contains(ResultsScreen, StringComparison.Ordinal); turn++)
         {
             Assert.True(clock.Elapsed < MatchTimeout, "the match did not end for the player within " + MatchTimeout);
             var path = new List<Vector2>();
@@ -93,41 +105,46 @@ public sealed class PlayerInWindowTests(ITestOutputHelper output) : IDisposable
                 path.Add(centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (20f + step * 12f));
             }
             window.Drag(path, 120);
-            if (!shotDuringPlay && game.Output.Contains("机器人创建完毕", StringComparison.Ordinal))
+            if (shotDuringPlay)
+                continue;
+            ScreenShot now = window.Capture();
+            bool ready = now.Share(readyBanner) > Shown;
+            if (readySeen && !ready)
             {
-                Thread.Sleep(3500);
-                ScreenShot play = Shot(window, "04-match");
-                Assert.True(play.ColourVariety() > 40, "the arena looks blank during play");
+                Keep(now, "04-match");
+                Assert.True(now.ColourVariety() > 40, "the arena looks blank during play");
                 shotDuringPlay = true;
             }
+            readySeen |= ready;
         }
+        Assert.True(shotDuringPlay, readySeen ? "the match ended before the countdown's banner went" : "the countdown's \"GET READY!\" banner never showed");
     }
 
-    /// <summary>An interstitial may follow the results; its close button sits 120, 60 pixels in from the top right.</summary>
+    /// <summary>An interstitial may follow the results: its close button shows after a wait, then one press closes it.</summary>
     private void CloseAnInterstitial(GameProcess game, XdoTool window)
     {
         if (Occurrences(game.Output, AdvertOpened) == Occurrences(game.Output, AdvertClosed))
             return;
-        Shot(window, "06-advert");
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (Occurrences(game.Output, AdvertOpened) > Occurrences(game.Output, AdvertClosed))
-        {
-            Assert.True(clock.Elapsed < ScreenTimeout, "the interstitial advert could not be closed");
-            window.Press(new Vector2(Width - 120f, Height - 60f));
-            Thread.Sleep(1000);
-        }
-        Thread.Sleep(1000);
+        ShotWhen(window, "06-advert", s => s.Share(AdvertCloseButton) > Shown, "the interstitial's close button");
+        window.Press(AdvertCloseButton.Centre);
+        Wait.Until(() => Occurrences(game.Output, AdvertOpened) == Occurrences(game.Output, AdvertClosed), ScreenTimeout, "the interstitial to close");
     }
 
-    private static void WaitFor(GameProcess game, string line, int times, TimeSpan timeout)
+    /// <summary>True once the spot shows, alike in two captures in a row: the element has come to rest where it is pressed.</summary>
+    private static Func<ScreenShot, bool> AtRest(Spot spot)
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (Occurrences(game.Output, line) < times)
+        float before = -1f;
+        return shot =>
         {
-            Assert.True(clock.Elapsed < timeout, "the game never logged \"" + line + "\" " + times + " time(s)");
-            Thread.Sleep(100);
-        }
+            float now = shot.Share(spot);
+            bool still = now > Shown && MathF.Abs(now - before) < 0.01f;
+            before = now;
+            return still;
+        };
     }
+
+    private static void WaitForLine(GameProcess game, string line, int times) =>
+        Wait.Until(() => Occurrences(game.Output, line) >= times, ScreenTimeout, "the game to log \"" + line + "\" " + times + " time(s)");
 
     private static int Occurrences(string text, string line)
     {
@@ -137,23 +154,22 @@ public sealed class PlayerInWindowTests(ITestOutputHelper output) : IDisposable
         return count;
     }
 
-    private ScreenShot Shot(XdoTool window, string name)
+    /// <summary>Captures until the screen is ready and keeps that shot; on a timeout the last capture is kept to look at.</summary>
+    private ScreenShot ShotWhen(XdoTool window, string name, Func<ScreenShot, bool> ready, string what)
     {
-        ScreenShot shot = window.Capture();
+        ScreenShot? shot = null;
+        bool shown = Wait.Within(() => ready(shot = window.Capture()), ScreenTimeout);
+        string path = Keep(shot!, name);
+        Assert.True(shown, Wait.TimedOut(ScreenTimeout, what) + " (the last capture is " + path + ")");
+        return shot!;
+    }
+
+    private string Keep(ScreenShot shot, string name)
+    {
         string path = Path.Combine(_shots, name + ".png");
         shot.SavePng(path);
         output.WriteLine("screenshot " + path);
         Assert.True(shot.ColourVariety() > 8, name + " looks blank");
-        return shot;
-    }
-
-    private static string ShotFolder()
-    {
-        string root = Environment.GetEnvironmentVariable("SINKHOLE_ARTIFACTS") is { Length: > 0 } artifacts
-            ? artifacts
-            : Path.Combine(Path.GetTempPath(), "sinkhole-e2e-shots");
-        string folder = Path.Combine(root, "end-to-end");
-        Directory.CreateDirectory(folder);
-        return folder;
+        return path;
     }
 }

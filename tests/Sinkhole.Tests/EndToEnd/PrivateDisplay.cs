@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.EndToEnd;
 
@@ -27,10 +28,7 @@ internal sealed class PrivateDisplay : IDisposable
         {
             return;
         }
-        var clock = Stopwatch.StartNew();
-        while (!File.Exists(Socket(number)) && clock.Elapsed < TimeSpan.FromSeconds(10))
-            Thread.Sleep(50);
-        if (!File.Exists(Socket(number)))
+        if (!Wait.Within(() => File.Exists(Socket(number)), TimeSpan.FromSeconds(10)))
             throw new InvalidOperationException("Xvfb :" + number + " did not start");
         Name = ":" + Num(number);
     }

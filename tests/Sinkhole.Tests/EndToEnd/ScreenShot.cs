@@ -22,6 +22,27 @@ internal sealed class ScreenShot(int width, int height, byte[] rgb)
         return count;
     }
 
+    /// <summary>The part of the spot's rectangle showing its colour: near 0 while the element is not there, high once it is in place.</summary>
+    public float Share(Spot spot, int tolerance = 24)
+    {
+        (byte r, byte g, byte b, _) = spot.Colour.ToBytes();
+        int left = Math.Max(0, (int)(spot.Centre.X - spot.Size.X / 2f));
+        int right = Math.Min(width, (int)(spot.Centre.X + spot.Size.X / 2f));
+        int top = Math.Max(0, (int)(height - spot.Centre.Y - spot.Size.Y / 2f));
+        int bottom = Math.Min(height, (int)(height - spot.Centre.Y + spot.Size.Y / 2f));
+        int count = 0;
+        for (int y = top; y < bottom; y++)
+        {
+            for (int x = left; x < right; x++)
+            {
+                int i = (y * width + x) * 3;
+                if (Math.Abs(rgb[i] - r) <= tolerance && Math.Abs(rgb[i + 1] - g) <= tolerance && Math.Abs(rgb[i + 2] - b) <= tolerance)
+                    count++;
+            }
+        }
+        return count / MathF.Max(1f, spot.Size.X * spot.Size.Y);
+    }
+
     /// <summary>Distinct colours after dropping the low four bits of each channel; a blank or frozen-black frame has one or two.</summary>
     public int ColourVariety()
     {

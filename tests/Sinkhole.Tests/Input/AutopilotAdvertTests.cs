@@ -6,33 +6,24 @@ namespace Sinkhole.Tests.Input;
 
 public sealed class AutopilotAdvertTests
 {
-    [Fact]
-    public void Pilot_ClosesTheInterstitialAsSoonAsItsCloseButtonShows()
+    /// <summary>The pilot leaves the overlay up until its countdown ends (the interstitial's close button, the rewarded advert's reward), then closes it.</summary>
+    [Theory]
+    [InlineData(false, LocalInterstitialAd.CloseDelaySeconds, new[] { "loaded", "opening", "closed" })]
+    [InlineData(true, LocalRewardedAd.WatchSeconds, new[] { "loaded", "opening", "reward:Reward 1", "closed" })]
+    public void Pilot_ClosesTheAdvertAsSoonAsItsCountdownEnds(bool rewarded, float countdownSeconds, string[] heard)
     {
         using var test = new AdTestHost();
         Autopilot.Attach(test.Host);
-        test.LoadedInterstitial().Show();
+        if (rewarded)
+            test.LoadedRewarded().Show();
+        else
+            test.LoadedInterstitial().Show();
 
-        test.Seconds(LocalInterstitialAd.CloseDelaySeconds - 0.2f);
+        test.Seconds(countdownSeconds - 0.2f);
         Assert.NotNull(AdOverlay.Current);
         test.Seconds(0.4f);
 
         Assert.Null(AdOverlay.Current);
-        Assert.Equal(["loaded", "opening", "closed"], test.Heard);
-    }
-
-    [Fact]
-    public void Pilot_WatchesARewardedAdvertToItsRewardBeforeClosingIt()
-    {
-        using var test = new AdTestHost();
-        Autopilot.Attach(test.Host);
-        test.LoadedRewarded().Show();
-
-        test.Seconds(LocalRewardedAd.WatchSeconds - 0.2f);
-        Assert.NotNull(AdOverlay.Current);
-        test.Seconds(0.4f);
-
-        Assert.Null(AdOverlay.Current);
-        Assert.Equal(["loaded", "opening", "reward:Reward 1", "closed"], test.Heard);
+        Assert.Equal(heard, test.Heard);
     }
 }

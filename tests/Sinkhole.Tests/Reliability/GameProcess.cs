@@ -8,10 +8,14 @@ internal sealed class GameProcess : IDisposable
     private readonly Process _process;
     private readonly System.Text.StringBuilder _output = new();
 
-    /// <summary>Runs the game with these arguments, on the given X display (null keeps the test's own).</summary>
-    public GameProcess(IEnumerable<string> arguments, string? display = null)
+    /// <summary>
+    /// Runs the game with these arguments, on the given X display (null keeps the test's own), from
+    /// <paramref name="gameFolder"/> (null: the one the tests were built into), started through
+    /// <paramref name="launcher"/> when one is given (a command that runs the rest as another user).
+    /// </summary>
+    public GameProcess(IEnumerable<string> arguments, string? display = null, string? gameFolder = null, IReadOnlyList<string>? launcher = null)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(launcher is null ? "dotnet" : launcher[0])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -19,7 +23,13 @@ internal sealed class GameProcess : IDisposable
         };
         if (display is not null)
             start.Environment["DISPLAY"] = display;
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Sinkhole.dll"));
+        if (launcher is not null)
+        {
+            foreach (string part in launcher.Skip(1))
+                start.ArgumentList.Add(part);
+            start.ArgumentList.Add("dotnet");
+        }
+        start.ArgumentList.Add(Path.Combine(gameFolder ?? AppContext.BaseDirectory, "Sinkhole.dll"));
         foreach (string argument in arguments)
             start.ArgumentList.Add(argument);
         _process = new Process { StartInfo = start };
@@ -31,6 +41,8 @@ internal sealed class GameProcess : IDisposable
     }
 
     public int Id => _process.Id;
+
+    public bool HasExited => _process.HasExited;
 
     public string Output
     {
@@ -46,6 +58,14 @@ internal sealed class GameProcess : IDisposable
     {
         _process.Kill(entireProcessTree: true);
         _process.WaitForExit();
+    }
+
+    /// <summary>Sends a signal by name (INT, TERM) as a terminal or a service manager would.</summary>
+    public void Signal(string name)
+    {
+        // the shell's own kill: a fresh machine may have no kill program
+        using var kill = Process.Start("bash", ["-c", "kill -s " + name + " " + Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
     }
 
     /// <summary>The exit code, or null when the game was still running after the timeout (it is killed then).</summary>

@@ -6,6 +6,7 @@ using Sinkhole.Engine.Services.Ads;
 using Sinkhole.Engine.UI;
 using Sinkhole.Match;
 using Sinkhole.Screens;
+using Sinkhole.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Sinkhole.Tests.Reliability;
@@ -15,6 +16,7 @@ namespace Sinkhole.Tests.Reliability;
 /// included), wheel turns, focus changes and window sizes, with play going on in between; <see cref="PlayWatch"/> checks every frame.
 /// SINKHOLE_FUZZ_EVENTS sets the number of input events (default 10000).
 /// </summary>
+[Trait(TestCategory.Name, TestCategory.Long)]
 public sealed class InputFuzzTests(ITestOutputHelper output)
 {
     private const string Typeable = "aZ09 _-.,!?éß中文名字😀\t\n\r\b\0\u200b\u202e";

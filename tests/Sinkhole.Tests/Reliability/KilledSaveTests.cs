@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Sinkhole.Engine.Storage;
+using Sinkhole.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Sinkhole.Tests.Reliability;
@@ -8,6 +9,7 @@ namespace Sinkhole.Tests.Reliability;
 /// The built game plays headless (saving at the end of every frame that changed progress) and is killed with
 /// SIGKILL at random moments; SINKHOLE_KILL_RUNS sets how many times (default 50).
 /// </summary>
+[Trait(TestCategory.Name, TestCategory.Long)]
 public sealed class KilledSaveTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly TimeSpan BootAndExit = TimeSpan.FromSeconds(60);

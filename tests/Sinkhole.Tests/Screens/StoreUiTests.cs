@@ -88,6 +88,7 @@ public class StoreUiTests
     {
         int[] all = Enumerable.Range(0, 24).ToArray();
         using var store = new Store(1000, all);
+        Assert.Equal(all.Length, store.Ui.shades.Length);
         Assert.All(store.Ui.shades, shade => Assert.False(shade.gameObject.activeSelf));
 
         store.Ui.OnDrawClick();

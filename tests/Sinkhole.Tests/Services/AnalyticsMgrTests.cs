@@ -29,6 +29,7 @@ public sealed class AnalyticsMgrTests : IDisposable
         Assert.Equal(["session", "account", "accountType"], Records.Select(r => r.Kind));
         Assert.Equal("0123456789ABCDEF0123456789ABCDEF", Records[0].Fields["appKey"]);
         Assert.Equal("itch", Records[0].Fields["channel"]);
+        Assert.Equal(GameInfo.Version, Records[0].Fields["version"]);
         Assert.Equal(AnalyticsSink.Current.DeviceId, Records[1].Fields["accountId"]);
         Assert.Equal("anonymous", Records[2].Fields["accountType"]);
         Assert.Empty(_test.Problems());
@@ -82,6 +83,7 @@ public sealed class AnalyticsMgrTests : IDisposable
         _test.Start();
         AnalyticsMgr.OnMissionBegin(5);
         AnalyticsMgr.OnEvent("Lucky4", "Lucky4");
+        AnalyticsSink.Current.Flush();
 
         string[] lines = File.ReadAllLines(_test.AnalyticsFile);
         Assert.Equal(

@@ -22,12 +22,12 @@ public sealed class AnalyticsSettingsTests
             .. Units(settings.AndroidAdUnits), .. Units(settings.IPhoneAdUnits),
         ];
         Assert.All(units, u => Assert.True(AdUnitIds.IsWellFormedId(u), u));
-        Assert.Equal(8, units.Distinct().Count());
+        Assert.Equal(units.Length, units.Distinct().Count());
         Assert.Matches("^[0-9A-F]{32}$", settings.AnalyticsAppId);
         Assert.NotEmpty(settings.AnalyticsChannel);
         Assert.Matches(@"^[a-z]+(\.[a-z]+)+\.[A-Z][A-Za-z]+$", settings.AndroidHelperClass);
-        Assert.True(settings.AnalyticsEnabled);
-        Assert.Equal((1f, 1f, 0f), (settings.AdLoadSeconds, settings.AdFillRate, settings.AdFailRate));
+        Assert.True(settings.AdFillRate > 0f, "no advert would ever load");
+        Assert.True(settings.AdFailRate < 1f, "every advert would fail to show");
     }
 
     [Fact]

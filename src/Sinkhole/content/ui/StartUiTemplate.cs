@@ -13,7 +13,7 @@ namespace Sinkhole.Content.Ui;
 /// </summary>
 internal static class StartUiTemplate
 {
-    public const int NameLengthLimit = 16;
+    public const int NameLengthLimit = PlayerSaver.NameLengthLimit;
 
     public static GameObject Build()
     {
@@ -25,6 +25,7 @@ internal static class StartUiTemplate
         BuildSoundButton(content, ui);
         BuildSkillButton(content, ui);
         BuildStoreButton(content, ui);
+        BuildVersion(content);
         HiddenUnderScreen cover = root.AddComponent<HiddenUnderScreen>();
         cover.content = content.gameObject;
         cover.coveringScreen = "StoreUI";
@@ -103,6 +104,12 @@ internal static class StartUiTemplate
         ui.skinTip = UiKit.Icon(tip, IconKind.Circle, UiColours.Red, shadow: true);
         UiKit.Label("Text", tip.transform, "!", 26);
         button.onClick.AddListener(ui.onStoreClick);
+    }
+
+    private static void BuildVersion(Transform parent)
+    {
+        RectTransform corner = UiKit.Node("VersionTxt", parent, UiKit.BottomLeft, new Vector2(12f, 8f), new Vector2(200f, 26f));
+        UiKit.Label(corner, "v" + GameInfo.Version, 18, TextAnchor.LowerLeft, bold: false).color = new Color(1f, 1f, 1f, 0.7f);
     }
 
     private static RectTransform SideButton(string name, Transform parent, float y, Color color, out Button button)
