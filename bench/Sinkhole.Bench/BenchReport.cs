@@ -126,12 +126,11 @@ internal sealed class BenchReport
         table.Row("cold: boot (scene, templates) before the first frame", F(cold.Of("boot_ms").Median, 2), F(cold.Of("boot_ms").Percentile(1), 2), "");
         table.Row("cold: the boot arena's first frame (builds it)", F(bootFrame.Median, 2), F(bootFrame.Percentile(1), 2),
             "≤ 60 ms " + Verdict(bootFrame.Count > 0 && bootFrame.Percentile(1) <= BootFrameTargetMs));
-        FrameSamples drawn = cold.Of("start_to_first_frame_ms", windowed: true);
-        table.Row("cold: process start to the first drawn frame (window 1280×720, level 51)", drawn.Count == 0 ? "skipped" : F(drawn.Median, 0), drawn.Count == 0 ? "" : F(drawn.Percentile(1), 0), "");
         _out.Write(table);
         _out.WriteLine();
-        _out.WriteLine($"Managed memory for one warm build: {build.StartUpBytes / 1024.0:F0} KB. Cold figures over {cold.Headless.Count} fresh processes"
-            + " started as the game ships (tiered compilation on, no ReadyToRun)" + (cold.Problem is { } problem ? $"; {problem}" : "") + ".");
+        _out.WriteLine($"Managed memory for one warm build: {build.StartUpBytes / 1024.0:F0} KB. Cold figures over {cold.Runs.Count} fresh headless"
+            + " processes started with tiered compilation on, as the game runs, but from this build, without ReadyToRun"
+            + (cold.Problem is { } problem ? $"; {problem}" : "") + ". The time from process start to the first drawn frame is under Start-up.");
         _out.WriteLine();
     }
 

@@ -10,13 +10,11 @@ namespace Sinkhole.Bench;
 /// <summary>
 /// Runs in a fresh child process, as the game ships (tiered compilation on): the boot at level 51 and its first frame
 /// (which builds the arena), then the first arena builds of the process as the results screen's OK makes them, with
-/// frames running between them; or, in a window, the time from the process's start to its first drawn frame.
-/// Prints "probe key=value".
+/// frames running between them. Prints "probe key=value".
 /// </summary>
 internal static class ColdStartProbe
 {
     public const string Argument = "--cold-probe";
-    public const string WindowArgument = "--first-frame-probe";
     public const int Builds = 4;
     private const int FramesBetweenBuilds = 120;
     private const int Level = 51;
@@ -47,25 +45,6 @@ internal static class ColdStartProbe
         finally
         {
             Directory.Delete(data, recursive: true);
-        }
-    }
-
-    public static int RunWindowed()
-    {
-        DateTime started = Process.GetCurrentProcess().StartTime;
-        try
-        {
-            using var host = new WindowHost(new HostOptions { Seed = 1, EchoLogToConsole = false, Width = 1280, Height = 720 }, withAudio: false);
-            PlayerSaver.SetLevelId(Level);
-            host.Boot(GameBoot.BuildScene);
-            host.Run(maxFrames: 1);
-            WindowProbe.Print("start_to_first_frame_ms", (DateTime.Now - started).TotalMilliseconds);
-            return 0;
-        }
-        catch (WindowUnavailableException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 3;
         }
     }
 

@@ -1,13 +1,13 @@
 namespace Sinkhole.Bench;
 
-/// <summary>The cold figures of several fresh processes: headless boots and builds, and windowed first frames.</summary>
-internal sealed record ColdStarts(IReadOnlyList<WindowReport> Headless, IReadOnlyList<WindowReport> Windowed)
+/// <summary>The cold figures of several fresh processes: their boots and first builds.</summary>
+internal sealed record ColdStarts(IReadOnlyList<WindowReport> Runs)
 {
     /// <summary>The figure's values over the processes that gave it.</summary>
-    public FrameSamples Of(string key, bool windowed = false)
+    public FrameSamples Of(string key)
     {
         var samples = new FrameSamples();
-        foreach (WindowReport run in windowed ? Windowed : Headless)
+        foreach (WindowReport run in Runs)
         {
             if (run.SkippedBecause is null && !double.IsNaN(run[key]))
                 samples.Add(run[key]);
@@ -15,5 +15,5 @@ internal sealed record ColdStarts(IReadOnlyList<WindowReport> Headless, IReadOnl
         return samples;
     }
 
-    public string? Problem => Headless.Concat(Windowed).Select(r => r.SkippedBecause).FirstOrDefault(r => r is not null);
+    public string? Problem => Runs.Select(r => r.SkippedBecause).FirstOrDefault(r => r is not null);
 }

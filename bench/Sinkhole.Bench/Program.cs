@@ -18,8 +18,6 @@ public static class Program
             return WindowProbe.Run(args);
         if (args.Length > 0 && args[0] == ColdStartProbe.Argument)
             return ColdStartProbe.RunHeadless();
-        if (args.Length > 0 && args[0] == ColdStartProbe.WindowArgument)
-            return ColdStartProbe.RunWindowed();
         BenchOptions options;
         try
         {
@@ -58,19 +56,16 @@ public static class Program
         report.Growth(levels);
     }
 
-    /// <summary>Fresh processes, as the game ships: their boots and first builds, and (with a display) their first drawn frames.</summary>
+    /// <summary>Fresh processes, as the game ships: their boots and first builds.</summary>
     private static ColdStarts MeasureColdStarts(BenchOptions options)
     {
-        var headless = new List<WindowReport>();
-        var windowed = new List<WindowReport>();
+        var runs = new List<WindowReport>();
         for (int i = 0; i < options.ColdStarts; i++)
         {
             Progress($"cold start {i + 1} of {options.ColdStarts}");
-            headless.Add(ChildProbe.Run([ColdStartProbe.Argument], needsDisplay: false, shipped: true));
-            if (options.Window)
-                windowed.Add(ChildProbe.Run([ColdStartProbe.WindowArgument], needsDisplay: true, shipped: true));
+            runs.Add(ChildProbe.Run([ColdStartProbe.Argument], needsDisplay: false, shipped: true));
         }
-        return new ColdStarts(headless, windowed);
+        return new ColdStarts(runs);
     }
 
     private static void MeasureAllocation(BenchOptions options, BenchReport report)
