@@ -24,19 +24,19 @@ internal sealed class ContactPair
 
     public bool Touching => Arbiters.Count > 0;
 
-    /// <summary>Lets go of the colliders, so that a pooled pair holds no destroyed object alive.</summary>
-    public void Forget()
-    {
-        First = null!;
-        Second = null!;
-        Arbiters.Clear();
-    }
-
     public void Reset(Collider a, Collider b)
     {
         (First, Second) = a.Id < b.Id ? (a, b) : (b, a);
         Arbiters.Clear();
         Reported = false;
         Changed = false;
+    }
+
+    /// <summary>Lets go of the colliders before the pair waits in the pool: one kept there keeps its whole (destroyed) scene alive.</summary>
+    public void Forget()
+    {
+        First = null!;
+        Second = null!;
+        Arbiters.Clear();
     }
 }

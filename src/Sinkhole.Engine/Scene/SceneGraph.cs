@@ -194,6 +194,8 @@ public sealed class SceneGraph
         if (_behavioursHaveHoles)
         {
             _behaviours.RemoveAll(b => b.IsDestroyed);
+            // never started (inactive, or made this frame and destroyed with it): nothing is left to start
+            _pendingStart.RemoveAll(b => b.IsDestroyed);
             _behavioursHaveHoles = false;
         }
     }

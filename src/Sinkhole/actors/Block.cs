@@ -105,11 +105,11 @@ public sealed class Block : Behaviour
         if (!Exists)
             return;
         IGameMgr mgr = IGameMgr.Instance!;
-        if (mgr.gameState == GameState.Over)
-            return;
+        // the coin was saved at the tread: it flies even when the match ended meanwhile, or the counter stays short
         if (_playerTookCoin)
             FlyCoin(mgr);
-        mgr.BlockDestry(transform);
+        if (mgr.gameState != GameState.Over)
+            mgr.BlockDestry(transform);
     }
 
     private void FlyCoin(IGameMgr mgr)

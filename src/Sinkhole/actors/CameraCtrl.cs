@@ -182,8 +182,11 @@ public sealed class CameraCtrl : Behaviour
     public void DelaySetWatchTarget()
     {
         _target = null;
+        if (_gameMgr is null)
+            return;
         _pickRobot ??= PickFirstRobot;
-        Tweens.Sequence().AppendInterval(1f).AppendCallback(_pickRobot);
+        // bound to the controller that asked: the next game destroys it, and the wait with it
+        Tweens.Sequence().SetTarget(_gameMgr).AppendInterval(1f).AppendCallback(_pickRobot);
     }
 
     private void PickFirstRobot()

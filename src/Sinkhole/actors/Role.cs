@@ -18,6 +18,7 @@ public abstract class Role : Behaviour
 
     private const int TreadCapacity = 16;
 
+    // the runner's own: hosts run side by side on other threads, and a shared buffer would be written by several
     private readonly Collider[] _probeHits = new Collider[16];
     private int _groundMask;
 
@@ -103,7 +104,7 @@ public abstract class Role : Behaviour
         Vector3 lower = q + u * r - u * _overLapCapsuleOffset;
         Vector3 upper = q + u * h - u * r;
         int hits = Physics.OverlapCapsule(lower, upper, r, GroundMask(), _probeHits);
-        // only the count matters: the tiles found must not keep a finished game alive
+        // only the count is wanted: a tile left in the buffer would keep its whole game alive after it ends
         Array.Clear(_probeHits, 0, hits);
         return hits;
     }

@@ -162,10 +162,13 @@ public sealed class StoreUI : Behaviour, IAdResultListener
     {
     }
 
+    /// <summary>Closes the store once: a close while it still opens plays on into the closing, a second close does nothing.</summary>
     public void OnCloseClick()
     {
         AudioMgr.PlayEffect(AudioConst.AudioClick);
-        animCtrl.animator.speed = 1f;
+        if (animCtrl.IsClosing)
+            return;
+        animCtrl.PlayClosing();
         GameMgr.MainCameraCtrl()?.MoveSkinAway();
     }
 }

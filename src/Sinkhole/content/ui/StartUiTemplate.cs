@@ -10,7 +10,7 @@ namespace Sinkhole.Content.Ui;
 
 /// <summary>
 /// The start screen. Only its controls take the pointer; a touch anywhere else falls through to the joystick of
-/// the in-game display beneath, which starts the match.
+/// the in-game display beneath, which starts the match, and the play area under the controls hears it on the way.
 /// </summary>
 internal static class StartUiTemplate
 {
@@ -21,6 +21,7 @@ internal static class StartUiTemplate
         GameObject root = UiKit.Root(ScreenNames.StartUI);
         StartUI ui = root.AddComponent<StartUI>();
         Transform content = UiKit.Fill("Content", root.transform).transform;
+        BuildPlayArea(content, ui);
         BuildPrompt(content, ui);
         BuildNameEntry(content, ui);
         BuildSoundButton(content, ui);
@@ -31,6 +32,14 @@ internal static class StartUiTemplate
         cover.content = content.gameObject;
         cover.coveringScreen = ScreenNames.StoreUI;
         return root;
+    }
+
+    /// <summary>The whole screen beneath the controls: it hears a drag begin and a tap without taking them from the joystick.</summary>
+    private static void BuildPlayArea(Transform parent, StartUI ui)
+    {
+        PassThroughArea area = UiKit.Fill("PlayArea", parent).gameObject.AddComponent<PassThroughArea>();
+        area.onBeginDrag.AddListener(ui.OnDragStartGame);
+        area.onClick.AddListener(ui.OnTapStartClick);
     }
 
     private static void BuildPrompt(Transform parent, StartUI ui)

@@ -1,5 +1,6 @@
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Scene;
+using Sinkhole.Engine.Tweening;
 
 namespace Sinkhole.Tests.Engine.Core;
 
@@ -48,6 +49,35 @@ public class FrameOrderTests
         protected internal override void OnStart() => Spawned = new GameObject("child").AddComponent<Recorder>();
     }
 
+    /// <summary>Makes one recorder during its first frame, from the stage it is told.</summary>
+    private sealed class FrameSpawner : Behaviour
+    {
+        private bool _asked;
+
+        public FrameStage MakeIn { get; set; }
+
+        public Recorder? Spawned { get; private set; }
+
+        protected internal override void OnUpdate()
+        {
+            if (_asked)
+                return;
+            _asked = true;
+            if (MakeIn == FrameStage.Update)
+                Spawn();
+            else if (MakeIn == FrameStage.Tweens)
+                Tweens.Sequence().AppendCallback(Spawn);
+        }
+
+        protected internal override void OnLateUpdate()
+        {
+            if (MakeIn == FrameStage.LateUpdate && Spawned is null)
+                Spawn();
+        }
+
+        private void Spawn() => Spawned = new GameObject("made in frame").AddComponent<Recorder>();
+    }
+
     [Fact]
     public void Frame_RunsStagesInDesignedOrder()
     {
@@ -56,8 +86,29 @@ public class FrameOrderTests
         host.StageStarting += stages.Add;
         host.RunLogicFrame();
         Assert.Equal(
-            new[] { FrameStage.StartUp, FrameStage.Input, FrameStage.Update, FrameStage.Tweens, FrameStage.LateUpdate, FrameStage.Physics, FrameStage.EndOfFrame },
+            new[]
+            {
+                FrameStage.StartUp, FrameStage.Input, FrameStage.Update, FrameStage.Tweens, FrameStage.LateUpdate,
+                FrameStage.StartUpOfNew, FrameStage.Physics, FrameStage.StartUpOfNew, FrameStage.EndOfFrame,
+            },
             stages);
+    }
+
+    [Theory]
+    [InlineData(FrameStage.Update)]
+    [InlineData(FrameStage.Tweens)]
+    [InlineData(FrameStage.LateUpdate)]
+    public void ObjectsMadeDuringAFrame_StartBeforeThatFrameEnds_AndStepFromTheNext(FrameStage makeIn)
+    {
+        using var host = new HeadlessHost(new HostOptions { EchoLogToConsole = false });
+        var spawner = new GameObject("spawner").AddComponent<FrameSpawner>();
+        spawner.MakeIn = makeIn;
+
+        host.RunLogicFrame();
+        Assert.NotNull(spawner.Spawned);
+        Assert.Equal(["start"], spawner.Spawned!.Steps);
+        host.RunLogicFrame();
+        Assert.Equal(["start", "update", "late"], spawner.Spawned.Steps);
     }
 
     [Fact]
