@@ -28,6 +28,9 @@ internal sealed class RaylibInput
     private static readonly (GamepadButton Raylib, Key Engine)[] ButtonMap =
     [
         (GamepadButton.RightFaceDown, Key.GamepadA), (GamepadButton.MiddleRight, Key.GamepadStart),
+        (GamepadButton.RightFaceRight, Key.GamepadB), (GamepadButton.LeftFaceUp, Key.GamepadUp),
+        (GamepadButton.LeftFaceDown, Key.GamepadDown), (GamepadButton.LeftFaceLeft, Key.GamepadLeft),
+        (GamepadButton.LeftFaceRight, Key.GamepadRight),
     ];
 
     /// <summary>Raylib's key codes go up to 348 (the menu key).</summary>
