@@ -33,6 +33,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<GpuRenderTarget> _targets = new(8);
     private readonly List<CameraPassTarget> _passTargets = new(2);
     private Vector3 _eye;
+    private int _guestMeshesFrom = int.MaxValue;
+    private int _guestTargetsFrom = int.MaxValue;
 
     /// <summary>Instanced draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -95,6 +97,29 @@ internal sealed class SceneRenderer : IDisposable
         mesh.BackendHandle = uploaded;
         _meshes.Add(uploaded);
         return uploaded;
+    }
+
+    /// <summary>Remembers what is on the GPU now; what is uploaded from here on belongs to a guest scene.</summary>
+    public void MarkGuestStart()
+    {
+        _guestMeshesFrom = _meshes.Count;
+        _guestTargetsFrom = _targets.Count;
+    }
+
+    /// <summary>Frees what was uploaded since <see cref="MarkGuestStart"/>; a mesh the host draws again is uploaded again.</summary>
+    public void ReleaseSinceGuestStart()
+    {
+        for (int i = _meshes.Count - 1; i >= _guestMeshesFrom; i--)
+        {
+            _meshes[i].Dispose();
+            _meshes[i].Source.BackendHandle = null;
+            _meshes.RemoveAt(i);
+        }
+        for (int i = _targets.Count - 1; i >= _guestTargetsFrom; i--)
+        {
+            _targets[i].Dispose();
+            _targets.RemoveAt(i);
+        }
     }
 
     public void Dispose()
