@@ -46,7 +46,7 @@ public static class GameRunner
     private static int RunHeadless(GameOptions options, HostOptions hostOptions)
     {
         using var host = new HeadlessHost(hostOptions);
-        Prepare(host, options);
+        ReplayKeeper replays = Prepare(host, options);
         long limit = options.Frames ?? long.MaxValue;
         long framesRun = 0;
         while (framesRun < limit && !MatchesDone(options) && !host.Window.IsClosing)
@@ -54,6 +54,7 @@ public static class GameRunner
             host.RunLogicFrame();
             framesRun++;
         }
+        replays.Stop();
         PrintSummary(host, options.Seed);
         return ExitOk;
     }
@@ -62,16 +63,18 @@ public static class GameRunner
     {
         using var host = new WindowHost(hostOptions);
         WindowMemory.Restore(host, options);
-        Prepare(host, options);
+        ReplayKeeper replays = Prepare(host, options);
         host.Run(options.Frames ?? long.MaxValue, options.Screenshot, () => MatchesDone(options));
+        replays.Stop();
         PrintSummary(host, options.Seed);
         return ExitOk;
     }
 
-    private static void Prepare(GameHost host, GameOptions options)
+    private static ReplayKeeper Prepare(GameHost host, GameOptions options)
     {
         if (options.Level is { } level)
             PlayerSaver.SetLevelId(level);
+        ReplayKeeper replays = ReplayKeeper.Attach(host, options.DataDirectory);
         host.Boot(GameBoot.BuildScene);
         if (options.Autoplay)
         {
@@ -79,6 +82,7 @@ public static class GameRunner
             if (Objects.Find(DesktopControls.ObjectName)?.GetComponent<DesktopControls>() is { } controls)
                 controls.pauseOnFocusLoss = false;
         }
+        return replays;
     }
 
     private static bool MatchesDone(GameOptions options) =>
