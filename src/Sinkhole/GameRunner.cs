@@ -15,6 +15,8 @@ public static class GameRunner
 
     public static int Run(GameOptions options)
     {
+        if (options.Replay is not null)
+            return ReplayRunner.Run(options);
         if (!TryPrepareDataDirectory(options.DataDirectory, out string problem))
         {
             Console.Error.WriteLine("sinkhole: cannot use the data folder " + options.DataDirectory + ": " + problem);

@@ -25,15 +25,12 @@ internal static class RecordedMatches
         return keeper.Folder.Files().Reverse().Select(ReplayFile.Read).ToArray();
     }
 
-    /// <summary>Plays a recording to its end in a fresh headless host and says how it compared.</summary>
+    /// <summary>Plays a recording to its end in a host of its own, as --replay does headless, and says how it compared.</summary>
     public static ReplayVerdict Replay(MatchRecording recording)
     {
-        using var host = new HeadlessHost(new HostOptions { Seed = recording.Seed, EchoLogToConsole = false });
-        MatchRecorder recorder = MatchRecorder.Attach(host, recording.GameVersion);
-        ReplayDriver driver = ReplayDriver.Attach(host, recording, recorder);
-        host.Boot(GameBoot.BuildScene);
-        Assert.True(host.RunUntil(() => driver.IsDone, recording.Outcome.Frames + ReplayDriver.MaxWaitBeforeTouch + 60), "the replay did not come to an end");
-        return driver.Verdict!;
+        using ReplaySession session = ReplaySession.Open(recording, GameBoot.BuildGame);
+        Assert.True(session.RunToEnd(recording.Outcome.Frames + ReplayDriver.MaxWaitBeforeTouch + 60), "the replay did not come to an end");
+        return session.Driver.Verdict!;
     }
 
     public static string Describe(MatchRecording r) =>
