@@ -8,6 +8,7 @@ using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
+using Sinkhole.GameSaveData;
 using Sinkhole.Input;
 using Sinkhole.Match;
 using Sinkhole.Rendering;
@@ -30,6 +31,7 @@ public static class GameBoot
     {
         BuildGame(context);
         new GameObject(DesktopControls.ObjectName).AddComponent<DesktopControls>();
+        SaveNoticeTemplate.Build();
         ReplaySession.SceneBuilder = BuildReplay;
     }
 
@@ -44,6 +46,7 @@ public static class GameBoot
     /// <summary>The scene without the player's keyboard and gamepad: what a replay plays in.</summary>
     public static void BuildGame(EngineContext context)
     {
+        SaveRepair.Run();
         WorldTemplates.Register(context.Templates);
         UiTemplates.Register(context.Templates);
         PauseTemplate.Register(context.Templates);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Scene;
+using Sinkhole.Engine.Storage;
 using Sinkhole.GameSaveData;
 using Sinkhole.Input;
 using Sinkhole.Match;
@@ -12,6 +13,12 @@ public static class GameRunner
 {
     public const int ExitOk = 0;
     public const int ExitBadEnvironment = 3;
+    public const int ExitDataFolderInUse = 5;
+    public const int ExitUnsavedProgress = 6;
+
+    public const string LogFileName = "sinkhole.log";
+
+    private static readonly TimeSpan MessageShownFor = TimeSpan.FromSeconds(60);
 
     public static int Run(GameOptions options)
     {
@@ -23,14 +30,27 @@ public static class GameRunner
             return ExitBadEnvironment;
         }
         HostOptions hostOptions = ToHostOptions(options);
+        using var stop = new StopSignals();
         try
         {
-            return options.Headless ? RunHeadless(options, hostOptions) : RunWindowed(options, hostOptions);
+            return options.Headless ? RunHeadless(options, hostOptions, stop) : RunWindowed(options, hostOptions, stop);
         }
         catch (WindowUnavailableException e)
         {
             Console.Error.WriteLine("sinkhole: no window: " + e.Message + " (try --headless)");
             return ExitBadEnvironment;
+        }
+        catch (DataFolderInUseException e)
+        {
+            return Refuse(options, stop, ExitDataFolderInUse,
+                "sinkhole: the data folder " + e.Folder + " is in use by another running game; close that one first, or start with another --data-dir",
+                ["Sinkhole is already running on this data folder:", e.Folder, "Close that game first, or start this one with another --data-dir."]);
+        }
+        catch (DataFolderUnusableException e)
+        {
+            return Refuse(options, stop, ExitBadEnvironment,
+                "sinkhole: cannot read " + e.Path + ": " + e.Reason + " (the file is left as it is; make it a readable file or move it away)",
+                ["Sinkhole cannot read its saved progress:", e.Path, e.Reason + ". The file is left as it is."]);
         }
     }
 
@@ -39,37 +59,36 @@ public static class GameRunner
         DataDirectory = options.DataDirectory,
         Title = GameInfo.Title,
         IconFile = GameInfo.IconFile,
+        LogFileName = LogFileName,
         Seed = options.Seed,
         Width = options.Width,
         Height = options.Height,
         Fullscreen = options.Fullscreen,
     };
 
-    private static int RunHeadless(GameOptions options, HostOptions hostOptions)
+    private static int RunHeadless(GameOptions options, HostOptions hostOptions, StopSignals stop)
     {
         using var host = new HeadlessHost(hostOptions);
         ReplayKeeper replays = Prepare(host, options);
         long limit = options.Frames ?? long.MaxValue;
         long framesRun = 0;
-        while (framesRun < limit && !MatchesDone(options) && !host.Window.IsClosing)
+        while (framesRun < limit && !MatchesDone(options) && !host.Window.IsClosing && !stop.Requested)
         {
             host.RunLogicFrame();
             framesRun++;
         }
         replays.Stop();
-        PrintSummary(host, options.Seed);
-        return ExitOk;
+        return Finish(host, options, stop);
     }
 
-    private static int RunWindowed(GameOptions options, HostOptions hostOptions)
+    private static int RunWindowed(GameOptions options, HostOptions hostOptions, StopSignals stop)
     {
         using var host = new WindowHost(hostOptions);
         WindowMemory.Restore(host, options);
         ReplayKeeper replays = Prepare(host, options);
-        host.Run(options.Frames ?? long.MaxValue, options.Screenshot, () => MatchesDone(options));
+        host.Run(options.Frames ?? long.MaxValue, options.Screenshot, () => MatchesDone(options) || stop.Requested);
         replays.Stop();
-        PrintSummary(host, options.Seed);
-        return ExitOk;
+        return Finish(host, options, stop);
     }
 
     private static ReplayKeeper Prepare(GameHost host, GameOptions options)
@@ -90,11 +109,25 @@ public static class GameRunner
     private static bool MatchesDone(GameOptions options) =>
         options.Matches is { } wanted && MatchStats.Instance.MatchesEnded >= wanted;
 
-    private static void PrintSummary(GameHost host, int seed)
+    // The last save is written before the summary, so that the summary can say whether the progress is on disk.
+    private static int Finish(GameHost host, GameOptions options, StopSignals stop)
     {
         host.Context.MakeCurrent();
+        PreferenceStore prefs = host.Context.Prefs;
+        prefs.Flush();
+        bool saved = !prefs.IsDirty;
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"summary: frames={host.FrameCount} matches={MatchStats.Instance.MatchesEnded} level={PlayerSaver.GetLevelId()} coins={PlayerSaver.GetCoin()} seed={seed}"));
+            $"summary: frames={host.FrameCount} matches={MatchStats.Instance.MatchesEnded} level={PlayerSaver.GetLevelId()} coins={PlayerSaver.GetCoin()} seed={options.Seed} saved={(saved ? "yes" : "no")}"));
+        return stop.ExitCode ?? (saved ? ExitOk : ExitUnsavedProgress);
+    }
+
+    // One line on stderr; in a window also a small window with the text, for a player who never sees the console.
+    private static int Refuse(GameOptions options, StopSignals stop, int exitCode, string line, string[] windowLines)
+    {
+        Console.Error.WriteLine(line);
+        if (!options.Headless)
+            MessageWindow.Show("Sinkhole", windowLines, MessageShownFor, () => stop.Requested);
+        return exitCode;
     }
 
     private static bool TryPrepareDataDirectory(string path, out string problem)
@@ -102,7 +135,7 @@ public static class GameRunner
         try
         {
             Directory.CreateDirectory(path);
-            string probe = Path.Combine(path, ".write-test");
+            string probe = Path.Combine(path, ".write-test-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
             File.WriteAllText(probe, string.Empty);
             File.Delete(probe);
             problem = string.Empty;

@@ -28,9 +28,11 @@ public static class ReplayRunner
             Console.Error.WriteLine("sinkhole: cannot replay " + path + ": " + e.Message);
             return ExitBadReplay;
         }
+        using var stop = new StopSignals();
         try
         {
-            return options.Headless ? RunHeadless(options, recording) : RunWindowed(options, recording);
+            int code = options.Headless ? RunHeadless(options, recording, stop) : RunWindowed(options, recording, stop);
+            return stop.ExitCode ?? code;
         }
         catch (WindowUnavailableException e)
         {
@@ -39,14 +41,14 @@ public static class ReplayRunner
         }
     }
 
-    private static int RunHeadless(GameOptions options, MatchRecording recording)
+    private static int RunHeadless(GameOptions options, MatchRecording recording, StopSignals stop)
     {
         using ReplaySession session = ReplaySession.Open(recording, GameBoot.BuildGame);
-        session.RunToEnd(options.Frames ?? long.MaxValue);
+        session.RunToEnd(options.Frames ?? long.MaxValue, () => stop.Requested);
         return Report(session);
     }
 
-    private static int RunWindowed(GameOptions options, MatchRecording recording)
+    private static int RunWindowed(GameOptions options, MatchRecording recording, StopSignals stop)
     {
         using var window = new WindowHost(new HostOptions
         {
@@ -59,7 +61,7 @@ public static class ReplayRunner
         });
         ReplaySession session = ReplaySession.Open(recording, GameBoot.BuildReplay, options.Width, options.Height);
         window.ShowGuest(session);
-        window.Run(options.Frames ?? long.MaxValue, options.Screenshot, () => session.IsOver);
+        window.Run(options.Frames ?? long.MaxValue, options.Screenshot, () => session.IsOver || stop.Requested);
         return Report(session);
     }
 

@@ -1,18 +1,16 @@
-using System.Text;
+using Sinkhole.Engine.Storage;
 
 namespace Sinkhole.Engine.Diagnostics;
 
 /// <summary>
-/// The debug log of one host: every line goes to the console (unless muted), to sinkhole.log in the
-/// data folder, and to an in-memory list that tests and tools read.
+/// The debug log of one host: every line goes to the console (unless muted), to the game's log file in the
+/// data folder (written behind the frame, rotated at 1 MB), and to an in-memory list that tests and tools read.
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
-    public const string FileName = "sinkhole.log";
-
     private readonly List<LogEntry> _entries = new();
     private readonly int _keep;
-    private StreamWriter? _file;
+    private BackgroundFileAppender? _file;
     private Func<long>? _frame;
 
     public DebugLog(bool echoToConsole = true, int keepEntries = 20000)
@@ -28,23 +26,15 @@ public sealed class DebugLog : IDisposable
 
     public IReadOnlyList<LogEntry> Entries => _entries;
 
-    /// <summary>Opens (appending) the log file in the data folder. A failure is reported once on stderr.</summary>
-    public void OpenFile(string dataDirectory)
-    {
-        try
-        {
-            var stream = new FileStream(Path.Combine(dataDirectory, FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
-        }
-        catch (IOException e)
-        {
-            Console.Error.WriteLine("log file unavailable: " + e.Message);
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            Console.Error.WriteLine("log file unavailable: " + e.Message);
-        }
-    }
+    /// <summary>The log file, or null when lines go to the console and memory only.</summary>
+    public string? FilePath => _file?.FilePath;
+
+    /// <summary>
+    /// Appends every later line to <paramref name="fileName"/> in the data folder. When the disk refuses a line, one
+    /// line on stderr says so and the log goes on on the console until the file takes lines again.
+    /// </summary>
+    public void OpenFile(string dataDirectory, string fileName) =>
+        _file = new BackgroundFileAppender(Path.Combine(dataDirectory, fileName));
 
     internal void BindFrameCounter(Func<long> frame) => _frame = frame;
 
@@ -68,7 +58,11 @@ public sealed class DebugLog : IDisposable
             else
                 Console.Error.WriteLine(line);
         }
-        _file?.WriteLine(line);
+        if (_file is not null)
+        {
+            _file.AppendLine(line);
+            ReportFileProblem();
+        }
         Written?.Invoke(entry);
     }
 
@@ -78,8 +72,18 @@ public sealed class DebugLog : IDisposable
 
     public void Dispose()
     {
-        _file?.Dispose();
+        if (_file is null)
+            return;
+        _file.Dispose();
+        ReportFileProblem();
         _file = null;
+    }
+
+    // The log cannot log its own failure: the console is where it can still be seen.
+    private void ReportFileProblem()
+    {
+        if (_file?.TakeProblem() is { } problem)
+            Console.Error.WriteLine("log: cannot write " + _file.FilePath + ": " + problem + "; the log goes on on the console");
     }
 
     private static string Prefix(LogLevel level) => level switch

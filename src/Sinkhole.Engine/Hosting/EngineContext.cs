@@ -21,7 +21,11 @@ public sealed class EngineContext : IDisposable
     private static readonly AsyncLocal<EngineContext?> CurrentContext = new();
     private static int _slotCount;
     private object?[] _slots = new object?[16];
+    private readonly List<IDisposable> _disposeWithHost = new();
+    private readonly DataFolderLock? _folderLock;
 
+    /// <exception cref="DataFolderInUseException">another running game holds the data folder</exception>
+    /// <exception cref="DataFolderUnusableException">the saved progress is there but cannot be read</exception>
     public EngineContext(HostOptions options, bool isHeadless)
     {
         Options = options;
@@ -33,8 +37,11 @@ public sealed class EngineContext : IDisposable
         if (options.DataDirectory is not null)
         {
             Directory.CreateDirectory(options.DataDirectory);
-            Log.OpenFile(options.DataDirectory);
-            Prefs = new PreferenceStore(options.DataDirectory, Log);
+            // first the lock: a second game must not touch the log or the saves of the first
+            _folderLock = DataFolderLock.Take(options.DataDirectory);
+            if (options.LogFileName is not null)
+                Log.OpenFile(options.DataDirectory, options.LogFileName);
+            Prefs = OpenPrefs(options.DataDirectory);
         }
         else
         {
@@ -50,6 +57,20 @@ public sealed class EngineContext : IDisposable
         Tweens = new TweenRunner();
         ShaderGlobals = new ShaderGlobals();
         Window = new HeadlessWindow(Screen);
+    }
+
+    private PreferenceStore OpenPrefs(string dataDirectory)
+    {
+        try
+        {
+            return new PreferenceStore(dataDirectory, Log);
+        }
+        catch (DataFolderUnusableException)
+        {
+            Log.Dispose();
+            _folderLock!.Dispose();
+            throw;
+        }
     }
 
     public static EngineContext Current =>
@@ -107,6 +128,9 @@ public sealed class EngineContext : IDisposable
 
     internal void RaiseBeforeRender() => BeforeRender?.Invoke();
 
+    /// <summary>Disposed with the host, before the log closes (so that what it says at the end is still logged).</summary>
+    internal void DisposeWithHost(IDisposable owned) => _disposeWithHost.Add(owned);
+
     internal static int AllocateSlot() => Interlocked.Increment(ref _slotCount) - 1;
 
     internal object? GetSlot(int index) => index < _slots.Length ? _slots[index] : null;
@@ -121,7 +145,11 @@ public sealed class EngineContext : IDisposable
     public void Dispose()
     {
         Prefs.Flush();
+        foreach (IDisposable owned in _disposeWithHost)
+            owned.Dispose();
+        _disposeWithHost.Clear();
         Log.Dispose();
+        _folderLock?.Dispose();
         Physics.Dispose();
         if (CurrentContext.Value == this)
             CurrentContext.Value = null;

@@ -6,6 +6,9 @@ public sealed record HostOptions
     /// <summary>Saves, the log and the analytics file. Null keeps everything in memory (tests).</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>The game's log file in the data folder; null keeps the log on the console and in memory.</summary>
+    public string? LogFileName { get; init; }
+
     /// <summary>The shipped (streaming-assets) folder.</summary>
     public string ShippedFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
 

@@ -5,19 +5,24 @@ using System.Text.Json;
 using Sinkhole.Engine.Core;
 using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Hosting;
+using Sinkhole.Engine.Storage;
 
 namespace Sinkhole.Engine.Services;
 
 /// <summary>
 /// The local analytics service: every call becomes one JSON object on its own line of analytics.jsonl in the
-/// data folder (appended and flushed at once, so a crash loses at most the line being written) and a record
-/// in <see cref="Records"/>. Lines carry the logic frame, not the wall clock, so equal runs give equal files.
+/// data folder (written behind the frame, rotated at 1 MB with one older file kept) and a record in
+/// <see cref="Records"/> (the latest ones only). Lines carry the logic frame, not the wall clock, so equal runs give
+/// equal files.
 /// </summary>
-public sealed class AnalyticsSink
+public sealed class AnalyticsSink : IDisposable
 {
     public const string FileName = "analytics.jsonl";
     public const string DeviceIdFileName = "device-id";
     public const int DeviceIdLength = 32;
+
+    /// <summary>Records kept in memory; the oldest half goes when there are more.</summary>
+    public const int RecordsKept = 10000;
 
     private static readonly ContextSlot<AnalyticsSink> Slot = new();
 
@@ -27,9 +32,8 @@ public sealed class AnalyticsSink
     private readonly DebugLog _log;
     private readonly List<AnalyticsRecord> _records = new();
     private readonly ArrayBufferWriter<byte> _line = new(256);
+    private readonly BackgroundFileAppender? _file;
     private string? _deviceId;
-    private bool _checkedFileEnd;
-    private bool _fileFailed;
 
     /// <param name="dataDirectory">Where the file and the device id live; null keeps everything in memory.</param>
     /// <param name="enabled">When false every call does nothing and nothing touches the disk.</param>
@@ -40,6 +44,8 @@ public sealed class AnalyticsSink
         _random = random;
         _clock = clock;
         _log = log;
+        if (enabled && dataDirectory is not null)
+            _file = new BackgroundFileAppender(Path.Combine(dataDirectory, FileName));
     }
 
     /// <summary>This host's sink, made on first use from the host's data folder and the service settings.</summary>
@@ -78,10 +84,25 @@ public sealed class AnalyticsSink
     public void CustomEvent(string eventId, IReadOnlyDictionary<string, string> parameters) =>
         Append("event", [("eventId", eventId)], new Dictionary<string, string>(parameters, StringComparer.Ordinal));
 
+    /// <summary>Blocks until every record so far is in the file.</summary>
+    public void Flush()
+    {
+        _file?.Flush();
+        ReportFileProblem();
+    }
+
+    public void Dispose()
+    {
+        _file?.Dispose();
+        ReportFileProblem();
+    }
+
     private static AnalyticsSink CreateForHost()
     {
         EngineContext context = EngineContext.Current;
-        return new AnalyticsSink(context.DataDirectory, ServiceSettings.Current.AnalyticsEnabled, context.Random, context.Clock, context.Log);
+        var sink = new AnalyticsSink(context.DataDirectory, ServiceSettings.Current.AnalyticsEnabled, context.Random, context.Clock, context.Log);
+        context.DisposeWithHost(sink);
+        return sink;
     }
 
     private void Append(string kind, (string Key, string Value)[] fields, Dictionary<string, string>? parameters)
@@ -92,31 +113,21 @@ public sealed class AnalyticsSink
         foreach ((string key, string value) in fields)
             fieldMap[key] = value;
         var record = new AnalyticsRecord(kind, _clock.FrameCount, fieldMap, parameters);
+        if (_records.Count >= RecordsKept)
+            _records.RemoveRange(0, RecordsKept / 2);
         _records.Add(record);
-        WriteLine(fields, record);
-    }
-
-    private void WriteLine((string Key, string Value)[] fields, AnalyticsRecord record)
-    {
-        string? path = FilePath;
-        if (path is null || _fileFailed)
+        if (_file is null)
             return;
         FormatLine(fields, record);
-        try
-        {
-            bool startNewLine = !_checkedFileEnd && EndsMidLine(path);
-            _checkedFileEnd = true;
-            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            if (startNewLine)
-                stream.WriteByte((byte)'\n');
-            stream.Write(_line.WrittenSpan);
-            stream.Flush(flushToDisk: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _fileFailed = true;
-            _log.Error("Analytics file unavailable: " + e.Message + " File Path:" + path);
-        }
+        _file.Append(_line.WrittenSpan);
+        ReportFileProblem();
+    }
+
+    // Told once per run of failures; later records are tried again, so the file picks up when the disk does.
+    private void ReportFileProblem()
+    {
+        if (_file?.TakeProblem() is { } problem)
+            _log.Error("Analytics file unavailable: " + problem + " File Path:" + _file.FilePath);
     }
 
     private void FormatLine((string Key, string Value)[] fields, AnalyticsRecord record)
@@ -148,18 +159,6 @@ public sealed class AnalyticsSink
         foreach (string key in keys)
             json.WriteString(key, parameters[key]);
         json.WriteEndObject();
-    }
-
-    // A line cut short by an earlier crash must not swallow the next record.
-    private static bool EndsMidLine(string path)
-    {
-        if (!File.Exists(path))
-            return false;
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        if (stream.Length == 0)
-            return false;
-        stream.Seek(-1, SeekOrigin.End);
-        return stream.ReadByte() != '\n';
     }
 
     private string LoadOrCreateDeviceId()

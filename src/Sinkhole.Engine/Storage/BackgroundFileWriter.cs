@@ -1,5 +1,3 @@
-using Microsoft.Win32.SafeHandles;
-
 namespace Sinkhole.Engine.Storage;
 
 /// <summary>
@@ -11,6 +9,7 @@ internal sealed class BackgroundFileWriter : IThreadPoolWorkItem
 {
     private readonly string _path;
     private readonly string _tempPath;
+    private readonly StorageFiles _files;
     private readonly object _gate = new();
     private byte[] _queued = new byte[1024];
     private byte[] _writing = new byte[1024];
@@ -20,10 +19,11 @@ internal sealed class BackgroundFileWriter : IThreadPoolWorkItem
     private bool _hasOutcome;
     private string? _problem;
 
-    public BackgroundFileWriter(string path, string tempPath)
+    public BackgroundFileWriter(string path, string tempPath, StorageFiles files)
     {
         _path = path;
         _tempPath = tempPath;
+        _files = files;
     }
 
     /// <summary>Copies <paramref name="content"/> and has it written after any write already running.</summary>
@@ -65,24 +65,15 @@ internal sealed class BackgroundFileWriter : IThreadPoolWorkItem
         }
     }
 
-    /// <summary>Writes <paramref name="content"/> to the temp file, flushes it to disk and renames it over the file; null when that worked.</summary>
-    public static string? TryReplace(string path, string tempPath, ReadOnlySpan<byte> content)
+    /// <summary>Replaces the file with <paramref name="content"/> (temp file, flush, rename); null when that worked, else why not.</summary>
+    public string? TryReplace(ReadOnlySpan<byte> content)
     {
         try
         {
-            using (SafeFileHandle file = File.OpenHandle(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                RandomAccess.Write(file, content, 0);
-                RandomAccess.FlushToDisk(file);
-            }
-            File.Move(tempPath, path, overwrite: true);
+            _files.Replace(_path, _tempPath, content);
             return null;
         }
-        catch (IOException e)
-        {
-            return e.Message;
-        }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return e.Message;
         }
@@ -105,7 +96,7 @@ internal sealed class BackgroundFileWriter : IThreadPoolWorkItem
                 length = _queuedLength;
                 _hasQueued = false;
             }
-            string? problem = TryReplace(_path, _tempPath, _writing.AsSpan(0, length));
+            string? problem = TryReplace(_writing.AsSpan(0, length));
             lock (_gate)
             {
                 _problem = problem;

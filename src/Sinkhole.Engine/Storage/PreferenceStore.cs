@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Sinkhole.Engine.Diagnostics;
 
@@ -9,20 +10,28 @@ namespace Sinkhole.Engine.Storage;
 /// Integers and texts by key, kept in memory and written to prefs.json in the data folder.
 /// A write is seen by the next read at once; the file is replaced atomically (temp file, flush, rename)
 /// at the end of the frame in which something changed (on a pool thread, see <see cref="FlushBehind"/>), and at exit.
+/// A file that cannot be read as a whole is kept aside before anything replaces it; when it cannot be kept aside,
+/// nothing is ever saved over it.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>The largest file read, and the largest written: whatever is saved loads again.</summary>
     public const long MaxFileBytes = 1 << 20;
+
+    private static int _storesMade;
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly string? _tempPath;
+    private readonly string? _asideTempPath;
+    private readonly StorageFiles _files;
     private readonly DebugLog _log;
     private readonly BackgroundFileWriter? _background;
     private bool _keptAside;
-    private string? _lastSaveProblem;
+    private string? _cannotReplace;
 
     // a save follows every coin the player takes: the text is built in reused buffers
     private readonly ArrayBufferWriter<byte> _json = new(1024);
@@ -33,20 +42,32 @@ public sealed class PreferenceStore
     public PreferenceStore(DebugLog log)
     {
         _log = log;
+        _files = StorageFiles.Disk;
     }
 
-    public PreferenceStore(string dataDirectory, DebugLog log)
+    /// <exception cref="DataFolderUnusableException">the file is there but cannot be read (permission, not a regular file)</exception>
+    public PreferenceStore(string dataDirectory, DebugLog log, StorageFiles? files = null)
     {
         _log = log;
+        _files = files ?? StorageFiles.Disk;
         _path = Path.Combine(dataDirectory, FileName);
-        _tempPath = _path + ".tmp";
-        _background = new BackgroundFileWriter(_path, _tempPath);
+        // no other process, and no other store of this one, ever writes the same temp file
+        string tag = TempTag + Interlocked.Increment(ref _storesMade).ToString(CultureInfo.InvariantCulture);
+        _tempPath = _path + "." + tag + ".tmp";
+        _asideTempPath = _path + "." + tag + ".aside.tmp";
+        _background = new BackgroundFileWriter(_path, _tempPath, _files);
+        RemoveLeftoverTempFiles(dataDirectory);
         Load();
     }
 
     public bool IsDirty { get; private set; }
 
     public string? FilePath => _path;
+
+    /// <summary>Why the progress is not on disk, while that lasts; null once a save has worked (or none was needed).</summary>
+    public string? SaveProblem { get; private set; }
+
+    private static string TempTag => Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-";
 
     public int GetInt(string key, int defaultValue)
     {
@@ -84,26 +105,46 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
+    /// A loaded value the game cannot use, replaced by the nearest sound one: one warning naming
+    /// <paramref name="what"/> was wrong, and the file as it was kept aside once.
+    /// </summary>
+    public void Repair(string key, int value, string what)
+    {
+        _texts.Remove(key);
+        _ints[key] = value;
+        IsDirty = true;
+        ReportDamage(key, what, "set to " + value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <inheritdoc cref="Repair(string, int, string)"/>
+    public void Repair(string key, string value, string what)
+    {
+        _ints.Remove(key);
+        _texts[key] = value;
+        IsDirty = true;
+        ReportDamage(key, what, "set to \"" + value + "\"");
+    }
+
+    /// <summary>
     /// Writes the file now if anything changed since the last flush, after any write still running behind.
     /// A failed write is logged and retried next time.
     /// </summary>
     public void Flush()
     {
-        if (_background is null || _path is null || _tempPath is null)
+        if (_background is null)
             return;
         _background.WaitUntilIdle();
         TakeBackgroundOutcome();
-        if (!IsDirty)
+        if (!IsDirty || !TryMakeText())
             return;
-        WriteJson();
-        string? problem = BackgroundFileWriter.TryReplace(_path, _tempPath, _json.WrittenSpan);
+        string? problem = _background.TryReplace(_json.WrittenSpan);
         if (problem is not null)
         {
             ReportSaveProblem(problem);
             return;
         }
         IsDirty = false;
-        _lastSaveProblem = null;
+        SaveProblem = null;
     }
 
     /// <summary>
@@ -116,9 +157,8 @@ public sealed class PreferenceStore
         if (_background is null)
             return;
         TakeBackgroundOutcome();
-        if (!IsDirty)
+        if (!IsDirty || !TryMakeText())
             return;
-        WriteJson();
         _background.Queue(_json.WrittenSpan);
         IsDirty = false;
     }
@@ -126,25 +166,42 @@ public sealed class PreferenceStore
     /// <summary>Blocks until the writes queued by <see cref="FlushBehind"/> have finished.</summary>
     internal void WaitForWritesBehind() => _background?.WaitUntilIdle();
 
+    // False when the text must not replace the file: a damaged file that could not be kept aside, or a text the
+    // next start would refuse as too large.
+    private bool TryMakeText()
+    {
+        if (_cannotReplace is not null)
+        {
+            SaveProblem = _cannotReplace;
+            return false;
+        }
+        WriteJson();
+        if (_json.WrittenCount <= MaxFileBytes)
+            return true;
+        ReportSaveProblem("the progress would take " + _json.WrittenCount + " bytes, more than the " + MaxFileBytes + " a save may have");
+        return false;
+    }
+
     private void TakeBackgroundOutcome()
     {
         if (!_background!.TryTakeOutcome(out string? problem))
             return;
         if (problem is null)
         {
-            _lastSaveProblem = null;
+            SaveProblem = null;
             return;
         }
         ReportSaveProblem(problem);
         IsDirty = true;
     }
 
-    // The flush is retried every frame; the same failure is logged once, not sixty times a second.
+    // The flush is retried every frame; the same failure is logged once, not sixty times a second, and keeps its
+    // text, so that what shows it need not make a new one every frame.
     private void ReportSaveProblem(string problem)
     {
-        if (problem == _lastSaveProblem)
+        if (problem == SaveProblem)
             return;
-        _lastSaveProblem = problem;
+        SaveProblem = problem;
         _log.Error("prefs: could not save " + _path + ": " + problem);
     }
 
@@ -157,10 +214,10 @@ public sealed class PreferenceStore
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
         {
             _ints[key] = value;
-            ReportWrongType(key, "a text where a number belongs", "read as " + value);
+            ReportDamage(key, "a text where a number belongs", "read as " + value);
             return value;
         }
-        ReportWrongType(key, "a text where a number belongs", "reset to the default");
+        ReportDamage(key, "a text where a number belongs", "reset to the default");
         return defaultValue;
     }
 
@@ -170,11 +227,11 @@ public sealed class PreferenceStore
         _ints.Remove(key);
         _texts[key] = text;
         IsDirty = true;
-        ReportWrongType(key, "a number where a text belongs", "read as \"" + text + "\"");
+        ReportDamage(key, "a number where a text belongs", "read as \"" + text + "\"");
         return text;
     }
 
-    private void ReportWrongType(string key, string what, string outcome)
+    private void ReportDamage(string key, string what, string outcome)
     {
         string kept = KeepAsideOnce();
         _log.Warning("prefs: \"" + key + "\" holds " + what + " in " + _path + "; " + kept + outcome);
@@ -184,14 +241,14 @@ public sealed class PreferenceStore
     {
         if (_path is null || _keptAside || !File.Exists(_path))
             return string.Empty;
-        _keptAside = true;
-        return "kept as " + KeepAside(_path) + ", ";
+        return KeepAside() + ", ";
     }
 
     private void WriteJson()
     {
         _json.ResetWrittenCount();
-        _writer ??= new Utf8JsonWriter(_json, new JsonWriterOptions { Indented = true });
+        // compact, and texts kept as they are rather than escaped: the saved file stays as small as what was loaded
+        _writer ??= new Utf8JsonWriter(_json, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         _writer.Reset(_json);
         _writer.WriteStartObject();
         foreach (string key in AllKeysSorted())
@@ -216,6 +273,25 @@ public sealed class PreferenceStore
         return _sortedKeys;
     }
 
+    // Temp files of an earlier run that was killed mid-save; this process's own never match.
+    private static void RemoveLeftoverTempFiles(string dataDirectory)
+    {
+        string own = FileName + "." + TempTag;
+        try
+        {
+            foreach (string path in Directory.EnumerateFiles(dataDirectory, FileName + ".*tmp"))
+            {
+                string name = Path.GetFileName(path);
+                if (name.EndsWith(".tmp", StringComparison.Ordinal) && !name.StartsWith(own, StringComparison.Ordinal))
+                    File.Delete(path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a leftover only takes room; the save does not depend on it
+        }
+    }
+
     private void Load()
     {
         if (_path is null || !File.Exists(_path))
@@ -223,21 +299,28 @@ public sealed class PreferenceStore
         string? problem = ReadFile(_path);
         if (problem is null)
             return;
-        string backup = KeepAside(_path);
-        _keptAside = true;
-        _log.Warning("prefs: " + problem + " in " + _path + "; kept as " + backup + ", damaged values reset to defaults");
+        string kept = KeepAside();
+        _log.Warning("prefs: " + problem + " in " + _path + "; " + kept + ", damaged values reset to defaults");
         IsDirty = true;
     }
 
     // Returns null when the file was sound, else what was wrong; sound values are loaded either way.
     private string? ReadFile(string path)
     {
+        byte[]? bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxFileBytes)
-                return "file too large (" + info.Length + " bytes)";
-            using var doc = JsonDocument.Parse(WithoutByteOrderMark(File.ReadAllBytes(path)));
+            bytes = _files.ReadRegularFile(path, MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderUnusableException(path, e.Message);
+        }
+        if (bytes is null)
+            return "file too large (more than " + MaxFileBytes + " bytes)";
+        try
+        {
+            using var doc = JsonDocument.Parse(WithoutByteOrderMark(bytes));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 return "not a JSON object";
             return ReadValues(doc.RootElement);
@@ -245,10 +328,6 @@ public sealed class PreferenceStore
         catch (JsonException e)
         {
             return "not valid JSON (" + e.Message + ")";
-        }
-        catch (IOException e)
-        {
-            return "unreadable (" + e.Message + ")";
         }
     }
 
@@ -261,12 +340,21 @@ public sealed class PreferenceStore
     private string? ReadValues(JsonElement root)
     {
         string? problem = null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (JsonProperty p in root.EnumerateObject())
         {
-            string? found = ReadValue(p);
+            string? found = seen.Add(p.Name) ? ReadValue(p) : DropEarlier(p);
             problem ??= found;
         }
         return problem;
+    }
+
+    // A key given twice (a hand edit appended at the end): the last one wins, as any JSON reader would have it.
+    private string? DropEarlier(JsonProperty p)
+    {
+        _ints.Remove(p.Name);
+        _texts.Remove(p.Name);
+        return ReadValue(p) ?? "key \"" + p.Name + "\" given more than once (the last is used)";
     }
 
     private string? ReadValue(JsonProperty p)
@@ -287,19 +375,32 @@ public sealed class PreferenceStore
         }
     }
 
-    private static string KeepAside(string path)
+    // The file as it was, copied to the first free name beside it. When no copy can be made the file stays the only
+    // place its text lives: from then on nothing is saved over it.
+    private string KeepAside()
     {
-        string backup = path + ".damaged";
-        for (int n = 1; File.Exists(backup); n++)
-            backup = path + ".damaged." + n;
-        try
+        _keptAside = true;
+        string problem = "no free name";
+        for (int n = 0; n < 1000; n++)
         {
-            File.Copy(path, backup);
+            string backup = _path + ".damaged" + (n == 0 ? string.Empty : "." + n.ToString(CultureInfo.InvariantCulture));
+            if (Path.Exists(backup))
+                continue;
+            try
+            {
+                _files.CopyToNew(_path!, backup, _asideTempPath!);
+                return "kept as " + backup;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (Path.Exists(backup))
+                    continue;
+                problem = e.Message;
+                break;
+            }
         }
-        catch (IOException)
-        {
-            return "(backup failed)";
-        }
-        return backup;
+        _cannotReplace = "the damaged " + FileName + " could not be kept aside (" + problem + "), so nothing is saved over it";
+        SaveProblem = _cannotReplace;
+        return "not kept aside (" + problem + "): it is left untouched and nothing will be saved over it";
     }
 }

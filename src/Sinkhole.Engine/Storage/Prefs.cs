@@ -14,4 +14,13 @@ public static class Prefs
     public static void SetString(string key, string value) => EngineContext.Current.Prefs.SetString(key, value);
 
     public static bool HasKey(string key) => EngineContext.Current.Prefs.HasKey(key);
+
+    /// <inheritdoc cref="PreferenceStore.Repair(string, int, string)"/>
+    public static void Repair(string key, int value, string what) => EngineContext.Current.Prefs.Repair(key, value, what);
+
+    /// <inheritdoc cref="PreferenceStore.Repair(string, int, string)"/>
+    public static void Repair(string key, string value, string what) => EngineContext.Current.Prefs.Repair(key, value, what);
+
+    /// <inheritdoc cref="PreferenceStore.SaveProblem"/>
+    public static string? SaveProblem => EngineContext.Current.Prefs.SaveProblem;
 }

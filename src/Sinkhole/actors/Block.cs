@@ -93,7 +93,7 @@ public sealed class Block : Behaviour
         role.score += 1;
         if (role.roleType == RoleType.Player)
         {
-            PlayerSaver.SetCoin(PlayerSaver.GetCoin() + 1);
+            PlayerSaver.SetCoin(Saturating.Add(PlayerSaver.GetCoin(), 1));
             _playerTookCoin = true;
             GameUI? ui = GameMgr.GetGameUI();
             if (ui is not null)

@@ -22,6 +22,9 @@ public static class PlayerSaver
     public const string CoinBuySkinKey = "CoinBuySkin";
     public const string AutoKey = "Auto";
 
+    /// <summary>The most text elements (what a reader counts as one character, an emoji included) a name may have.</summary>
+    public const int NameLengthLimit = 16;
+
     public static string GetName() => Prefs.GetString(NameKey, LanConst.Player);
 
     public static void SetName(string name) => Prefs.SetString(NameKey, name);
@@ -58,7 +61,7 @@ public static class PlayerSaver
         return skins;
     }
 
-    private static bool TryParseSkin(string piece, out int skin) =>
+    internal static bool TryParseSkin(string piece, out int skin) =>
         int.TryParse(piece, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out skin)
         && skin >= 0 && skin < MainConst.SkinTotalCount * MainConst.SkinMaterialCount;
 

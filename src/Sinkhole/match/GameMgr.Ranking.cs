@@ -63,7 +63,7 @@ public sealed partial class GameMgr
         if (!(playerOut || robots.Count == 0) || UIMgr.Instance.HasUI("BalanceUI"))
             return;
         int missionId = PlayerSaver.GetLevelId();
-        PlayerSaver.SetLevelId(missionId + 1);
+        PlayerSaver.SetLevelId(Saturating.Add(missionId, 1));
         MatchStats.Instance.CountMatchEnded();
         if (!playerOut)
         {
@@ -123,7 +123,7 @@ public sealed partial class GameMgr
         if (isPlayer)
         {
             int coins = GetCoinByRank(rank);
-            PlayerSaver.SetCoin(PlayerSaver.GetCoin() + coins);
+            PlayerSaver.SetCoin(Saturating.Add(PlayerSaver.GetCoin(), coins));
             GetGameUI()?.UpdateCoin(coins);
         }
         GetBalanceUI()?.ReplaceRandomRankName(rank, name);

@@ -77,10 +77,13 @@ public sealed class ReplaySession : IHostGuest
         }
     }
 
-    /// <summary>Plays the replay to its end as fast as it runs; false when it had not ended after <paramref name="maxFrames"/>.</summary>
-    public bool RunToEnd(long maxFrames)
+    /// <summary>
+    /// Plays the replay to its end as fast as it runs; false when it had not ended after <paramref name="maxFrames"/>
+    /// or when <paramref name="stop"/> said so.
+    /// </summary>
+    public bool RunToEnd(long maxFrames, Func<bool>? stop = null)
     {
-        for (long i = 0; i < maxFrames && !Driver.IsDone; i++)
+        for (long i = 0; i < maxFrames && !Driver.IsDone && !(stop?.Invoke() ?? false); i++)
             _host.RunLogicFrame();
         return Driver.IsDone;
     }

@@ -209,7 +209,7 @@ public sealed class BalanceUI : Behaviour, IAdResultListener
         if (mine is null)
             return;
         int bonus = 3 * mgr.GetCoinByRank(mine.rank);
-        PlayerSaver.SetCoin(PlayerSaver.GetCoin() + bonus);
+        PlayerSaver.SetCoin(Saturating.Add(PlayerSaver.GetCoin(), bonus));
         GameMgr.GetGameUI()?.UpdateCoin(bonus);
         trebleBtn.gameObject.SetActive(false);
         PlayerSaver.SetAdBalanceAward(PlayerSaver.GetAdBalanceAward() + 1);

@@ -120,7 +120,7 @@ public sealed class GameUI : Behaviour
 
     public void UpdateCoin(int count)
     {
-        _coinCount = Math.Min(_coinCount + count, PlayerSaver.GetCoin());
+        _coinCount = Math.Min(Saturating.Add(_coinCount, count), PlayerSaver.GetCoin());
         coinTxt.text = NumberTexts.Of(_coinCount);
     }
 
@@ -172,7 +172,7 @@ public sealed class GameUI : Behaviour
     private void LandCoin(GameObject moveCoin)
     {
         AudioMgr.PlayEffect(AudioConst.AudioCoin);
-        _coinCount = Math.Min(_coinCount + 1, PlayerSaver.GetCoin());
+        _coinCount = Math.Min(Saturating.Add(_coinCount, 1), PlayerSaver.GetCoin());
         coinTxt.text = NumberTexts.Of(_coinCount);
         moveCoin.SetActive(false);
         _idleCoinViews.Push(moveCoin);

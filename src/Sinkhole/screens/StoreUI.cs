@@ -150,7 +150,7 @@ public sealed class StoreUI : Behaviour, IAdResultListener
 
     public void OnAdCompleted()
     {
-        PlayerSaver.SetCoin(PlayerSaver.GetCoin() + Global.AdAwardCoinCount);
+        PlayerSaver.SetCoin(Saturating.Add(PlayerSaver.GetCoin(), Global.AdAwardCoinCount));
         PlayerSaver.SetAdCoin(PlayerSaver.GetAdCoin() + 1);
         GameMgr.GetGameUI()?.UpdateCoin(Global.AdAwardCoinCount);
         FindStartUI()?.ShowSkinTip();

@@ -95,7 +95,7 @@ public sealed class WindowMemoryTests : IDisposable
         game.Host.RunFrames(1);
         Assert.Equal((1000, 700), (Prefs.GetInt(WindowSaver.WidthKey, 0), Prefs.GetInt(WindowSaver.HeightKey, 0)));
         game.WaitForSave();
-        Assert.Contains("\"WindowWidth\": 1000", File.ReadAllText(Path.Combine(_folder, PreferenceStore.FileName)), StringComparison.Ordinal);
+        Assert.Contains("\"WindowWidth\":1000", File.ReadAllText(Path.Combine(_folder, PreferenceStore.FileName)), StringComparison.Ordinal);
     }
 
     public void Dispose()

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Sinkhole.Data;
 using Sinkhole.Engine.Diagnostics;
+using Sinkhole.Engine.Storage;
 using Sinkhole.GameSaveData;
 using Sinkhole.Match;
 
@@ -120,7 +121,7 @@ public sealed class DamagedSaveTests
 
     [Theory]
     [InlineData("""{"LevelId": 2147483647}""")]
-    [InlineData("""{"SkillLevelCount": -3, "Coin": -5}""")]
+    [InlineData("""{"SkillLevelCount": -3}""")]
     [InlineData("""{"Coin": 2147483600}""")]
     [InlineData("""{"Name": ""}""")]
     [InlineData("""{"Auto": 7, "SettingAudio": -1}""")]
@@ -132,9 +133,79 @@ public sealed class DamagedSaveTests
 
         game.PlayMatch();
 
-        Assert.Equal(unchecked(level + 1), PlayerSaver.GetLevelId());
+        Assert.Equal((int)Math.Min((long)level + 1, int.MaxValue), PlayerSaver.GetLevelId());
 
         Assert.Subset(SavedGame.FreshMatchErrors, game.Problems(LogLevel.Error).Select(e => e.Message).ToHashSet());
+        Assert.Empty(game.Problems(LogLevel.Warning));
+    }
+
+    // Values no play can produce; the free-skill countdown and the two flags are absent: every number means something there.
+    [Theory]
+    [InlineData("""{"Coin": -5, "LevelId": 4}""", "Coin", 0)]
+    [InlineData("""{"CurSkin": 999, "LevelId": 4}""", "CurSkin", 0)]
+    [InlineData("""{"CurSkin": -3, "LevelId": 4}""", "CurSkin", 0)]
+    [InlineData("""{"AdSkill": -2, "LevelId": 4}""", "AdSkill", 0)]
+    [InlineData("""{"CoinBuySkin": -1, "LevelId": 4}""", "CoinBuySkin", 0)]
+    [InlineData("""{"Coin": 5, "LevelId": 4, "Coin": 90}""", "Coin", 90)]
+    public void OutOfRangeValue_IsRepairedToTheNearestSoundOne_WithOneWarning_AndTheFileKeptAside(string content, string key, int repaired)
+    {
+        using var game = new SavedGame(content);
+
+        Assert.Equal(repaired, Prefs.GetInt(key, -100));
+        Assert.Equal(4, PlayerSaver.GetLevelId());
+        Assert.Contains("\"" + key + "\"", Assert.Single(game.Problems(LogLevel.Warning)).Message, StringComparison.Ordinal);
+        Assert.Equal(content, File.ReadAllText(game.PrefsPath + ".damaged"));
+        game.WaitForSave();
+        var reloadLog = new DebugLog(echoToConsole: false);
+        var reloaded = new PreferenceStore(Path.GetDirectoryName(game.PrefsPath)!, reloadLog);
+        Assert.Equal(repaired, reloaded.GetInt(key, -100));
+        Assert.Empty(reloadLog.Entries);
+    }
+
+    [Fact]
+    public void SkinListNamingASkinTwice_OwnsItOnce()
+    {
+        using var game = new SavedGame("""{"Skins": "0|5|5|13", "CurSkin": 5}""");
+
+        Assert.Equal([0, 5, 13], Global.Instance.OwnSkinValues);
+        Assert.Equal("0|5|13", Prefs.GetString(PlayerSaver.SkinsKey, ""));
+        Assert.Equal((1, 2), (Global.Instance.curSkin, Global.Instance.curSkinMaterial));
+        Assert.Contains("Skins", Assert.Single(game.Problems(LogLevel.Warning)).Message, StringComparison.Ordinal);
+        Assert.True(File.Exists(game.PrefsPath + ".damaged"));
+    }
+
+    public static TheoryData<string, string> NamesTheFieldWouldRefuse => new()
+    {
+        { new string('n', 900_000), new string('n', PlayerSaver.NameLengthLimit) },
+        { "Ann\nBob", "AnnBob" },
+        { "A\0B\tC", "ABC" },
+        { string.Concat(Enumerable.Repeat("👍🏽", 20)), string.Concat(Enumerable.Repeat("👍🏽", PlayerSaver.NameLengthLimit)) },
+        { "Zoë" + new string('é', 20), "Zoë" + new string('é', PlayerSaver.NameLengthLimit - 3) },
+        { "\n\r\n", "Player" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NamesTheFieldWouldRefuse))]
+    public void SavedName_IsClampedToWhatTheNameFieldTakes_WithOneWarning(string saved, string shown)
+    {
+        using var game = new SavedGame(JsonSerializer.Serialize(new Dictionary<string, object> { ["Name"] = saved, ["LevelId"] = 2 }));
+
+        Assert.Equal(shown, PlayerSaver.GetName());
+        Assert.Equal(shown, game.Mgr.player!.nameTxt.text);
+        Assert.Contains("\"Name\"", Assert.Single(game.Problems(LogLevel.Warning)).Message, StringComparison.Ordinal);
+        Assert.True(File.Exists(game.PrefsPath + ".damaged"));
+        Assert.Equal(2, PlayerSaver.GetLevelId());
+    }
+
+    [Theory]
+    [InlineData("Ann")]
+    [InlineData("👍🏽👍🏽")]
+    [InlineData("sixteen chars ok")]
+    public void SavedNameTheFieldTakes_IsKeptAsIs(string saved)
+    {
+        using var game = new SavedGame(JsonSerializer.Serialize(new Dictionary<string, object> { ["Name"] = saved }));
+
+        Assert.Equal(saved, PlayerSaver.GetName());
         Assert.Empty(game.Problems(LogLevel.Warning));
     }
 

@@ -10,11 +10,12 @@ internal sealed class GameProcess : IDisposable
 
     /// <summary>
     /// Runs the game with these arguments, on the given X display (null keeps the test's own), from
-    /// <paramref name="gameFolder"/> (null: the one the tests were built into).
+    /// <paramref name="gameFolder"/> (null: the one the tests were built into), started through
+    /// <paramref name="launcher"/> when one is given (a command that runs the rest as another user).
     /// </summary>
-    public GameProcess(IEnumerable<string> arguments, string? display = null, string? gameFolder = null)
+    public GameProcess(IEnumerable<string> arguments, string? display = null, string? gameFolder = null, IReadOnlyList<string>? launcher = null)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(launcher is null ? "dotnet" : launcher[0])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -22,6 +23,12 @@ internal sealed class GameProcess : IDisposable
         };
         if (display is not null)
             start.Environment["DISPLAY"] = display;
+        if (launcher is not null)
+        {
+            foreach (string part in launcher.Skip(1))
+                start.ArgumentList.Add(part);
+            start.ArgumentList.Add("dotnet");
+        }
         start.ArgumentList.Add(Path.Combine(gameFolder ?? AppContext.BaseDirectory, "Sinkhole.dll"));
         foreach (string argument in arguments)
             start.ArgumentList.Add(argument);
@@ -34,6 +41,8 @@ internal sealed class GameProcess : IDisposable
     }
 
     public int Id => _process.Id;
+
+    public bool HasExited => _process.HasExited;
 
     public string Output
     {
@@ -49,6 +58,14 @@ internal sealed class GameProcess : IDisposable
     {
         _process.Kill(entireProcessTree: true);
         _process.WaitForExit();
+    }
+
+    /// <summary>Sends a signal by name (INT, TERM) as a terminal or a service manager would.</summary>
+    public void Signal(string name)
+    {
+        // the shell's own kill: a fresh machine may have no kill program
+        using var kill = Process.Start("bash", ["-c", "kill -s " + name + " " + Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
     }
 
     /// <summary>The exit code, or null when the game was still running after the timeout (it is killed then).</summary>

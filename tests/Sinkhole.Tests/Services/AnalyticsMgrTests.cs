@@ -83,6 +83,7 @@ public sealed class AnalyticsMgrTests : IDisposable
         _test.Start();
         AnalyticsMgr.OnMissionBegin(5);
         AnalyticsMgr.OnEvent("Lucky4", "Lucky4");
+        AnalyticsSink.Current.Flush();
 
         string[] lines = File.ReadAllLines(_test.AnalyticsFile);
         Assert.Equal(

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Services;
+using Sinkhole.Engine.Storage;
 
 namespace Sinkhole.Tests.Services;
 
@@ -20,6 +21,7 @@ public sealed class AnalyticsSinkTests : IDisposable
         sink.MissionFailed("4", "layer:2");
         host.RunFrames(2);
         sink.CustomEvent("X3AD1", new Dictionary<string, string> { ["b"] = "2", ["a"] = "line\nbreak \"quoted\"" });
+        sink.Flush();
 
         string[] lines = File.ReadAllLines(_test.AnalyticsFile);
 
@@ -41,6 +43,7 @@ public sealed class AnalyticsSinkTests : IDisposable
 
         AnalyticsSink.Current.MissionCompleted("2");
         AnalyticsSink.Current.MissionBegin("3");
+        AnalyticsSink.Current.Flush();
 
         string[] lines = File.ReadAllLines(_test.AnalyticsFile);
         Assert.Equal(4, lines.Length);
@@ -57,6 +60,7 @@ public sealed class AnalyticsSinkTests : IDisposable
         AnalyticsSink.Current.MissionBegin("1");
         _test.Start();
         AnalyticsSink.Current.MissionBegin("2");
+        AnalyticsSink.Current.Flush();
 
         Assert.Equal(2, File.ReadAllLines(_test.AnalyticsFile).Length);
         Assert.Single(AnalyticsSink.Current.Records);
@@ -123,7 +127,7 @@ public sealed class AnalyticsSinkTests : IDisposable
 
             Assert.False(sink.IsEnabled);
             Assert.Empty(sink.Records);
-            Assert.Equal(["sinkhole.log"], Directory.GetFiles(test.Data!).Select(Path.GetFileName));
+            Assert.Equal([DataFolderLock.FileName], Directory.GetFiles(test.Data!).Select(Path.GetFileName));
         }
         finally
         {

@@ -13,7 +13,7 @@ namespace Sinkhole.Content.Ui;
 /// </summary>
 internal static class StartUiTemplate
 {
-    public const int NameLengthLimit = 16;
+    public const int NameLengthLimit = PlayerSaver.NameLengthLimit;
 
     public static GameObject Build()
     {
