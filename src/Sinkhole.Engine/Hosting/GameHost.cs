@@ -11,7 +11,7 @@ public abstract class GameHost : IDisposable
 {
     protected GameHost(HostOptions options, bool isHeadless)
     {
-        Context = new EngineContext(options, isHeadless);
+        Context = new EngineContext(options, isHeadless) { Host = this };
         Context.MakeCurrent();
     }
 

@@ -57,6 +57,9 @@ public sealed class MatchRecorder
 
     public bool IsRecording => _recording;
 
+    /// <summary>The game's version, written into every recording: only a replay of the same version plays back exactly.</summary>
+    public string GameVersion => _gameVersion;
+
     /// <summary>Frames of the recording so far (the first touch's frame is frame 0).</summary>
     public int MatchFrame => _recording ? (int)(_context.Clock.FrameCount - _touchFrame) : -1;
 

@@ -16,8 +16,8 @@ public static class ReplayBannerTemplate
 {
     public const int SortingOrder = 90;
     private const float BarHeight = 92f;
-    private const float TextLeft = 200f;
-    private const float ButtonsWidth = 460f;
+    private const float TextLeft = 176f;
+    private const float ButtonsWidth = 362f;
 
     /// <summary>The in-game display's auto-run switch in the bottom right corner stays in sight.</summary>
     private const float AutoSwitchRoom = 170f;
@@ -42,9 +42,9 @@ public static class ReplayBannerTemplate
         bar.sizeDelta = new Vector2(-(12f + AutoSwitchRoom), BarHeight);
         UiKit.Panel(bar, UiColours.Panel.WithAlpha(0.9f), 24f, shadow: true);
 
-        RectTransform badge = UiKit.Node("Badge", bar.transform, UiKit.Left, new Vector2(14f, 0f), new Vector2(170f, 62f));
+        RectTransform badge = UiKit.Node("Badge", bar.transform, UiKit.Left, new Vector2(12f, 0f), new Vector2(150f, 62f));
         UiKit.Panel(badge, UiColours.Red, 16f);
-        UiKit.Label("Text", badge.transform, "REPLAY", 36);
+        UiKit.Label("Text", badge.transform, "REPLAY", 32);
 
         RectTransform info = Between("Info", bar.transform, 16f, 40f);
         ui.infoTxt = UiKit.Label(info, string.Empty, 28, TextAnchor.MiddleLeft);
@@ -59,9 +59,9 @@ public static class ReplayBannerTemplate
         ui.stateTxt.color = UiColours.Gold;
         ui.stateTxt.shrinkToFit = true;
 
-        ui.pauseLabel = BarButton(bar.transform, "PauseBtn", -316f, 130f, UiColours.Cyan, ui.OnPauseClick);
-        ui.speedLabel = BarButton(bar.transform, "SpeedBtn", -196f, 100f, UiColours.Orange, ui.OnSpeedClick);
-        BarButton(bar.transform, "LeaveBtn", -16f, 170f, UiColours.Pink, ui.OnLeaveClick).text = "Leave";
+        ui.pauseLabel = BarButton(bar.transform, "PauseBtn", -236f, 112f, UiColours.Cyan, ui.OnPauseClick);
+        ui.speedLabel = BarButton(bar.transform, "SpeedBtn", -144f, 80f, UiColours.Orange, ui.OnSpeedClick);
+        BarButton(bar.transform, "LeaveBtn", -12f, 120f, UiColours.Pink, ui.OnLeaveClick).text = "Leave";
         return root;
     }
 

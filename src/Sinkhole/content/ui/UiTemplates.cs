@@ -8,6 +8,7 @@ public static class UiTemplates
     public const string Prefix = "Prefabs/UI/";
     public const string RankItem = Prefix + "RankItem";
     public const string MyRankItem = Prefix + "MyRankItem";
+    public const string HistoryRow = Prefix + "HistoryRow";
 
     public static void Register(TemplateRegistry registry)
     {
@@ -20,5 +21,8 @@ public static class UiTemplates
         Template rankPfb = registry.Load(RankItem)!;
         Template myRankPfb = registry.Load(MyRankItem)!;
         registry.Register(Prefix + "BalanceUI", () => BalanceUiTemplate.Build(rankPfb, myRankPfb));
+        registry.Register(HistoryRow, HistoryRowTemplate.Build);
+        Template historyRow = registry.Load(HistoryRow)!;
+        registry.Register(Prefix + Screens.HistoryUI.ScreenName, () => HistoryUiTemplate.Build(historyRow));
     }
 }

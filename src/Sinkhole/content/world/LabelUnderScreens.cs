@@ -5,11 +5,11 @@ namespace Sinkhole.Content.World;
 
 /// <summary>
 /// Name labels are drawn over the in-game display so that it never hides them; over the results screen and
-/// the store they would be clutter, so they step aside while one of those is open.
+/// the store and the history they would be clutter, so they step aside while one of those is open.
 /// </summary>
 public sealed class LabelUnderScreens : Behaviour
 {
-    private static readonly string[] CoveringScreens = ["BalanceUI", "StoreUI"];
+    private static readonly string[] CoveringScreens = ["BalanceUI", "StoreUI", HistoryUI.ScreenName];
 
     public GameObject label = null!;
 
