@@ -1,11 +1,12 @@
 using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
+using Sinkhole.Engine.Services.Ads;
 
 namespace Sinkhole.Match;
 
 /// <summary>
-/// A replay to watch: a headless host of its own (its own generator, its progress in memory only, no data folder)
-/// playing the recording, shown by the window in place of the player's game. It can pause, run at 1×, 2× or 4×,
+/// A replay to watch: a headless host of its own (its own generator, its progress in memory only, no data folder,
+/// no adverts) playing the recording, shown by the window in place of the player's game. It can pause, run at 1×, 2× or 4×,
 /// and be left; when the match is over it holds its last picture a moment, then it is over.
 /// </summary>
 public sealed class ReplaySession : IHostGuest
@@ -60,6 +61,8 @@ public sealed class ReplaySession : IHostGuest
         var host = new HeadlessHost(new HostOptions { Seed = recording.Seed, EchoLogToConsole = false, Width = width, Height = height });
         try
         {
+            // no advert fills in a replay: what one paid is in the recording, and none may cover the match
+            AdNetwork.Current = new LocalAdNetwork(LocalAdNetwork.InitializeSeconds, fillRate: 0f, showFailRate: 0f);
             MatchRecorder recorder = MatchRecorder.Attach(host, recording.GameVersion);
             var session = new ReplaySession(host, ReplayDriver.Attach(host, recording, recorder));
             CurrentSlot.Value = session;
