@@ -10,7 +10,11 @@ public sealed record MatchStart
 {
     public int Level { get; init; }
 
+    /// <summary>The saved name: the results list takes it.</summary>
     public string PlayerName { get; init; } = string.Empty;
+
+    /// <summary>The runner's own name, the saved one when its game was made (a name changed on the start screen shows from the next game).</summary>
+    public string RunnerName { get; init; } = string.Empty;
 
     /// <summary>The worn skin, encoded as skin id × 3 + material.</summary>
     public int Skin { get; init; }

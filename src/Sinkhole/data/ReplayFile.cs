@@ -195,6 +195,7 @@ public static class ReplayFile
     {
         w.Write(s.Level);
         w.Write(s.PlayerName);
+        w.Write(s.RunnerName);
         w.Write(s.Skin);
         w.Write(s.AutoRun);
         w.Write(s.SkillLevelCount);
@@ -215,6 +216,7 @@ public static class ReplayFile
         {
             Level = r.ReadInt32(),
             PlayerName = r.ReadString(),
+            RunnerName = r.ReadString(),
             Skin = r.ReadInt32(),
             AutoRun = r.ReadBoolean(),
             SkillLevelCount = r.ReadInt32(),

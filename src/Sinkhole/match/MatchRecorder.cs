@@ -130,6 +130,7 @@ public sealed class MatchRecorder
         {
             Level = PlayerSaver.GetLevelId(),
             PlayerName = PlayerSaver.GetName(),
+            RunnerName = player?.roleName ?? string.Empty,
             Skin = PlayerSaver.GetCurSkin(),
             AutoRun = PlayerSaver.IsAuto(),
             SkillLevelCount = PlayerSaver.GetSkillLevelCount(),

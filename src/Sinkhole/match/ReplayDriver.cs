@@ -144,6 +144,7 @@ public sealed class ReplayDriver
                 player.shockWave = true;
                 player.ShowShockWave(true);
             }
+            player.roleName = start.RunnerName;
             player.isDrag = start.Dragging;
             player.lastDirection = new Vector3(start.DirectionX, start.DirectionY, 0f);
         }

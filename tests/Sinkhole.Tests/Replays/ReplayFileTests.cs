@@ -21,6 +21,7 @@ public sealed class ReplayFileTests : IDisposable
         {
             Level = 21,
             PlayerName = "Zoë 李",
+            RunnerName = "Zoe",
             Skin = 14,
             AutoRun = true,
             SkillLevelCount = 0,
