@@ -32,7 +32,7 @@ public static class GameBoot
         BuildGame(context);
         new GameObject(DesktopControls.ObjectName).AddComponent<DesktopControls>();
         SaveNoticeTemplate.Build();
-        ReplaySession.SceneBuilder = BuildReplay;
+        HistoryUI.Watcher = recording => ReplaySession.Watch(recording, BuildReplay);
     }
 
     /// <summary>A replay's scene: the game without the player's controls, under the replay banner.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.GameSaveData;
+using Sinkhole.Input;
 using Sinkhole.Match;
 
 namespace Sinkhole;

@@ -58,7 +58,7 @@ public sealed partial class GameMgr : Behaviour
     {
         Instance = this;
         gameState = GameState.Wait;
-        MatchRecorder.ArenaBuilding();
+        MatchRecorder.ArenaStarting();
         CreateScene();
         int totalLayer = GetLayerNum();
         blocks = new Block?[MaxLayers, GridSize, GridSize];

@@ -52,8 +52,11 @@ public sealed class MatchRecorder
     /// <summary>The recorder of the current host, or null.</summary>
     public static MatchRecorder? Current => EngineContext.CurrentOrNull is null ? null : Slot.Value;
 
-    /// <summary>A replay playing in this host: it puts the generator where the recorded arena was built.</summary>
-    public ReplayDriver? Driver { get; set; }
+    /// <summary>Raised when a game's arena is about to be built, before the generator is taken down (a replay sets it here).</summary>
+    public event Action? ArenaBuilding;
+
+    /// <summary>Set by a replay that has ended: no next game is made, and its last picture stays.</summary>
+    public bool HoldsNextGame { get; set; }
 
     public bool IsRecording => _recording;
 
@@ -72,7 +75,7 @@ public sealed class MatchRecorder
         return recorder;
     }
 
-    public static void ArenaBuilding() => Current?.OnArenaBuilding();
+    public static void ArenaStarting() => Current?.OnArenaBuilding();
 
     public static void FirstTouch(GameMgr mgr) => Current?.OnFirstTouch(mgr);
 
@@ -96,7 +99,7 @@ public sealed class MatchRecorder
         if (recorder is null)
             return true;
         recorder.Finish(ReplayEnd.NextGame, midFrame: true);
-        return recorder.Driver is not { IsDone: true };
+        return !recorder.HoldsNextGame;
     }
 
     /// <summary>The run stops: a match whose result the player has is kept, one still open is dropped.</summary>
@@ -115,7 +118,7 @@ public sealed class MatchRecorder
     {
         if (_recording)
             Finish(ReplayEnd.NextGame, midFrame: true);
-        Driver?.OnArenaBuilding();
+        ArenaBuilding?.Invoke();
         _arenaRandom = _context.Random.State;
         _arenaFrame = _context.Clock.FrameCount;
     }

@@ -40,9 +40,18 @@ public sealed class HistoryUI : Behaviour, IClosesOnBack
     public Color wonColour;
     public Color lostColour;
     public Color coinColour;
+    private static readonly ContextSlot<Func<MatchRecording, bool>> WatcherSlot = new();
+
     private readonly List<HistoryRow> _rows = new(MatchHistory.Shown);
     private MatchHistory _history = MatchHistory.Empty;
     private int _selected;
+
+    /// <summary>How this host plays a replay in its window; false when it cannot now. The game's boot sets it.</summary>
+    public static Func<MatchRecording, bool>? Watcher
+    {
+        get => WatcherSlot.Value;
+        set => WatcherSlot.Value = value;
+    }
 
     public MatchHistory History => _history;
 
@@ -97,12 +106,10 @@ public sealed class HistoryUI : Behaviour, IClosesOnBack
             noticeTxt.text = "That match was recorded by version " + recording.GameVersion + " of the game; only that version plays it back.";
             return;
         }
-        EngineContext context = EngineContext.Current;
-        if (context.Host is not { Guest: null } host || ReplaySession.SceneBuilder is not { } buildScene)
+        if (Watcher is not { } watch || !watch(recording))
             return;
         AudioMgr.PlayEffect(AudioConst.AudioClick);
         noticeTxt.text = string.Empty;
-        host.ShowGuest(ReplaySession.Open(recording, buildScene, context.Screen.Width, context.Screen.Height));
     }
 
     private static bool CanWatch(MatchRecording recording) =>

@@ -22,14 +22,22 @@ public sealed class ReplayBanner : Behaviour, IUpdateWhilePaused
     public Text stateTxt = null!;
     public Text pauseLabel = null!;
     public Text speedLabel = null!;
+    private static readonly ContextSlot<IReplayControls> ControlsSlot = new();
     private int _shownSecond = -1;
     private int _shownSpeed;
     private bool _shownPaused;
     private bool _shownDone;
 
+    /// <summary>The replay this host plays, set by the replay itself; none in the player's game.</summary>
+    public static IReplayControls? Controls
+    {
+        get => EngineContext.CurrentOrNull is null ? null : ControlsSlot.Value;
+        set => ControlsSlot.Value = value;
+    }
+
     protected override void OnStart()
     {
-        if (ReplaySession.Current is { } session)
+        if (Controls is { } session)
             infoTxt.text = Describe(session.Recording);
         Show();
     }
@@ -38,11 +46,11 @@ public sealed class ReplayBanner : Behaviour, IUpdateWhilePaused
 
     public void OnPausedUpdate() => Step();
 
-    public void OnPauseClick() => ReplaySession.Current?.TogglePause();
+    public void OnPauseClick() => Controls?.TogglePause();
 
-    public void OnSpeedClick() => ReplaySession.Current?.SpeedUp();
+    public void OnSpeedClick() => Controls?.SpeedUp();
 
-    public void OnLeaveClick() => ReplaySession.Current?.Leave();
+    public void OnLeaveClick() => Controls?.Leave();
 
     /// <summary>"Level 12 · 18 runners · Ann".</summary>
     public static string Describe(MatchRecording recording) =>
@@ -60,7 +68,7 @@ public sealed class ReplayBanner : Behaviour, IUpdateWhilePaused
 
     private void Step()
     {
-        if (ReplaySession.Current is not { } session)
+        if (Controls is not { } session)
             return;
         InputState input = EngineContext.Current.Input;
         if (input.WasPressedThisFrame(Key.Escape) || input.WasPressedThisFrame(Key.GamepadB) || input.WasPressedThisFrame(Key.Backspace))
@@ -76,29 +84,29 @@ public sealed class ReplayBanner : Behaviour, IUpdateWhilePaused
     // texts change only when what they say does, so a watched replay makes no garbage between seconds
     private void Show()
     {
-        if (ReplaySession.Current is not { } session)
+        if (Controls is not { } session)
             return;
-        ReplayDriver driver = session.Driver;
-        int second = (int)(driver.MatchFrame * (double)FrameClock.DefaultStep);
+        int second = (int)(session.MatchFrame * (double)FrameClock.DefaultStep);
         if (second != _shownSecond)
         {
             _shownSecond = second;
-            progressTxt.text = Clock(driver.MatchFrame) + " / " + Clock(session.Recording.Outcome.Frames);
+            progressTxt.text = Clock(session.MatchFrame) + " / " + Clock(session.Recording.Outcome.Frames);
         }
-        if (session.Speed != _shownSpeed || session.IsPaused != _shownPaused || driver.IsDone != _shownDone)
+        bool done = session.Verdict is not null;
+        if (session.Speed != _shownSpeed || session.IsPaused != _shownPaused || done != _shownDone)
         {
             _shownSpeed = session.Speed;
             _shownPaused = session.IsPaused;
-            _shownDone = driver.IsDone;
+            _shownDone = done;
             speedLabel.text = SpeedText(session.Speed);
             pauseLabel.text = session.IsPaused ? "Play" : "Pause";
             stateTxt.text = StateText(session);
         }
     }
 
-    private static string StateText(ReplaySession session)
+    private static string StateText(IReplayControls session)
     {
-        if (session.Driver.Verdict is { } verdict)
+        if (session.Verdict is { } verdict)
             return verdict.Identical ? "Played back exactly" : "Differs from the recording at frame " + verdict.DivergedAt.ToString(CultureInfo.InvariantCulture);
         return session.IsPaused ? "Paused" : string.Empty;
     }

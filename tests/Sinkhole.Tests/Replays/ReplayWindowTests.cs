@@ -1,5 +1,6 @@
 using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
+using Sinkhole.Input;
 using Sinkhole.Match;
 using Sinkhole.Tests.Engine.Window;
 using Sinkhole.Tests.Support;

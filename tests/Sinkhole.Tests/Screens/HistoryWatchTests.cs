@@ -4,6 +4,7 @@ using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Scene;
 using Sinkhole.GameSaveData;
+using Sinkhole.Input;
 using Sinkhole.Match;
 using Sinkhole.Screens;
 using Sinkhole.Tests.Replays;

@@ -3,9 +3,10 @@ using Sinkhole.Actors;
 using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.GameSaveData;
+using Sinkhole.Match;
 using Sinkhole.Screens;
 
-namespace Sinkhole.Match;
+namespace Sinkhole.Input;
 
 /// <summary>
 /// Plays a recorded match in a host of its own: puts the saved values and the generator where the recording
@@ -33,7 +34,7 @@ public sealed class ReplayDriver
         _context = host.Context;
         Recording = recording;
         _recorder = recorder;
-        recorder.Driver = this;
+        recorder.ArenaBuilding += OnArenaBuilding;
         recorder.Finished += OnReplayed;
         host.BeforeFrame += OnBeforeFrame;
         host.StageStarting += OnStage;
@@ -62,7 +63,7 @@ public sealed class ReplayDriver
         return new ReplayDriver(host, recording, recorder);
     }
 
-    internal void OnArenaBuilding()
+    private void OnArenaBuilding()
     {
         if (_arenaFrame >= 0)
             return;
@@ -180,5 +181,6 @@ public sealed class ReplayDriver
     {
         Replayed = replayed;
         Verdict = ReplayComparison.Compare(Recording, replayed);
+        _recorder.HoldsNextGame = true;
     }
 }

@@ -1,22 +1,22 @@
 using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Services.Ads;
+using Sinkhole.Match;
+using Sinkhole.Screens;
 
-namespace Sinkhole.Match;
+namespace Sinkhole.Input;
 
 /// <summary>
 /// A replay to watch: a headless host of its own (its own generator, its progress in memory only, no data folder,
 /// no adverts) playing the recording, shown by the window in place of the player's game. It can pause, run at 1×, 2× or 4×,
 /// and be left; when the match is over it holds its last picture a moment, then it is over.
 /// </summary>
-public sealed class ReplaySession : IHostGuest
+public sealed class ReplaySession : IHostGuest, IReplayControls
 {
     /// <summary>Frames of the host the finished replay stays on screen with its verdict.</summary>
     public const int HoldFrames = 150;
 
     private static readonly int[] Speeds = [1, 2, 4];
-    private static readonly ContextSlot<ReplaySession> CurrentSlot = new();
-    private static readonly ContextSlot<Action<EngineContext>> SceneSlot = new();
 
     private readonly HeadlessHost _host;
     private int _speedIndex;
@@ -28,21 +28,15 @@ public sealed class ReplaySession : IHostGuest
         Driver = driver;
     }
 
-    /// <summary>The session a replay's own scene runs in (read inside the replay's host).</summary>
-    public static ReplaySession? Current => EngineContext.CurrentOrNull is null ? null : CurrentSlot.Value;
-
-    /// <summary>How a host builds a replay's scene; the game's boot sets it on the player's host.</summary>
-    public static Action<EngineContext>? SceneBuilder
-    {
-        get => SceneSlot.Value;
-        set => SceneSlot.Value = value;
-    }
-
     public GameHost Host => _host;
 
     public ReplayDriver Driver { get; }
 
     public MatchRecording Recording => Driver.Recording;
+
+    public int MatchFrame => Driver.MatchFrame;
+
+    public ReplayVerdict? Verdict => Driver.Verdict;
 
     public int Speed => Speeds[_speedIndex];
 
@@ -65,7 +59,7 @@ public sealed class ReplaySession : IHostGuest
             AdNetwork.Current = new LocalAdNetwork(LocalAdNetwork.InitializeSeconds, fillRate: 0f, showFailRate: 0f);
             MatchRecorder recorder = MatchRecorder.Attach(host, recording.GameVersion);
             var session = new ReplaySession(host, ReplayDriver.Attach(host, recording, recorder));
-            CurrentSlot.Value = session;
+            ReplayBanner.Controls = session;
             host.Boot(buildScene);
             return session;
         }
@@ -78,6 +72,16 @@ public sealed class ReplaySession : IHostGuest
         {
             caller?.MakeCurrent();
         }
+    }
+
+    /// <summary>Shows the replay in the current host's place (its window, when it has one); false while another is shown.</summary>
+    public static bool Watch(MatchRecording recording, Action<EngineContext> buildScene)
+    {
+        EngineContext context = EngineContext.Current;
+        if (context.Host is not { Guest: null } host)
+            return false;
+        host.ShowGuest(Open(recording, buildScene, context.Screen.Width, context.Screen.Height));
+        return true;
     }
 
     /// <summary>
