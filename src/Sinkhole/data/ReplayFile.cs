@@ -76,6 +76,8 @@ public static class ReplayFile
         try
         {
             var info = new FileInfo(path);
+            if (Directory.Exists(path))
+                throw new ReplayFileException("it is a folder, not a replay file");
             if (!info.Exists)
                 throw new ReplayFileException("there is no such file");
             if (info.Length > MaxFileBytes)

@@ -129,7 +129,7 @@ public sealed class ReplayFileTests : IDisposable
     public void MissingFolderOrOversizedFiles_AreRefused_WithoutReadingThem()
     {
         Assert.Contains("no such file", Assert.Throws<ReplayFileException>(() => ReplayFile.Read(Path.Combine(_folder, "none.replay"))).Message, StringComparison.Ordinal);
-        Assert.Throws<ReplayFileException>(() => ReplayFile.Read(_folder));
+        Assert.Contains("a folder", Assert.Throws<ReplayFileException>(() => ReplayFile.Read(_folder)).Message, StringComparison.Ordinal);
         string huge = Path.Combine(_folder, "huge.replay");
         using (var stream = File.Create(huge))
             stream.SetLength(ReplayFile.MaxFileBytes + 1L);
