@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Text;
 using Sinkhole.Engine.Core;
+using Sinkhole.Engine.Storage;
 
 namespace Sinkhole.Data;
 
@@ -72,23 +73,21 @@ public static class ReplayFile
     /// <summary>Reads a replay file from disk, with the same refusals as <see cref="FromBytes"/> and unreadable files too.</summary>
     public static MatchRecording Read(string path)
     {
-        byte[] bytes;
+        if (Directory.Exists(path))
+            throw new ReplayFileException("it is a folder, not a replay file");
+        if (!File.Exists(path))
+            throw new ReplayFileException("there is no such file");
+        byte[]? bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (Directory.Exists(path))
-                throw new ReplayFileException("it is a folder, not a replay file");
-            if (!info.Exists)
-                throw new ReplayFileException("there is no such file");
-            if (info.Length > MaxFileBytes)
-                throw new ReplayFileException("it is " + info.Length + " bytes, far too large for a replay");
-            bytes = File.ReadAllBytes(path);
+            // a FIFO or a device is refused before it is opened: reading one could wait for ever
+            bytes = StorageFiles.Disk.ReadRegularFile(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ReplayFileException("it cannot be read (" + e.Message + ")", e);
         }
-        return FromBytes(bytes);
+        return bytes is null ? throw new ReplayFileException("it is larger than " + MaxFileBytes + " bytes, far too large for a replay") : FromBytes(bytes);
     }
 
     /// <summary>Reads a replay this game can play: besides the refusals of <see cref="Read"/>, one recorded by another version.</summary>

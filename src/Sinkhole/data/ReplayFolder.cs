@@ -1,4 +1,5 @@
 using System.Globalization;
+using Sinkhole.Engine.Storage;
 
 namespace Sinkhole.Data;
 
@@ -29,21 +30,7 @@ public sealed class ReplayFolder
         string name = FileNameFor(recording);
         string target = System.IO.Path.Combine(Path, name);
         string temp = System.IO.Path.Combine(Path, "." + name + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + TempSuffix);
-        byte[] bytes = ReplayFile.ToBytes(recording);
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, target, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
+        StorageFiles.Disk.Replace(target, temp, ReplayFile.ToBytes(recording));
         Prune();
         return target;
     }

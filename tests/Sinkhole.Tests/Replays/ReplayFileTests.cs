@@ -136,6 +136,20 @@ public sealed class ReplayFileTests : IDisposable
         Assert.Contains("too large", Assert.Throws<ReplayFileException>(() => ReplayFile.Read(huge)).Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task Fifo_IsRefusedAtOnce_InsteadOfWaitingForAWriter()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        string fifo = Path.Combine(_folder, "pipe.replay");
+        using (var make = System.Diagnostics.Process.Start("mkfifo", fifo))
+            await make.WaitForExitAsync();
+        Task<ReplayFileException> read = Task.Run(() => Assert.Throws<ReplayFileException>(() => ReplayFile.Read(fifo)));
+
+        Assert.Same(read, await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(10))));
+        Assert.Contains("not a regular file", (await read).Message, StringComparison.Ordinal);
+    }
+
     private static byte[] Flip(byte[] bytes, int at)
     {
         byte[] copy = (byte[])bytes.Clone();
