@@ -181,7 +181,23 @@ public sealed class HistoryUI : Behaviour, IClosesOnBack
         _selected = Math.Clamp(index, 0, _rows.Count - 1);
         for (int i = 0; i < _rows.Count; i++)
             _rows[i].Select(i == _selected);
-        if (_rows.Count > 1)
-            scroll.verticalNormalizedPosition = 1f - _selected / (float)(_rows.Count - 1);
+        ScrollIntoView(_selected);
+    }
+
+    /// <summary>Scrolls the list as little as it takes to show the whole row.</summary>
+    private void ScrollIntoView(int index)
+    {
+        float view = scroll.viewport.rect.height;
+        float hidden = listContent.rect.height - view;
+        if (hidden <= 0f)
+            return;
+        float top = index * (rowHeight + rowSpacing);
+        float bottom = top + rowHeight + 2f * rowSpacing;
+        float scrolled = (1f - scroll.verticalNormalizedPosition) * hidden;
+        if (top < scrolled)
+            scrolled = top;
+        else if (bottom > scrolled + view)
+            scrolled = bottom - view;
+        scroll.verticalNormalizedPosition = 1f - Math.Clamp(scrolled / hidden, 0f, 1f);
     }
 }

@@ -124,6 +124,36 @@ public sealed class HistoryScreenTests : IDisposable
     }
 
     [Fact]
+    public void ChosenRow_IsScrolledFullyIntoView_AsLittleAsItTakes_AllTheWayDownAndBackUp()
+    {
+        SaveMatches(20);
+        using HeadlessHost host = Boot();
+        HistoryUI ui = Open(host);
+        Rect list = ui.scroll.rectTransform.WorldRect;
+
+        Press(host, Key.Down);
+        Assert.Equal(1f, ui.scroll.verticalNormalizedPosition, 3);
+        for (int i = 0; i < 25; i++)
+        {
+            Press(host, Key.Down);
+            AssertShown(ui, list);
+        }
+        Assert.Equal(19, ui.Selected);
+        for (int i = 0; i < 25; i++)
+        {
+            Press(host, Key.Up);
+            AssertShown(ui, list);
+        }
+        Assert.Equal(0, ui.Selected);
+    }
+
+    private static void AssertShown(HistoryUI ui, Rect list)
+    {
+        Rect row = ui.Rows[ui.Selected].GetComponent<RectTransform>()!.WorldRect;
+        Assert.True(row.yMin >= list.yMin - 0.5f && row.yMax <= list.yMax + 0.5f, "row " + ui.Selected + " at " + row + " is not wholly in the list " + list);
+    }
+
+    [Fact]
     public void Keys_ChooseARow_AndEscClosesTheHistory_WithoutPausing()
     {
         SaveMatches(5);
@@ -138,6 +168,10 @@ public sealed class HistoryScreenTests : IDisposable
         Assert.True(ui.Rows[1].highlight.gameObject.activeSelf && !ui.Rows[0].highlight.gameObject.activeSelf);
         Press(host, Key.W);
         Assert.Equal(GameState.Wait, GameMgr.Instance!.gameState);
+        MatchRecording? watched = null;
+        HistoryUI.Watcher = recording => (watched = recording) is not null;
+        Press(host, Key.Enter);
+        Assert.Same(ui.History.Entries[1].Recording, watched);
 
         Press(host, Key.Escape);
 
