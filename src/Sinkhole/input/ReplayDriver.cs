@@ -164,7 +164,7 @@ public sealed class ReplayDriver
                 GameMgr.Instance?.OnJoystickEndHandle(direction);
                 break;
             case ReplayInputKind.AutoToggle:
-                GameMgr.GetGameUI()?.OnAutoClick();
+                UIMgr.Instance.FindUI("GameUI")?.GetComponent<GameUI>()?.OnAutoClick();
                 break;
             case ReplayInputKind.Ok:
                 Results()?.OnOkClick();

@@ -18,11 +18,6 @@ public sealed class HistoryRow : Behaviour
     public Text watchLabel = null!;
     public Image highlight = null!;
 
-    public HistoryRow()
-        : base(hasFrameSteps: false)
-    {
-    }
-
     public void Show(HistoryEntry entry, bool watchable)
     {
         MatchOutcome outcome = entry.Outcome;
