@@ -75,7 +75,7 @@ public sealed class MatchRecorder
         return recorder;
     }
 
-    public static void ArenaStarting() => Current?.OnArenaBuilding();
+    public static void ArenaStarting() => Current?.OnArenaStarting();
 
     public static void FirstTouch(GameMgr mgr) => Current?.OnFirstTouch(mgr);
 
@@ -114,7 +114,7 @@ public sealed class MatchRecorder
     /// <summary>Ends the recording as the run stopping would, whatever the player's result (a replay that ran out of frames).</summary>
     internal void FinishNow() => Finish(ReplayEnd.Stopped, midFrame: false);
 
-    private void OnArenaBuilding()
+    private void OnArenaStarting()
     {
         if (_recording)
             Finish(ReplayEnd.NextGame, midFrame: true);
