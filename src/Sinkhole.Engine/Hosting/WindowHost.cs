@@ -130,9 +130,13 @@ public sealed class WindowHost : GameHost, IGameWindow
             _input.Poll(FrontContext.Input, Context.Screen.Height);
             // paused frames count too: the clock stands still then
             int steps = (int)Math.Min(_pacer.StepsFor(elapsed), maxFrames - framesRun);
-            for (int i = 0; i < steps; i++)
+            // a guest that is over has its last picture drawn once, then the host takes over at the next render
+            if (Guest is { IsOver: true })
+                EndGuest();
+            int ran = 0;
+            for (; ran < steps && Guest is not { IsOver: true }; ran++)
                 RunLogicFrame();
-            framesRun += steps;
+            framesRun += ran;
             long logicEnd = Stopwatch.GetTimestamp();
 
             bool finished = framesRun >= maxFrames || _closing || Raylib.WindowShouldClose() || (shouldStop?.Invoke() ?? false);

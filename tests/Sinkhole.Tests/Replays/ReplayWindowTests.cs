@@ -7,7 +7,7 @@ using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Replays;
 
-/// <summary>A match recorded headless, watched in a window at 4×: it plays the same match to the same outcome.</summary>
+/// <summary>A match recorded headless, watched in a window at 4×: it plays the same match to the same outcome, and its last picture is the window's last.</summary>
 [Collection(WindowCollection.Name)]
 [Trait(TestCategory.Name, TestCategory.Long)]
 public sealed class ReplayWindowTests : IDisposable
@@ -27,11 +27,15 @@ public sealed class ReplayWindowTests : IDisposable
         Assert.Equal(4, session.Speed);
         window.ShowGuest(session);
 
-        window.Run(maxFrames: 60L * 60 * 10, shouldStop: () => session.IsOver);
+        string lastPicture = Path.Combine(_data, "last.png");
+        window.Run(maxFrames: 60L * 60 * 10, screenshotPath: lastPicture, shouldStop: () => session.IsOver);
 
         ReplayVerdict? verdict = session.Driver.Verdict;
         Assert.True(verdict is { Identical: true }, RecordedMatches.Describe(recording) + ": " + verdict?.Line + " " + verdict?.Detail);
         Assert.Equal(recording.Outcome, session.Driver.Replayed!.Outcome);
         Assert.Equal(recording.Checkpoints, session.Driver.Replayed.Checkpoints);
+        PixelProbe picture = PixelProbe.FromFile(lastPicture);
+        int lit = picture.Find(c => c.R + c.G + c.B > 60).Count;
+        Assert.True(lit > picture.Width * picture.Height / 2, "the replay's last picture is not what the window showed last: " + lit + " lit pixels");
     }
 }
