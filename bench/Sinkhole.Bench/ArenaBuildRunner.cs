@@ -27,7 +27,7 @@ internal static class ArenaBuildRunner
                 inputAt = now;
             else if (stage == FrameStage.Physics && physicsAt == 0)
                 physicsAt = now;
-            else if (stage == FrameStage.EndOfFrame && endAt == 0)
+            else if (stage == FrameStage.StartUpOfNew && physicsAt != 0 && endAt == 0)
                 endAt = now;
         }
         session.Host.StageStarting += OnStage;

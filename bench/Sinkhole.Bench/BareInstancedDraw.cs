@@ -9,11 +9,9 @@ using EngineRenderer = Sinkhole.Engine.Rendering.MeshRenderer;
 namespace Sinkhole.Bench;
 
 /// <summary>
-/// The rendering reference: the meshes the camera sees in the current scene, each uploaded once and drawn with one
-/// raylib instanced call, with no per-object work at draw time. The program is a minimal lit one, or the engine's
-/// own instanced program (to tell the shading's share of the cost from the rest). Drawn through a pass target, the
-/// picture, its normals and depth go to textures first and reach the screen through one plain full-screen copy: the
-/// least that any full-screen pass over the picture (such as the outlines) costs.
+/// The rendering reference: the meshes the camera sees in the current scene, each uploaded once (positions and
+/// normals) and drawn with one raylib instanced call, with no per-object work at draw time. The program is a minimal
+/// lit one, or the engine's own lit program (to tell the shading's share of the cost from the rest).
 /// </summary>
 internal sealed class BareInstancedDraw : IDisposable
 {
@@ -47,12 +45,10 @@ internal sealed class BareInstancedDraw : IDisposable
     private readonly List<(Mesh Gpu, Matrix4x4[] Instances)> _batches = new();
     private readonly Matrix4x4 _projection;
     private readonly Matrix4x4 _view;
-    private readonly CameraPassTarget? _through;
 
     /// <param name="packWhite">Puts a white colour in the spare matrix row, as the engine's program reads it.</param>
-    public unsafe BareInstancedDraw(SceneGraph scene, EngineCamera camera, string vertex, string fragment, bool packWhite, bool throughPassTarget = false)
+    public unsafe BareInstancedDraw(SceneGraph scene, EngineCamera camera, string vertex, string fragment, bool packWhite)
     {
-        _through = throughPassTarget ? new CameraPassTarget(camera.pixelWidth, camera.pixelHeight, sharedNormals: null, wantsNormals: true) : null;
         Shader shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         _material = Raylib.LoadMaterialDefault();
@@ -94,8 +90,6 @@ internal sealed class BareInstancedDraw : IDisposable
     public double DrawFrame()
     {
         Raylib.BeginDrawing();
-        if (_through is not null)
-            Raylib.BeginTextureMode(_through.AsRenderTexture);
         Raylib.ClearBackground(Color.SkyBlue);
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
@@ -118,24 +112,12 @@ internal sealed class BareInstancedDraw : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(1);
         double submitted = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        if (_through is not null)
-            CopyToScreen(_through);
         Raylib.EndDrawing();
         return submitted;
     }
 
-    private static void CopyToScreen(CameraPassTarget through)
-    {
-        Raylib.EndTextureMode();
-        Rlgl.DisableColorBlend();
-        ImageEffectProgram.Blit(through);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-    }
-
     public void Dispose()
     {
-        _through?.Dispose();
         foreach ((Mesh gpu, _) in _batches)
             Raylib.UnloadMesh(gpu);
         Raylib.UnloadShader(_material.Shader);

@@ -10,7 +10,8 @@ namespace Sinkhole.Bench;
 
 /// <summary>
 /// The bare physics work the rules ask for, done directly on Jitter2: the same static tiles, floor and runner
-/// capsules as the recorded frames, one single-threaded step per frame, then five capsule queries per standing runner.
+/// capsules as the recorded frames, one single-threaded step per frame, then five capsule queries per standing runner,
+/// with the game's own direct test for upright probes against tiles or with Jitter2's general narrow phase.
 /// </summary>
 internal sealed class BarePhysicsScene : IDisposable
 {
@@ -29,12 +30,18 @@ internal sealed class BarePhysicsScene : IDisposable
     private readonly float _probeRadius;
     private readonly float _capsuleHeight;
     private readonly float _dt;
+    private readonly bool _uprightTest;
+    private readonly Vector2[] _tileCorners;
+    private readonly float _tileHalfHeight;
     private int _nextRemoval;
 
-    public BarePhysicsScene(FrameRecorder recorded, float dt)
+    public BarePhysicsScene(FrameRecorder recorded, float dt, bool uprightTest)
     {
         _recorded = recorded;
         _dt = dt;
+        _uprightTest = uprightTest;
+        _tileCorners = recorded.Tiles[0].ShapeCorners!;
+        _tileHalfHeight = recorded.Tiles[0].ShapeHalfHeight;
         _world = new World { SubstepCount = PhysicsWorld.Substeps, SolveMode = SolveMode.Deterministic, Gravity = new JVector(0f, -9.81f, 0f) };
         _tiles = BuildTiles(recorded);
         BuildFloor(recorded.Hell);
@@ -123,7 +130,9 @@ internal sealed class BarePhysicsScene : IDisposable
         float r = _probeRadius;
         Vector3 a = feet + new Vector3(0f, r - ProbeOffset, 0f);
         Vector3 b = feet + new Vector3(0f, _capsuleHeight - r, 0f);
-        return BareQuery.OverlapCapsule(_world, _candidates, ToJ(a), ToJ(b), r);
+        return _uprightTest
+            ? BareQuery.OverlapUprightCapsule(_world, _candidates, a, b, r, _tileCorners, _tileHalfHeight)
+            : BareQuery.OverlapCapsule(_world, _candidates, ToJ(a), ToJ(b), r);
     }
 
     private RigidBody[] BuildTiles(FrameRecorder recorded)

@@ -22,4 +22,7 @@ internal sealed record BenchOptions(bool Quick, bool Window, bool Micro, bool Al
     public (int WarmUps, int Builds) ArenaBuilds => Quick ? (3, 5) : (5, 20);
 
     public int Renders => Quick ? 120 : 400;
+
+    /// <summary>Fresh processes started for the cold figures.</summary>
+    public int ColdStarts => Quick ? 2 : 5;
 }

@@ -10,6 +10,7 @@ internal sealed class BenchReport
     private const double LogicTarget = 2.0;
     private const double RenderTarget = 1.3;
     private const double BuildTargetMs = 30.0;
+    private const double BootFrameTargetMs = 60.0;
 
     private readonly TextWriter _out;
 
@@ -18,7 +19,8 @@ internal sealed class BenchReport
     public void Header(BenchOptions options, string machine)
     {
         _out.WriteLine($"Machine: {machine}.");
-        _out.WriteLine($"Run: {(options.Quick ? "--quick" : "full")}, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC; tiered compilation off, so every figure is fully optimised code.");
+        _out.WriteLine($"Run: {(options.Quick ? "--quick" : "full")}, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC; tiered compilation off, so every figure is"
+            + " fully optimised code, but the cold ones, which run as the game ships.");
         _out.WriteLine();
     }
 
@@ -27,14 +29,18 @@ internal sealed class BenchReport
         double[] stagesAt51 = levels.Single(l => l.Level == 51).StageMilliseconds;
         _out.WriteLine("### Logic + physics per frame during play (medians)");
         _out.WriteLine();
-        var table = new MarkdownTable("level", "runners (alive, mean)", "tiles (mean)", "ours ms", "bare Jitter2 ms", "ratio", "target ≤ 2×");
+        var table = new MarkdownTable("level", "runners (alive, mean)", "tiles (mean)", "ours ms", "bare Jitter2 ms", "ratio", "target ≤ 2×",
+            "bare, general test ms", "ratio to it");
         foreach (LevelCost c in levels.Where(l => l.Level is 1 or 11 or 21 or 51))
-            table.Row(I(c.Level), $"{c.Runners} ({c.MeanAlive:F1})", $"{c.MeanTiles:F0}", F(c.Ours.Median, 3), F(c.Bare.Median, 3), $"{c.Ratio:F2}×", Verdict(c.Ratio <= LogicTarget));
+            table.Row(I(c.Level), $"{c.Runners} ({c.MeanAlive:F1})", $"{c.MeanTiles:F0}", F(c.Ours.Median, 3), F(c.Bare.Median, 3), $"{c.Ratio:F2}×", Verdict(c.Ratio <= LogicTarget),
+                F(c.BareGeneral.Median, 3), $"{c.RatioToGeneral:F2}×");
         _out.Write(table);
         _out.WriteLine();
         _out.WriteLine("Bare: one single-threaded Jitter2 step of the same bodies (static hexagonal tiles, the floor, capsule runners placed");
         _out.WriteLine("where the game placed them in that frame, tiles removed in the same frames) plus five capsule queries per standing");
-        _out.WriteLine("runner, all written directly on Jitter2 and run right after each of our frames. Queries per frame (mean): "
+        _out.WriteLine("runner, all written directly on Jitter2 and run right after each of our frames. The queries use the game's own exact");
+        _out.WriteLine("test of an upright capsule against an upright hexagonal prism, as the game's ground probes do; the last two columns");
+        _out.WriteLine("replay the same frames with Jitter2's general narrow phase instead. Queries per frame (mean): "
             + string.Join(", ", levels.Select(l => $"level {l.Level} {l.QueriesPerFrame:F0}")) + ".");
         _out.WriteLine();
         var stages = new MarkdownTable(Enum.GetNames<FrameStage>().Where(n => n != nameof(FrameStage.Render)).ToArray());
@@ -61,48 +67,70 @@ internal sealed class BenchReport
         _out.WriteLine();
     }
 
-    public void Rendering(WindowReport window)
+    public void Rendering(IReadOnlyList<(int Width, int Height, WindowReport Window)> sizes)
     {
-        _out.WriteLine("### Rendering the follow view, level 51, 1280×720 under Xvfb (software GL)");
+        _out.WriteLine("### Rendering the follow view, level 51, under Xvfb (software GL)");
         _out.WriteLine();
-        if (window.SkippedBecause is { } reason)
+        var table = new MarkdownTable("figure", "size", "ours ms", "bare ms", "ratio", "target");
+        var notes = new List<string>();
+        foreach ((int width, int height, WindowReport window) in sizes)
         {
-            _out.WriteLine($"Skipped: {reason}.");
-            _out.WriteLine();
-            return;
+            string size = $"{width}×{height}";
+            if (window.SkippedBecause is { } reason)
+            {
+                notes.Add($"{size}: skipped, {reason}.");
+                continue;
+            }
+            double view = window["view_ms"], bare = window["bare_ms"], ratio = view / bare;
+            table.Row("follow view: preparations (culling, coins, floor), 3D scene with outlines, swap (frozen moments of play)", size, F(view, 2), F(bare, 2), $"{ratio:F2}×", "≤ 1.3× " + Verdict(ratio <= RenderTarget));
+            double lit = window["bare_engine_program_ms"];
+            table.Row("the same bare draw with the engine's lit program (shading's share)", size, F(lit, 2), F(bare, 2), $"{lit / bare:F2}×", "");
+            double plain = window["view_without_outlines_ms"];
+            table.Row("our follow view with the outlines switched off", size, F(plain, 2), F(bare, 2), $"{plain / bare:F2}×", "");
+            double frame = window["window_ms"];
+            bool full = width >= 1920;
+            table.Row("whole window frame in play: preparations, view, interface, swap (logic excluded)", size, F(frame, 2), "", "",
+                $"{1000 / frame:F0} fps" + (full ? " (≥ 60 fps " + Verdict(frame <= 1000.0 / 60) + ")" : ""));
+            notes.Add($"{size}: the preparations take {F(window["view_prepare_ms"], 3)} ms and the renderer's own call (gathering, culling, batching,"
+                + $" submitting, which on software GL includes the vertex stages) {F(window["view_render_call_ms"], 2)} ms, the bare draw's calls"
+                + $" {F(window["bare_draw_calls_ms"], 2)} ms; {window["moments"]:F0} frozen moments, median {window["view_instances"]:F0} visible"
+                + $" instances in {window["view_draw_calls"]:F0} instanced calls (hulls included; the bare draw had other instance counts at"
+                + $" {window["bare_mismatches"]:F0} of them); window frame p95 {F(window["window_p95_ms"], 2)} ms.");
         }
-        double view = window["view_ms"], bare = window["bare_ms"], ratio = view / bare;
-        var table = new MarkdownTable("figure", "ours ms", "bare ms", "ratio", "target");
-        table.Row("follow view: clear, 3D scene, swap (frozen moments of play)", F(view, 2), F(bare, 2), $"{ratio:F2}×", "≤ 1.3× " + Verdict(ratio <= RenderTarget));
-        double lit = window["bare_engine_program_ms"];
-        table.Row("the same bare draw with the engine's instanced program (shading's share)", F(lit, 2), F(bare, 2), $"{lit / bare:F2}×", "");
-        double floor = window["bare_through_pass_ms"], plain = window["view_without_outlines_ms"];
-        table.Row("that draw through colour, normals and depth textures and one plain full-screen copy (the least any full-screen pass costs)", F(floor, 2), F(bare, 2), $"{floor / bare:F2}×", "");
-        table.Row("our follow view with the outlines switched off (the picture still goes through the pass)", F(plain, 2), F(bare, 2), $"{plain / bare:F2}×", "");
-        table.Row("whole window frame in play: view, interface, swap (logic excluded)", F(window["window_ms"], 2), "", "",
-            $"≥ 60 fps: {1000 / window["window_ms"]:F0} fps " + Verdict(window["window_ms"] <= 1000.0 / 60));
         _out.Write(table);
         _out.WriteLine();
-        _out.WriteLine($"Our follow view is {view / floor:F2}× the bare draw through the textures and the copy: that is what the outline pass and the"
-            + " renderer's own work add to the least a full-screen pass costs.");
-        _out.WriteLine($"Of our follow view, the renderer's own call (gathering, culling, batching, submitting) takes {F(window["view_render_call_ms"], 2)} ms;"
-            + $" the bare draw's calls take {F(window["bare_draw_calls_ms"], 2)} ms.");
-        _out.WriteLine($"Compared at {window["moments"]:F0} frozen moments of play (median {window["view_instances"]:F0} visible instances in"
-            + $" {window["view_draw_calls"]:F0} instanced calls; the bare draw had other counts at {window["bare_mismatches"]:F0} of them). The bare draw is"
-            + " one DrawMeshInstanced per mesh with a minimal lit program. Window frame p95: " + F(window["window_p95_ms"], 2) + " ms.");
+        foreach (string note in notes)
+            _out.WriteLine("- " + note);
+        _out.WriteLine();
+        _out.WriteLine("The bare draw is one DrawMeshInstanced per visible mesh with a minimal lit program, its instances gathered once before"
+            + " timing. Our figure counts everything the game draws per frame: the per-render preparations, the outlines (edge ink in the"
+            + " lit stage, silhouette hulls of round meshes), the sky gradient; the normals camera is left out while nothing reads its texture.");
         _out.WriteLine();
     }
 
-    public void ArenaBuild(ArenaBuildReport build)
+    public void ArenaBuild(ArenaBuildReport build, ColdStarts cold)
     {
         _out.WriteLine($"### Arena build, level {build.Level} (990 tiles, 990 coins, start ring, player)");
         _out.WriteLine();
         var table = new MarkdownTable("figure", "median ms", "max ms", "target");
-        table.Row("controller start-up after warm-up", F(build.StartUp.Median, 2), F(build.StartUp.Percentile(1), 2), "≤ 30 ms " + Verdict(build.StartUp.Percentile(1) <= BuildTargetMs));
-        table.Row("the next physics step (adds every body)", F(build.FirstStep.Median, 2), F(build.FirstStep.Percentile(1), 2), "");
+        table.Row("warm: controller start-up after warm-up (tiering off)", F(build.StartUp.Median, 2), F(build.StartUp.Percentile(1), 2), "≤ 30 ms " + Verdict(build.StartUp.Percentile(1) <= BuildTargetMs));
+        table.Row("warm: the next physics step (adds every body)", F(build.FirstStep.Median, 2), F(build.FirstStep.Percentile(1), 2), "");
+        FrameSamples first = cold.Of("build1_startup_ms");
+        table.Row("cold: the first build of a process, controller start-up (tiering on, 120 frames after boot)", F(first.Median, 2), F(first.Percentile(1), 2),
+            "≤ 30 ms " + Verdict(first.Count > 0 && first.Percentile(1) <= BuildTargetMs));
+        table.Row("cold: that build's whole frame (start-up, then the physics step that adds every body)", F(cold.Of("build1_frame_ms").Median, 2), F(cold.Of("build1_frame_ms").Percentile(1), 2), "");
+        for (int b = 2; b <= ColdStartProbe.Builds; b++)
+            table.Row($"cold: build {b} of the process, start-up / whole frame", F(cold.Of($"build{b}_startup_ms").Median, 2) + " / " + F(cold.Of($"build{b}_frame_ms").Median, 2),
+                F(cold.Of($"build{b}_startup_ms").Percentile(1), 2) + " / " + F(cold.Of($"build{b}_frame_ms").Percentile(1), 2), "");
+        FrameSamples bootFrame = cold.Of("boot_first_frame_ms");
+        table.Row("cold: boot (scene, templates) before the first frame", F(cold.Of("boot_ms").Median, 2), F(cold.Of("boot_ms").Percentile(1), 2), "");
+        table.Row("cold: the boot arena's first frame (builds it)", F(bootFrame.Median, 2), F(bootFrame.Percentile(1), 2),
+            "≤ 60 ms " + Verdict(bootFrame.Count > 0 && bootFrame.Percentile(1) <= BootFrameTargetMs));
         _out.Write(table);
         _out.WriteLine();
-        _out.WriteLine($"Managed memory for one build: {build.StartUpBytes / 1024.0:F0} KB.");
+        _out.WriteLine($"Managed memory for one warm build: {build.StartUpBytes / 1024.0:F0} KB. Cold figures over {cold.Runs.Count} fresh headless"
+            + " processes started with tiered compilation on, as the game runs, but from this build, without ReadyToRun"
+            + (cold.Problem is { } problem ? $"; {problem}" : "") + ". The time from process start to the first drawn frame is under Start-up.");
         _out.WriteLine();
     }
 
@@ -140,7 +168,7 @@ internal sealed class BenchReport
         }
         else
         {
-            table.Row("peak resident memory of a windowed match, level 51, after the first stretch of play (VmHWM)", $"{window["peak_rss_play_mb"]:F0} MB");
+            table.Row("peak resident memory of a windowed match, level 51, 1280×720, after the first stretch of play (VmHWM)", $"{window["peak_rss_play_mb"]:F0} MB");
             table.Row("the same at the end of the run, with the comparison draws' own copies of the meshes", $"{window["peak_rss_mb"]:F0} MB");
         }
         _out.Write(table);

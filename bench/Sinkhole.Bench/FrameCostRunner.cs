@@ -15,6 +15,7 @@ internal static class FrameCostRunner
     {
         var ours = new FrameSamples();
         var bare = new FrameSamples();
+        var bareGeneral = new FrameSamples();
         var stageTimes = new double[Enum.GetValues<FrameStage>().Length];
         double alive = 0, tiles = 0;
         long queries = 0;
@@ -24,7 +25,8 @@ internal static class FrameCostRunner
             using var session = new MatchSession(level, seed: m + 1).StartPlay();
             runners = session.Mgr.roleRanks.Count;
             using var recorder = new FrameRecorder(session, WarmUpFrames + frames);
-            using var reference = new BarePhysicsScene(recorder, session.Host.Context.Clock.DeltaTime);
+            using var reference = new BarePhysicsScene(recorder, session.Host.Context.Clock.DeltaTime, uprightTest: true);
+            using var general = new BarePhysicsScene(recorder, session.Host.Context.Clock.DeltaTime, uprightTest: false);
             using var stages = new StageClock(session.Host);
             for (int i = 0; i < WarmUpFrames + frames && session.InPlay; i++)
             {
@@ -39,10 +41,13 @@ internal static class FrameCostRunner
                 int queriesBefore = reference.QueriesRun;
                 reference.RunFrame(i);
                 long end = Stopwatch.GetTimestamp();
+                general.RunFrame(i);
+                long generalEnd = Stopwatch.GetTimestamp();
                 if (i < WarmUpFrames)
                     continue;
                 ours.Add(Stopwatch.GetElapsedTime(start, middle).TotalMilliseconds);
                 bare.Add(Stopwatch.GetElapsedTime(middle, end).TotalMilliseconds);
+                bareGeneral.Add(Stopwatch.GetElapsedTime(end, generalEnd).TotalMilliseconds);
                 queries += reference.QueriesRun - queriesBefore;
                 alive += session.AliveRunners;
                 tiles += session.TileCount;
@@ -50,6 +55,6 @@ internal static class FrameCostRunner
             for (int k = 0; k < stageTimes.Length; k++)
                 stageTimes[k] += stages.PerFrame((FrameStage)k) / matches;
         }
-        return new LevelCost(level, runners, alive / ours.Count, tiles / ours.Count, ours, bare, (double)queries / ours.Count, stageTimes);
+        return new LevelCost(level, runners, alive / ours.Count, tiles / ours.Count, ours, bare, bareGeneral, (double)queries / ours.Count, stageTimes);
     }
 }

@@ -10,11 +10,14 @@ namespace Sinkhole.Bench;
 public static class Program
 {
     private static readonly int[] Levels = [1, 10, 11, 21, 51];
+    private static readonly (int Width, int Height)[] WindowSizes = [(1280, 720), (1920, 1080)];
 
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == WindowProbe.Argument)
             return WindowProbe.Run(args);
+        if (args.Length > 0 && args[0] == ColdStartProbe.Argument)
+            return ColdStartProbe.RunHeadless();
         BenchOptions options;
         try
         {
@@ -29,7 +32,7 @@ public static class Program
         report.Header(options, MachineInfo.Describe());
         MeasureFrames(options, report);
         Progress("arena build");
-        report.ArenaBuild(ArenaBuildRunner.Measure(51, options.ArenaBuilds.WarmUps, options.ArenaBuilds.Builds));
+        report.ArenaBuild(ArenaBuildRunner.Measure(51, options.ArenaBuilds.WarmUps, options.ArenaBuilds.Builds), MeasureColdStarts(options));
         MeasureAllocation(options, report);
         MeasureWindow(options, report);
         MeasureStartup(options, report);
@@ -53,6 +56,18 @@ public static class Program
         report.Growth(levels);
     }
 
+    /// <summary>Fresh processes, as the game ships: their boots and first builds.</summary>
+    private static ColdStarts MeasureColdStarts(BenchOptions options)
+    {
+        var runs = new List<WindowReport>();
+        for (int i = 0; i < options.ColdStarts; i++)
+        {
+            Progress($"cold start {i + 1} of {options.ColdStarts}");
+            runs.Add(ChildProbe.Run([ColdStartProbe.Argument], needsDisplay: false, shipped: true));
+        }
+        return new ColdStarts(runs);
+    }
+
     private static void MeasureAllocation(BenchOptions options, BenchReport report)
     {
         Progress("allocation");
@@ -74,10 +89,15 @@ public static class Program
             report.Skipped("Rendering and memory", "--no-window");
             return;
         }
-        Progress("window");
-        WindowReport window = WindowProbeLauncher.Run(51, options.Renders);
-        report.Rendering(window);
-        report.Memory(window);
+        var sizes = new List<(int, int, WindowReport)>();
+        foreach ((int width, int height) in WindowSizes)
+        {
+            Progress($"window at {width}×{height}");
+            string[] args = [WindowProbe.Argument, "51", ChildProbe.Text(options.Renders), ChildProbe.Text(width), ChildProbe.Text(height)];
+            sizes.Add((width, height, ChildProbe.Run(args, needsDisplay: true)));
+        }
+        report.Rendering(sizes);
+        report.Memory(sizes[0].Item3);
     }
 
     private static void MeasureStartup(BenchOptions options, BenchReport report)

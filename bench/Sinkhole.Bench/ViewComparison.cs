@@ -1,26 +1,27 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Sinkhole.Engine.Hosting;
-using EngineShader = Sinkhole.Engine.Rendering.Shader;
+using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Rendering.Raylib;
 using EngineCamera = Sinkhole.Engine.Rendering.Camera;
 
 namespace Sinkhole.Bench;
 
 /// <summary>
-/// The follow view of a frozen moment drawn by the engine's renderer, alternating frame by frame with the bare
-/// instanced draw (minimal program, and the engine's program); samples gather over every moment compared.
+/// The follow view of a frozen moment drawn as the window draws it (the per-render preparations, then the engine's
+/// renderer), alternating frame by frame with the bare instanced draw (minimal program, and the engine's program) and
+/// with our view without outlines; samples gather over every moment compared.
 /// </summary>
 internal sealed class ViewComparison
 {
     private const int WarmUpFrames = 10;
 
     private readonly FrameSamples _ours = new();
+    private readonly FrameSamples _prepare = new();
     private readonly FrameSamples _ourCall = new();
     private readonly FrameSamples _bare = new();
     private readonly FrameSamples _bareCalls = new();
     private readonly FrameSamples _bareEngineProgram = new();
-    private readonly FrameSamples _bareThroughPass = new();
     private readonly FrameSamples _oursWithoutOutlines = new();
     private readonly FrameSamples _instances = new();
     private readonly FrameSamples _drawCalls = new();
@@ -31,46 +32,47 @@ internal sealed class ViewComparison
         EngineCamera camera = EngineCamera.main!;
         using var renderer = new SceneRenderer();
         using var bare = new BareInstancedDraw(host.Context.Scene, camera, BareInstancedDraw.MinimalVertex, BareInstancedDraw.MinimalFragment, packWhite: false);
-        using var bareLit = new BareInstancedDraw(host.Context.Scene, camera, GlslSources.LitVertex, GlslSources.LitFragment, packWhite: true);
-        using var bareThroughPass = new BareInstancedDraw(host.Context.Scene, camera, GlslSources.LitVertex, GlslSources.LitFragment, packWhite: true, throughPassTarget: true);
-        EngineShader? outlines = camera.imageEffect;
+        using var bareLit = new BareInstancedDraw(host.Context.Scene, camera, GlslSources.LitVertex(GlslSources.DefaultSurfaceLight), GlslSources.LitFragment(normals: false), packWhite: true);
+        OutlineStyle? outlines = camera.outline;
         for (int i = 0; i < frames + WarmUpFrames; i++)
         {
             long start = Stopwatch.GetTimestamp();
-            double call = DrawOurs(renderer, host);
+            double call = DrawOurs(renderer, host, out double prepare);
             long middle = Stopwatch.GetTimestamp();
             double bareCalls = bare.DrawFrame();
             long end = Stopwatch.GetTimestamp();
             bareLit.DrawFrame();
             long last = Stopwatch.GetTimestamp();
-            bareThroughPass.DrawFrame();
-            long throughEnd = Stopwatch.GetTimestamp();
-            camera.imageEffect = null;
-            DrawOurs(renderer, host);
-            camera.imageEffect = outlines;
+            camera.outline = null;
+            DrawOurs(renderer, host, out _);
+            camera.outline = outlines;
             long plainEnd = Stopwatch.GetTimestamp();
             if (i < WarmUpFrames)
                 continue;
             _ours.Add(Stopwatch.GetElapsedTime(start, middle).TotalMilliseconds);
+            _prepare.Add(prepare);
             _ourCall.Add(call);
             _bare.Add(Stopwatch.GetElapsedTime(middle, end).TotalMilliseconds);
             _bareCalls.Add(bareCalls);
             _bareEngineProgram.Add(Stopwatch.GetElapsedTime(end, last).TotalMilliseconds);
-            _bareThroughPass.Add(Stopwatch.GetElapsedTime(last, throughEnd).TotalMilliseconds);
-            _oursWithoutOutlines.Add(Stopwatch.GetElapsedTime(throughEnd, plainEnd).TotalMilliseconds);
+            _oursWithoutOutlines.Add(Stopwatch.GetElapsedTime(last, plainEnd).TotalMilliseconds);
         }
         _instances.Add(renderer.InstancesDrawn);
         _drawCalls.Add(renderer.DrawCalls);
-        if (bare.Instances != renderer.InstancesDrawn || bare.DrawCalls != renderer.DrawCalls)
+        if (bare.Instances != renderer.InstancesDrawn)
             _bareMismatches++;
     }
 
     /// <summary>
-    /// One whole frame of the follow view by the engine's renderer, as the window host draws it (the camera clears the
-    /// screen); returns the milliseconds of the renderer's call alone.
+    /// One whole frame of the follow view as the window host draws it: the looks-only preparations (culling, spinning
+    /// coins, the moving floor), then the renderer (the camera clears the screen), then the swap. Returns the
+    /// milliseconds of the renderer's call alone, and gives those of the preparations.
     /// </summary>
-    private static double DrawOurs(SceneRenderer renderer, WindowHost host)
+    private static double DrawOurs(SceneRenderer renderer, WindowHost host, out double prepare)
     {
+        long prepareStart = Stopwatch.GetTimestamp();
+        host.Context.RaiseBeforeRender();
+        prepare = Stopwatch.GetElapsedTime(prepareStart).TotalMilliseconds;
         Raylib.BeginDrawing();
         long callStart = Stopwatch.GetTimestamp();
         renderer.Render(host.Context);
@@ -82,11 +84,11 @@ internal sealed class ViewComparison
     public void PrintTo(Action<string, double> print)
     {
         print("view_ms", _ours.Median);
+        print("view_prepare_ms", _prepare.Median);
         print("view_render_call_ms", _ourCall.Median);
         print("bare_ms", _bare.Median);
         print("bare_draw_calls_ms", _bareCalls.Median);
         print("bare_engine_program_ms", _bareEngineProgram.Median);
-        print("bare_through_pass_ms", _bareThroughPass.Median);
         print("view_without_outlines_ms", _oursWithoutOutlines.Median);
         print("view_instances", _instances.Median);
         print("view_draw_calls", _drawCalls.Median);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering.Raylib;
 using Sinkhole.GameSaveData;
@@ -12,8 +13,9 @@ namespace Sinkhole.Bench;
 
 /// <summary>
 /// Runs in a child process (raylib keeps one window per process, and the peak memory must be the match's own):
-/// a windowed match at the level, its frames as the window host times them, and at a few moments of play the frozen
-/// follow view drawn by the engine's renderer alternating with the bare instanced draws. Prints "probe key=value".
+/// a windowed match at the level and window size, its frames as the window host times them, and at a few moments of
+/// play the frozen follow view drawn by the engine's renderer alternating with the bare instanced draws. Prints
+/// "probe key=value".
 /// </summary>
 internal static class WindowProbe
 {
@@ -27,9 +29,10 @@ internal static class WindowProbe
     {
         int level = int.Parse(args[1], CultureInfo.InvariantCulture);
         int renders = int.Parse(args[2], CultureInfo.InvariantCulture);
+        int width = int.Parse(args[3], CultureInfo.InvariantCulture), height = int.Parse(args[4], CultureInfo.InvariantCulture);
         try
         {
-            return Run(level, renders);
+            return Run(level, renders, width, height);
         }
         catch (WindowUnavailableException e)
         {
@@ -38,9 +41,9 @@ internal static class WindowProbe
         }
     }
 
-    private static int Run(int level, int renders)
+    private static int Run(int level, int renders, int width, int height)
     {
-        using var host = new WindowHost(new HostOptions { Seed = 1, EchoLogToConsole = false, Width = 1280, Height = 720 }, targetFps: 0, withAudio: false);
+        using var host = new WindowHost(new HostOptions { Seed = 1, EchoLogToConsole = false, Width = width, Height = height }, targetFps: 0, withAudio: false);
         PlayerSaver.SetLevelId(level);
         host.Boot(GameBoot.BuildScene);
         host.RunLogicFrame();

@@ -7,6 +7,7 @@ using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
+using Sinkhole.Engine.Services;
 using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
 using Sinkhole.Input;
@@ -21,8 +22,6 @@ namespace Sinkhole;
 public static class GameBoot
 {
     public const string CameraName = "Main Camera";
-    public const float ReferenceWidth = 1280f;
-    public const float ReferenceHeight = 720f;
 
     /// <summary>Pitch of the fixed camera, looking down onto the arena along +z.</summary>
     public const float CameraPitch = 48f;
@@ -46,6 +45,10 @@ public static class GameBoot
     /// <summary>The scene without the player's keyboard and gamepad: what a replay plays in.</summary>
     public static void BuildGame(EngineContext context)
     {
+        ServiceSettings.UseDefaults(ServiceDefaults.Settings);
+        GameLayers.Register(context.Physics.Layers);
+        GameIcons.Register(context.Icons);
+        IUIMgr.Instance = UIMgr.Instance;
         SaveRepair.Run();
         WorldTemplates.Register(context.Templates);
         UiTemplates.Register(context.Templates);
@@ -76,9 +79,9 @@ public static class GameBoot
 
     private static void BuildCanvas()
     {
-        var canvas = new GameObject(UIMgr.CanvasName).AddComponent<Canvas>();
-        canvas.referenceWidth = ReferenceWidth;
-        canvas.referenceHeight = ReferenceHeight;
+        var canvas = new GameObject(ScreenNames.Canvas).AddComponent<Canvas>();
+        canvas.referenceWidth = UiLayout.ReferenceWidth;
+        canvas.referenceHeight = UiLayout.ReferenceHeight;
         canvas.matchWidthOrHeight = 1f;
     }
 

@@ -1,7 +1,9 @@
+using Sinkhole.Input;
+
 namespace Sinkhole;
 
 /// <summary>What the command line asked for.</summary>
-public sealed record GameOptions
+public sealed record GameOptions : IWindowRequest
 {
     public string DataDirectory { get; init; } = DefaultDataDirectory();
 

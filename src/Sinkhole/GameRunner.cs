@@ -1,4 +1,5 @@
 using System.Globalization;
+using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Storage;
@@ -116,8 +117,10 @@ public static class GameRunner
         PreferenceStore prefs = host.Context.Prefs;
         prefs.Flush();
         bool saved = !prefs.IsDirty;
+        // a window's renders beside its logic frames tell its frame rate from outside
+        string renders = host is WindowHost window ? " renders=" + window.RenderCount.ToString(CultureInfo.InvariantCulture) : "";
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"summary: frames={host.FrameCount} matches={MatchStats.Instance.MatchesEnded} level={PlayerSaver.GetLevelId()} coins={PlayerSaver.GetCoin()} seed={options.Seed} saved={(saved ? "yes" : "no")}"));
+            $"summary: frames={host.FrameCount} matches={MatchStats.Instance.MatchesEnded} level={PlayerSaver.GetLevelId()} coins={PlayerSaver.GetCoin()} seed={options.Seed} saved={(saved ? "yes" : "no")}{renders}"));
         return stop.ExitCode ?? (saved ? ExitOk : ExitUnsavedProgress);
     }
 

@@ -34,12 +34,12 @@ public sealed class AudioSource : Component
     public void Stop()
     {
         _endTime = double.NegativeInfinity;
-        EngineContext.Current.Audio.Stop(this);
+        EngineContext.Current.Audio.StopPlaying(this);
     }
 
     protected override void OnDestroyed()
     {
         if (_endTime != double.NegativeInfinity)
-            EngineContext.CurrentOrNull?.Audio.Stop(this);
+            EngineContext.CurrentOrNull?.Audio.StopPlaying(this);
     }
 }

@@ -3,7 +3,7 @@ namespace Sinkhole.Engine.Audio;
 /// <summary>Where sources play: the window host's sound device, or nothing.</summary>
 public interface IAudioBackend
 {
-    void Play(AudioSource source, AudioClip clip, bool loop);
+    void Play(AudioSource source, AudioClip clip, bool looping);
 
-    void Stop(AudioSource source);
+    void StopPlaying(AudioSource source);
 }

@@ -22,7 +22,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public bool IsDeviceReady { get; }
 
-    public void Play(AudioSource source, AudioClip clip, bool loop)
+    public void Play(AudioSource source, AudioClip clip, bool looping)
     {
         if (!IsDeviceReady || _disposed)
             return;
@@ -42,12 +42,12 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         RaylibApi.StopSound(current.Alias);
         RaylibApi.PlaySound(current.Alias);
-        current.Loop = loop;
-        if (loop && !_looping.Contains(source))
+        current.Loop = looping;
+        if (looping && !_looping.Contains(source))
             _looping.Add(source);
     }
 
-    public void Stop(AudioSource source)
+    public void StopPlaying(AudioSource source)
     {
         if (!_playing.TryGetValue(source, out Playing? current))
             return;

@@ -34,6 +34,7 @@ public sealed class EngineContext : IDisposable
         Random = new GameRandom(options.Seed);
         Log = new DebugLog(options.EchoLogToConsole, options.LogLinesKept);
         Log.BindFrameCounter(() => Clock.FrameCount);
+        Failures = new StepFailures(Log);
         if (options.DataDirectory is not null)
         {
             Directory.CreateDirectory(options.DataDirectory);
@@ -53,6 +54,7 @@ public sealed class EngineContext : IDisposable
         Screen = new ScreenInfo(options.Width, options.Height);
         Input = new InputState();
         Events = new EventSystem();
+        Icons = new IconRegistry(Log);
         Physics = new PhysicsWorld();
         Tweens = new TweenRunner();
         ShaderGlobals = new ShaderGlobals();
@@ -92,6 +94,9 @@ public sealed class EngineContext : IDisposable
 
     public DebugLog Log { get; }
 
+    /// <summary>Steps that threw on this host (see <see cref="StepFailures"/>).</summary>
+    public StepFailures Failures { get; }
+
     public PreferenceStore Prefs { get; }
 
     public SceneGraph Scene { get; }
@@ -105,6 +110,8 @@ public sealed class EngineContext : IDisposable
     public InputState Input { get; }
 
     public EventSystem Events { get; }
+
+    public IconRegistry Icons { get; }
 
     public PhysicsWorld Physics { get; }
 
@@ -120,13 +127,13 @@ public sealed class EngineContext : IDisposable
     /// <summary>The host this context belongs to (what can show a guest in its place).</summary>
     public GameHost? Host { get; internal set; }
 
-    /// <summary>Makes this the current context of the calling flow.</summary>
     /// <summary>
     /// Raised by the window host once per drawn frame, just before drawing: work that only changes the look
     /// (what is culled, how a floor ripples) and that the logic frame, headless or not, never needs.
     /// </summary>
     public event Action? BeforeRender;
 
+    /// <summary>Makes this the current context of the calling flow.</summary>
     public void MakeCurrent() => CurrentContext.Value = this;
 
     internal void RaiseBeforeRender() => BeforeRender?.Invoke();

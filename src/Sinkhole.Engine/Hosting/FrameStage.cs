@@ -8,6 +8,11 @@ public enum FrameStage
     Update,
     Tweens,
     LateUpdate,
+    /// <summary>
+    /// Start-up steps of the behaviours made during this frame, so that it is drawn with them started; it runs
+    /// before the physics step, and again after it for what the physics callbacks made.
+    /// </summary>
+    StartUpOfNew,
     Physics,
     EndOfFrame,
     Render,

@@ -3,8 +3,11 @@ namespace Sinkhole.Engine.Hosting;
 /// <summary>
 /// The loop shared by both hosts. One logic frame runs, in this order:
 /// start-up steps of new behaviours; input through the event system; per-frame steps; tweens;
-/// late per-frame steps; the physics step and its buffered callbacks; end-of-frame destruction and the
-/// preference store flush; then rendering (window host only). A paused frame carries input to the interface,
+/// late per-frame steps; start-up steps of the behaviours those steps made; the physics step and its buffered
+/// callbacks; start-up steps of the behaviours the callbacks made; end-of-frame destruction and the preference
+/// store flush; then rendering (window host only). A behaviour made during a frame is thus started (and, unless a
+/// physics callback made it, in the physics world) before that frame is drawn, and has its first per-frame step
+/// in the next one. A paused frame carries input to the interface,
 /// gives the behaviours that ask for it their paused step and does the end-of-frame work; time stands still.
 /// </summary>
 public abstract class GameHost : IDisposable
@@ -68,6 +71,8 @@ public abstract class GameHost : IDisposable
         float dt = c.Clock.DeltaTime;
         c.Scene.Time = c.Clock.Time;
 
+        // one error policy for every step dispatched below (behaviour steps, pointer handlers, tween and contact
+        // callbacks): a step that throws is logged once with its object's name and the step, and the frame goes on
         Stage(FrameStage.StartUp);
         c.Scene.RunPendingStarts();
 
@@ -84,8 +89,14 @@ public abstract class GameHost : IDisposable
         Stage(FrameStage.LateUpdate);
         c.Scene.RunLateUpdates();
 
+        Stage(FrameStage.StartUpOfNew);
+        c.Scene.RunPendingStarts();
+
         Stage(FrameStage.Physics);
         c.Physics.Step(dt);
+
+        Stage(FrameStage.StartUpOfNew);
+        c.Scene.RunPendingStarts();
 
         Stage(FrameStage.EndOfFrame);
         c.Scene.RunEndOfFrame(c.Clock.Time + dt);

@@ -61,12 +61,18 @@ public sealed class WindowHost : GameHost, IGameWindow
     /// <summary>The logic frames of the last render, in milliseconds.</summary>
     public double LastLogicMilliseconds { get; private set; }
 
+    /// <summary>Frames drawn since the window opened: with the logic frames, what tells the frame rate from outside.</summary>
+    public long RenderCount { get; private set; }
+
     /// <summary>Recent values of <see cref="LastFrameMilliseconds"/>.</summary>
     public FrameTimeLog FrameTimes { get; } = new();
 
     public int LastDrawCalls => _renderer.DrawCalls;
 
     public int LastInstancesDrawn => _renderer.InstancesDrawn;
+
+    /// <summary>Cameras of the last render left out because nothing reads the texture they draw into.</summary>
+    public int LastCamerasSkipped => _renderer.CamerasSkipped;
 
     public bool IsFullscreen => _shown ? Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) : _fullscreenOnShow;
 
@@ -205,6 +211,7 @@ public sealed class WindowHost : GameHost, IGameWindow
         if (screenshotPath is not null)
             WriteScreenshot(screenshotPath);
         Raylib.EndDrawing();
+        RenderCount++;
         _audio?.Update();
     }
 

@@ -20,5 +20,5 @@ public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, 
 
     public static InputEvent KeyRelease(Key key) => new(InputEventKind.KeyUp, Vector2.Zero, key);
 
-    public static InputEvent Char(char c) => new(InputEventKind.Text, Vector2.Zero, Character: c);
+    public static InputEvent Typed(char c) => new(InputEventKind.Text, Vector2.Zero, Character: c);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Scene;
 
 namespace Sinkhole.Engine.Physics;
@@ -33,10 +34,16 @@ internal sealed class CallbackDispatcher
                 continue;
             // the previous receiver may have read or changed the shared contact
             _contact.collider = other;
-            if (began)
-                behaviour.OnContactBegin(_contact);
-            else
-                behaviour.OnContactEnd(_contact);
+            try
+            {
+                if (began)
+                    behaviour.OnContactBegin(_contact);
+                else
+                    behaviour.OnContactEnd(_contact);
+            }
+            catch (Exception e) when (StepFailures.Catch(behaviour, began ? nameof(Behaviour.OnContactBegin) : nameof(Behaviour.OnContactEnd), e))
+            {
+            }
         }
         _receivers.Clear();
     }
@@ -46,8 +53,15 @@ internal sealed class CallbackDispatcher
         CollectReceivers(target);
         foreach (Behaviour behaviour in _receivers)
         {
-            if (behaviour.isActiveAndEnabled)
+            if (!behaviour.isActiveAndEnabled)
+                continue;
+            try
+            {
                 behaviour.OnTriggerEnter(other);
+            }
+            catch (Exception e) when (StepFailures.Catch(behaviour, nameof(Behaviour.OnTriggerEnter), e))
+            {
+            }
         }
         _receivers.Clear();
     }

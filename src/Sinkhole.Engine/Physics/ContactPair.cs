@@ -31,4 +31,12 @@ internal sealed class ContactPair
         Reported = false;
         Changed = false;
     }
+
+    /// <summary>Lets go of the colliders before the pair waits in the pool: one kept there keeps its whole (destroyed) scene alive.</summary>
+    public void Forget()
+    {
+        First = null!;
+        Second = null!;
+        Arbiters.Clear();
+    }
 }

@@ -116,6 +116,7 @@ internal sealed class ContactTracker
     private void Release(ContactPair pair)
     {
         _pairs.Remove((pair.FirstObject, pair.SecondObject));
+        pair.Forget();
         _pool.Push(pair);
     }
 

@@ -1,25 +1,17 @@
+using Sinkhole.Engine.Hosting;
+
 namespace Sinkhole.Engine.Physics;
 
-/// <summary>The fixed table of physics layer names; a scene object's <c>layer</c> is an index into it.</summary>
+/// <summary>The layer names of the current host's physics world (see <see cref="LayerNames"/>).</summary>
 public static class PhysicsLayers
 {
     public const int Count = 32;
 
-    private static readonly string[] Names = ["Default", "Role", "Hell", "Coin", "Trigger", "UI"];
-
     /// <summary>The index of the named layer, or -1 for a name that is not in the table.</summary>
-    public static int NameToLayer(string name)
-    {
-        for (int i = 0; i < Names.Length; i++)
-        {
-            if (string.Equals(Names[i], name, StringComparison.Ordinal))
-                return i;
-        }
-        return -1;
-    }
+    public static int NameToLayer(string name) => EngineContext.Current.Physics.Layers.NameToLayer(name);
 
     /// <summary>The name of the layer, or an empty text for an index without a name.</summary>
-    public static string LayerToName(int layer) => layer >= 0 && layer < Names.Length ? Names[layer] : string.Empty;
+    public static string LayerToName(int layer) => EngineContext.Current.Physics.Layers.LayerToName(layer);
 
     internal static bool IsValid(int layer) => layer >= 0 && layer < Count;
 }

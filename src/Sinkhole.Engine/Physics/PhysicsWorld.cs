@@ -68,6 +68,9 @@ public sealed class PhysicsWorld : IDisposable
         set => _world.Gravity = value.ToJitter();
     }
 
+    /// <summary>The names of this world's layers.</summary>
+    public LayerNames Layers { get; } = new();
+
     /// <summary>Colliders currently in the world (after the pending changes were applied).</summary>
     internal int ColliderCount => _moving.Count + _placed.Count;
 

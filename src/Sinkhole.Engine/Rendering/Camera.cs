@@ -43,6 +43,9 @@ public sealed class Camera : Component
     /// </summary>
     public Shader? imageEffect { get; set; }
 
+    /// <summary>Ink outlines drawn in the camera's geometry pass; null draws none. Takes effect at the next frame.</summary>
+    public OutlineStyle? outline { get; set; }
+
     public RenderTexture? targetTexture { get; set; }
 
     public Shader? ReplacementShader { get; private set; }
@@ -91,7 +94,7 @@ public sealed class Camera : Component
         ReplacementTag = string.Empty;
     }
 
-    /// <summary>Copies every setting of <paramref name="other"/> and its placement; the image effect stays with its own camera.</summary>
+    /// <summary>Copies every setting of <paramref name="other"/> and its placement; the image effect and the outline stay with their own camera.</summary>
     public void CopyFrom(Camera other)
     {
         fieldOfView = other.fieldOfView;

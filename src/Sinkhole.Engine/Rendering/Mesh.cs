@@ -4,16 +4,19 @@ namespace Sinkhole.Engine.Rendering;
 
 /// <summary>
 /// Triangle geometry made in code: positions, normals, optional vertex colours (multiplied with the
-/// material colour) and indices. Identical meshes are drawn instanced by the window backend.
+/// material colour), optional ink lines along the faces' edges, and indices. Identical meshes are drawn
+/// instanced by the window backend.
 /// </summary>
 public sealed class Mesh
 {
-    public Mesh(string name, Vector3[] vertices, Vector3[] normals, ushort[] indices, Color[]? colors = null)
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, ushort[] indices, Color[]? colors = null, EdgeLines[]? edges = null)
     {
         if (normals.Length != vertices.Length)
             throw new ArgumentException("one normal per vertex", nameof(normals));
         if (colors is not null && colors.Length != vertices.Length)
             throw new ArgumentException("one colour per vertex", nameof(colors));
+        if (edges is not null && edges.Length != vertices.Length)
+            throw new ArgumentException("one set of edge lines per vertex", nameof(edges));
         if (indices.Length % 3 != 0)
             throw new ArgumentException("indices come in triangles", nameof(indices));
         Name = name;
@@ -21,6 +24,7 @@ public sealed class Mesh
         Normals = normals;
         Indices = indices;
         Colors = colors;
+        Edges = edges;
         Bounds = ComputeBounds(vertices);
     }
 
@@ -33,6 +37,15 @@ public sealed class Mesh
     public ushort[] Indices { get; }
 
     public Color[]? Colors { get; }
+
+    /// <summary>Lines drawn in ink along edges of the faces (creases, borders) when a camera draws outlines.</summary>
+    public EdgeLines[]? Edges { get; }
+
+    /// <summary>
+    /// With outlines on, the silhouette is drawn as well: a copy of the mesh pushed out along its smoothed normals
+    /// by the outline's width in pixels, only its back faces, in ink. For round meshes, whose outline is no edge.
+    /// </summary>
+    public bool InkHull { get; init; }
 
     public int TriangleCount => Indices.Length / 3;
 

@@ -12,10 +12,20 @@ public sealed class MeshRenderer : Component
     private Material? _material;
     private Material? _shared;
     private int _registryIndex = -1;
+    private bool _enabled = true;
+    private bool _awake;
 
     public Mesh? mesh { get; set; }
 
-    public bool enabled { get; set; } = true;
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            _enabled = value;
+            UpdateRegistration();
+        }
+    }
 
     /// <summary>Skinned renderers are the ones a skin's material goes to; drawn the same way.</summary>
     public bool isSkinned { get; set; }
@@ -48,12 +58,38 @@ public sealed class MeshRenderer : Component
     }
 
     /// <summary>
-    /// Every live renderer of the current context, in no particular order: what the renderer walks each frame
-    /// instead of every object of the scene.
+    /// Every renderer of the current context that is enabled and active in the hierarchy, in no particular order:
+    /// what the renderer walks each frame instead of every object of the scene (hidden skins and culled tiles are
+    /// not even visited).
     /// </summary>
     internal static IReadOnlyList<MeshRenderer> All => Registered.Value ?? (IReadOnlyList<MeshRenderer>)[];
 
     protected internal override void OnAwake()
+    {
+        _awake = true;
+        UpdateRegistration();
+    }
+
+    protected internal override void OnActiveChanged(bool activeInHierarchy) => UpdateRegistration();
+
+    protected override void OnDestroyed()
+    {
+        _awake = false;
+        UpdateRegistration();
+    }
+
+    private void UpdateRegistration()
+    {
+        bool drawable = _awake && _enabled && gameObject.activeInHierarchy;
+        if (drawable == _registryIndex >= 0)
+            return;
+        if (drawable)
+            Register();
+        else
+            Unregister();
+    }
+
+    private void Register()
     {
         List<MeshRenderer> registry = Registered.GetOrCreate(NewRegistry);
         _registryIndex = registry.Count;
@@ -61,9 +97,9 @@ public sealed class MeshRenderer : Component
     }
 
     /// <summary>The last renderer takes the leaving one's place: no shifting of the thousands behind it.</summary>
-    protected override void OnDestroyed()
+    private void Unregister()
     {
-        if (_registryIndex < 0 || Registered.Value is not { } registry)
+        if (Registered.Value is not { } registry)
             return;
         MeshRenderer last = registry[^1];
         registry[_registryIndex] = last;

@@ -10,9 +10,16 @@ public sealed class RenderTexture
         DepthBits = depthBits;
     }
 
-    public int Width { get; }
+    public int Width { get; private set; }
 
-    public int Height { get; }
+    public int Height { get; private set; }
+
+    /// <summary>Gives the texture a new size (its content is lost); the window backend remakes it before it is next drawn into or read.</summary>
+    public void Resize(int width, int height)
+    {
+        Width = width;
+        Height = height;
+    }
 
     public int DepthBits { get; }
 

@@ -23,6 +23,14 @@ public sealed class Shader
     /// </summary>
     public string? FragmentSource { get; init; }
 
+    /// <summary>
+    /// GLSL 330 function <c>vec3 surfaceLight(vec3 n, vec3 toEye, vec3 base, float emission)</c> (unit world normal,
+    /// unit direction to the eye, the vertex's colour, the material's emission) that takes the place of the built-in
+    /// lit program's light, worked out per vertex; fog and ink stay as the built-in program draws them. It may read
+    /// the light uniforms _LightDirection, _LightColor and _AmbientColor. Ignored when <see cref="FragmentSource"/> is set.
+    /// </summary>
+    public string? SurfaceLight { get; init; }
+
     /// <summary>True when the "Queue" tag is "Transparent".</summary>
     public bool IsTransparent { get; private set; }
 

@@ -33,6 +33,9 @@ public sealed class ShaderGlobals
 
     public RenderTexture? GetGlobalTexture(string name) => _textures.TryGetValue(name, out RenderTexture? t) ? t : null;
 
+    /// <summary>The published textures by name, for the renderer to tell which are read.</summary>
+    internal Dictionary<string, RenderTexture> Textures => _textures;
+
     public void SetGlobalVector(string name, Vector4 value) => _vectors[name] = value;
 
     public void SetGlobalColor(string name, Color value) => _vectors[name] = value.ToVector4();

@@ -8,11 +8,8 @@ namespace Sinkhole.Engine.Scene;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    /// <param name="hasFrameSteps">
-    /// False for behaviours with no per-frame or late per-frame step (a thousand tiles): they are left out of the
-    /// per-frame passes, and <see cref="OnUpdate"/> and <see cref="OnLateUpdate"/> are never called.
-    /// </param>
-    protected Behaviour(bool hasFrameSteps = true) => HasFrameSteps = hasFrameSteps;
+    // behaviours without a per-frame step (a thousand tiles) are left out of the per-frame passes
+    protected Behaviour() => HasFrameSteps = FrameSteps.Of(GetType());
 
     public bool enabled { get; set; } = true;
 

@@ -11,10 +11,10 @@ public static class Objects
 
     public static GameObject? Find(string name) => Scene.Find(name);
 
-    public static GameObject Instantiate(Template template, Transform? parent = null) => Scene.Instantiate(template, parent);
+    public static GameObject Instantiate(Template template, Transform? parent = null) => SceneGraph.Instantiate(template, parent);
 
     public static GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent) =>
-        Scene.Instantiate(template, position, rotation, parent);
+        SceneGraph.Instantiate(template, position, rotation, parent);
 
     /// <summary>Destroys the object and everything under it at once.</summary>
     public static void DestroyImmediate(GameObject obj) => Scene.Destroy(obj);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sinkhole.Engine.Hosting;
 
 namespace Sinkhole.Engine.Scene;
 
@@ -67,7 +68,13 @@ public sealed class SceneGraph
             if (!b.gameObject.activeInHierarchy || !b.enabled)
                 continue;
             b.IsStarted = true;
-            b.OnStart();
+            try
+            {
+                b.OnStart();
+            }
+            catch (Exception e) when (StepFailures.Catch(b, nameof(Behaviour.OnStart), e))
+            {
+            }
         }
         // keep behaviours that were inactive for a later frame
         int keep = 0;
@@ -86,8 +93,15 @@ public sealed class SceneGraph
         for (int i = 0; i < count; i++)
         {
             Behaviour b = _behaviours[i];
-            if (b.IsStarted && b.enabled && !b.IsDestroyed && b.gameObject.activeInHierarchy)
+            if (!b.IsStarted || !b.enabled || b.IsDestroyed || !b.gameObject.activeInHierarchy)
+                continue;
+            try
+            {
                 b.OnUpdate();
+            }
+            catch (Exception e) when (StepFailures.Catch(b, nameof(Behaviour.OnUpdate), e))
+            {
+            }
         }
     }
 
@@ -98,8 +112,15 @@ public sealed class SceneGraph
         for (int i = 0; i < count; i++)
         {
             Behaviour b = _behaviours[i];
-            if (b is IUpdateWhilePaused paused && b.IsStarted && b.enabled && !b.IsDestroyed && b.gameObject.activeInHierarchy)
+            if (b is not IUpdateWhilePaused paused || !b.IsStarted || !b.enabled || b.IsDestroyed || !b.gameObject.activeInHierarchy)
+                continue;
+            try
+            {
                 paused.OnPausedUpdate();
+            }
+            catch (Exception e) when (StepFailures.Catch(b, nameof(IUpdateWhilePaused.OnPausedUpdate), e))
+            {
+            }
         }
     }
 
@@ -109,8 +130,15 @@ public sealed class SceneGraph
         for (int i = 0; i < count; i++)
         {
             Behaviour b = _behaviours[i];
-            if (b.IsStarted && b.enabled && !b.IsDestroyed && b.gameObject.activeInHierarchy)
+            if (!b.IsStarted || !b.enabled || b.IsDestroyed || !b.gameObject.activeInHierarchy)
+                continue;
+            try
+            {
                 b.OnLateUpdate();
+            }
+            catch (Exception e) when (StepFailures.Catch(b, nameof(Behaviour.OnLateUpdate), e))
+            {
+            }
         }
     }
 
@@ -166,11 +194,13 @@ public sealed class SceneGraph
         if (_behavioursHaveHoles)
         {
             _behaviours.RemoveAll(b => b.IsDestroyed);
+            // never started (inactive, or made this frame and destroyed with it): nothing is left to start
+            _pendingStart.RemoveAll(b => b.IsDestroyed);
             _behavioursHaveHoles = false;
         }
     }
 
-    public GameObject Instantiate(Resources.Template template, Transform? parent = null)
+    public static GameObject Instantiate(Resources.Template template, Transform? parent = null)
     {
         GameObject obj = template.Build();
         if (parent is not null)
@@ -178,7 +208,7 @@ public sealed class SceneGraph
         return obj;
     }
 
-    public GameObject Instantiate(Resources.Template template, Vector3 position, Quaternion rotation, Transform? parent)
+    public static GameObject Instantiate(Resources.Template template, Vector3 position, Quaternion rotation, Transform? parent)
     {
         GameObject obj = Instantiate(template, parent);
         obj.transform.SetPositionAndRotation(position, rotation);

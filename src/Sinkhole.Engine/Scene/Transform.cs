@@ -121,7 +121,19 @@ public sealed class Transform
             Refresh();
             if (_matrixStale)
             {
-                _localToWorld = Matrix4x4.CreateScale(_worldScale) * Matrix4x4.CreateFromQuaternion(_worldRotation) * Matrix4x4.CreateTranslation(_worldPosition);
+                // scale × rotation × translation, written out: the rotation's rows scaled and the position below them
+                Matrix4x4 m = Matrix4x4.CreateFromQuaternion(_worldRotation);
+                m.M11 *= _worldScale.X;
+                m.M12 *= _worldScale.X;
+                m.M13 *= _worldScale.X;
+                m.M21 *= _worldScale.Y;
+                m.M22 *= _worldScale.Y;
+                m.M23 *= _worldScale.Y;
+                m.M31 *= _worldScale.Z;
+                m.M32 *= _worldScale.Z;
+                m.M33 *= _worldScale.Z;
+                m.Translation = _worldPosition;
+                _localToWorld = m;
                 _matrixStale = false;
             }
             return _localToWorld;

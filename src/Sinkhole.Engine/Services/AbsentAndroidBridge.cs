@@ -7,5 +7,5 @@ public sealed class AbsentAndroidBridge : IAndroidBridge
 
     public object? CallStatic(string className, string method, params object[] args) => null;
 
-    public object? Call(object target, string method, params object[] args) => null;
+    public object? CallMethod(object target, string method, params object[] args) => null;
 }

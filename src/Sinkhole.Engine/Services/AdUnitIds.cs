@@ -8,6 +8,11 @@ public sealed record AdUnitIds(string FullScreen, string RewardSkin, string Rewa
     /// <summary>Length of a well-formed id: prefix, 16-digit publisher, "/", 10-digit unit.</summary>
     public const int IdLength = 38;
 
+    private const string UnnamedId = PublisherPrefix + "0000000000000000/0000000000";
+
+    /// <summary>Well formed ids of no real account, for settings that name none.</summary>
+    public static AdUnitIds Unnamed { get; } = new(UnnamedId, UnnamedId, UnnamedId, UnnamedId);
+
     public bool IsWellFormed =>
         IsWellFormedId(FullScreen) && IsWellFormedId(RewardSkin) && IsWellFormedId(RewardSkill) && IsWellFormedId(RewardTreble);
 

@@ -9,5 +9,5 @@ public interface IAndroidBridge
     object? CallStatic(string className, string method, params object[] args);
 
     /// <summary>Calls a method of an object that an earlier call returned; returns its result, or null.</summary>
-    object? Call(object target, string method, params object[] args);
+    object? CallMethod(object target, string method, params object[] args);
 }

@@ -14,28 +14,26 @@ public sealed record ServiceSettings
     public const string FileName = "settings.json";
 
     private static readonly ContextSlot<ServiceSettings> Slot = new();
+    private static readonly ContextSlot<ServiceSettings> GameDefaults = new();
+    private static readonly ServiceSettings Unnamed = new();
 
-    public static ServiceSettings Defaults { get; } = new();
+    /// <summary>
+    /// What a missing, damaged or silent settings file falls back on: the game's own values once it named them on
+    /// this host (<see cref="UseDefaults"/>), else placeholders that are well formed but name no real account.
+    /// </summary>
+    public static ServiceSettings Defaults => EngineContext.CurrentOrNull is null ? Unnamed : GameDefaults.Value ?? Unnamed;
 
-    public AdUnitIds AndroidAdUnits { get; init; } = new(
-        "sh-app-pub-0000000000000000/1000000001",
-        "sh-app-pub-0000000000000000/1000000002",
-        "sh-app-pub-0000000000000000/1000000003",
-        "sh-app-pub-0000000000000000/1000000004");
+    public AdUnitIds AndroidAdUnits { get; init; } = AdUnitIds.Unnamed;
 
-    public AdUnitIds IPhoneAdUnits { get; init; } = new(
-        "sh-app-pub-0000000000000000/2000000001",
-        "sh-app-pub-0000000000000000/2000000002",
-        "sh-app-pub-0000000000000000/2000000003",
-        "sh-app-pub-0000000000000000/2000000004");
+    public AdUnitIds IPhoneAdUnits { get; init; } = AdUnitIds.Unnamed;
 
     /// <summary>32 upper-case hexadecimal characters.</summary>
-    public string AnalyticsAppId { get; init; } = "5EC0A11D7B3F4C2E9A6D18B0F4E27C93";
+    public string AnalyticsAppId { get; init; } = "00000000000000000000000000000000";
 
     public string AnalyticsChannel { get; init; } = "desktop";
 
-    /// <summary>Fully qualified Java class name of the vibration helper.</summary>
-    public string AndroidHelperClass { get; init; } = "org.sinkhole.platform.VibrationHelper";
+    /// <summary>Fully qualified Java class name of the vibration helper; none by default.</summary>
+    public string AndroidHelperClass { get; init; } = string.Empty;
 
     public bool AnalyticsEnabled { get; init; } = true;
 
@@ -57,6 +55,9 @@ public sealed record ServiceSettings
         get => Slot.GetOrCreate(LoadShipped);
         set => Slot.Value = value;
     }
+
+    /// <summary>The game's own fallback values for this host; set them when the game boots, before the settings are first read.</summary>
+    public static void UseDefaults(ServiceSettings defaults) => GameDefaults.Value = defaults;
 
     /// <summary>iPhone has its own ad units; every other platform uses the Android set.</summary>
     public AdUnitIds AdUnitsFor(PlatformKind platform) => platform == PlatformKind.IPhone ? IPhoneAdUnits : AndroidAdUnits;

@@ -135,7 +135,7 @@ public sealed class Sequence
                 return;
             if (_time + TweenRunner.TimeEpsilon < _stepStart + step.Duration)
                 return;
-            if (step.Callback is { } callback && !Runner!.Invoke(callback, this))
+            if (step.Callback is { } callback && !TweenRunner.Invoke(callback, this))
                 return;
             _stepStart += step.Duration;
             _index++;
@@ -143,7 +143,7 @@ public sealed class Sequence
         }
         State = TweenState.Completed;
         if (_onComplete is { } done)
-            Runner!.Invoke(done, this);
+            TweenRunner.Invoke(done, this);
     }
 
     /// <summary>Samples or finishes the current tween step; false when the sequence must stop here.</summary>
@@ -166,6 +166,6 @@ public sealed class Sequence
             return true;
         }
         tween.Finish();
-        return tween.CompletionCallback is not { } done || Runner!.Invoke(done, this);
+        return tween.CompletionCallback is not { } done || TweenRunner.Invoke(done, this);
     }
 }

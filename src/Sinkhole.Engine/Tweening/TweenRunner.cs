@@ -179,7 +179,7 @@ public sealed class TweenRunner
     }
 
     /// <summary>Runs a callback of a sequence; false when the sequence must stop (it was killed or the callback failed).</summary>
-    internal bool Invoke(Action callback, Sequence owner)
+    internal static bool Invoke(Action callback, Sequence owner)
     {
         if (!Invoke(callback))
             owner.State = TweenState.Killed;
@@ -193,9 +193,8 @@ public sealed class TweenRunner
             callback();
             return true;
         }
-        catch (Exception e) when (EngineContext.CurrentOrNull is not null)
+        catch (Exception e) when (StepFailures.Catch(callback, "tween callback", e))
         {
-            EngineContext.Current.Log.Error("tween callback failed: " + e);
             return false;
         }
     }

@@ -8,18 +8,20 @@ namespace Sinkhole.Engine.UI;
 /// <summary>
 /// Routes the frame's pointer, wheel, key and text events to the interface elements. The pointer goes to the
 /// topmost element under it that blocks the pointer (canvas sorting order, then hierarchy: later siblings and
-/// children are on top), and from there to the nearest object that handles the event. Keys and text go to the
-/// focused input field.
+/// children are on top), and from there to the nearest object that handles the event. Pass-through areas above
+/// that element hear the press's drag begin and tap besides. Keys and text go to the focused input field.
 /// </summary>
 public sealed class EventSystem
 {
     private readonly List<RaycastHit> _hits = new(32);
+    private readonly List<PassThroughArea> _areas = new(4);
     private readonly PointerEventData _pointer = new();
     private GameObject? _upTarget;
     private GameObject? _clickTarget;
     private GameObject? _dragTarget;
     private GameObject? _hovered;
     private bool _pressed;
+    private bool _areasDragged;
 
     /// <summary>The event system of the running host.</summary>
     public static EventSystem current => EngineContext.Current.Events;
@@ -61,14 +63,18 @@ public sealed class EventSystem
     }
 
     /// <summary>Every blocking element under the point, topmost first.</summary>
-    public void RaycastAll(Vector2 screenPoint, List<RaycastHit> results)
+    public void RaycastAll(Vector2 screenPoint, List<RaycastHit> results) => Raycast(screenPoint, results, null);
+
+    /// <summary>The blocking elements under the point and, when asked, the pass-through areas above all of them.</summary>
+    private void Raycast(Vector2 screenPoint, List<RaycastHit> results, List<PassThroughArea>? areas)
     {
         results.Clear();
+        areas?.Clear();
         for (int i = Canvases.Count - 1; i >= 0; i--)
         {
             Canvas canvas = Canvases[i];
             if (canvas.isActive && canvas.renderMode == CanvasMode.ScreenSpace)
-                Collect(canvas.transform, canvas, screenPoint, results, isRoot: true);
+                Collect(canvas.transform, canvas, screenPoint, results, areas, isRoot: true);
         }
     }
 
@@ -115,7 +121,7 @@ public sealed class EventSystem
             Release(_pointer.position);
         Point(position);
         _pointer.pressPosition = position;
-        GameObject? hit = TopmostAt(position);
+        GameObject? hit = TopmostAt(position, _areas);
         UpdateHover(hit);
         if (focusedField is { } field && (hit is null || !IsSelfOrAncestor(field.transform, hit.transform)))
             SetFocus(null);
@@ -144,7 +150,16 @@ public sealed class EventSystem
             if (_pointer.dragging)
                 Execute<IDragHandler>(_dragTarget, static (h, d) => h.OnDrag(d));
         }
-        UpdateHover(TopmostAt(position));
+        if (_pressed && !_areasDragged && _areas.Count > 0 && Vector2.Distance(position, _pointer.pressPosition) > dragThreshold)
+        {
+            _areasDragged = true;
+            foreach (PassThroughArea area in _areas)
+            {
+                if (UIBehaviour.IsLive(area))
+                    area.onBeginDrag.Invoke();
+            }
+        }
+        UpdateHover(TopmostAt(position, null));
     }
 
     private void Release(Vector2 position)
@@ -153,7 +168,7 @@ public sealed class EventSystem
             MoveTo(position);
         if (!_pressed)
             return;
-        GameObject? hit = TopmostAt(position);
+        GameObject? hit = TopmostAt(position, null);
         _pressed = false;
         bool wasDragging = _pointer.dragging;
         if (_upTarget is not null)
@@ -162,6 +177,10 @@ public sealed class EventSystem
             Execute<IPointerClickHandler>(_clickTarget, static (h, d) => h.OnPointerClick(d));
         if (wasDragging && _dragTarget is not null)
             Execute<IEndDragHandler>(_dragTarget, static (h, d) => h.OnEndDrag(d));
+        if (!wasDragging && !_areasDragged)
+            TapAreas(position);
+        _areas.Clear();
+        _areasDragged = false;
         _pointer.dragging = false;
         _pointer.pointerPress = null;
         _pointer.pointerDrag = null;
@@ -170,10 +189,19 @@ public sealed class EventSystem
         _dragTarget = null;
     }
 
+    private void TapAreas(Vector2 position)
+    {
+        foreach (PassThroughArea area in _areas)
+        {
+            if (UIBehaviour.IsLive(area) && area.Contains(position))
+                area.onClick.Invoke();
+        }
+    }
+
     private void Scroll(Vector2 position, float notches)
     {
         Point(position);
-        GameObject? target = FindHandler<IScrollHandler>(TopmostAt(position));
+        GameObject? target = FindHandler<IScrollHandler>(TopmostAt(position, null));
         if (target is null)
             return;
         _pointer.scrollDelta = new Vector2(0f, notches);
@@ -187,9 +215,9 @@ public sealed class EventSystem
         _pointer.position = position;
     }
 
-    private GameObject? TopmostAt(Vector2 position)
+    private GameObject? TopmostAt(Vector2 position, List<PassThroughArea>? areas)
     {
-        RaycastAll(position, _hits);
+        Raycast(position, _hits, areas);
         _pointer.hitGraphic = _hits.Count > 0 ? _hits[0].graphic : null;
         return _pointer.hitGraphic?.gameObject;
     }
@@ -215,7 +243,7 @@ public sealed class EventSystem
         }
     }
 
-    private static void Collect(Transform node, Canvas canvas, Vector2 point, List<RaycastHit> results, bool isRoot)
+    private static void Collect(Transform node, Canvas canvas, Vector2 point, List<RaycastHit> results, List<PassThroughArea>? areas, bool isRoot)
     {
         GameObject obj = node.gameObject;
         if (!obj.activeInHierarchy || (!isRoot && obj.GetComponent<Canvas>() is not null))
@@ -224,8 +252,11 @@ public sealed class EventSystem
         if (!clipped)
         {
             for (int i = node.childCount - 1; i >= 0; i--)
-                Collect(node.GetChild(i), canvas, point, results, isRoot: false);
+                Collect(node.GetChild(i), canvas, point, results, areas, isRoot: false);
         }
+        // an area hears only while nothing above it takes the pointer
+        if (areas is not null && results.Count == 0 && obj.GetComponent<PassThroughArea>() is { } area && UIBehaviour.IsLive(area) && area.Contains(point))
+            areas.Add(area);
         if (obj.GetComponent<Graphic>() is { raycastTarget: true } graphic && graphic.isActiveAndEnabled && graphic.HitTest(point))
             results.Add(new RaycastHit(graphic, canvas, results.Count));
     }
@@ -270,8 +301,16 @@ public sealed class EventSystem
         int count = components.Count;
         for (int i = 0; i < count && i < components.Count; i++)
         {
-            if (components[i] is T handler && UIBehaviour.IsLive(components[i]))
+            Component component = components[i];
+            if (component is not T handler || !UIBehaviour.IsLive(component))
+                continue;
+            try
+            {
                 call(handler, _pointer);
+            }
+            catch (Exception e) when (StepFailures.Catch(component, typeof(T).Name, e))
+            {
+            }
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Input;
 
@@ -5,7 +7,8 @@ namespace Sinkhole.Engine.UI;
 
 /// <summary>
 /// A one-line text entry. A press focuses it and selects everything, so typing replaces the text; Enter or a
-/// press elsewhere ends the edit and raises <see cref="onEndEdit"/>.
+/// press elsewhere ends the edit and raises <see cref="onEndEdit"/>. It works in whole characters as a reader
+/// counts them (text elements: a pair of UTF-16 halves, an emoji with its modifiers), and never holds half of one.
 /// </summary>
 public sealed class InputField : UIBehaviour, IPointerDownHandler
 {
@@ -14,6 +17,7 @@ public sealed class InputField : UIBehaviour, IPointerDownHandler
     private Text? _placeholder;
     private int _caret;
     private double _caretPhaseStart;
+    private char _pendingHighHalf;
 
     public string text
     {
@@ -30,7 +34,7 @@ public sealed class InputField : UIBehaviour, IPointerDownHandler
         }
     }
 
-    /// <summary>The most characters the text may hold; 0 for no limit.</summary>
+    /// <summary>The most characters (text elements) the text may hold; 0 for no limit.</summary>
     public int characterLimit { get; set; } = 16;
 
     /// <summary>Shows the text.</summary>
@@ -67,7 +71,7 @@ public sealed class InputField : UIBehaviour, IPointerDownHandler
     /// <summary>True from focus until the first edit or caret move: the next character replaces everything.</summary>
     public bool isAllSelected { get; private set; }
 
-    /// <summary>Characters before the caret.</summary>
+    /// <summary>UTF-16 units before the caret; always at the edge of a whole character.</summary>
     public int caretPosition => _caret;
 
     /// <summary>Whether the caret shows now (it blinks by logic time and stays lit right after a change).</summary>
@@ -105,6 +109,7 @@ public sealed class InputField : UIBehaviour, IPointerDownHandler
         isFocused = true;
         isAllSelected = _text.Length > 0;
         _caret = _text.Length;
+        _pendingHighHalf = '\0';
         RestartBlink();
     }
 
@@ -112,6 +117,7 @@ public sealed class InputField : UIBehaviour, IPointerDownHandler
     {
         isFocused = false;
         isAllSelected = false;
+        _pendingHighHalf = '\0';
         onEndEdit.Invoke(_text);
     }
 
@@ -125,17 +131,20 @@ public sealed class InputField : UIBehaviour, IPointerDownHandler
                 return true;
             case Key.Backspace:
                 if (!DeleteSelection() && _caret > 0)
-                    Edit(_text.Remove(_caret - 1, 1), _caret - 1);
+                {
+                    int from = PreviousEdge(_text, _caret);
+                    Edit(_text.Remove(from, _caret - from), from);
+                }
                 break;
             case Key.Delete:
                 if (!DeleteSelection() && _caret < _text.Length)
-                    Edit(_text.Remove(_caret, 1), _caret);
+                    Edit(_text.Remove(_caret, NextEdge(_text, _caret) - _caret), _caret);
                 break;
             case Key.Left:
-                MoveCaret(isAllSelected ? 0 : _caret - 1);
+                MoveCaret(isAllSelected ? 0 : PreviousEdge(_text, _caret));
                 break;
             case Key.Right:
-                MoveCaret(_caret + 1);
+                MoveCaret(NextEdge(_text, _caret));
                 break;
             case Key.Home:
                 MoveCaret(0);
@@ -147,14 +156,24 @@ public sealed class InputField : UIBehaviour, IPointerDownHandler
         return false;
     }
 
+    /// <summary>Takes one UTF-16 unit; a character beyond the basic plane arrives as two and goes in whole.</summary>
     internal void HandleCharacter(char c)
     {
-        if (char.IsControl(c))
+        char high = _pendingHighHalf;
+        _pendingHighHalf = '\0';
+        if (char.IsHighSurrogate(c))
+        {
+            _pendingHighHalf = c;
             return;
-        DeleteSelection();
-        if (characterLimit > 0 && _text.Length >= characterLimit)
+        }
+        if (char.IsLowSurrogate(c))
+        {
+            if (high != '\0')
+                Insert(new string([high, c]));
             return;
-        Edit(_text.Insert(_caret, c.ToString()), _caret + 1);
+        }
+        if (!char.IsControl(c))
+            Insert(c.ToString());
     }
 
     protected internal override void OnAwake()
@@ -167,6 +186,16 @@ public sealed class InputField : UIBehaviour, IPointerDownHandler
     {
         if (isFocused && EngineContext.CurrentOrNull is { } context && context.Events.focusedField == this)
             context.Events.SetFocus(null);
+    }
+
+    /// <summary>Puts a whole character in at the caret, unless the text would then hold more than the limit.</summary>
+    private void Insert(string character)
+    {
+        DeleteSelection();
+        string candidate = _text.Insert(_caret, character);
+        if (characterLimit > 0 && new StringInfo(candidate).LengthInTextElements > characterLimit)
+            return;
+        Edit(candidate, _caret + character.Length);
     }
 
     private bool DeleteSelection()
@@ -197,9 +226,59 @@ public sealed class InputField : UIBehaviour, IPointerDownHandler
         RestartBlink();
     }
 
+    /// <summary>The start of the character that ends at or holds <paramref name="index"/> (0 at the start).</summary>
+    private static int PreviousEdge(string text, int index)
+    {
+        int start = 0;
+        while (start < text.Length)
+        {
+            int end = start + StringInfo.GetNextTextElementLength(text, start);
+            if (end >= index)
+                return start;
+            start = end;
+        }
+        return start;
+    }
+
+    /// <summary>The end of the character that starts at or holds <paramref name="index"/> (the length at the end).</summary>
+    private static int NextEdge(string text, int index)
+    {
+        int start = 0;
+        while (start < text.Length)
+        {
+            int end = start + StringInfo.GetNextTextElementLength(text, start);
+            if (end > index)
+                return end;
+            start = end;
+        }
+        return text.Length;
+    }
+
     private void RestartBlink() => _caretPhaseStart = EngineContext.CurrentOrNull?.Clock.Time ?? 0d;
 
-    private string Limit(string value) => characterLimit > 0 && value.Length > characterLimit ? value[..characterLimit] : value;
+    private string Limit(string value)
+    {
+        string whole = WithoutHalves(value);
+        if (characterLimit <= 0)
+            return whole;
+        var characters = new StringInfo(whole);
+        return characters.LengthInTextElements > characterLimit ? characters.SubstringByTextElements(0, characterLimit) : whole;
+    }
+
+    /// <summary>The text without UTF-16 halves that have lost their other half: they stand for no character.</summary>
+    private static string WithoutHalves(string value)
+    {
+        StringBuilder? kept = null;
+        for (int i = 0; i < value.Length; i++)
+        {
+            bool paired = char.IsSurrogatePair(value, i) || (i > 0 && char.IsSurrogatePair(value, i - 1));
+            if (char.IsSurrogate(value[i]) && !paired)
+                kept ??= new StringBuilder(value, 0, i, value.Length);
+            else
+                kept?.Append(value[i]);
+        }
+        return kept?.ToString() ?? value;
+    }
 
     private void Show()
     {

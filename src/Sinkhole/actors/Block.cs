@@ -6,8 +6,6 @@ using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Tweening;
 using Sinkhole.GameSaveData;
-using Sinkhole.Match;
-using Sinkhole.Screens;
 
 namespace Sinkhole.Actors;
 
@@ -31,13 +29,11 @@ public sealed class Block : Behaviour
     private readonly Action _onTreadDone;
     private readonly Action _onDisappeared;
 
-    // a tile is trodden once in its life: callbacks made on first use would allocate during play;
-    // and it has no per-frame step, so the thousand tiles stay out of the per-frame passes
+    // a tile is trodden once in its life: callbacks made on first use would allocate during play
     public Block()
-        : base(hasFrameSteps: false)
     {
         _onTreadDone = CompleteTread;
-        _onDisappeared = () => GameMgr.Instance!.BlockDestry(transform);
+        _onDisappeared = () => IGameMgr.Instance!.BlockDestry(transform);
     }
 
     public bool IsTread => _isTread;
@@ -50,7 +46,7 @@ public sealed class Block : Behaviour
         int r = Engine.Core.Rng.Range(0, 4);
         int index = l < 0 ? r + 12 : r + 4 * l;
         MeshRenderer renderer = model.GetComponent<MeshRenderer>()!;
-        renderer.material = GameMgr.Instance!.blockMaterials[index];
+        renderer.material = IGameMgr.Instance!.blockMaterials[index];
         _material = renderer.material;
         _initColor = _material!.color;
         // made with the arena, so that treading a tile during play allocates nothing
@@ -72,7 +68,7 @@ public sealed class Block : Behaviour
         _isTread = true;
         _treadCoin = null;
         _playerTookCoin = false;
-        GameMgr mgr = GameMgr.Instance!;
+        IGameMgr mgr = IGameMgr.Instance!;
         if (mgr.gameState != GameState.Over && layer >= 0)
             TakeCoin(mgr, role);
         model.position = _originalPos;
@@ -84,7 +80,7 @@ public sealed class Block : Behaviour
             .AppendCallback(_onTreadDone);
     }
 
-    private void TakeCoin(GameMgr mgr, Role role)
+    private void TakeCoin(IGameMgr mgr, Role role)
     {
         Transform? coin = mgr.coins[layer, x, z];
         _treadCoin = coin;
@@ -95,7 +91,7 @@ public sealed class Block : Behaviour
         {
             PlayerSaver.SetCoin(Saturating.Add(PlayerSaver.GetCoin(), 1));
             _playerTookCoin = true;
-            GameUI? ui = GameMgr.GetGameUI();
+            IGameUI? ui = mgr.GetGameUI();
             if (ui is not null)
                 ui.scoreTxt.text = NumberTexts.Of(role.score);
         }
@@ -108,21 +104,21 @@ public sealed class Block : Behaviour
         _isTread = false;
         if (!Exists)
             return;
-        GameMgr mgr = GameMgr.Instance!;
-        if (mgr.gameState == GameState.Over)
-            return;
+        IGameMgr mgr = IGameMgr.Instance!;
+        // the coin was saved at the tread: it flies even when the match ended meanwhile, or the counter stays short
         if (_playerTookCoin)
             FlyCoin(mgr);
-        mgr.BlockDestry(transform);
+        if (mgr.gameState != GameState.Over)
+            mgr.BlockDestry(transform);
     }
 
-    private void FlyCoin(GameMgr mgr)
+    private void FlyCoin(IGameMgr mgr)
     {
         mgr.coins[layer, x, z] = null;
         Camera? camera = Camera.main;
-        GameObject? canvas = Objects.Find(UIMgr.CanvasName);
-        Template? coinView = Templates.Load(GameUI.CoinViewTemplateName);
-        GameUI? ui = GameMgr.GetGameUI();
+        GameObject? canvas = Objects.Find(ScreenNames.Canvas);
+        Template? coinView = Templates.Load(ScreenNames.CoinViewTemplate);
+        IGameUI? ui = mgr.GetGameUI();
         if (camera is null || canvas is null || coinView is null || _treadCoin is null || ui is null)
             return;
         Vector3 screen = camera.WorldToScreenPoint(_treadCoin.position);

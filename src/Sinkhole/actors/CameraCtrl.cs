@@ -1,8 +1,8 @@
 using System.Numerics;
+using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Tweening;
-using Sinkhole.Match;
 
 namespace Sinkhole.Actors;
 
@@ -12,7 +12,7 @@ public sealed class CameraCtrl : Behaviour
     public float distanceUp;
     public float distanceBack;
     public Vector3 fullPos;
-    private GameMgr? _gameMgr;
+    private IGameMgr? _gameMgr;
     private bool _moveAway;
     private bool _moveNear;
     private bool _moveSkinNear;
@@ -29,7 +29,7 @@ public sealed class CameraCtrl : Behaviour
 
     public float MoveTime => _moveTime;
 
-    public void SetGameMgr(GameMgr gameMgr)
+    public void SetGameMgr(IGameMgr gameMgr)
     {
         _gameMgr = gameMgr;
         _target = gameMgr.player;
@@ -121,8 +121,11 @@ public sealed class CameraCtrl : Behaviour
     public void DelaySetWatchTarget()
     {
         _target = null;
+        if (_gameMgr is null)
+            return;
         _pickRobot ??= PickFirstRobot;
-        Tweens.Sequence().AppendInterval(1f).AppendCallback(_pickRobot);
+        // bound to the controller that asked: the next game destroys it, and the wait with it
+        Tweens.Sequence().SetTarget(_gameMgr).AppendInterval(1f).AppendCallback(_pickRobot);
     }
 
     private void PickFirstRobot()

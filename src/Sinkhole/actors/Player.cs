@@ -7,7 +7,6 @@ using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Tweening;
 using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
-using Sinkhole.Match;
 
 namespace Sinkhole.Actors;
 
@@ -38,7 +37,7 @@ public sealed class Player : Role
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        GameState state = GameMgr.Instance!.gameState;
+        GameState state = IGameMgr.Instance!.gameState;
         if (state != GameState.Over && (isDrag || (PlayerSaver.IsAuto() && state == GameState.Play)))
             Steer(state);
         FaceCamera(nameCanvas.transform);
@@ -50,7 +49,7 @@ public sealed class Player : Role
             SetMovement(MainConst.RoleAnimatorRun);
         FaceDirection(lastDirection.X, lastDirection.Y);
         if (state == GameState.Play)
-            transform.position += new Vector3(lastDirection.X, 0f, lastDirection.Y) * GameMgr.Instance!.roleMoveSpeed * Time.deltaTime;
+            transform.position += new Vector3(lastDirection.X, 0f, lastDirection.Y) * IGameMgr.Instance!.roleMoveSpeed * Time.deltaTime;
     }
 
     internal static void FaceCamera(Transform label)

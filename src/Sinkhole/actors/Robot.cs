@@ -5,14 +5,13 @@ using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Physics;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
-using Sinkhole.Match;
 
 namespace Sinkhole.Actors;
 
 /// <summary>A computer runner that steers by random draws weighted by its skill.</summary>
 public sealed class Robot : Role
 {
-    public const float LookAhead = GameMgr.BlockWidth * 0.25f;
+    public const float LookAhead = IGameMgr.BlockWidth * 0.25f;
 
     public Canvas nameCanvas = null!;
     public Text nameTxt = null!;
@@ -35,7 +34,7 @@ public sealed class Robot : Role
 
     public int LeaveCount => _leaveCount;
 
-    public void Init(GameMgr mgr, float iq)
+    public void Init(IGameMgr mgr, float iq)
     {
         Init(mgr, RoleType.Robot);
         _canMove = false;
@@ -66,7 +65,7 @@ public sealed class Robot : Role
         Player.FaceCamera(nameCanvas.transform);
         bool wasAirborne = isJump;
         base.OnUpdate();
-        GameState state = GameMgr.Instance!.gameState;
+        GameState state = IGameMgr.Instance!.gameState;
         bool over = state == GameState.Over;
         if ((state != GameState.Play && !over) || !_canMove)
             return;
@@ -75,7 +74,7 @@ public sealed class Robot : Role
         else if (!isJump)
             SteerStanding(over);
         if (!over)
-            transform.position += _direction * GameMgr.Instance.roleMoveSpeed * Time.deltaTime;
+            transform.position += _direction * IGameMgr.Instance.roleMoveSpeed * Time.deltaTime;
         FaceDirection(_direction.X, _direction.Z);
     }
 
@@ -141,7 +140,7 @@ public sealed class Robot : Role
             return null;
         Block? best = null;
         float bestDistance = 1e9f;
-        Block?[,,] blocks = GameMgr.Instance!.blocks;
+        Block?[,,] blocks = IGameMgr.Instance!.blocks;
         for (int dx = -2; dx <= 2; dx++)
         {
             if (dx == 0)
@@ -152,7 +151,7 @@ public sealed class Robot : Role
                     continue;
                 int cx = _lastCollX + dx;
                 int cz = _lastCollZ + dz;
-                if (cx < 0 || cz < 0 || cx >= GameMgr.GridSize || cz >= GameMgr.GridSize)
+                if (cx < 0 || cz < 0 || cx >= IGameMgr.GridSize || cz >= IGameMgr.GridSize)
                     continue;
                 Block? t = blocks[_lastCollLayer, cx, cz];
                 if (t is null || !t.Exists)

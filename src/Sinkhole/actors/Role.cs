@@ -6,7 +6,6 @@ using Sinkhole.Engine.Physics;
 using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Tweening;
-using Sinkhole.Match;
 
 namespace Sinkhole.Actors;
 
@@ -19,8 +18,9 @@ public abstract class Role : Behaviour
 
     private const int TreadCapacity = 16;
 
-    private static readonly Collider[] ProbeHits = new Collider[16];
-    private static int _groundMask;
+    // the runner's own: hosts run side by side on other threads, and a shared buffer would be written by several
+    private readonly Collider[] _probeHits = new Collider[16];
+    private int _groundMask;
 
     public Transform body = null!;
     public Transform[] skins = Array.Empty<Transform>();
@@ -29,7 +29,7 @@ public abstract class Role : Behaviour
     public Rigidbody roleBody = null!;
     public int score;
     public string roleName = string.Empty;
-    public GameMgr gameMgr = null!;
+    public IGameMgr gameMgr = null!;
     public RoleType roleType;
     public bool alive;
     public bool isJump;
@@ -44,7 +44,7 @@ public abstract class Role : Behaviour
     // made with the runner: a callback made on the first jump would allocate during play
     protected Role() => _afterJumpCheck = CheckFallAfterJump;
 
-    public void Init(GameMgr mgr, RoleType type)
+    public void Init(IGameMgr mgr, RoleType type)
     {
         gameMgr = mgr;
         roleType = type;
@@ -81,7 +81,7 @@ public abstract class Role : Behaviour
 
     protected static bool InPlayOrOver()
     {
-        GameState state = GameMgr.Instance!.gameState;
+        GameState state = IGameMgr.Instance!.gameState;
         return state == GameState.Play || state == GameState.Over;
     }
 
@@ -103,10 +103,13 @@ public abstract class Role : Behaviour
         float h = _capsuleCollider.height * transform.lossyScale.Y;
         Vector3 lower = q + u * r - u * _overLapCapsuleOffset;
         Vector3 upper = q + u * h - u * r;
-        return Physics.OverlapCapsule(lower, upper, r, GroundMask(), ProbeHits);
+        int hits = Physics.OverlapCapsule(lower, upper, r, GroundMask(), _probeHits);
+        // only the count is wanted: a tile left in the buffer would keep its whole game alive after it ends
+        Array.Clear(_probeHits, 0, hits);
+        return hits;
     }
 
-    private static int GroundMask()
+    private int GroundMask()
     {
         if (_groundMask == 0)
             _groundMask = ~LayerMask.GetMask("Role", "Hell", "Coin");
@@ -153,7 +156,7 @@ public abstract class Role : Behaviour
         if (!isJump)
             return;
         isJump = false;
-        if (GameMgr.Instance!.gameState == GameState.Over)
+        if (IGameMgr.Instance!.gameState == GameState.Over)
             SetMovement(MainConst.RoleAnimatorWin);
         else if (roleType == RoleType.Robot)
             SetMovement(MainConst.RoleAnimatorRun);
@@ -166,14 +169,14 @@ public abstract class Role : Behaviour
         if (roleType == RoleType.Player)
             AudioMgr.PlayEffect(AudioConst.AudioSpray);
         alive = false;
-        GameMgr.Instance!.RoleDie(transform);
+        IGameMgr.Instance!.RoleDie(transform);
         Template? spray = Templates.Load("Prefabs/Spray");
         if (spray is not null)
         {
-            GameObject splash = Objects.Instantiate(spray, GameMgr.Instance.transform);
+            GameObject splash = Objects.Instantiate(spray, IGameMgr.Instance.transform);
             splash.transform.position = contact.pointCount > 0 ? contact.GetPoint(0) : transform.position;
         }
-        CameraCtrl? camera = GameMgr.MainCameraCtrl();
+        CameraCtrl? camera = Engine.Rendering.Camera.main?.GetComponent<CameraCtrl>();
         if (camera is not null && camera.GetWatchTarget() == transform)
             camera.DelaySetWatchTarget();
     }

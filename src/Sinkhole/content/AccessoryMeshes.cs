@@ -43,13 +43,13 @@ internal static class AccessoryMeshes
 
     public static Mesh RobotTorso { get; } = Build("RobotTorso", b => b.AddBox(new Vector3(0f, 0.15f, 0f), new Vector3(0.34f, 0.32f, 0.26f)));
 
-    public static Mesh RobotChestLight { get; } = Build("RobotChestLight", b => AddFrontQuad(b, new Vector3(0f, 0.2f, -0.133f), 0.05f, 0.03f));
+    public static Mesh RobotChestLight { get; } = BuildDecal("RobotChestLight", b => AddFrontQuad(b, new Vector3(0f, 0.2f, -0.133f), 0.05f, 0.03f));
 
     public static Mesh RobotHead { get; } = Build("RobotHead", b => b.AddBox(new Vector3(0f, 0.2f, 0f), new Vector3(0.44f, 0.36f, 0.38f)));
 
-    public static Mesh RobotVisor { get; } = Build("RobotVisor", b => AddFrontQuad(b, new Vector3(0f, 0.22f, -0.192f), 0.18f, 0.09f));
+    public static Mesh RobotVisor { get; } = BuildDecal("RobotVisor", b => AddFrontQuad(b, new Vector3(0f, 0.22f, -0.192f), 0.18f, 0.09f));
 
-    public static Mesh RobotEyes { get; } = Build("RobotEyes", AddRobotEyes);
+    public static Mesh RobotEyes { get; } = BuildDecal("RobotEyes", AddRobotEyes);
 
     public static Mesh RobotAntenna { get; } = Build("RobotAntenna", b => b.AddBox(new Vector3(0f, 0.43f, 0f), new Vector3(0.025f, 0.1f, 0.025f)));
 
@@ -68,6 +68,14 @@ internal static class AccessoryMeshes
     private static Mesh Build(string name, Action<MeshBuilder> shape)
     {
         var builder = new MeshBuilder();
+        shape(builder);
+        return builder.Build(name);
+    }
+
+    /// <summary>A flat part lying on another one (a visor on the head): its borders are no outline.</summary>
+    private static Mesh BuildDecal(string name, Action<MeshBuilder> shape)
+    {
+        var builder = new MeshBuilder { Ink = EdgeInk.None };
         shape(builder);
         return builder.Build(name);
     }

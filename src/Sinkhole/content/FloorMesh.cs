@@ -48,7 +48,7 @@ public static class FloorMesh
 
     private static Mesh BuildGridLines()
     {
-        var builder = new MeshBuilder();
+        var builder = new MeshBuilder { Ink = EdgeInk.None };
         const float half = Size / 2f, width = 0.06f, y = 0.02f;
         for (int i = 0; i <= Cells; i += GridLineStep)
         {
@@ -61,7 +61,7 @@ public static class FloorMesh
 
     private static Mesh BuildStars()
     {
-        var builder = new MeshBuilder();
+        var builder = new MeshBuilder { Ink = EdgeInk.None };
         const int count = 70;
         const float y = 0.03f;
         uint state = 0x5EED5u;

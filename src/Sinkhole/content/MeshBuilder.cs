@@ -7,6 +7,8 @@ namespace Sinkhole.Content;
 /// Collects triangles for a procedural mesh. Winding convention of every content mesh: for a triangle (a, b, c),
 /// Cross(b − a, c − a) points out of the front face (clockwise seen from the front in our left-handed world).
 /// Positions and normals pass through <see cref="Transform"/>, so one shape helper serves any placement.
+/// Flat faces are kept as polygons until <see cref="Build"/>, which finds where they fold and gives their corners
+/// the distances to the inked edges (<see cref="EdgeLines"/>); a mesh with round parts also gets a silhouette hull.
 /// </summary>
 internal sealed class MeshBuilder
 {
@@ -14,14 +16,22 @@ internal sealed class MeshBuilder
     private readonly List<Vector3> _normals = [];
     private readonly List<Color> _colors = [];
     private readonly List<ushort> _indices = [];
+    private readonly List<(Vector3[] Corners, Vector3 Normal, EdgeInk Ink)> _faces = [];
+    private readonly List<Color[]> _faceTints = [];
+    private bool _round;
 
     public Matrix4x4 Transform { get; set; } = Matrix4x4.Identity;
 
     /// <summary>Vertex colour given to the vertices added from now on (multiplied with the material colour).</summary>
     public Color Tint { get; set; } = Color.White;
 
+    /// <summary>Which edges of the flat faces added from now on are inked.</summary>
+    public EdgeInk Ink { get; set; } = EdgeInk.CreasesAndBorders;
+
+    /// <summary>Vertices added so far by <see cref="AddVertex"/> and the round shapes (flat faces come at the build).</summary>
     public int VertexCount => _positions.Count;
 
+    /// <summary>A vertex of smooth geometry (no inked edges), joined by <see cref="AddIndices"/>.</summary>
     public int AddVertex(Vector3 position, Vector3 normal)
     {
         if (_positions.Count >= ushort.MaxValue)
@@ -42,29 +52,14 @@ internal sealed class MeshBuilder
     /// <summary>A flat-shaded convex polygon, its corners in front-face winding order.</summary>
     public void AddFlatPolygon(ReadOnlySpan<Vector3> corners)
     {
-        Vector3 normal = Vector3.Normalize(Vector3.Cross(corners[1] - corners[0], corners[2] - corners[0]));
-        int first = VertexCount;
-        foreach (Vector3 corner in corners)
-            AddVertex(corner, normal);
-        for (int i = 1; i < corners.Length - 1; i++)
-            AddIndices(first, first + i, first + i + 1);
+        Color[] tints = new Color[corners.Length];
+        Array.Fill(tints, Tint);
+        AddFace(corners, tints);
     }
 
     /// <summary>A flat-shaded triangle with its own colour at each corner.</summary>
-    public void AddFlatTriangle(Vector3 a, Vector3 b, Vector3 c, Color colorA, Color colorB, Color colorC)
-    {
-        Vector3 normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-        Color previous = Tint;
-        int first = VertexCount;
-        Tint = colorA;
-        AddVertex(a, normal);
-        Tint = colorB;
-        AddVertex(b, normal);
-        Tint = colorC;
-        AddVertex(c, normal);
-        Tint = previous;
-        AddIndices(first, first + 1, first + 2);
-    }
+    public void AddFlatTriangle(Vector3 a, Vector3 b, Vector3 c, Color colorA, Color colorB, Color colorC) =>
+        AddFace([a, b, c], [colorA, colorB, colorC]);
 
     public void AddFlatQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d) => AddFlatPolygon([a, b, c, d]);
 
@@ -94,6 +89,7 @@ internal sealed class MeshBuilder
     /// </summary>
     public void AddEllipsoid(Vector3 center, Vector3 radii, int segments, int rings)
     {
+        _round = true;
         int top = AddVertex(center + new Vector3(0, radii.Y, 0), Vector3.UnitY);
         int firstRing = VertexCount;
         for (int r = 1; r < rings; r++)
@@ -167,6 +163,7 @@ internal sealed class MeshBuilder
     /// <summary>The upper half of an ellipsoid, open at its equator: segments × (2 × rings − 1) triangles.</summary>
     public void AddDome(Vector3 center, Vector3 radii, int segments, int rings)
     {
+        _round = true;
         int top = AddVertex(center + new Vector3(0, radii.Y, 0), Vector3.UnitY);
         int firstRing = VertexCount;
         for (int r = 1; r <= rings; r++)
@@ -212,5 +209,31 @@ internal sealed class MeshBuilder
         return new Vector3(MathF.Cos(angle) * radius, y, MathF.Sin(angle) * radius);
     }
 
-    public Mesh Build(string name) => new(name, [.. _positions], [.. _normals], [.. _indices], [.. _colors]);
+    public Mesh Build(string name)
+    {
+        var positions = new List<Vector3>(_positions);
+        var normals = new List<Vector3>(_normals);
+        var colors = new List<Color>(_colors);
+        var indices = new List<ushort>(_indices);
+        var edges = new List<EdgeLines>(new EdgeLines[_positions.Count]);
+        (float Strength, Vector3 Beyond)[][] edgeInk = CreaseFinder.Edges(_faces);
+        for (int f = 0; f < _faces.Count; f++)
+        {
+            var face = new FaceWriter(positions, normals, colors, indices, edges, _faces[f].Normal, _faceTints[f]);
+            face.Write(_faces[f].Corners, edgeInk[f]);
+        }
+        if (positions.Count > ushort.MaxValue)
+            throw new InvalidOperationException("a content mesh must fit 16-bit indices");
+        return new Mesh(name, [.. positions], [.. normals], [.. indices], [.. colors], [.. edges]) { InkHull = _round };
+    }
+
+    private void AddFace(ReadOnlySpan<Vector3> corners, Color[] tints)
+    {
+        var placed = new Vector3[corners.Length];
+        for (int i = 0; i < corners.Length; i++)
+            placed[i] = Vector3.Transform(corners[i], Transform);
+        Vector3 normal = Vector3.Normalize(Vector3.Cross(placed[1] - placed[0], placed[2] - placed[0]));
+        _faces.Add((placed, normal, Ink));
+        _faceTints.Add(tints);
+    }
 }

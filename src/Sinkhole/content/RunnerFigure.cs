@@ -77,10 +77,10 @@ public static class RunnerFigure
         return builder.Build(name);
     }
 
-    /// <summary>A flat oval facing −z, centred on the origin.</summary>
+    /// <summary>A flat oval facing −z, centred on the origin: a decal on another part, drawn without ink.</summary>
     internal static Mesh BuildDisc(string name, float halfWidth, float halfHeight, int sides)
     {
-        var builder = new MeshBuilder();
+        var builder = new MeshBuilder { Ink = EdgeInk.None };
         Span<Vector3> corners = stackalloc Vector3[sides];
         for (int i = 0; i < sides; i++)
         {
@@ -94,7 +94,7 @@ public static class RunnerFigure
     /// <summary>A small smile of three strokes facing −z; its ends lean back to follow the round face.</summary>
     private static Mesh BuildMouth()
     {
-        var builder = new MeshBuilder();
+        var builder = new MeshBuilder { Ink = EdgeInk.None };
         const int pieces = 3;
         for (int i = 0; i < pieces; i++)
         {

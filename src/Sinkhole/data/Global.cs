@@ -3,7 +3,6 @@ using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Services;
 using Sinkhole.GameSaveData;
-using Sinkhole.Match;
 
 namespace Sinkhole.Data;
 

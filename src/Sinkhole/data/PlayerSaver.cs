@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Text;
+using Sinkhole.Data;
 using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Storage;
-using Sinkhole.Match;
-using Sinkhole.Screens;
 
+// the savers keep the namespace the game's design gives them, apart from the rest of data/
 namespace Sinkhole.GameSaveData;
 
 /// <summary>The player's progress in the preference store. Every read and write goes to the store at once.</summary>

@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Sinkhole.Engine.Storage;
-using Sinkhole.Match;
-using Sinkhole.Screens;
+using Sinkhole.Data;
 
 namespace Sinkhole.GameSaveData;
 

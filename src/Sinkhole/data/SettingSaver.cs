@@ -1,5 +1,6 @@
 using Sinkhole.Engine.Storage;
 
+// the savers keep the namespace the game's design gives them, apart from the rest of data/
 namespace Sinkhole.GameSaveData;
 
 /// <summary>The sound switch in the preference store.</summary>

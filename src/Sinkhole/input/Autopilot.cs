@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sinkhole.Actors;
+using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Services.Ads;
 using Sinkhole.Match;
@@ -35,13 +36,13 @@ public sealed class Autopilot
     private void Tick()
     {
         bool advertUp = CloseAdvertWhenReady();
-        GameUI? ui = GameMgr.GetGameUI();
+        GameUI? ui = GameUI.Find();
         GameMgr? mgr = GameMgr.Instance;
         if (ui is null || mgr is null || !mgr.Exists || !mgr.IsStarted)
             return;
         if (PressOkWhenReady(advertUp) || advertUp)
             return;
-        if (mgr.gameState == GameState.Wait && _touchedGame != mgr && UIMgr.Instance.HasUI("StartUI") && !UIMgr.Instance.HasUI("StoreUI"))
+        if (mgr.gameState == GameState.Wait && _touchedGame != mgr && UIMgr.Instance.HasUI(ScreenNames.StartUI) && !UIMgr.Instance.HasUI(ScreenNames.StoreUI))
         {
             _touchedGame = mgr;
             ui.joystick.JoystickPointDownHandle?.Invoke(Vector2.Zero);
@@ -67,7 +68,7 @@ public sealed class Autopilot
     /// <summary>Counts the frames the results screen has been up; presses OK after a while unless an advert covers it.</summary>
     private bool PressOkWhenReady(bool advertUp)
     {
-        BalanceUI? balance = UIMgr.Instance.FindUI("BalanceUI")?.GetComponent<BalanceUI>();
+        BalanceUI? balance = UIMgr.Instance.FindUI(ScreenNames.BalanceUI)?.GetComponent<BalanceUI>();
         if (balance is null)
         {
             _resultsSeenAt = -1;

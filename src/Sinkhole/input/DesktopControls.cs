@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Scene;
@@ -122,21 +123,21 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
         if (!enter && !buttonA)
             return;
         string? top = TopScreen();
-        if (top == "BalanceUI")
+        if (top == ScreenNames.BalanceUI)
         {
-            BalanceUI? results = UIMgr.Instance.FindUI("BalanceUI")?.GetComponent<BalanceUI>();
+            BalanceUI? results = UIMgr.Instance.FindUI(ScreenNames.BalanceUI)?.GetComponent<BalanceUI>();
             if (results is { IsStarted: true })
                 results.OnOkClick();
         }
-        else if (buttonA && top == "StartUI")
+        else if (buttonA && top == ScreenNames.StartUI)
         {
-            GameMgr.GetGameUI()?.joystick.JoystickPointDownHandle?.Invoke(Vector2.Zero);
+            GameUI.Find()?.joystick.JoystickPointDownHandle?.Invoke(Vector2.Zero);
         }
     }
 
     private void Steer(InputState input, bool blocked)
     {
-        Joystick? joystick = GameMgr.GetGameUI()?.joystick;
+        IJoystick? joystick = GameUI.Find()?.joystick;
         if (joystick is null)
             return;
         _drag.Update(joystick, blocked || joystick.IsDragging || !StickReachable() ? Vector2.Zero : Direction(input));
@@ -149,7 +150,7 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
     }
 
     /// <summary>Keys steer only where a touch would reach the stick: under the start screen or no screen at all.</summary>
-    private static bool StickReachable() => TopScreen() is "GameUI" or "StartUI";
+    private static bool StickReachable() => TopScreen() is ScreenNames.GameUI or ScreenNames.StartUI;
 
     private static string? TopScreen()
     {

@@ -2,16 +2,21 @@ using System.Numerics;
 using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
+using Sinkhole.Screens;
 
 namespace Sinkhole.Input;
 
 /// <summary>The floating on-screen stick: the base jumps to the finger when a drag begins and is pulled along behind it.</summary>
-public sealed class Joystick : Behaviour, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class Joystick : Behaviour, IJoystick, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    public Action<Vector2>? JoystickPointDownHandle;
-    public Action<Vector2>? JoystickStartHandle;
-    public Action<Vector2>? JoystickMoveHandle;
-    public Action<Vector2>? JoystickEndHandle;
+    public Action<Vector2>? JoystickPointDownHandle { get; set; }
+
+    public Action<Vector2>? JoystickStartHandle { get; set; }
+
+    public Action<Vector2>? JoystickMoveHandle { get; set; }
+
+    public Action<Vector2>? JoystickEndHandle { get; set; }
+
     public float joystickRidus;
     public Image bg = null!;
     public Image head = null!;

@@ -164,7 +164,7 @@ public sealed class ReplayDriver
                 GameMgr.Instance?.OnJoystickEndHandle(direction);
                 break;
             case ReplayInputKind.AutoToggle:
-                UIMgr.Instance.FindUI("GameUI")?.GetComponent<GameUI>()?.OnAutoClick();
+                UIMgr.Instance.FindUI(ScreenNames.GameUI)?.GetComponent<GameUI>()?.OnAutoClick();
                 break;
             case ReplayInputKind.Ok:
                 Results()?.OnOkClick();
@@ -175,7 +175,7 @@ public sealed class ReplayDriver
         }
     }
 
-    private static BalanceUI? Results() => UIMgr.Instance.FindUI("BalanceUI")?.GetComponent<BalanceUI>();
+    private static BalanceUI? Results() => UIMgr.Instance.FindUI(ScreenNames.BalanceUI)?.GetComponent<BalanceUI>();
 
     private void OnReplayed(MatchRecording replayed)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sinkhole.Screens;
 
 namespace Sinkhole.Input;
 
@@ -13,7 +14,7 @@ public sealed class SteeringDrag
     public bool IsDragging { get; private set; }
 
     /// <summary>One frame with the direction held now (zero when nothing is held).</summary>
-    public void Update(Joystick joystick, Vector2 direction)
+    public void Update(IJoystick joystick, Vector2 direction)
     {
         if (direction == Vector2.Zero)
         {
@@ -30,7 +31,7 @@ public sealed class SteeringDrag
         joystick.JoystickMoveHandle?.Invoke(direction);
     }
 
-    public void End(Joystick joystick)
+    public void End(IJoystick joystick)
     {
         if (!IsDragging)
             return;

@@ -19,7 +19,7 @@ public sealed class WindowMemory
     }
 
     /// <summary>The saved size and fullscreen state, where the command line did not ask for its own.</summary>
-    public static void Restore(IGameWindow window, GameOptions options)
+    public static void Restore(IGameWindow window, IWindowRequest options)
     {
         int? savedWidth = options.WidthGiven ? null : WindowSaver.GetWidth();
         int? savedHeight = options.HeightGiven ? null : WindowSaver.GetHeight();

@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Sinkhole.Actors;
+using Sinkhole.Data;
 using Sinkhole.Engine.Core;
 using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Tweening;
 using Sinkhole.GameSaveData;
-using Sinkhole.Screens;
 using Sinkhole.Services;
 
 namespace Sinkhole.Match;
@@ -18,10 +18,10 @@ public sealed partial class GameMgr
     public void OnJoystickPointDownHandle(Vector2 dirction)
     {
         _ = dirction;
-        if (UIMgr.Instance.FindUI("StartUI") is null)
+        if (IUIMgr.Instance.FindUI(ScreenNames.StartUI) is null)
             return;
         MatchRecorder.FirstTouch(this);
-        UIMgr.Instance.Pop();
+        IUIMgr.Instance.Pop();
         Instance?.StartRobotEnter();
     }
 
@@ -92,7 +92,7 @@ public sealed partial class GameMgr
     private void OnRobotEnterComplete()
     {
         MainCameraCtrl()?.MoveNear();
-        GameUI? ui = GetGameUI();
+        IGameUI? ui = GetGameUI();
         ui?.timerCountDown.SetActive(true);
         ui?.readyObj.SetActive(true);
         Tweens.Sequence()

@@ -5,7 +5,6 @@ using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Physics;
 using Sinkhole.Engine.Scene;
 using Sinkhole.GameSaveData;
-using Sinkhole.Screens;
 using Sinkhole.Services;
 
 namespace Sinkhole.Match;
@@ -20,7 +19,7 @@ public sealed partial class GameMgr
         if (GetAliveRoleCount() == 1 && gameState != GameState.Over)
             EndMatch();
         GetGameUI()?.ShowPeople();
-        BalanceUI? balance = GetBalanceUI();
+        IBalanceUI? balance = GetBalanceUI();
         if (balance is not null && gameState == GameState.Over)
             balance.UpdateShowRank();
     }
@@ -60,7 +59,7 @@ public sealed partial class GameMgr
     private void OpenResultsOnce()
     {
         bool playerOut = player is null || !player.Exists || !player.alive;
-        if (!(playerOut || robots.Count == 0) || UIMgr.Instance.HasUI("BalanceUI"))
+        if (!(playerOut || robots.Count == 0) || IUIMgr.Instance.HasUI(ScreenNames.BalanceUI))
             return;
         int missionId = PlayerSaver.GetLevelId();
         PlayerSaver.SetLevelId(Saturating.Add(missionId, 1));
@@ -80,7 +79,7 @@ public sealed partial class GameMgr
             string levelEvent = "Level" + missionId.ToString(CultureInfo.InvariantCulture);
             AnalyticsMgr.OnEvent(levelEvent, levelEvent);
         }
-        UIMgr.Instance.Push("BalanceUI")?.GetComponent<BalanceUI>()?.Init(PlayerSaver.GetLevelId() - 1);
+        IUIMgr.Instance.Push(ScreenNames.BalanceUI)?.GetComponent<IBalanceUI>()?.Init(PlayerSaver.GetLevelId() - 1);
     }
 
     private void EndMatch()
@@ -164,5 +163,5 @@ public sealed partial class GameMgr
 
     public static int CoinByRank(int rank, int roleNum) => (int)((float)(roleNum - rank) * 30f / (float)(roleNum - 1) + 30f);
 
-    private static BalanceUI? GetBalanceUI() => UIMgr.Instance.FindUI("BalanceUI")?.GetComponent<BalanceUI>();
+    private static IBalanceUI? GetBalanceUI() => IUIMgr.Instance.FindUI(ScreenNames.BalanceUI)?.GetComponent<IBalanceUI>();
 }

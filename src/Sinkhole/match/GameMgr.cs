@@ -4,28 +4,22 @@ using Sinkhole.Actors;
 using Sinkhole.Data;
 using Sinkhole.Engine.Core;
 using Sinkhole.Engine.Diagnostics;
-using Sinkhole.Engine.Hosting;
-using Sinkhole.Engine.Physics;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Tweening;
 using Sinkhole.GameSaveData;
-using Sinkhole.Screens;
-using Sinkhole.Services;
 
 namespace Sinkhole.Match;
 
 /// <summary>The match controller: builds the arena of the level, runs the match and keeps its results.</summary>
-public sealed partial class GameMgr : Behaviour
+public sealed partial class GameMgr : Behaviour, IGameMgr
 {
-    public const float BlockHeight = 1f;
-    public const float BlockWidth = BlockHeight * 0.8660254f;
-    public const int MaxLayers = 5;
-    public const int GridSize = 16;
+    public const float BlockHeight = IGameMgr.BlockHeight;
+    public const float BlockWidth = IGameMgr.BlockWidth;
+    public const int MaxLayers = IGameMgr.MaxLayers;
+    public const int GridSize = IGameMgr.GridSize;
     private const int SequencesPerRunner = 8;
-
-    private static readonly ContextSlot<GameMgr> InstanceSlot = new();
 
     public Transform map = null!;
     public float mapLayerDelta;
@@ -50,8 +44,8 @@ public sealed partial class GameMgr : Behaviour
     /// <summary>The controller of the current match; never cleared.</summary>
     public static GameMgr? Instance
     {
-        get => InstanceSlot.Value;
-        set => InstanceSlot.Value = value;
+        get => IGameMgr.Instance as GameMgr;
+        set => IGameMgr.Instance = value;
     }
 
     protected override void OnStart()
@@ -168,7 +162,7 @@ public sealed partial class GameMgr : Behaviour
         player = obj.GetComponent<Player>()!;
         player.Init(this, RoleType.Player);
         roleRanks.Add(player);
-        GameUI? ui = GetGameUI();
+        IGameUI? ui = GetGameUI();
         if (ui is not null)
         {
             ui.ShowPeople();
@@ -204,10 +198,28 @@ public sealed partial class GameMgr : Behaviour
         return slot;
     }
 
-    internal static GameUI? GetGameUI() => UIMgr.Instance.FindUI("GameUI")?.GetComponent<GameUI>();
+    internal static IGameUI? GetGameUI() => IUIMgr.Instance.FindUI(ScreenNames.GameUI)?.GetComponent<IGameUI>();
 
     internal static CameraCtrl? MainCameraCtrl() => Camera.main?.GetComponent<CameraCtrl>();
 
     private static Template RequireTemplate(string path) =>
         Templates.Load(path) ?? throw new InvalidOperationException("template not registered: " + path);
+
+    GameState IGameMgr.gameState => gameState;
+
+    float IGameMgr.roleMoveSpeed => roleMoveSpeed;
+
+    float IGameMgr.roleJumpSpeed => roleJumpSpeed;
+
+    Player? IGameMgr.player => player;
+
+    List<Robot> IGameMgr.robots => robots;
+
+    Block?[,,] IGameMgr.blocks => blocks;
+
+    Transform?[,,] IGameMgr.coins => coins;
+
+    Material[] IGameMgr.blockMaterials => blockMaterials;
+
+    IGameUI? IGameMgr.GetGameUI() => GetGameUI();
 }

@@ -3,7 +3,6 @@ using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
 using Sinkhole.GameSaveData;
-using Sinkhole.Screens;
 
 namespace Sinkhole.Match;
 
@@ -21,7 +20,7 @@ public sealed class MainScene : Behaviour
     protected override void OnStart()
     {
         Global.Instance.Init();
-        UIMgr.Instance.Push("GameUI");
+        IUIMgr.Instance.Push(ScreenNames.GameUI);
         CreateGame();
     }
 
@@ -38,7 +37,7 @@ public sealed class MainScene : Behaviour
         Template template = Templates.Load(GameTemplate) ?? throw new InvalidOperationException("template not registered: " + GameTemplate);
         _gameObj = Objects.Instantiate(template);
         GamesCreated++;
-        UIMgr.Instance.Push("StartUI");
+        IUIMgr.Instance.Push(ScreenNames.StartUI);
     }
 
     // Levels count from 1; a damaged save (or a count run past the largest integer) would size the arena from nonsense.

@@ -4,12 +4,15 @@ using Sinkhole.Engine.Services;
 
 namespace Sinkhole.Rendering;
 
-/// <summary>Passes the camera's picture through the outline effect, unless the shipped settings switch outlines off.</summary>
+/// <summary>Gives the camera the game's ink outlines, unless the shipped settings switch outlines off.</summary>
 public sealed class ToonOutline : Component
 {
+    /// <summary>Lines of about two pixels along creases and silhouettes, darkening the surface's own hue.</summary>
+    public static OutlineStyle Style { get; } = new();
+
     protected override void OnAwake()
     {
         if (GetComponent<Camera>() is { } camera && ServiceSettings.Current.Outlines)
-            camera.imageEffect = GameShaders.Outline;
+            camera.outline = Style;
     }
 }

@@ -14,7 +14,7 @@ using Sinkhole.Services;
 namespace Sinkhole.Screens;
 
 /// <summary>The results screen: outcome, the stage bar, the scenery pictures, the top ten, the treble offer and OK.</summary>
-public sealed class BalanceUI : Behaviour, IAdResultListener
+public sealed class BalanceUI : Behaviour, IAdResultListener, IBalanceUI
 {
     public GameObject winObj = null!;
     public GameObject loseObj = null!;

@@ -6,16 +6,13 @@ using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Tweening;
 using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
-using Sinkhole.Input;
 using Sinkhole.Match;
 
 namespace Sinkhole.Screens;
 
 /// <summary>The in-game display: joystick, coin balance, runners alive, coins of this match, auto-run, countdown and live ranking.</summary>
-public sealed class GameUI : Behaviour
+public sealed class GameUI : Behaviour, IGameUI
 {
-    public const string CoinViewTemplateName = "Prefabs/UI/CoinView";
-
     /// <summary>More than the largest arena carries (990 coins), for the balance's texts made before play.</summary>
     private const int CoinsOneMatchCanBring = 1024;
 
@@ -25,7 +22,7 @@ public sealed class GameUI : Behaviour
     /// <summary>Sound sources made before play: a coin lands with a sound, and the other effects may overlap it.</summary>
     private const int SoundSourcesMadeAhead = 16;
 
-    public Joystick joystick = null!;
+    public IJoystick joystick = null!;
     public Image coinImg = null!;
     public Text coinTxt = null!;
     public Image autoImage = null!;
@@ -43,6 +40,9 @@ public sealed class GameUI : Behaviour
     private int _coinCount;
 
     public int CoinCount => _coinCount;
+
+    /// <summary>The open in-game display of this host, if any.</summary>
+    public static GameUI? Find() => UIMgr.Instance.FindUI(ScreenNames.GameUI)?.GetComponent<GameUI>();
 
     protected override void OnStart()
     {
@@ -126,8 +126,8 @@ public sealed class GameUI : Behaviour
 
     private void MakeCoinViewsAhead()
     {
-        Template? template = Templates.Load(CoinViewTemplateName);
-        GameObject? canvas = Objects.Find(UIMgr.CanvasName);
+        Template? template = Templates.Load(ScreenNames.CoinViewTemplate);
+        GameObject? canvas = Objects.Find(ScreenNames.Canvas);
         if (template is null || canvas is null)
             return;
         for (int i = _idleCoinViews.Count; i < CoinViewsMadeAhead; i++)
@@ -191,4 +191,10 @@ public sealed class GameUI : Behaviour
     public void ShowGameRank() => rankNode.SetActive(true);
 
     public void HideGameRank() => rankNode.SetActive(false);
+
+    Text IGameUI.scoreTxt => scoreTxt;
+
+    GameObject IGameUI.timerCountDown => timerCountDown;
+
+    GameObject IGameUI.readyObj => readyObj;
 }

@@ -20,7 +20,6 @@ namespace Sinkhole.Screens;
 /// </summary>
 public sealed class HistoryUI : Behaviour, IClosesOnBack
 {
-    public const string ScreenName = "HistoryUI";
     public const int PlotSlots = MatchHistory.Shown;
 
     /// <summary>A bar never shrinks below this share of the plot, so a last place still shows.</summary>

@@ -1,10 +1,10 @@
+using Sinkhole.Data;
 using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
-using Sinkhole.Input;
 
 namespace Sinkhole.Screens;
 
@@ -14,7 +14,7 @@ namespace Sinkhole.Screens;
 /// </summary>
 public sealed class PauseUI : Behaviour
 {
-    public const string TemplatePath = "Prefabs/UI/PauseUI";
+    public const string TemplatePath = ScreenNames.TemplatePrefix + ScreenNames.PauseUI;
 
     private static readonly ContextSlot<PauseUI> OpenSlot = new();
 

@@ -44,6 +44,7 @@ public sealed class StartUI : Behaviour, IAdResultListener
     {
     }
 
+    /// <summary>Saves the trimmed name; the field then shows what is saved, the old name when a blank one was refused.</summary>
     public void OnNameInputEnd(string content)
     {
         _ = content;
@@ -51,9 +52,11 @@ public sealed class StartUI : Behaviour, IAdResultListener
         if (name.Length == 0)
         {
             Log.Info("内容空");
+            nameInput.text = PlayerSaver.GetName();
             return;
         }
         PlayerSaver.SetName(name);
+        nameInput.text = name;
         Player? player = GameMgr.Instance?.player;
         if (player is not null)
             player.nameTxt.text = name;
@@ -97,10 +100,12 @@ public sealed class StartUI : Behaviour, IAdResultListener
         return true;
     }
 
+    /// <summary>Opens the store and brings the camera close; while a store is still closing, it finishes closing.</summary>
     public void onStoreClick()
     {
         AudioMgr.PlayEffect(AudioConst.AudioClick);
-        UIMgr.Instance.Push("StoreUI");
+        if (UIMgr.Instance.HasUI(ScreenNames.StoreUI) || UIMgr.Instance.Push(ScreenNames.StoreUI) is null)
+            return;
         GameMgr.MainCameraCtrl()?.MoveSkinNear();
     }
 
@@ -108,7 +113,7 @@ public sealed class StartUI : Behaviour, IAdResultListener
     public void OnHistoryClick()
     {
         AudioMgr.PlayEffect(AudioConst.AudioClick);
-        UIMgr.Instance.Push(HistoryUI.ScreenName);
+        UIMgr.Instance.Push(ScreenNames.HistoryUI);
     }
 
     public void OnAdShow()

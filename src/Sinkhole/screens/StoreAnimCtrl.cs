@@ -1,3 +1,4 @@
+using Sinkhole.Data;
 using Sinkhole.Engine.Animation;
 using Sinkhole.Engine.Scene;
 
@@ -10,12 +11,26 @@ public sealed class StoreAnimCtrl : Behaviour
     public const string OverEvent = "OnAnimationOver";
 
     public Animator animator = null!;
+    private bool _closing;
 
-    public void OnAnimationPause() => animator.speed = 0f;
+    /// <summary>The closing has been asked for: the clip plays on to its end, through the pause if it has not reached it yet.</summary>
+    public bool IsClosing => _closing;
+
+    public void PlayClosing()
+    {
+        _closing = true;
+        animator.speed = 1f;
+    }
+
+    public void OnAnimationPause()
+    {
+        if (!_closing)
+            animator.speed = 0f;
+    }
 
     public void OnAnimationOver()
     {
-        if (UIMgr.Instance.HasUI("StoreUI"))
+        if (UIMgr.Instance.HasUI(ScreenNames.StoreUI))
             UIMgr.Instance.Pop();
     }
 }

@@ -105,7 +105,7 @@ public sealed class StoreUI : Behaviour, IAdResultListener
         }
     }
 
-    private static StartUI? FindStartUI() => UIMgr.Instance.FindUI("StartUI")?.GetComponent<StartUI>();
+    private static StartUI? FindStartUI() => UIMgr.Instance.FindUI(ScreenNames.StartUI)?.GetComponent<StartUI>();
 
     /// <summary>Scrolls the list so that the item comes to the middle of the view; an axis whose content fits stays put.</summary>
     public void CenterItem(RectTransform target)
@@ -162,10 +162,13 @@ public sealed class StoreUI : Behaviour, IAdResultListener
     {
     }
 
+    /// <summary>Closes the store once: a close while it still opens plays on into the closing, a second close does nothing.</summary>
     public void OnCloseClick()
     {
         AudioMgr.PlayEffect(AudioConst.AudioClick);
-        animCtrl.animator.speed = 1f;
+        if (animCtrl.IsClosing)
+            return;
+        animCtrl.PlayClosing();
         GameMgr.MainCameraCtrl()?.MoveSkinAway();
     }
 }

@@ -1,31 +1,30 @@
+using Sinkhole.Data;
 using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
+using Sinkhole.Match;
 
 namespace Sinkhole.Screens;
 
 /// <summary>The stack of open screens; the only way screens are opened and closed.</summary>
-public sealed class UIMgr
+public sealed class UIMgr : IUIMgr
 {
-    public const string CanvasName = "Canvas";
-    public const string TemplatePrefix = "Prefabs/UI/";
-
     private static readonly ContextSlot<UIMgr> _reference = new();
 
     private readonly List<Unit> _uiList = new();
 
-    public static UIMgr Instance => _reference.GetOrCreate(() => new UIMgr());
+    public static UIMgr Instance => _reference.GetOrCreate(Create);
 
     /// <summary>The open screens, oldest first.</summary>
     public IReadOnlyList<Unit> Units => _uiList;
 
     public Transform? Push(string uiName)
     {
-        GameObject? canvas = Objects.Find(CanvasName);
+        GameObject? canvas = Objects.Find(ScreenNames.Canvas);
         if (canvas is null)
         {
-            Log.Error("UIMgr no active \"" + CanvasName + "\" object for UI:" + uiName);
+            Log.Error("UIMgr no active \"" + ScreenNames.Canvas + "\" object for UI:" + uiName);
             return null;
         }
         return Push(uiName, canvas.transform);
@@ -38,7 +37,7 @@ public sealed class UIMgr
             Log.Error("UIMgr Repeat Push UI:" + uiName);
             return null;
         }
-        string path = TemplatePrefix + uiName;
+        string path = ScreenNames.TemplatePrefix + uiName;
         Log.Info("UIMgr Push UI Path:" + path);
         Template? template = Templates.Load(path);
         if (template is null)
@@ -71,6 +70,14 @@ public sealed class UIMgr
                 return unit.ui;
         }
         return null;
+    }
+
+    // the match opens its screens on the same stack (boot hands it over too, before the match's first push)
+    private static UIMgr Create()
+    {
+        var stack = new UIMgr();
+        IUIMgr.Instance = stack;
+        return stack;
     }
 
     /// <summary>True when an element that takes the pointer lies under the pointer's current position.</summary>

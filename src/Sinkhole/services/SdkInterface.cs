@@ -21,6 +21,6 @@ public static class SdkInterface
         IAndroidBridge bridge = AndroidBridge.Current;
         object? helper = bridge.CallStatic(ServiceSettings.Current.AndroidHelperClass, GetInstanceMethod, GetInstanceArgument);
         if (helper is not null)
-            bridge.Call(helper, VibrateMethod, pattern, NoRepeat);
+            bridge.CallMethod(helper, VibrateMethod, pattern, NoRepeat);
     }
 }

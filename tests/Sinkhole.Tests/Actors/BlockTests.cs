@@ -6,6 +6,7 @@ using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.GameSaveData;
 using Sinkhole.Match;
+using Sinkhole.Screens;
 
 namespace Sinkhole.Tests.Actors;
 
@@ -109,6 +110,33 @@ public sealed class BlockTests
         Assert.Equal(overDuringTread ? null : coin, stage.Mgr.coins[0, 4, 4]);
         ActorStage.Place(stage.Player, stage.Above(0, 4, 4, 0.3f));
         Assert.True(stage.Game.Host.RunUntil(() => tile.IsTread, 60));
+    }
+
+    [Fact]
+    public void ACoinTakenInTheLastTreadOfAMatch_StillReachesTheHud_WhichEndsOnTheSavedBalance()
+    {
+        using var stage = new ActorStage();
+        stage.Game.StartMatch();
+        GameUI hud = GameUI.Find()!;
+        List<Robot> robots = [.. stage.Mgr.robots];
+        for (int i = 1; i < robots.Count; i++)
+            ActorStage.Place(robots[i], new System.Numerics.Vector3(1.5f * i, 0.3f, 0f));
+        Assert.True(stage.Game.Host.RunUntil(() => stage.Mgr.robots.Count == 1, 300));
+        Block tile = stage.Tile(0, 4, 4);
+        ActorStage.Place(stage.Player, stage.Above(0, 4, 4));
+        Assert.True(stage.Game.Host.RunUntil(() => tile.IsTread, 30));
+
+        // the last robot lands on the floor at once: the match ends within the tread
+        ActorStage.Place(robots[0], new System.Numerics.Vector3(0f, 0.02f, 0f));
+        Assert.True(stage.Game.Host.RunUntil(() => stage.Mgr.gameState == GameState.Over, 30));
+        Assert.True(tile.IsTread);
+        stage.Seconds(2f);
+        Assert.Equal(NumberTexts.Of(PlayerSaver.GetCoin()), hud.coinTxt.text);
+
+        UIMgr.Instance.Pop();
+        Objects.Find(MainScene.ObjectName)!.GetComponent<MainScene>()!.CreateGame();
+        stage.Frames(2);
+        Assert.Equal(NumberTexts.Of(PlayerSaver.GetCoin()), hud.coinTxt.text);
     }
 
     [Fact]

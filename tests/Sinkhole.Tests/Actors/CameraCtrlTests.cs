@@ -1,6 +1,9 @@
 using System.Numerics;
 using Sinkhole.Actors;
+using Sinkhole.Data;
+using Sinkhole.Engine.Scene;
 using Sinkhole.Match;
+using Sinkhole.Screens;
 
 namespace Sinkhole.Tests.Actors;
 
@@ -93,6 +96,32 @@ public sealed class CameraCtrlTests
         Assert.Same(second.transform, camera.GetWatchTarget());
         // placed in the late step, before this frame's physics moved the robot a little
         Assert.True(Vector3.Distance(camera.FollowView(second.transform.position), camera.transform.position) < 0.1f);
+    }
+
+    [Fact]
+    public void AWatchAskedForInOneGame_EndsWithIt_SoTheNextMatchKeepsWatchingThePlayer()
+    {
+        using var stage = new ActorStage();
+        stage.Game.StartMatch();
+        CameraCtrl camera = MainCamera();
+        GameMgr first = stage.Mgr;
+        ActorStage.Place(stage.Player, new Vector3(0f, 0.3f, 0f));
+        Assert.True(stage.Game.Host.RunUntil(() => !stage.Player.alive, 120));
+        Assert.Null(camera.GetWatchTarget());
+
+        // OK, the next game and its first touch, all within the second the camera waits
+        stage.Frames(10);
+        UIMgr.Instance.Pop();
+        Objects.Find(MainScene.ObjectName)!.GetComponent<MainScene>()!.CreateGame();
+        stage.Frames(1);
+        GameMgr next = stage.Mgr;
+        Assert.NotSame(first, next);
+        next.StartRobotEnter();
+        stage.Seconds(1.5f);
+
+        Assert.NotEmpty(next.robots);
+        Assert.True(next.player!.alive);
+        Assert.Same(next.player.transform, camera.GetWatchTarget());
     }
 
     private static CameraCtrl MainCamera() => Sinkhole.Engine.Rendering.Camera.main!.GetComponent<CameraCtrl>()!;

@@ -3,7 +3,6 @@ using Sinkhole.Actors;
 using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.GameSaveData;
-using Sinkhole.Match;
 
 namespace Sinkhole.Tests.Actors;
 

@@ -4,7 +4,6 @@ using Sinkhole.Data;
 using Sinkhole.Engine.Core;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
-using Sinkhole.Match;
 
 namespace Sinkhole.Tests.Actors;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Sinkhole.Actors;
 using Sinkhole.Content.World;
+using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
-using Sinkhole.Match;
 using Sinkhole.Tests.Engine.Window;
 using Sinkhole.Tests.Support;
 

@@ -1,3 +1,4 @@
+using Sinkhole.Data;
 using Sinkhole.Tests.Reliability;
 
 namespace Sinkhole.Tests.Boot;

@@ -1,5 +1,8 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Tests.Engine.Window;
+using Sinkhole.Tests.Reliability;
 using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Boot;
@@ -22,6 +25,23 @@ public sealed class GameWindowTests : IDisposable
         Assert.Equal((640, 360), (image.Width, image.Height));
         (int greens, _) = image.Find(c => c.G > c.R + 30 && c.G > c.B + 30);
         Assert.True(greens > image.Width * image.Height / 20, $"the level-1 tiles are missing: {greens} green pixels");
+    }
+
+    [WindowFact]
+    public void WindowedRun_CountsItsRendersInTheSummary_AndAHeadlessRunHasNone()
+    {
+        using (var windowed = new GameProcess(["--data-dir", Path.Combine(_folder, "windowed"), "--seed", "1", "--frames", "40", "--width", "320", "--height", "240"]))
+        {
+            Assert.Equal(0, windowed.WaitForExit(TimeSpan.FromSeconds(60)));
+            System.Text.RegularExpressions.Match summary = Regex.Match(windowed.Output, @"summary: frames=40 .* renders=(\d+)");
+            Assert.True(summary.Success, "no render count in: " + windowed.Output);
+            int renders = int.Parse(summary.Groups[1].Value, CultureInfo.InvariantCulture);
+            Assert.InRange(renders, 2, 41);
+        }
+        using var headless = new GameProcess(["--headless", "--data-dir", Path.Combine(_folder, "headless"), "--seed", "1", "--frames", "40"]);
+        Assert.Equal(0, headless.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Contains("summary: frames=40 ", headless.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("renders=", headless.Output, StringComparison.Ordinal);
     }
 
     public void Dispose()

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Sinkhole.Content.Ui;
-using Sinkhole.Engine.Hosting;
+using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Tests.Engine.Window;
 using Sinkhole.Tests.Reliability;

@@ -26,8 +26,8 @@ internal static class X11Capture
             }
             finally
             {
-                XFree(Marshal.ReadIntPtr(image, 16));
-                XFree(image);
+                _ = XFree(Marshal.ReadIntPtr(image, 16));
+                _ = XFree(image);
             }
         }
         finally

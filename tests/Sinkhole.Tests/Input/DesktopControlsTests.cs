@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sinkhole.Data;
 using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Storage;
 using Sinkhole.GameSaveData;

@@ -33,7 +33,7 @@ internal sealed class DesktopFixture : IDisposable
 
     public GameMgr Mgr => GameMgr.Instance!;
 
-    public Joystick Joystick => UIMgr.Instance.FindUI("GameUI")!.GetComponent<GameUI>()!.joystick;
+    public IJoystick Joystick => UIMgr.Instance.FindUI("GameUI")!.GetComponent<GameUI>()!.joystick;
 
     public DesktopControls Controls => Objects.Find(DesktopControls.ObjectName)!.GetComponent<DesktopControls>()!;
 
@@ -55,7 +55,7 @@ internal sealed class DesktopFixture : IDisposable
     public List<string> RecordJoystick()
     {
         var calls = new List<string>();
-        Joystick stick = Joystick;
+        IJoystick stick = Joystick;
         stick.JoystickPointDownHandle = d => calls.Add("down " + Text(d));
         stick.JoystickStartHandle = d => calls.Add("start " + Text(d));
         stick.JoystickMoveHandle = d => calls.Add("move " + Text(d));

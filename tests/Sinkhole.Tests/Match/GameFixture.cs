@@ -1,3 +1,4 @@
+using Sinkhole.Data;
 using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.GameSaveData;

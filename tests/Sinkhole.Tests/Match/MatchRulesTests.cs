@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sinkhole.Actors;
+using Sinkhole.Data;
 using Sinkhole.GameSaveData;
 using Sinkhole.Match;
 

@@ -90,7 +90,7 @@ public sealed class RankingTests
     {
         using var game = new GameFixture();
         GameMgr mgr = game.Mgr;
-        GameUI ui = GameMgr.GetGameUI()!;
+        GameUI ui = GameUI.Find()!;
         ui.joystick.JoystickPointDownHandle!(Vector2.Zero);
         Assert.Equal(GameState.Start, mgr.gameState);
         game.Host.RunFrames(20);

@@ -3,8 +3,10 @@ using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 using Sinkhole.Actors;
+using Sinkhole.Data;
 using Sinkhole.Input;
 using Sinkhole.Match;
+using Sinkhole.Screens;
 using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Match;
@@ -46,8 +48,8 @@ public sealed class ReproducibilityTests
         var runners = new List<Role>();
         var trace = new StringBuilder();
         Vector2 heading = new(0f, 1f);
-        Assert.True(game.Host.RunUntil(() => GameMgr.GetGameUI() is not null && mgr.IsStarted, 60), "the game never came up");
-        var stick = GameMgr.GetGameUI()!.joystick;
+        Assert.True(game.Host.RunUntil(() => GameUI.Find() is not null && mgr.IsStarted, 60), "the game never came up");
+        var stick = GameUI.Find()!.joystick;
         stick.JoystickPointDownHandle!.Invoke(Vector2.Zero);
         while (mgr.gameState != GameState.Over && game.Host.FrameCount < FrameLimit)
         {

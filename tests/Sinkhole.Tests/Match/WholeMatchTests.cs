@@ -1,3 +1,4 @@
+using Sinkhole.Data;
 using Sinkhole.GameSaveData;
 using Sinkhole.Input;
 using Sinkhole.Match;

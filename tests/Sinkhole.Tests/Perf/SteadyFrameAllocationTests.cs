@@ -1,3 +1,4 @@
+using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Scene;
 using Sinkhole.GameSaveData;

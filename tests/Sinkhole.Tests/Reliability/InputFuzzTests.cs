@@ -115,7 +115,7 @@ public sealed class InputFuzzTests(ITestOutputHelper output)
         {
             int count = random.Next(1, 30);
             for (int i = 0; i < count; i++)
-                Send(InputEvent.Char(Typeable[random.Next(Typeable.Length)]));
+                Send(InputEvent.Typed(Typeable[random.Next(Typeable.Length)]));
         }
 
         private void Send(InputEvent e)

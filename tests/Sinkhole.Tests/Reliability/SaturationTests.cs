@@ -1,5 +1,4 @@
 using Sinkhole.GameSaveData;
-using Sinkhole.Match;
 using Sinkhole.Screens;
 using Sinkhole.Tests.Match;
 

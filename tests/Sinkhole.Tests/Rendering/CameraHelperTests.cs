@@ -74,6 +74,6 @@ public sealed class CameraHelperTests
 
         obj.AddComponent<ToonOutline>();
 
-        Assert.Equal(inked ? GameShaders.Outline : null, camera.imageEffect);
+        Assert.Equal(inked ? ToonOutline.Style : null, camera.outline);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Services.Ads;
@@ -90,7 +91,7 @@ internal sealed class ScriptedPlayer
                 Send(InputEventKind.KeyUp, Key.D);
                 return;
             case 260:
-                Press(GameMgr.GetGameUI()!.autoImage.transform.parent!.GetComponent<RectTransform>()!);
+                Press(UIMgr.Instance.FindUI(ScreenNames.GameUI)!.GetComponent<GameUI>()!.autoImage.transform.parent!.GetComponent<RectTransform>()!);
                 return;
             case 262:
                 _host.PointerDown(StickHome);

@@ -1,6 +1,6 @@
 using Sinkhole.Actors;
+using Sinkhole.Data;
 using Sinkhole.GameSaveData;
-using Sinkhole.Match;
 using Sinkhole.Engine.UI;
 using Sinkhole.Screens;
 

@@ -49,8 +49,8 @@ public sealed class HistoryScreenTests : IDisposable
     {
         UIMgr.Instance.FindUI("StartUI")!.GetComponent<StartUI>()!.OnHistoryClick();
         host.RunFrames(2);
-        Assert.Equal(HistoryUI.ScreenName, UIMgr.Instance.Units[^1].name);
-        return UIMgr.Instance.FindUI(HistoryUI.ScreenName)!.GetComponent<HistoryUI>()!;
+        Assert.Equal(ScreenNames.HistoryUI, UIMgr.Instance.Units[^1].name);
+        return UIMgr.Instance.FindUI(ScreenNames.HistoryUI)!.GetComponent<HistoryUI>()!;
     }
 
     [Fact]
@@ -175,7 +175,7 @@ public sealed class HistoryScreenTests : IDisposable
 
         Press(host, Key.Escape);
 
-        Assert.False(UIMgr.Instance.HasUI(HistoryUI.ScreenName));
+        Assert.False(UIMgr.Instance.HasUI(ScreenNames.HistoryUI));
         Assert.Same(start, UIMgr.Instance.FindUI("StartUI"));
         Assert.False(PauseUI.IsOpen);
         Assert.False(host.Context.Clock.IsPaused);

@@ -2,6 +2,7 @@ using Sinkhole.Data;
 using Sinkhole.Engine.Core;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Input;
+using Sinkhole.Engine.Services;
 using Sinkhole.Engine.Scene;
 using Sinkhole.GameSaveData;
 using Sinkhole.Input;
@@ -32,6 +33,7 @@ public sealed class HistoryWatchTests : IDisposable
     {
         host.Context.MakeCurrent();
         host.Context.Prefs.WaitForWritesBehind();
+        AnalyticsSink.Current.Flush();
         string replays = Path.Combine(_data, ReplayFolder.FolderName);
         return new GameState(
             File.ReadAllBytes(Path.Combine(_data, "prefs.json")), PlayerSaver.GetLevelId(), PlayerSaver.GetCoin(), host.Context.Random.State,
@@ -59,7 +61,7 @@ public sealed class HistoryWatchTests : IDisposable
         host.RunFrames(3);
         UIMgr.Instance.FindUI("StartUI")!.GetComponent<StartUI>()!.OnHistoryClick();
         host.RunFrames(2);
-        HistoryUI history = UIMgr.Instance.FindUI(HistoryUI.ScreenName)!.GetComponent<HistoryUI>()!;
+        HistoryUI history = UIMgr.Instance.FindUI(ScreenNames.HistoryUI)!.GetComponent<HistoryUI>()!;
         GameState before = Snapshot(history.Rows.Count == 2 ? host : throw new InvalidOperationException("the two matches are not listed"));
 
         history.Watch(1);
@@ -70,7 +72,7 @@ public sealed class HistoryWatchTests : IDisposable
         Assert.True(host.RunUntil(() => host.Guest is null, 60 * 60 * 3), "the replay never came back to the history");
 
         Assert.True(session.Driver.Verdict is { Identical: true }, "the watched replay: " + session.Driver.Verdict?.Line);
-        Assert.Same(history, UIMgr.Instance.FindUI(HistoryUI.ScreenName)!.GetComponent<HistoryUI>());
+        Assert.Same(history, UIMgr.Instance.FindUI(ScreenNames.HistoryUI)!.GetComponent<HistoryUI>());
         AssertSame(before, Snapshot(host));
 
         history.Watch(0);
@@ -80,7 +82,7 @@ public sealed class HistoryWatchTests : IDisposable
         host.RunFrames(2);
 
         Assert.Null(host.Guest);
-        Assert.True(UIMgr.Instance.HasUI(HistoryUI.ScreenName), "Esc in the replay closed the history too");
+        Assert.True(UIMgr.Instance.HasUI(ScreenNames.HistoryUI), "Esc in the replay closed the history too");
         Assert.False(PauseUI.IsOpen);
         AssertSame(before, Snapshot(host));
     }

@@ -1,4 +1,4 @@
-using Sinkhole.Screens;
+using Sinkhole.Data;
 using Sinkhole.Tests.Perf;
 
 namespace Sinkhole.Tests.Screens;

@@ -22,7 +22,7 @@ internal sealed class ScreenFixture : IDisposable
     {
         Host = new HeadlessHost(new HostOptions { Width = width, Height = height, EchoLogToConsole = false, Seed = 11 });
         UiTemplates.Register(Host.Context.Templates);
-        var canvas = new GameObject(UIMgr.CanvasName).AddComponent<Canvas>();
+        var canvas = new GameObject(ScreenNames.Canvas).AddComponent<Canvas>();
         canvas.matchWidthOrHeight = 1f;
         var holder = new GameObject("Game");
         holder.SetActive(false);

@@ -1,6 +1,6 @@
+using Sinkhole.Data;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
-using Sinkhole.Match;
 using Sinkhole.Screens;
 
 namespace Sinkhole.Tests.Screens;

@@ -1,3 +1,4 @@
+using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
@@ -13,9 +14,9 @@ public sealed class ScreenStackTests : IDisposable
     public ScreenStackTests()
     {
         _host.Context.MakeCurrent();
-        _canvas = new GameObject(UIMgr.CanvasName).AddComponent<Canvas>().transform;
+        _canvas = new GameObject(ScreenNames.Canvas).AddComponent<Canvas>().transform;
         foreach (string name in new[] { "GameUI", "StartUI", "StoreUI", "BalanceUI" })
-            _host.Context.Templates.Register(UIMgr.TemplatePrefix + name, () => new GameObject(name));
+            _host.Context.Templates.Register(ScreenNames.TemplatePrefix + name, () => new GameObject(name));
     }
 
     private static UIMgr Stack => UIMgr.Instance;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Sinkhole.Engine.Input;
 using Sinkhole.GameSaveData;
 using Sinkhole.Screens;
@@ -28,7 +29,7 @@ public class StartUiTests
         {
             Screens.Tap(ScreenFixture.CentreOf(Ui.nameInput));
             foreach (char c in typed)
-                Screens.Host.Inject(InputEvent.Char(c));
+                Screens.Host.Inject(InputEvent.Typed(c));
             Screens.Host.Inject(InputEvent.KeyPress(Key.Enter));
             Screens.Host.RunFrames(1);
         }
@@ -58,6 +59,28 @@ public class StartUiTests
 
         Assert.True(start.Screens.Logged("内容空"));
         Assert.Equal("Kept", PlayerSaver.GetName());
+    }
+
+    [Theory]
+    [InlineData("   ", "Kept")]
+    [InlineData("  Bob  ", "Bob")]
+    [InlineData("fifteen letters\U0001F600", "fifteen letters\U0001F600")]
+    [InlineData("sixteen letters!\U0001F600", "sixteen letters!")]
+    [InlineData(" \U0001F468\u200D\U0001F469\u200D\U0001F467 ", "\U0001F468\u200D\U0001F469\u200D\U0001F467")]
+    public void AfterAnEdit_TheFieldAndTheLabelShowWhatIsSaved_InWholeCharacters(string typed, string saved)
+    {
+        using var start = new StartScreen();
+        PlayerSaver.SetName("Kept");
+        start.Screens.Mgr.player!.nameTxt.text = "Kept";
+
+        start.EnterName(typed);
+
+        Assert.Equal(saved, PlayerSaver.GetName());
+        Assert.Equal(saved, start.Ui.nameInput.text);
+        Assert.Equal(saved, start.Screens.Mgr.player.nameTxt.text);
+        Assert.False(start.Ui.nameInput.placeholder!.enabled);
+        // a lone half of a pair would make the strict encoder throw
+        Assert.Equal(saved, new UTF8Encoding(false, true).GetString(new UTF8Encoding(false, true).GetBytes(PlayerSaver.GetName())));
     }
 
     [Fact]
@@ -100,6 +123,22 @@ public class StartUiTests
         start.Ui.ShowSkinTip();
 
         Assert.Equal(shown, start.Ui.skinTip.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void ADragBegunOnThePlayArea_IsLogged_WhileTheJoystickBeneathTakesThePressAndTheDrag()
+    {
+        using var start = new StartScreen();
+        int downs = 0;
+        start.Hud.joystick.JoystickPointDownHandle = _ => downs++;
+
+        start.Screens.Host.PointerDown(new Vector2(640, 360));
+        start.Screens.Host.PointerMove(new Vector2(700, 360));
+        start.Screens.Host.RunFrames(1);
+
+        Assert.True(start.Screens.Logged("StartUI Drag Begin ..."));
+        Assert.Equal(1, downs);
+        Assert.True(start.Hud.joystick.IsDragging);
     }
 
     [Fact]

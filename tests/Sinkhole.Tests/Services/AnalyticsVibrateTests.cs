@@ -47,7 +47,7 @@ public sealed class AnalyticsVibrateTests : IDisposable
 
         Assert.False(bridge.IsAvailable);
         Assert.Null(bridge.CallStatic("org.example.Buzz", "getInstance", "Test"));
-        Assert.Null(bridge.Call(new object(), "Vibrate", new long[] { 0, 20 }, -1));
+        Assert.Null(bridge.CallMethod(new object(), "Vibrate", new long[] { 0, 20 }, -1));
     }
 
     private sealed class RecordingBridge : IAndroidBridge
@@ -62,7 +62,7 @@ public sealed class AnalyticsVibrateTests : IDisposable
             return "helper";
         }
 
-        public object? Call(object target, string method, params object[] args)
+        public object? CallMethod(object target, string method, params object[] args)
         {
             Calls.Add((("object", (string)target, method), args));
             return null;

@@ -1,4 +1,5 @@
 using Sinkhole.Actors;
+using Sinkhole.Data;
 using Sinkhole.Engine.Services;
 using Sinkhole.Engine.Services.Ads;
 using Sinkhole.Engine.UI;

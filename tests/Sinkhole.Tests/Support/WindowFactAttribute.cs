@@ -11,7 +11,7 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = reason;
     }
 
-    private static string? WhyNoWindow()
+    internal static string? WhyNoWindow()
     {
         if (OperatingSystem.IsLinux() && RuntimeInformation.ProcessArchitecture != Architecture.X64)
             return $"no raylib native library for linux-{RuntimeInformation.ProcessArchitecture}";

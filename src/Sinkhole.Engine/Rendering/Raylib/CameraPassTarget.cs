@@ -7,14 +7,18 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 /// Where a screen camera draws when its picture goes through a full-screen pass: a colour texture, an
 /// optional second colour target for view-space normals and a sampleable depth texture. The normals and
 /// depth may belong to a normals camera's render texture, so that one geometry pass fills both pictures.
+/// A screen larger than the driver can make a target gets the largest it can, stretched over the screen.
 /// </summary>
 internal sealed class CameraPassTarget : IDisposable
 {
     private readonly bool _ownsNormals;
     private readonly bool _ownsDepth;
 
-    public CameraPassTarget(int width, int height, GpuRenderTarget? sharedNormals, bool wantsNormals)
+    public CameraPassTarget(int screenWidth, int screenHeight, GpuRenderTarget? sharedNormals, bool wantsNormals)
     {
+        ScreenWidth = screenWidth;
+        ScreenHeight = screenHeight;
+        (int width, int height) = GlLimits.Clamp(screenWidth, screenHeight);
         Width = width;
         Height = height;
         SharedNormals = sharedNormals;
@@ -40,9 +44,15 @@ internal sealed class CameraPassTarget : IDisposable
 
     public uint Id { get; }
 
+    /// <summary>The size of the target's textures.</summary>
     public int Width { get; }
 
     public int Height { get; }
+
+    /// <summary>The size of the screen the picture is for.</summary>
+    public int ScreenWidth { get; }
+
+    public int ScreenHeight { get; }
 
     public GpuRenderTarget? SharedNormals { get; }
 
@@ -56,8 +66,8 @@ internal sealed class CameraPassTarget : IDisposable
 
     public RenderTexture2D AsRenderTexture => new() { Id = Id, Texture = Color, Depth = Depth };
 
-    public bool Fits(int width, int height, GpuRenderTarget? sharedNormals, bool wantsNormals) =>
-        width == Width && height == Height && ReferenceEquals(sharedNormals, SharedNormals) && wantsNormals == WantsNormals;
+    public bool Fits(int screenWidth, int screenHeight, GpuRenderTarget? sharedNormals, bool wantsNormals) =>
+        screenWidth == ScreenWidth && screenHeight == ScreenHeight && ReferenceEquals(sharedNormals, SharedNormals) && wantsNormals == WantsNormals;
 
     public void Dispose()
     {

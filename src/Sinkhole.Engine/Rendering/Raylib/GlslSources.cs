@@ -2,11 +2,16 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 
 /// <summary>
 /// The built-in GLSL programs. Programs share the instanced vertex stage, but for the built-in lit one, which
-/// lights its vertices: the per-instance colour rides in the spare bottom row of the affine instance matrix (rgb),
-/// the emission in its corner.
+/// lights its vertices, and the silhouette hull: the per-instance colour rides in the spare bottom row of the affine
+/// instance matrix (rgb), the emission in its corner.
 /// </summary>
 internal static class GlslSources
 {
+    /// <summary><see cref="EdgeLinePacking.Stride"/>, and the octahedral normal's steps and codes per row, in GLSL.</summary>
+    private const string EdgeStride = "64.0";
+    private const string NormalSteps = "2047.0";
+    private const string NormalCodes = "2048.0";
+
     /// <summary>
     /// What every instanced vertex stage reads, and two helpers: the instance's placement (its matrix without the
     /// colour and emission packed into the spare row), and the normal matrix from the cofactors, which is the inverse
@@ -27,6 +32,44 @@ internal static class GlslSources
         {
             mat3 c = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             return dot(m[0], c[0]) < 0.0 ? -c : c;
+        }
+        """;
+
+    /// <summary>
+    /// The scene's light as the lit stages read it, the distance fog, and how ink fades with the depth in front of
+    /// the eye (_InkFade: x start, y end, z what is left beyond, w the darkness of full ink).
+    /// </summary>
+    private const string Lighting = """
+        uniform vec3 cameraPosition;
+        uniform vec4 _LightDirection;
+        uniform vec4 _LightColor;
+        uniform vec4 _AmbientColor;
+        uniform vec4 _FogColor;
+        uniform vec4 _FogParams;
+        uniform vec4 _InkFade;
+        vec3 fogged(vec3 colour, float distance)
+        {
+            float fog = clamp((distance - _FogParams.x) / max(_FogParams.y - _FogParams.x, 0.001), 0.0, 1.0) * _FogParams.z;
+            return mix(colour, _FogColor.rgb, fog);
+        }
+        float inkFade(float depth)
+        {
+            return mix(_InkFade.z, 1.0, 1.0 - smoothstep(_InkFade.x, _InkFade.y, depth));
+        }
+        """;
+
+    /// <summary>
+    /// The built-in surface light: soft wrapped directional light over a hemisphere ambient fill and a faint rim.
+    /// Emission adds unlit colour. A shader may bring its own function of this signature instead.
+    /// </summary>
+    public const string DefaultSurfaceLight = """
+        vec3 surfaceLight(vec3 n, vec3 toEye, vec3 base, float emission)
+        {
+            float wrapped = max((dot(n, -_LightDirection.xyz) + 0.35) / 1.35, 0.0);
+            vec3 ambient = _AmbientColor.rgb * (0.7 + 0.3 * n.y);
+            float edge = 1.0 - max(dot(n, toEye), 0.0);
+            float rim = edge * edge * edge;
+            return base * (ambient + _LightColor.rgb * wrapped) + _LightColor.rgb * (0.1 * rim) + base * emission;
         }
         """;
 
@@ -51,59 +94,141 @@ internal static class GlslSources
         """;
 
     /// <summary>
-    /// The built-in lit program's vertex stage: soft wrapped directional light over a hemisphere ambient fill, a
-    /// faint rim and distance fog, all worked out per vertex (our meshes are faceted, so a face's light is the same
-    /// at every corner), leaving the fragment stage two plain writes: software GL pays for fragments, not vertices.
-    /// Emission adds unlit colour; the vertex alpha is kept for transparent materials.
+    /// The built-in lit program's vertex stage, around a surface light function: light, rim and distance fog are all
+    /// worked out per vertex (our meshes are faceted, so a face's light is the same at every corner), leaving the
+    /// fragment stage the edge ink and two writes: software GL pays for fragments, not vertices. The vertex alpha is
+    /// kept for transparent materials. The packed edge lines ride in the tangent slot.
     /// </summary>
-    public const string LitVertex = $$"""
+    public static string LitVertex(string surfaceLight) => $$"""
         #version 330
         {{InstanceInputs}}
+        in vec4 vertexTangent;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
         uniform mat4 matView;
-        uniform vec3 cameraPosition;
-        uniform vec4 _LightDirection;
-        uniform vec4 _LightColor;
-        uniform vec4 _AmbientColor;
-        uniform vec4 _FogColor;
-        uniform vec4 _FogParams;
+        uniform vec4 _InkWidth;
+        {{Lighting}}
+        {{surfaceLight}}
         out vec4 fragColor;
         out vec3 fragViewNormal;
+        out vec4 fragEdges;
+        // the octahedral normal beyond an edge (see EdgeLinePacking), or none at a border
+        vec3 beyond(float stored)
+        {
+            float code = stored - 1.0;
+            float x = floor(code * (1.0 / {{NormalCodes}}));
+            vec2 f = vec2(x, code - x * {{NormalCodes}}) * (2.0 / {{NormalSteps}}) - 1.0;
+            vec3 n = vec3(f, 1.0 - abs(f.x) - abs(f.y));
+            float t = max(-n.z, 0.0);
+            n.xy += vec2(n.x >= 0.0 ? -t : t, n.y >= 0.0 ? -t : t);
+            return n;
+        }
+        // 16 where the face beyond the edge turns away from the eye (given in the mesh's space), or at a border:
+        // the edge is a silhouette there, and this face draws the whole line
+        float away(float stored, vec3 eye)
+        {
+            return stored < 0.5 || dot(beyond(stored), eye) < 0.0 ? 16.0 : 0.0;
+        }
         void main()
         {
             mat4 m = placement(instanceTransform);
             vec3 tint = vec3(instanceTransform[0][3], instanceTransform[1][3], instanceTransform[2][3]);
             float emission = instanceTransform[3][3];
             vec4 world = m * vec4(vertexPosition, 1.0);
-            vec3 n = normalize(normalMatrix(mat3(m)) * vertexNormal);
-            float wrapped = max((dot(n, -_LightDirection.xyz) + 0.35) / 1.35, 0.0);
-            vec3 ambient = _AmbientColor.rgb * (0.7 + 0.3 * n.y);
+            mat3 normals = normalMatrix(mat3(m));
+            vec3 n = normalize(normals * vertexNormal);
             vec3 toEye = cameraPosition - world.xyz;
             float distance = length(toEye);
-            float edge = 1.0 - max(dot(n, toEye / distance), 0.0);
-            float rim = edge * edge * edge;
-            vec3 base = vertexColor.rgb * tint;
-            vec3 lit = base * (ambient + _LightColor.rgb * wrapped) + _LightColor.rgb * (0.1 * rim) + base * emission;
-            float fog = clamp((distance - _FogParams.x) / max(_FogParams.y - _FogParams.x, 0.001), 0.0, 1.0) * _FogParams.z;
-            fragColor = vec4(mix(lit, _FogColor.rgb, fog), vertexColor.a);
+            vec3 eye = toEye / distance;
+            vec3 lit = surfaceLight(n, eye, vertexColor.rgb * tint, emission);
+            fragColor = vec4(fogged(lit, distance), vertexColor.a);
             fragViewNormal = normalize(mat3(matView) * n) * 0.5 + 0.5;
+            // what the edges need is worked out once for the whole instance (from its origin), so that it is the same
+            // at every corner of a face and rides in the whole part of the interpolated value: the strength faded by
+            // depth, and whether the face beyond turns away; the normals matrix carries mesh normals into the world,
+            // its transpose the eye the other way
+            vec3 origin = m[3].xyz;
+            vec3 meshEye = normalize(cameraPosition - origin) * normals;
+            vec4 level = floor(vertexTangent * (1.0 / {{EdgeStride}}));
+            vec4 faded = floor(level * inkFade((matView * vec4(origin, 1.0)).z) + 0.5);
+            vec4 side = vec4(away(vertexTexCoord.x, meshEye), away(vertexTexCoord.y, meshEye),
+                away(vertexTexCoord2.x, meshEye), away(vertexTexCoord2.y, meshEye));
+            vec4 distances = vertexTangent - level * {{EdgeStride}};
+            // an edge without ink lies as far as the packing goes, so that the nearest edge is an inked one
+            fragEdges = sign(faded) * (faded + side) * {{EdgeStride}} + mix(vec4({{EdgeStride}} - 1.0), distances, sign(faded));
             gl_Position = mvp * world;
         }
         """;
 
     /// <summary>
-    /// The lit colour from the vertex stage, and the view-space normal packed as the normals program packs it, for
-    /// geometry passes that write colour and normals at once (it is dropped when no second target is bound).
+    /// The lit colour from the vertex stage, darkened near the face's nearest inked edge: its distance over its change
+    /// from pixel to pixel is its distance in pixels; up to half a pixel short of the line's reach it is full, and it
+    /// fades over the next pixel (no texture reads). For geometry passes that write colour and normals at once, the
+    /// variant with <paramref name="normals"/> also writes the view-space normal packed as the normals program packs
+    /// it; without, the vertex stage's normal is dropped (a varying less for every pixel).
     /// </summary>
-    public const string LitFragment = """
+    public static string LitFragment(bool normals) => $$"""
         #version 330
         in vec4 fragColor;
-        in vec3 fragViewNormal;
+        in vec4 fragEdges;
+        {{(normals ? "in vec3 fragViewNormal;" : "")}}
+        uniform vec4 _InkWidth;
+        layout(location = 0) out vec4 finalColor;
+        {{(normals ? "layout(location = 1) out vec4 finalNormal;" : "")}}
+        void main()
+        {
+            vec4 code = floor(fragEdges * (1.0 / {{EdgeStride}}));
+            vec4 distances = fragEdges - code * {{EdgeStride}};
+            float nearest = min(min(distances.x, distances.y), min(distances.z, distances.w));
+            vec4 picked = step(distances, vec4(nearest)) * code;
+            float edge = max(max(picked.x, picked.y), max(picked.z, picked.w));
+            float silhouette = step(15.5, edge);
+            float pixels = (nearest - 1.0) / max(fwidth(nearest), 1e-6);
+            float ink = clamp(_InkWidth.x + _InkWidth.y * silhouette - pixels, 0.0, 1.0) * (edge - 16.0 * silhouette) * _InkWidth.z;
+            finalColor = vec4(fragColor.rgb * (1.0 - ink), fragColor.a);
+            {{(normals ? "finalNormal = vec4(fragViewNormal, 1.0);" : "")}}
+        }
+        """;
+
+    /// <summary>
+    /// The silhouette hull: the mesh's welded copy pushed out along its smoothed normals by _Hull.xy (the width in
+    /// clip units), drawn by its back faces only in ink: the mesh's colour in the scene's mean light, darkened and
+    /// fogged, faded with depth through its alpha. Behind its own mesh it fails the depth test; only the rim around
+    /// the silhouette is left.
+    /// </summary>
+    public const string HullVertex = $$"""
+        #version 330
+        {{InstanceInputs}}
+        uniform mat4 matView;
+        uniform vec4 _Hull;
+        {{Lighting}}
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 m = placement(instanceTransform);
+            vec3 tint = vec3(instanceTransform[0][3], instanceTransform[1][3], instanceTransform[2][3]);
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            vec3 ink = vertexColor.rgb * tint * (_AmbientColor.rgb + 0.6 * _LightColor.rgb) * (1.0 - _InkFade.w);
+            fragColor = vec4(fogged(ink, length(cameraPosition - world.xyz)), inkFade((matView * world).z));
+            // a corner where opposite faces meet (a sheet) has no outward direction and is not pushed
+            vec4 clip = mvp * world;
+            vec2 outward = (mvp * vec4(normalMatrix(mat3(m)) * vertexNormal, 0.0)).xy;
+            float reach = dot(outward, outward);
+            if (reach > 1e-12)
+                clip.xy += outward * inversesqrt(reach) * _Hull.xy * clip.w;
+            gl_Position = clip;
+        }
+        """;
+
+    public const string HullFragment = """
+        #version 330
+        in vec4 fragColor;
         layout(location = 0) out vec4 finalColor;
         layout(location = 1) out vec4 finalNormal;
         void main()
         {
             finalColor = fragColor;
-            finalNormal = vec4(fragViewNormal, 1.0);
+            finalNormal = vec4(0.5, 0.5, 0.0, 1.0);
         }
         """;
 

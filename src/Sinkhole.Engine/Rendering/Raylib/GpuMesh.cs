@@ -4,10 +4,14 @@ using RaylibApi = Raylib_cs.Raylib;
 
 namespace Sinkhole.Engine.Rendering.Raylib;
 
-/// <summary>An engine mesh uploaded once to the GPU, with its instance batches (one per program and queue).</summary>
+/// <summary>
+/// An engine mesh uploaded once to the GPU, with its instance batches (one per program and queue) and, for meshes
+/// drawn with a silhouette hull, the welded copy the hull is drawn from (made on first use).
+/// </summary>
 internal sealed class GpuMesh : IDisposable
 {
     private readonly List<InstanceBatch> _batches = new(2);
+    private Raylib_cs.Mesh _hull;
 
     public GpuMesh(SceneRenderer owner, Rendering.Mesh source)
     {
@@ -24,6 +28,17 @@ internal sealed class GpuMesh : IDisposable
     public Rendering.Mesh Source { get; }
 
     public Raylib_cs.Mesh Uploaded { get; private set; }
+
+    /// <summary>The positions welded, each with the mean of the face normals that meet there, so that pushed out along them the copy stays closed.</summary>
+    public Raylib_cs.Mesh Hull
+    {
+        get
+        {
+            if (_hull.VaoId == 0)
+                _hull = UploadHull(Source);
+            return _hull;
+        }
+    }
 
     public InstanceBatch BatchFor(GpuProgram program, bool transparent)
     {
@@ -57,6 +72,9 @@ internal sealed class GpuMesh : IDisposable
     {
         RaylibApi.UnloadMesh(Uploaded);
         Uploaded = default;
+        if (_hull.VaoId != 0)
+            RaylibApi.UnloadMesh(_hull);
+        _hull = default;
     }
 
     private static unsafe Raylib_cs.Mesh Upload(Rendering.Mesh source)
@@ -69,6 +87,9 @@ internal sealed class GpuMesh : IDisposable
             Vertices = (float*)RaylibApi.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
             Normals = (float*)RaylibApi.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
             Indices = (ushort*)RaylibApi.MemAlloc((uint)(source.Indices.Length * sizeof(ushort))),
+            Tangents = (float*)RaylibApi.MemAlloc((uint)(vertexCount * 4 * sizeof(float))),
+            TexCoords = (float*)RaylibApi.MemAlloc((uint)(vertexCount * 2 * sizeof(float))),
+            TexCoords2 = (float*)RaylibApi.MemAlloc((uint)(vertexCount * 2 * sizeof(float))),
         };
         CopyVectors(source.Vertices, mesh.Vertices);
         CopyVectors(source.Normals, mesh.Normals);
@@ -79,6 +100,36 @@ internal sealed class GpuMesh : IDisposable
             mesh.Colors = (byte*)RaylibApi.MemAlloc((uint)(vertexCount * 4));
             CopyColours(colors, mesh.Colors);
         }
+        // every mesh carries the edge lines (in the tangent and texture coordinate slots), so that the lit program
+        // never reads whatever value was left in a slot
+        EdgeLines none = default;
+        for (int i = 0; i < vertexCount; i++)
+        {
+            ref EdgeLines lines = ref source.Edges is { } edges ? ref edges[i] : ref none;
+            *(Vector4*)(mesh.Tangents + i * 4) = EdgeLinePacking.PackDistances(lines);
+            Vector4 beyond = EdgeLinePacking.PackBeyond(lines);
+            *(Vector2*)(mesh.TexCoords + i * 2) = new Vector2(beyond.X, beyond.Y);
+            *(Vector2*)(mesh.TexCoords2 + i * 2) = new Vector2(beyond.Z, beyond.W);
+        }
+        RaylibApi.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private static unsafe Raylib_cs.Mesh UploadHull(Rendering.Mesh source)
+    {
+        (Vector3[] positions, Vector3[] normals, ushort[] indices) = HullGeometry.Weld(source.Vertices, source.Normals, source.Indices);
+        var mesh = new Raylib_cs.Mesh
+        {
+            VertexCount = positions.Length,
+            TriangleCount = indices.Length / 3,
+            Vertices = (float*)RaylibApi.MemAlloc((uint)(positions.Length * 3 * sizeof(float))),
+            Normals = (float*)RaylibApi.MemAlloc((uint)(positions.Length * 3 * sizeof(float))),
+            Indices = (ushort*)RaylibApi.MemAlloc((uint)(indices.Length * sizeof(ushort))),
+        };
+        CopyVectors(positions, mesh.Vertices);
+        CopyVectors(normals, mesh.Normals);
+        for (int i = 0; i < indices.Length; i++)
+            mesh.Indices[i] = indices[i];
         RaylibApi.UploadMesh(ref mesh, false);
         return mesh;
     }

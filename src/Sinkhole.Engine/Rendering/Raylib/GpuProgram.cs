@@ -16,12 +16,22 @@ internal sealed class GpuProgram : IDisposable
 
     private readonly Raylib_cs.Material _material;
     private readonly int _cameraLocation;
+    private readonly int _inkFadeLocation;
+    private readonly int _inkWidthLocation;
+    private readonly int _hullLocation;
     private readonly string[] _globalTextureNames;
     private readonly GlobalVectorBinding _globalVectors;
+    private readonly string _vertexSource;
+    private readonly string? _normalsFragmentSource;
+    private GpuProgram? _withNormals;
+    private int _preparedPass = -1;
 
-    public GpuProgram(string name, string vertexSource, string fragmentSource)
+    /// <param name="normalsFragmentSource">A fragment stage that writes the normals too, for passes with a normals target; null when this one does it already.</param>
+    public GpuProgram(string name, string vertexSource, string fragmentSource, string? normalsFragmentSource = null)
     {
         Name = name;
+        _vertexSource = vertexSource;
+        _normalsFragmentSource = normalsFragmentSource;
         Raylib_cs.Shader shader = RaylibApi.LoadShaderFromMemory(vertexSource, fragmentSource);
         if (!RaylibApi.IsShaderValid(shader))
             throw new InvalidOperationException($"shader program '{name}' failed to compile or link (see the log)");
@@ -36,6 +46,9 @@ internal sealed class GpuProgram : IDisposable
                 shader.Locs[(int)ShaderLocationIndex.MapAlbedo + FirstGlobalMap + i] = RaylibApi.GetShaderLocation(shader, _globalTextureNames[i]);
         }
         _cameraLocation = RaylibApi.GetShaderLocation(shader, "cameraPosition");
+        _inkFadeLocation = RaylibApi.GetShaderLocation(shader, "_InkFade");
+        _inkWidthLocation = RaylibApi.GetShaderLocation(shader, "_InkWidth");
+        _hullLocation = RaylibApi.GetShaderLocation(shader, "_Hull");
         _globalVectors = new GlobalVectorBinding(shader, vertexSource + fragmentSource);
         _material = RaylibApi.LoadMaterialDefault();
         _material.Shader = shader;
@@ -45,15 +58,41 @@ internal sealed class GpuProgram : IDisposable
 
     public Raylib_cs.Material Material => _material;
 
-    /// <summary>Per-camera uniforms; locations the program does not use are skipped.</summary>
-    public void SetFrameUniforms(Vector3 cameraPosition)
+    /// <summary>This program as drawn into a pass that has a normals target (made on first use).</summary>
+    public GpuProgram ForNormalsPass => _normalsFragmentSource is null ? this : _withNormals ??= new GpuProgram(Name, _vertexSource, _normalsFragmentSource);
+
+    /// <summary>
+    /// Sets the camera's uniforms and the published globals once per camera pass (<paramref name="pass"/> counts
+    /// them): GL keeps a program's uniforms, and every batch of the pass would set the same values again.
+    /// </summary>
+    public void PrepareFor(int pass, in CameraUniforms camera, ShaderGlobals globals, SceneRenderer renderer)
     {
-        if (_cameraLocation >= 0)
-            RaylibApi.SetShaderValue(_material.Shader, _cameraLocation, cameraPosition, ShaderUniformDataType.Vec3);
+        if (pass == _preparedPass)
+            return;
+        _preparedPass = pass;
+        SetFrameUniforms(camera);
+        BindGlobals(globals, renderer);
     }
 
+    /// <summary>Per-camera uniforms; locations the program does not use are skipped.</summary>
+    private void SetFrameUniforms(in CameraUniforms camera)
+    {
+        Raylib_cs.Shader shader = _material.Shader;
+        if (_cameraLocation >= 0)
+            RaylibApi.SetShaderValue(shader, _cameraLocation, camera.Position, ShaderUniformDataType.Vec3);
+        if (_inkFadeLocation >= 0)
+            RaylibApi.SetShaderValue(shader, _inkFadeLocation, camera.InkFade, ShaderUniformDataType.Vec4);
+        if (_inkWidthLocation >= 0)
+            RaylibApi.SetShaderValue(shader, _inkWidthLocation, camera.InkWidth, ShaderUniformDataType.Vec4);
+        if (_hullLocation >= 0)
+            RaylibApi.SetShaderValue(shader, _hullLocation, camera.Hull, ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>True when the program reads a texture published under <paramref name="name"/>.</summary>
+    public bool Samples(string name) => Array.IndexOf(_globalTextureNames, name) >= 0;
+
     /// <summary>Uploads the published vectors and points the global samplers at the published textures (id 0 leaves a sampler unbound).</summary>
-    public unsafe void BindGlobals(ShaderGlobals globals, SceneRenderer renderer)
+    private unsafe void BindGlobals(ShaderGlobals globals, SceneRenderer renderer)
     {
         _globalVectors.Apply(_material.Shader, globals);
         for (int i = 0; i < _globalTextureNames.Length; i++)
@@ -67,6 +106,7 @@ internal sealed class GpuProgram : IDisposable
 
     public void Dispose()
     {
+        _withNormals?.Dispose();
         unsafe
         {
             // the render targets in the global maps belong to the renderer, not to the material

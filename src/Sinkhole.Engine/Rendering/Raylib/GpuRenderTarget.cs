@@ -6,17 +6,31 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 /// <summary>
 /// The GPU side of a <see cref="RenderTexture"/>: a framebuffer with a colour texture and a depth
 /// texture that shaders can sample (raylib's own render textures attach a depth renderbuffer instead).
-/// Stored bottom-up, as GL does: draw it with a negative source height.
+/// Stored bottom-up, as GL does: draw it with a negative source height. A texture larger than the driver can make is
+/// made as large as it can, and what is drawn into it is squeezed to fit.
 /// </summary>
 public sealed class GpuRenderTarget : IDisposable
 {
     internal GpuRenderTarget(SceneRenderer owner, int width, int height)
     {
         Owner = owner;
-        Target = Create(width, height);
+        RequestedWidth = width;
+        RequestedHeight = height;
+        (int w, int h) = GlLimits.Clamp(width, height);
+        Target = Create(w, h);
+        if (Target.Id == 0)
+            Problem = $"a {w}x{h} render target is incomplete on this GL driver";
     }
 
+    /// <summary>Why the driver would not make this target (nothing is drawn into it then, and it reads as no texture); null when it did.</summary>
+    internal string? Problem { get; }
+
     internal SceneRenderer Owner { get; }
+
+    /// <summary>The size the render texture asked for when this was made.</summary>
+    internal int RequestedWidth { get; }
+
+    internal int RequestedHeight { get; }
 
     public RenderTexture2D Target { get; private set; }
 
@@ -68,11 +82,9 @@ public sealed class GpuRenderTarget : IDisposable
 
     private static RenderTexture2D Create(int width, int height)
     {
-        width = Math.Max(1, width);
-        height = Math.Max(1, height);
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         if (target.Id == 0)
-            throw new InvalidOperationException("the GL driver refused a framebuffer");
+            return default;
         target.Texture = LoadColorTexture(width, height);
         target.Depth = LoadDepthTexture(width, height);
         Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
@@ -80,7 +92,7 @@ public sealed class GpuRenderTarget : IDisposable
         if (!Rlgl.FramebufferComplete(target.Id))
         {
             RaylibApi.UnloadRenderTexture(target);
-            throw new InvalidOperationException($"a {width}x{height} framebuffer is incomplete on this GL driver");
+            return default;
         }
         return target;
     }

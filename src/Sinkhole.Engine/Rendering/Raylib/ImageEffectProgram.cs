@@ -43,6 +43,9 @@ internal sealed class ImageEffectProgram : IDisposable
         _backgroundTopLocation = RaylibApi.GetShaderLocation(_shader, "_BackgroundTop");
     }
 
+    /// <summary>True when the effect reads the texture of this name (a camera's own or a published one).</summary>
+    public bool Samples(string name) => Array.IndexOf(_samplerNames, name) >= 0;
+
     /// <summary>True when the effect paints the camera's background where the picture is empty.</summary>
     public bool PaintsBackground => _backgroundBottomLocation >= 0 && _backgroundTopLocation >= 0;
 
@@ -71,9 +74,10 @@ internal sealed class ImageEffectProgram : IDisposable
         RaylibApi.EndShaderMode();
     }
 
-    /// <summary>The picture as it is (GL keeps it bottom-up, hence the negative height).</summary>
+    /// <summary>The picture over the whole screen (GL keeps it bottom-up, hence the negative height).</summary>
     public static void Blit(CameraPassTarget pass) =>
-        RaylibApi.DrawTextureRec(pass.Color, new Rectangle(0, 0, pass.Width, -pass.Height), Vector2.Zero, Raylib_cs.Color.White);
+        RaylibApi.DrawTexturePro(pass.Color, new Rectangle(0, 0, pass.Width, -pass.Height), new Rectangle(0, 0, pass.ScreenWidth, pass.ScreenHeight),
+            Vector2.Zero, 0f, Raylib_cs.Color.White);
 
     public void Dispose() => RaylibApi.UnloadShader(_shader);
 

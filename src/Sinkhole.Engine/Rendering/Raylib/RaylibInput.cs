@@ -97,12 +97,12 @@ internal sealed class RaylibInput
                 continue;
             if (codepoint <= 0xFFFF)
             {
-                input.Enqueue(InputEvent.Char((char)codepoint));
+                input.Enqueue(InputEvent.Typed((char)codepoint));
                 continue;
             }
             int offset = codepoint - 0x10000;
-            input.Enqueue(InputEvent.Char((char)(0xD800 + (offset >> 10))));
-            input.Enqueue(InputEvent.Char((char)(0xDC00 + (offset & 0x3FF))));
+            input.Enqueue(InputEvent.Typed((char)(0xD800 + (offset >> 10))));
+            input.Enqueue(InputEvent.Typed((char)(0xDC00 + (offset & 0x3FF))));
         }
     }
 

@@ -1,3 +1,4 @@
+using Sinkhole.Engine.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Sinkhole.Engine.Hosting;
@@ -8,15 +9,18 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 
 /// <summary>
 /// Draws the scene for every enabled camera, lowest depth first: renderers are culled against the
-/// camera's frustum, grouped by (mesh, program) and drawn instanced with their material colour.
-/// A screen camera with an image effect or depth textures draws into a <see cref="CameraPassTarget"/> first
-/// and reaches the screen through one full-screen pass. A normals camera (the built-in normals program as its
-/// replacement) that sees exactly what the next camera sees is not drawn on its own: that camera's geometry
-/// pass writes the normals and depth into the normals camera's render texture as well, which gives the same
-/// texture for half the triangles (every shader drawn then writes its normals, matched by the tag or not,
-/// and the normals are cleared with that camera's background).
+/// camera's frustum, grouped by (mesh, program) and drawn instanced with their material colour. A camera's outline
+/// is drawn with its geometry: the lit program inks the meshes' edge lines, and silhouette hulls follow the opaque
+/// meshes that ask for them.
+/// A screen camera with an image effect draws into a <see cref="CameraPassTarget"/> first and reaches the screen
+/// through one full-screen pass. A camera that draws into a texture published to the shaders is left out in frames
+/// in which no program or image effect made so far reads that texture: nothing could see what it drew. A normals
+/// camera (the built-in normals program as its replacement) that sees exactly what the next camera sees is not
+/// drawn on its own: that camera's geometry pass writes the normals and depth into the normals camera's render
+/// texture as well, which gives the same texture for half the triangles (every shader drawn then writes its
+/// normals, matched by the tag or not, and the normals are cleared with that camera's background).
 /// Our world is left-handed and its front faces wind clockwise on screen, so GL's "front" (counter-clockwise)
-/// faces are the ones culled during the camera passes.
+/// faces are the ones culled during the camera passes, and GL's "back" ones while hulls are drawn.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -32,9 +36,15 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<GpuMesh> _meshes = new(64);
     private readonly List<GpuRenderTarget> _targets = new(8);
     private readonly List<CameraPassTarget> _passTargets = new(2);
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private DebugLog? _log;
     private Vector3 _eye;
     private int _guestMeshesFrom = int.MaxValue;
     private int _guestTargetsFrom = int.MaxValue;
+    private bool _writesNormals;
+
+    /// <summary>Counts camera passes, so that each program takes its uniforms once a pass.</summary>
+    private int _pass;
 
     /// <summary>Instanced draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -48,6 +58,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>True when a camera drew to the screen in the last frame, which clears all of it first.</summary>
     public bool ClearedScreen { get; private set; }
 
+    /// <summary>Cameras left out in the last frame because nothing reads the texture they draw into.</summary>
+    public int CamerasSkipped { get; private set; }
+
     /// <summary>Adds a program that shaders named <paramref name="shaderName"/> draw with (fragment stage only).</summary>
     public void RegisterProgram(string shaderName, string fragmentSource) => _programs.Register(shaderName, fragmentSource);
 
@@ -57,15 +70,22 @@ internal sealed class SceneRenderer : IDisposable
         InstancesDrawn = 0;
         InstancesCulled = 0;
         ClearedScreen = false;
+        CamerasSkipped = 0;
         _programs.Log ??= context.Log;
+        _log ??= context.Log;
         CollectCameras(context.Scene);
         GpuRenderTarget? sharedNormals = null;
         for (int i = 0; i < _cameras.Count; i++)
         {
             Camera camera = _cameras[i];
+            if (camera.targetTexture is { } texture && IsUnread(texture, context.ShaderGlobals))
+            {
+                CamerasSkipped++;
+                continue;
+            }
             if (i + 1 < _cameras.Count && SharesGeometryPass(camera, _cameras[i + 1]))
             {
-                sharedNormals = TargetFor(camera.targetTexture!);
+                sharedNormals = TargetFor(camera.targetTexture!) is { Problem: null } shared ? shared : null;
                 continue;
             }
             RenderCamera(camera, sharedNormals, context);
@@ -78,10 +98,18 @@ internal sealed class SceneRenderer : IDisposable
     internal GpuRenderTarget TargetFor(RenderTexture texture)
     {
         if (texture.BackendHandle is GpuRenderTarget known && ReferenceEquals(known.Owner, this))
-            return known;
+        {
+            if (known.RequestedWidth == texture.Width && known.RequestedHeight == texture.Height)
+                return known;
+            // resized: a pass target that borrowed the old one's normals no longer fits and is remade too
+            _targets.Remove(known);
+            known.Dispose();
+        }
         var target = new GpuRenderTarget(this, texture.Width, texture.Height);
         texture.BackendHandle = target;
         _targets.Add(target);
+        if (target.Problem is { } problem)
+            ReportOnce(problem + ": nothing is drawn into it");
         return target;
     }
 
@@ -150,10 +178,29 @@ internal sealed class SceneRenderer : IDisposable
             IReadOnlyList<Component> components = obj.Components;
             for (int c = 0; c < components.Count; c++)
             {
-                if (components[c] is Camera { enabled: true, IsDestroyed: false } camera)
-                    InsertByDepth(camera);
+                if (components[c] is not Camera { enabled: true, IsDestroyed: false } camera)
+                    continue;
+                InsertByDepth(camera);
+                // made now, so that the cameras drawn before this one know what it reads
+                if (camera.imageEffect is { } effect)
+                    _programs.EffectFor(effect);
             }
         }
+    }
+
+    /// <summary>True when the texture is published to the shaders and none of the programs made so far reads it.</summary>
+    private bool IsUnread(RenderTexture texture, ShaderGlobals globals)
+    {
+        bool published = false;
+        foreach (KeyValuePair<string, RenderTexture> entry in globals.Textures)
+        {
+            if (!ReferenceEquals(entry.Value, texture))
+                continue;
+            if (_programs.AnySamples(entry.Key))
+                return false;
+            published = true;
+        }
+        return published;
     }
 
     /// <summary>Insertion keeps cameras of equal depth in scene order (and sorts without allocating).</summary>
@@ -183,16 +230,20 @@ internal sealed class SceneRenderer : IDisposable
     {
         ImageEffectProgram? effect = camera.imageEffect is { } shader ? _programs.EffectFor(shader) : null;
         bool wantsNormals = (camera.depthTextureMode & DepthTextureMode.DepthNormals) != 0;
-        bool throughPass = camera.targetTexture is null
-            && (effect is not null || sharedNormals is not null || camera.depthTextureMode != DepthTextureMode.None);
+        // depth and normals textures that no effect reads are not made: the picture goes straight to its target
+        bool throughPass = camera.targetTexture is null && (effect is not null || sharedNormals is not null);
         CameraPassTarget? pass = throughPass ? PassTargetFor(camera, sharedNormals, wantsNormals && sharedNormals is null) : null;
+        if (throughPass && pass is null)
+            effect = null;
         GpuRenderTarget? target = camera.targetTexture is { } texture ? TargetFor(texture) : null;
+        if (target is { Problem: not null })
+            return;
         if (pass is not null)
             RaylibApi.BeginTextureMode(pass.AsRenderTexture);
         else if (target is not null)
             RaylibApi.BeginTextureMode(target.Target);
         RaylibApi.ClearBackground(ToRaylib(camera.backgroundColor));
-        DrawGeometry(camera, context);
+        DrawGeometry(camera, context, writesNormals: pass is { Normals.Id: not 0 });
         if (pass is null || effect is not { PaintsBackground: true })
             DrawGradientBehind(camera);
         if (pass is null && target is null)
@@ -210,7 +261,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    private CameraPassTarget PassTargetFor(Camera camera, GpuRenderTarget? sharedNormals, bool wantsNormals)
+    /// <summary>The camera's pass target, or null when the driver will not make one: the picture then goes straight to the screen.</summary>
+    private CameraPassTarget? PassTargetFor(Camera camera, GpuRenderTarget? sharedNormals, bool wantsNormals)
     {
         int width = camera.pixelWidth, height = camera.pixelHeight;
         for (int i = 0; i < _passTargets.Count; i++)
@@ -222,9 +274,23 @@ internal sealed class SceneRenderer : IDisposable
         foreach (CameraPassTarget stale in _passTargets)
             stale.Dispose();
         _passTargets.Clear();
-        var pass = new CameraPassTarget(width, height, sharedNormals, wantsNormals);
-        _passTargets.Add(pass);
-        return pass;
+        try
+        {
+            var pass = new CameraPassTarget(width, height, sharedNormals, wantsNormals);
+            _passTargets.Add(pass);
+            return pass;
+        }
+        catch (InvalidOperationException e)
+        {
+            ReportOnce(e.Message + ": the picture is drawn without its full-screen pass");
+            return null;
+        }
+    }
+
+    private void ReportOnce(string problem)
+    {
+        if (_reported.Add(problem))
+            _log?.Error(problem);
     }
 
     /// <summary>
@@ -259,7 +325,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Vertex3f(x, y, -1f);
     }
 
-    private void DrawGeometry(Camera camera, EngineContext context)
+    private void DrawGeometry(Camera camera, EngineContext context, bool writesNormals)
     {
         Matrix4x4 view = camera.ViewMatrix;
         Matrix4x4 projection = camera.ProjectionMatrix;
@@ -277,7 +343,8 @@ internal sealed class SceneRenderer : IDisposable
         _eye = camera.transform.position;
         Gather(camera, Frustum.FromViewProjection(view * projection));
         SortNearestFirst(_pending);
-        DrawPending(context.ShaderGlobals, camera.transform.position);
+        _writesNormals = writesNormals;
+        DrawPending(context.ShaderGlobals, CameraUniforms.For(camera, camera.pixelWidth, camera.pixelHeight), drawHulls: camera.outline is not null && camera.ReplacementShader is null);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullFaceBack);
@@ -288,7 +355,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void Gather(Camera camera, Frustum frustum)
+    private void Gather(Camera camera, in Frustum frustum)
     {
         GpuProgram? replacement = camera.ReplacementShader is { } shader ? _programs.For(shader) : null;
         string tag = camera.ReplacementTag;
@@ -296,8 +363,9 @@ internal sealed class SceneRenderer : IDisposable
         IReadOnlyList<MeshRenderer> renderers = MeshRenderer.All;
         for (int i = 0; i < renderers.Count; i++)
         {
+            // the registry holds only renderers that are enabled and active in the hierarchy
             MeshRenderer renderer = renderers[i];
-            if (renderer is not { enabled: true, mesh: { } mesh, sharedMaterial: { } material } || !renderer.gameObject.activeInHierarchy)
+            if (renderer is not { mesh: { } mesh, sharedMaterial: { } material })
                 continue;
             GpuProgram program;
             if (replacement is null)
@@ -306,7 +374,7 @@ internal sealed class SceneRenderer : IDisposable
                 program = replacement;
             else
                 continue;
-            Add(mesh, material, program, renderer.transform.LocalToWorld, frustum);
+            Add(mesh, material, program, renderer.transform.LocalToWorld, in frustum);
         }
     }
 
@@ -319,7 +387,7 @@ internal sealed class SceneRenderer : IDisposable
         return value.Length > 0 && (wanted.Length == 0 || value == wanted);
     }
 
-    private void Add(Mesh mesh, Material material, GpuProgram program, in Matrix4x4 localToWorld, Frustum frustum)
+    private void Add(Mesh mesh, Material material, GpuProgram program, in Matrix4x4 localToWorld, in Frustum frustum)
     {
         if (mesh.Indices.Length == 0)
             return;
@@ -355,28 +423,61 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawPending(ShaderGlobals globals, Vector3 cameraPosition)
+    private void DrawPending(ShaderGlobals globals, in CameraUniforms uniforms, bool drawHulls)
     {
-        DrawBatches(_pending, globals, cameraPosition);
+        _pass++;
+        DrawBatches(_pending, globals, uniforms);
+        // after the opaque meshes, so that a hull fails the depth test behind its own mesh before it is shaded
+        if (drawHulls)
+            DrawHulls(_pending, globals, uniforms);
+        ClearBatches(_pending);
         if (_pendingTransparent.Count == 0)
             return;
         Rlgl.DisableDepthMask();
-        DrawBatches(_pendingTransparent, globals, cameraPosition);
+        DrawBatches(_pendingTransparent, globals, uniforms);
+        ClearBatches(_pendingTransparent);
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawBatches(List<InstanceBatch> batches, ShaderGlobals globals, Vector3 cameraPosition)
+    private void DrawBatches(List<InstanceBatch> batches, ShaderGlobals globals, in CameraUniforms uniforms)
     {
         for (int i = 0; i < batches.Count; i++)
         {
             InstanceBatch batch = batches[i];
-            GpuProgram program = batch.Program;
-            program.SetFrameUniforms(cameraPosition);
-            program.BindGlobals(globals, this);
+            GpuProgram program = _writesNormals ? batch.Program.ForNormalsPass : batch.Program;
+            program.PrepareFor(_pass, uniforms, globals, this);
             RaylibApi.DrawMeshInstanced(batch.Mesh.Uploaded, program.Material, batch.Transforms, batch.Count);
-            batch.Clear();
             DrawCalls++;
         }
+    }
+
+    private void DrawHulls(List<InstanceBatch> batches, ShaderGlobals globals, in CameraUniforms uniforms)
+    {
+        GpuProgram hull = _programs.Hull;
+        bool prepared = false;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            InstanceBatch batch = batches[i];
+            if (!batch.Mesh.Source.InkHull)
+                continue;
+            if (!prepared)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetCullFace(CullFaceBack);
+                hull.PrepareFor(_pass, uniforms, globals, this);
+                prepared = true;
+            }
+            RaylibApi.DrawMeshInstanced(batch.Mesh.Hull, hull.Material, batch.Transforms, batch.Count);
+            DrawCalls++;
+        }
+        if (prepared)
+            Rlgl.SetCullFace(CullFaceFront);
+    }
+
+    private static void ClearBatches(List<InstanceBatch> batches)
+    {
+        for (int i = 0; i < batches.Count; i++)
+            batches[i].Clear();
         batches.Clear();
     }
 

@@ -4,7 +4,8 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 
 /// <summary>
 /// The GLSL programs by shader name. A material whose shader has no program of its own (and brings no
-/// source, or one that does not compile) draws lit; a replacement shader picks its program by its own name.
+/// source, or one that does not compile) draws lit; a shader that brings a surface light draws lit with it; a
+/// replacement shader picks its program by its own name.
 /// </summary>
 internal sealed class ShaderLibrary : IDisposable
 {
@@ -18,23 +19,26 @@ internal sealed class ShaderLibrary : IDisposable
 
     public ShaderLibrary()
     {
-        Lit = Register(LitName, GlslSources.LitVertex, GlslSources.LitFragment);
+        Lit = Register(LitName, LitProgram(LitName, GlslSources.DefaultSurfaceLight));
         Normals = Register(NormalsName, GlslSources.NormalsFragment);
+        Hull = new GpuProgram("Hull", GlslSources.HullVertex, GlslSources.HullFragment);
     }
 
     public GpuProgram Lit { get; }
 
     public GpuProgram Normals { get; }
 
+    /// <summary>Silhouette hulls of the outlines (not a shader of its own: drawn after the meshes that ask for it).</summary>
+    public GpuProgram Hull { get; }
+
     /// <summary>Where compile failures of shaders that bring their own source are reported (once per shader).</summary>
     public DebugLog? Log { get; set; }
 
     /// <summary>Adds (or replaces) the program used by shaders of this name; it shares the instanced vertex stage.</summary>
-    public GpuProgram Register(string name, string fragmentSource) => Register(name, GlslSources.InstancedVertex, fragmentSource);
+    public GpuProgram Register(string name, string fragmentSource) => Register(name, new GpuProgram(name, GlslSources.InstancedVertex, fragmentSource));
 
-    private GpuProgram Register(string name, string vertexSource, string fragmentSource)
+    private GpuProgram Register(string name, GpuProgram program)
     {
-        var program = new GpuProgram(name, vertexSource, fragmentSource);
         if (_byName.Remove(name, out GpuProgram? previous))
             previous.Dispose();
         _byName[name] = program;
@@ -74,8 +78,25 @@ internal sealed class ShaderLibrary : IDisposable
         return effect;
     }
 
+    /// <summary>True when a program or image effect made so far reads the texture published under <paramref name="name"/>.</summary>
+    public bool AnySamples(string name)
+    {
+        foreach (GpuProgram program in _byName.Values)
+        {
+            if (program.Samples(name))
+                return true;
+        }
+        foreach (ImageEffectProgram? effect in _effects.Values)
+        {
+            if (effect is not null && effect.Samples(name))
+                return true;
+        }
+        return false;
+    }
+
     public void Dispose()
     {
+        Hull.Dispose();
         foreach (GpuProgram program in _byName.Values)
             program.Dispose();
         _byName.Clear();
@@ -85,13 +106,18 @@ internal sealed class ShaderLibrary : IDisposable
         _effects.Clear();
     }
 
+    private static GpuProgram LitProgram(string name, string surfaceLight) =>
+        new(name, GlslSources.LitVertex(surfaceLight), GlslSources.LitFragment(normals: false), GlslSources.LitFragment(normals: true));
+
     private GpuProgram Compile(Shader shader)
     {
-        if (shader.FragmentSource is null || _failed.Contains(shader.Name))
+        if ((shader.FragmentSource is null && shader.SurfaceLight is null) || _failed.Contains(shader.Name))
             return Lit;
         try
         {
-            GpuProgram program = new(shader.Name, GlslSources.InstancedVertex, shader.FragmentSource);
+            GpuProgram program = shader.FragmentSource is { } fragment
+                ? new(shader.Name, GlslSources.InstancedVertex, fragment)
+                : LitProgram(shader.Name, shader.SurfaceLight!);
             _byName[shader.Name] = program;
             return program;
         }

@@ -18,24 +18,26 @@ internal sealed class CanvasRenderer : IDisposable
 
     private readonly FontCache _fonts;
     private readonly TextPainter _text;
-    private readonly IconPainter _icons;
+    private readonly RaylibIconCanvas _icons;
     private readonly Rectangle[] _clips = new Rectangle[16];
     private LabelSlot[] _labels = new LabelSlot[32];
     private int _clipDepth;
     private int _labelCount;
     private float _screenHeight;
     private RenderTextureLookup? _lookup;
+    private IconRegistry? _paintings;
 
     public CanvasRenderer(string fontsFolder)
     {
         _fonts = new FontCache(fontsFolder);
         _text = new TextPainter(_fonts);
-        _icons = new IconPainter(_text);
+        _icons = new RaylibIconCanvas(_text);
     }
 
     public void Draw(EngineContext context, RenderTextureLookup? lookup)
     {
         _lookup = lookup;
+        _paintings = context.Icons;
         _fonts.BeginFrame();
         _screenHeight = context.Screen.Height;
         CanvasRegistry canvases = context.Events.Canvases;
@@ -126,25 +128,32 @@ internal sealed class CanvasRenderer : IDisposable
             return;
         }
         Rectangle filled = box with { Width = box.Width * image.fillAmount };
-        switch (image.icon)
+        if (image.icon == IconKind.None)
         {
-            case IconKind.None:
-                if (image.shadow)
-                    Shapes.SoftShadow(box, 0f, scale, color.a);
-                Shapes.Rect(filled, Shapes.ToRay(color));
-                break;
-            case IconKind.RoundedRect:
-                DrawPanel(image, filled, scale, color);
-                break;
-            case IconKind.Circle:
-                DrawDisc(image, box, scale, color);
-                break;
-            default:
-                if (image.shadow)
-                    _icons.Draw(image.icon, box with { Y = box.Y + 3f * scale }, new EngineColor(0f, 0f, 0f, 0.28f * color.a));
-                _icons.Draw(image.icon, box, color);
-                break;
+            if (image.shadow)
+                Shapes.SoftShadow(box, 0f, scale, color.a);
+            Shapes.Rect(filled, Shapes.ToRay(color));
         }
+        else if (image.icon == IconKind.RoundedRect)
+        {
+            DrawPanel(image, filled, scale, color);
+        }
+        else if (image.icon == IconKind.Circle)
+        {
+            DrawDisc(image, box, scale, color);
+        }
+        else if (_paintings?.Find(image.icon) is { } painting)
+        {
+            if (image.shadow)
+                Paint(painting, box with { Y = box.Y + 3f * scale }, new EngineColor(0f, 0f, 0f, 0.28f * color.a));
+            Paint(painting, box, color);
+        }
+    }
+
+    private void Paint(IconPainting painting, Rectangle box, EngineColor color)
+    {
+        _icons.PlaceOn(box);
+        painting(_icons, color);
     }
 
     /// <summary>A rounded panel; with a shadow it also gets the darker lower lip and the sheen of a mobile button.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
@@ -21,7 +22,7 @@ internal static class BalanceUiTemplate
 
     public static GameObject Build(Template rankPfb, Template myRankPfb)
     {
-        GameObject root = UiKit.Root("BalanceUI");
+        GameObject root = UiKit.Root(ScreenNames.BalanceUI);
         Image dim = root.AddComponent<Image>();
         dim.color = new Color(0.04f, 0.05f, 0.14f, 0.6f);
         BalanceUI ui = root.AddComponent<BalanceUI>();
@@ -45,7 +46,7 @@ internal static class BalanceUiTemplate
     private static void BuildOutcome(Transform card, BalanceUI ui)
     {
         RectTransform win = UiKit.Node("Win", card, UiKit.Centre, new Vector2(LeftX, 195f), new Vector2(450f, 124f));
-        UiKit.Icon("Trophy", win.transform, UiKit.Top, new Vector2(0f, 4f), 84f, IconKind.Trophy, Color.White);
+        UiKit.Icon("Trophy", win.transform, UiKit.Top, new Vector2(0f, 4f), 84f, GameIcons.Trophy, Color.White);
         Text victory = UiKit.Label(UiKit.Node("Text", win.transform, UiKit.Bottom, new Vector2(0f, -6f), new Vector2(450f, 72f)), "VICTORY!", 64);
         victory.color = UiColours.Gold;
         victory.outlineWidth = 4f;
@@ -58,7 +59,7 @@ internal static class BalanceUiTemplate
         over.outlineWidth = 4f;
         RectTransform reward = UiKit.Node("Reward", lose.transform, UiKit.Bottom, new Vector2(0f, 4f), new Vector2(260f, 50f));
         UiKit.Panel(reward, UiColours.Panel, 25f);
-        UiKit.Icon("Coin", reward.transform, UiKit.Left, new Vector2(8f, 0f), 42f, IconKind.Coin, Color.White);
+        UiKit.Icon("Coin", reward.transform, UiKit.Left, new Vector2(8f, 0f), 42f, GameIcons.Coin, Color.White);
         RectTransform amount = UiKit.Node("FailCoinText", reward.transform, UiKit.Left, new Vector2(60f, 0f), new Vector2(180f, 50f));
         ui.failCoinText = UiKit.Label(amount, "0", 36, TextAnchor.MiddleLeft);
         ui.failCoinText.color = UiColours.Gold;
@@ -83,12 +84,12 @@ internal static class BalanceUiTemplate
         {
             RectTransform lit = UiKit.Node("Point", track.transform, UiKit.Left, new Vector2((i + 1) * BarWidth / 10f, 0f), new Vector2(18f, 18f));
             lit.pivot = UiKit.Centre;
-            ui.proPoints[i] = UiKit.Icon(lit, IconKind.Star, Color.White);
+            ui.proPoints[i] = UiKit.Icon(lit, GameIcons.Star, Color.White);
             lit.gameObject.SetActive(false);
         }
-        RectTransform tail = UiKit.Node("ProTail", track.transform, UiKit.Right, new Vector2(14f, 0f), new Vector2(38f, 38f));
+        RectTransform tail = UiKit.Node("ProTail", track.transform, UiKit.Right, new Vector2(14f, 0f), new Vector2(UiLayout.BadgeSize, UiLayout.BadgeSize));
         ui.proTail = UiKit.Icon(tail, IconKind.Circle, UiColours.Grey, shadow: true);
-        UiKit.Icon(UiKit.Fill("Star", tail.transform, 7f), IconKind.Star, Color.White);
+        UiKit.Icon(UiKit.Fill("Star", tail.transform, 7f), GameIcons.Star, Color.White);
         ui.proColor = UiColours.Gold;
 
         ui.curLevelTxt = StageBadge(stage.transform, "CurLevel", -BarWidth / 2f - 36f, UiColours.Blue);
@@ -127,13 +128,13 @@ internal static class BalanceUiTemplate
     private static void BuildButtons(Transform card, BalanceUI ui)
     {
         RectTransform treble = UiKit.Node("TrebleBtn", card, UiKit.Centre, new Vector2(LeftX, -204f), new Vector2(330f, 80f));
-        ui.trebleBtn = UiKit.Button(treble, UiColours.Purple, 30f);
-        UiKit.Icon(UiKit.Node("AdMark", treble.transform, UiKit.Left, new Vector2(18f, 0f), new Vector2(62f, 36f)), IconKind.AdMark, UiColours.Gold);
+        ui.trebleBtn = UiKit.Button(treble, UiColours.Purple, UiLayout.BigButtonRadius);
+        UiKit.Icon(UiKit.Node("AdMark", treble.transform, UiKit.Left, new Vector2(18f, 0f), new Vector2(62f, 36f)), GameIcons.AdMark, UiColours.Gold);
         UiKit.Label(UiKit.Node("Text", treble.transform, UiKit.Right, new Vector2(-16f, 0f), new Vector2(230f, 70f)), "x3 COINS", 36);
         ui.trebleBtn.onClick.AddListener(ui.OnAdClick);
 
         RectTransform ok = UiKit.Node("OkBtn", card, UiKit.Centre, new Vector2(LeftX, -298f), new Vector2(330f, 84f));
-        Button okButton = UiKit.Button(ok, UiColours.Green, 30f);
+        Button okButton = UiKit.Button(ok, UiColours.Green, UiLayout.BigButtonRadius);
         UiKit.Label("Text", ok.transform, "OK", 46);
         okButton.onClick.AddListener(ui.OnOkClick);
     }

@@ -15,7 +15,7 @@ internal static class CoinViewTemplate
         var obj = new GameObject("CoinView");
         RectTransform rect = RectTransform.Ensure(obj);
         rect.sizeDelta = new Vector2(Size, Size);
-        UiKit.Icon(rect, IconKind.Coin, Color.White, shadow: true);
+        UiKit.Icon(rect, GameIcons.Coin, Color.White, shadow: true);
         return obj;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
@@ -18,7 +19,7 @@ internal static class GameUiTemplate
 
     public static GameObject Build()
     {
-        GameObject root = UiKit.Root("GameUI");
+        GameObject root = UiKit.Root(ScreenNames.GameUI);
         GameUI ui = root.AddComponent<GameUI>();
         ui.joystick = BuildJoystick(root.transform);
         BuildCoinBar(root.transform, ui);
@@ -47,9 +48,9 @@ internal static class GameUiTemplate
 
     private static void BuildCoinBar(Transform parent, GameUI ui)
     {
-        RectTransform bar = UiKit.Node("CoinBar", parent, UiKit.TopLeft, new Vector2(24f, -20f), new Vector2(210f, 64f));
-        UiKit.Panel(bar, UiColours.Panel, 32f);
-        ui.coinImg = UiKit.Icon("CoinIcon", bar.transform, UiKit.Left, new Vector2(36f, 0f), 58f, IconKind.Coin, Color.White);
+        RectTransform bar = UiKit.Node("CoinBar", parent, UiKit.TopLeft, new Vector2(UiLayout.SideInset, -UiLayout.TopInset), new Vector2(210f, UiLayout.TopBarHeight));
+        UiKit.Panel(bar, UiColours.Panel, UiLayout.TopBarRadius);
+        ui.coinImg = UiKit.Icon("CoinIcon", bar.transform, UiKit.Left, new Vector2(36f, 0f), 58f, GameIcons.Coin, Color.White);
         ui.coinImg.rectTransform.pivot = UiKit.Centre;
         RectTransform text = UiKit.Node("CoinTxt", bar.transform, UiKit.Right, new Vector2(-18f, 0f), new Vector2(134f, 60f));
         ui.coinTxt = UiKit.Label(text, "0", 38, TextAnchor.MiddleRight);
@@ -60,14 +61,14 @@ internal static class GameUiTemplate
     /// <summary>Runners alive and the coins picked up in this match, side by side.</summary>
     private static void BuildMatchBar(Transform parent, GameUI ui)
     {
-        RectTransform bar = UiKit.Node("MatchBar", parent, UiKit.Top, new Vector2(0f, -20f), new Vector2(300f, 64f));
-        UiKit.Panel(bar, UiColours.Panel, 32f);
+        RectTransform bar = UiKit.Node("MatchBar", parent, UiKit.Top, new Vector2(0f, -UiLayout.TopInset), new Vector2(300f, UiLayout.TopBarHeight));
+        UiKit.Panel(bar, UiColours.Panel, UiLayout.TopBarRadius);
         RectTransform person = UiKit.Node("People", bar.transform, UiKit.Left, new Vector2(20f, 0f), new Vector2(36f, 48f));
         PersonIcon(person, UiColours.Cyan);
         RectTransform people = UiKit.Node("PeopleTxt", bar.transform, UiKit.Left, new Vector2(60f, 0f), new Vector2(84f, 60f));
         ui.peopleTxt = UiKit.Label(people, "0", 38, TextAnchor.MiddleLeft);
         UiKit.Panel(UiKit.Node("Divider", bar.transform, UiKit.Centre, new Vector2(0f, 0f), new Vector2(3f, 40f)), UiColours.PanelLight, 1f);
-        UiKit.Icon("ScoreCoin", bar.transform, UiKit.Centre, new Vector2(34f, 0f), 38f, IconKind.Coin, Color.White).rectTransform.pivot = UiKit.Centre;
+        UiKit.Icon("ScoreCoin", bar.transform, UiKit.Centre, new Vector2(34f, 0f), 38f, GameIcons.Coin, Color.White).rectTransform.pivot = UiKit.Centre;
         RectTransform score = UiKit.Node("ScoreTxt", bar.transform, UiKit.Right, new Vector2(-14f, 0f), new Vector2(80f, 60f));
         ui.scoreTxt = UiKit.Label(score, "0", 34, TextAnchor.MiddleLeft);
     }
@@ -84,11 +85,11 @@ internal static class GameUiTemplate
     {
         RectTransform rect = UiKit.Node("AutoBtn", parent, UiKit.BottomRight, new Vector2(-36f, 44f), new Vector2(104f, 104f));
         Button button = UiKit.RoundButton(rect, UiColours.Blue);
-        UiKit.Icon(UiKit.Fill("Icon", rect.transform, 18f), IconKind.AutoRun, Color.White);
-        UiKit.Caption("Caption", rect.transform, UiKit.Bottom, new Vector2(0f, -18f), 140f, "AUTO", 22);
+        UiKit.Icon(UiKit.Fill("Icon", rect.transform, 18f), GameIcons.AutoRun, Color.White);
+        UiKit.Caption("Caption", rect.transform, UiKit.Bottom, new Vector2(0f, -18f), 140f, "AUTO", UiLayout.ButtonCaptionSize);
         RectTransform mark = UiKit.Node("AutoOn", rect.transform, UiKit.TopRight, new Vector2(6f, 6f), new Vector2(40f, 40f));
         ui.autoImage = UiKit.Icon(mark, IconKind.Circle, UiColours.Green, shadow: true);
-        UiKit.Icon(UiKit.Fill("Check", mark.transform, 8f), IconKind.Check, Color.White);
+        UiKit.Icon(UiKit.Fill("Check", mark.transform, UiLayout.TickInset), GameIcons.Check, Color.White);
         mark.gameObject.SetActive(false);
         button.onClick.AddListener(ui.OnAutoClick);
     }
@@ -99,26 +100,26 @@ internal static class GameUiTemplate
         RectTransform holder = UiKit.Fill("RankHolder", parent);
         HiddenUnderScreen cover = parent.gameObject.AddComponent<HiddenUnderScreen>();
         cover.content = holder.gameObject;
-        cover.coveringScreen = "BalanceUI";
-        RectTransform node = UiKit.Node("RankNode", holder.transform, UiKit.TopRight, new Vector2(-20f, -20f), new Vector2(300f, 4f * RankRowHeight + 40f));
+        cover.coveringScreen = ScreenNames.BalanceUI;
+        RectTransform node = UiKit.Node("RankNode", holder.transform, UiKit.TopRight, new Vector2(-20f, -UiLayout.TopInset), new Vector2(300f, 4f * RankRowHeight + 40f));
         UiKit.Panel(node, UiColours.Panel, 20f);
         ui.rankNode = node.gameObject;
         ui.myRankBgs = new Image[3];
         ui.rankNames = new Text[4];
         ui.rankCoins = new Text[4];
-        Color[] medals = [UiColours.Gold, Color.FromHex("D6DCE8"), Color.FromHex("E09A5B")];
+        Color[] medals = [UiColours.Gold, UiColours.Silver, UiColours.Bronze];
         for (int i = 0; i < 3; i++)
         {
             RectTransform row = RankRow(node.transform, i, -10f - i * RankRowHeight);
             RectTransform highlight = UiKit.Fill("MyBg", row.transform, 0f);
-            ui.myRankBgs[i] = UiKit.Panel(highlight, UiColours.Orange.WithAlpha(0.55f), 14f);
+            ui.myRankBgs[i] = UiKit.Panel(highlight, UiColours.Orange.WithAlpha(0.55f), UiLayout.RankRowRadius);
             highlight.gameObject.SetActive(false);
             RankBadge(row, medals[i], NumberTexts.Of(i + 1));
             (ui.rankNames[i], ui.rankCoins[i]) = RankTexts(row);
         }
         UiKit.Panel(UiKit.Node("Divider", node.transform, UiKit.Top, new Vector2(0f, -14f - 3f * RankRowHeight), new Vector2(270f, 3f)), UiColours.PanelLight, 1f);
         RectTransform mine = RankRow(node.transform, 3, -22f - 3f * RankRowHeight);
-        UiKit.Panel(UiKit.Fill("MyBg", mine.transform), UiColours.Blue.WithAlpha(0.6f), 14f);
+        UiKit.Panel(UiKit.Fill("MyBg", mine.transform), UiColours.Blue.WithAlpha(0.6f), UiLayout.RankRowRadius);
         ui.myRankTxt = RankBadge(mine, UiColours.Blue, "#1");
         (ui.rankNames[3], ui.rankCoins[3]) = RankTexts(mine);
         node.gameObject.SetActive(false);

@@ -3,13 +3,20 @@ using Sinkhole.Screens;
 
 namespace Sinkhole.Content.Ui;
 
-/// <summary>Hides a screen's content while another screen is open over it (the start screen's controls under the store).</summary>
-public sealed class HiddenUnderScreen : Behaviour
+/// <summary>
+/// Hides a screen's content while another screen is open over it (the start screen's controls under the store).
+/// Settled again just before drawing: a screen pushed after the late step must not show what it covers.
+/// </summary>
+public sealed class HiddenUnderScreen : RenderPreparation
 {
     public GameObject content = null!;
     public string coveringScreen = string.Empty;
 
-    protected override void OnLateUpdate()
+    protected override void OnLateUpdate() => Settle();
+
+    protected override void PrepareRender() => Settle();
+
+    private void Settle()
     {
         bool shown = !UIMgr.Instance.HasUI(coveringScreen);
         if (content.activeSelf != shown)

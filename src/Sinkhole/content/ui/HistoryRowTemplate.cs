@@ -26,7 +26,7 @@ internal static class HistoryRowTemplate
         view.levelTxt = Column(row.transform, "Level", 0.24f, 0.40f, 26, TextAnchor.MiddleLeft);
         view.rankTxt = Column(row.transform, "Rank", 0.40f, 0.56f, 26, TextAnchor.MiddleLeft);
         RectTransform coins = Span(row.transform, "Coins", 0.56f, 0.70f);
-        UiKit.Icon("Coin", coins.transform, UiKit.Left, new Vector2(0f, 0f), 30f, IconKind.Coin, Color.White);
+        UiKit.Icon("Coin", coins.transform, UiKit.Left, new Vector2(0f, 0f), 30f, GameIcons.Coin, Color.White);
         RectTransform amount = UiKit.Fill("Amount", coins.transform);
         amount.sizeDelta = new Vector2(-38f, 0f);
         amount.anchoredPosition = new Vector2(19f, 0f);

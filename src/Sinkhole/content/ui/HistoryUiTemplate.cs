@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
@@ -20,7 +21,7 @@ internal static class HistoryUiTemplate
 
     public static GameObject Build(Template rowPfb)
     {
-        GameObject root = UiKit.Root(HistoryUI.ScreenName);
+        GameObject root = UiKit.Root(ScreenNames.HistoryUI);
         Image dim = root.AddComponent<Image>();
         dim.color = new Color(0.04f, 0.05f, 0.14f, 0.72f);
         HistoryUI ui = root.AddComponent<HistoryUI>();
@@ -49,7 +50,7 @@ internal static class HistoryUiTemplate
         text.outlineColor = Color.Clear;
         RectTransform close = UiKit.Node("CloseBtn", card, UiKit.TopRight, new Vector2(-14f, -12f), new Vector2(66f, 66f));
         Button button = UiKit.RoundButton(close, UiColours.Red);
-        UiKit.Icon(UiKit.Fill("Icon", close.transform, 18f), IconKind.Close, Color.White);
+        UiKit.Icon(UiKit.Fill("Icon", close.transform, 18f), GameIcons.Close, Color.White);
         button.onClick.AddListener(ui.OnCloseClick);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
@@ -23,10 +24,10 @@ public static class PauseTemplate
 
     private static GameObject Build()
     {
-        var root = new GameObject("PauseUI");
+        var root = new GameObject(ScreenNames.PauseUI);
         var canvas = root.AddComponent<Canvas>();
-        canvas.referenceWidth = GameBoot.ReferenceWidth;
-        canvas.referenceHeight = GameBoot.ReferenceHeight;
+        canvas.referenceWidth = UiLayout.ReferenceWidth;
+        canvas.referenceHeight = UiLayout.ReferenceHeight;
         canvas.matchWidthOrHeight = 1f;
         canvas.sortingOrder = SortingOrder;
         var ui = root.AddComponent<PauseUI>();
@@ -52,8 +53,8 @@ public static class PauseTemplate
         resume.onClick.AddListener(ui.OnResumeClick);
         Button sound = LabelledButton(panel.transform, "Sound", -50f, ButtonColour);
         sound.onClick.AddListener(ui.OnSoundClick);
-        ui.soundOn = SoundIcon(sound.transform, "SoundOn", IconKind.SoundOn);
-        ui.soundOff = SoundIcon(sound.transform, "SoundOff", IconKind.SoundOff);
+        ui.soundOn = SoundIcon(sound.transform, "SoundOn", GameIcons.SoundOn);
+        ui.soundOff = SoundIcon(sound.transform, "SoundOff", GameIcons.SoundOff);
         Button quit = LabelledButton(panel.transform, "Quit", -150f, QuitColour);
         quit.onClick.AddListener(ui.OnQuitClick);
         return root;

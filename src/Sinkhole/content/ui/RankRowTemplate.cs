@@ -21,7 +21,7 @@ internal static class RankRowTemplate
         var row = new GameObject(name);
         RectTransform rect = RectTransform.Ensure(row);
         rect.sizeDelta = new Vector2(Width, Height);
-        UiKit.Panel(rect, background, 14f);
+        UiKit.Panel(rect, background, UiLayout.RankRowRadius);
         RankView view = row.AddComponent<RankView>();
         RectTransform rank = UiKit.Node("Rank", row.transform, UiKit.Left, new Vector2(10f, 0f), new Vector2(64f, Height));
         view.rankTxt = UiKit.Label(rank, string.Empty, 28);

@@ -28,8 +28,8 @@ public static class ReplayBannerTemplate
     {
         var root = new GameObject("ReplayBanner");
         var canvas = root.AddComponent<Canvas>();
-        canvas.referenceWidth = GameBoot.ReferenceWidth;
-        canvas.referenceHeight = GameBoot.ReferenceHeight;
+        canvas.referenceWidth = UiLayout.ReferenceWidth;
+        canvas.referenceHeight = UiLayout.ReferenceHeight;
         canvas.matchWidthOrHeight = 1f;
         canvas.sortingOrder = SortingOrder;
         ReplayBanner ui = root.AddComponent<ReplayBanner>();

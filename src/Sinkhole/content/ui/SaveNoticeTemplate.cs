@@ -17,8 +17,8 @@ public static class SaveNoticeTemplate
     {
         var root = new GameObject(SaveNotice.ObjectName);
         var canvas = root.AddComponent<Canvas>();
-        canvas.referenceWidth = GameBoot.ReferenceWidth;
-        canvas.referenceHeight = GameBoot.ReferenceHeight;
+        canvas.referenceWidth = UiLayout.ReferenceWidth;
+        canvas.referenceHeight = UiLayout.ReferenceHeight;
         canvas.matchWidthOrHeight = 1f;
         canvas.sortingOrder = SortingOrder;
         var notice = root.AddComponent<SaveNotice>();

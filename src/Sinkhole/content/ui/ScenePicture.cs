@@ -23,7 +23,7 @@ internal static class ScenePicture
         UiKit.Panel(UiKit.Node("Glow", floor.transform, UiKit.Top, new Vector2(0f, -4f), new Vector2(Width - 40f, 6f)), scenery.FloorHighlight, 3f);
         for (int layer = 0; layer < 3; layer++)
             TileRow(frame.transform, scenery, layer);
-        UiKit.Icon("Coin", frame.transform, UiKit.Centre, new Vector2(0f, 34f), 22f, IconKind.Coin, Color.White).rectTransform.pivot = UiKit.Centre;
+        UiKit.Icon("Coin", frame.transform, UiKit.Centre, new Vector2(0f, 34f), 22f, GameIcons.Coin, Color.White).rectTransform.pivot = UiKit.Centre;
         return sky;
     }
 

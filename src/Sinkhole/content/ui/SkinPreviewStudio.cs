@@ -1,10 +1,10 @@
 using System.Numerics;
 using Sinkhole.Content.World;
+using Sinkhole.Data;
 using Sinkhole.Engine.Animation;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
-using Sinkhole.Match;
 
 namespace Sinkhole.Content.Ui;
 
@@ -83,7 +83,7 @@ public sealed class SkinPreviewStudio : Behaviour
 
     private GameObject BuildStand(int encodedSkin)
     {
-        var stand = new GameObject("Stand" + Screens.NumberTexts.Of(encodedSkin));
+        var stand = new GameObject("Stand" + NumberTexts.Of(encodedSkin));
         stand.transform.SetParent(transform, worldPositionStays: false);
         stand.transform.position = Origin + new Vector3(encodedSkin * Spacing, 0f, 0f);
         Wear(BuildRig(stand.transform), encodedSkin);

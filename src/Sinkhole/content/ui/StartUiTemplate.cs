@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
@@ -9,7 +10,7 @@ namespace Sinkhole.Content.Ui;
 
 /// <summary>
 /// The start screen. Only its controls take the pointer; a touch anywhere else falls through to the joystick of
-/// the in-game display beneath, which starts the match.
+/// the in-game display beneath, which starts the match, and the play area under the controls hears it on the way.
 /// </summary>
 internal static class StartUiTemplate
 {
@@ -17,9 +18,10 @@ internal static class StartUiTemplate
 
     public static GameObject Build()
     {
-        GameObject root = UiKit.Root("StartUI");
+        GameObject root = UiKit.Root(ScreenNames.StartUI);
         StartUI ui = root.AddComponent<StartUI>();
         Transform content = UiKit.Fill("Content", root.transform).transform;
+        BuildPlayArea(content, ui);
         BuildPrompt(content, ui);
         BuildNameEntry(content, ui);
         BuildSoundButton(content, ui);
@@ -29,8 +31,16 @@ internal static class StartUiTemplate
         BuildVersion(content);
         HiddenUnderScreen cover = root.AddComponent<HiddenUnderScreen>();
         cover.content = content.gameObject;
-        cover.coveringScreen = "StoreUI";
+        cover.coveringScreen = ScreenNames.StoreUI;
         return root;
+    }
+
+    /// <summary>The whole screen beneath the controls: it hears a drag begin and a tap without taking them from the joystick.</summary>
+    private static void BuildPlayArea(Transform parent, StartUI ui)
+    {
+        PassThroughArea area = UiKit.Fill("PlayArea", parent).gameObject.AddComponent<PassThroughArea>();
+        area.onBeginDrag.AddListener(ui.OnDragStartGame);
+        area.onClick.AddListener(ui.OnTapStartClick);
     }
 
     private static void BuildPrompt(Transform parent, StartUI ui)
@@ -68,28 +78,28 @@ internal static class StartUiTemplate
 
         RectTransform edit = UiKit.Node("ChangeNameBtn", bar.transform, UiKit.Right, new Vector2(0f, 0f), new Vector2(62f, 62f));
         Button button = UiKit.RoundButton(edit, UiColours.Orange);
-        UiKit.Icon(UiKit.Fill("Icon", edit.transform, 14f), IconKind.Pencil, Color.White);
+        UiKit.Icon(UiKit.Fill("Icon", edit.transform, UiLayout.SmallButtonIconInset), GameIcons.Pencil, Color.White);
         button.onClick.AddListener(ui.OnChangeNameClick);
     }
 
     private static void BuildSoundButton(Transform parent, StartUI ui)
     {
-        RectTransform rect = UiKit.Node("SoundBtn", parent, UiKit.TopRight, new Vector2(-24f, -20f), new Vector2(76f, 76f));
+        RectTransform rect = UiKit.Node("SoundBtn", parent, UiKit.TopRight, new Vector2(-UiLayout.SideInset, -UiLayout.TopInset), new Vector2(UiLayout.CornerButtonSize, UiLayout.CornerButtonSize));
         Button button = UiKit.RoundButton(rect, UiColours.Cyan);
-        UiKit.Icon(UiKit.Fill("On", rect.transform, 14f), IconKind.SoundOn, Color.White);
+        UiKit.Icon(UiKit.Fill("On", rect.transform, UiLayout.SmallButtonIconInset), GameIcons.SoundOn, Color.White);
         RectTransform off = UiKit.Fill("AudioClose", rect.transform);
         ui.audioClose = UiKit.Icon(off, IconKind.Circle, UiColours.Grey);
-        UiKit.Icon(UiKit.Fill("Off", off.transform, 14f), IconKind.SoundOff, Color.White);
+        UiKit.Icon(UiKit.Fill("Off", off.transform, UiLayout.SmallButtonIconInset), GameIcons.SoundOff, Color.White);
         button.onClick.AddListener(ui.OnSoundClick);
     }
 
     private static void BuildSkillButton(Transform parent, StartUI ui)
     {
         RectTransform rect = SideButton("SkillBtn", parent, 70f, UiColours.Purple, out Button button);
-        UiKit.Icon(UiKit.Fill("Icon", rect.transform, 22f), IconKind.Skill, UiColours.Gold);
-        UiKit.Caption("Caption", rect.transform, UiKit.Bottom, new Vector2(0f, -20f), 180f, "SHOCK WAVE", 22);
+        UiKit.Icon(UiKit.Fill("Icon", rect.transform, UiLayout.LargeButtonIconInset), GameIcons.Skill, UiColours.Gold);
+        UiKit.Caption("Caption", rect.transform, UiKit.Bottom, UiLayout.ButtonCaptionOffset, 180f, "SHOCK WAVE", UiLayout.ButtonCaptionSize);
         RectTransform ad = UiKit.Node("AdTag", rect.transform, UiKit.TopRight, new Vector2(14f, 6f), new Vector2(60f, 34f));
-        ui.skillAdTag = UiKit.Icon(ad, IconKind.AdMark, UiColours.Gold, shadow: true);
+        ui.skillAdTag = UiKit.Icon(ad, GameIcons.AdMark, UiColours.Gold, shadow: true);
         RectTransform free = UiKit.Node("FreeTag", rect.transform, UiKit.TopRight, new Vector2(18f, 6f), new Vector2(72f, 34f));
         ui.skillFreeTag = UiKit.Panel(free, UiColours.Green, 17f, shadow: true);
         UiKit.Label("Text", free.transform, "FREE", 20);
@@ -99,9 +109,9 @@ internal static class StartUiTemplate
     private static void BuildStoreButton(Transform parent, StartUI ui)
     {
         RectTransform rect = SideButton("StoreBtn", parent, -110f, UiColours.Pink, out Button button);
-        UiKit.Icon(UiKit.Fill("Icon", rect.transform, 22f), IconKind.Store, Color.White);
-        UiKit.Caption("Caption", rect.transform, UiKit.Bottom, new Vector2(0f, -20f), 180f, "SKINS", 22);
-        RectTransform tip = UiKit.Node("SkinTip", rect.transform, UiKit.TopRight, new Vector2(4f, 4f), new Vector2(38f, 38f));
+        UiKit.Icon(UiKit.Fill("Icon", rect.transform, UiLayout.LargeButtonIconInset), GameIcons.Store, Color.White);
+        UiKit.Caption("Caption", rect.transform, UiKit.Bottom, UiLayout.ButtonCaptionOffset, 180f, "SKINS", UiLayout.ButtonCaptionSize);
+        RectTransform tip = UiKit.Node("SkinTip", rect.transform, UiKit.TopRight, new Vector2(4f, 4f), new Vector2(UiLayout.BadgeSize, UiLayout.BadgeSize));
         ui.skinTip = UiKit.Icon(tip, IconKind.Circle, UiColours.Red, shadow: true);
         UiKit.Label("Text", tip.transform, "!", 26);
         button.onClick.AddListener(ui.onStoreClick);
@@ -117,8 +127,8 @@ internal static class StartUiTemplate
     {
         RectTransform rect = UiKit.Node("HistoryBtn", parent, UiKit.Right, UiKit.Centre, new Vector2(-100f, -110f), new Vector2(116f, 116f));
         Button button = UiKit.RoundButton(rect, UiColours.Blue);
-        UiKit.Icon(UiKit.Fill("Icon", rect.transform, 26f), IconKind.Trophy, Color.White);
-        UiKit.Caption("Caption", rect.transform, UiKit.Bottom, new Vector2(0f, -20f), 180f, "HISTORY", 22);
+        UiKit.Icon(UiKit.Fill("Icon", rect.transform, UiLayout.LargeButtonIconInset), GameIcons.Trophy, Color.White);
+        UiKit.Caption("Caption", rect.transform, UiKit.Bottom, UiLayout.ButtonCaptionOffset, 180f, "HISTORY", UiLayout.ButtonCaptionSize);
         button.onClick.AddListener(ui.OnHistoryClick);
     }
 

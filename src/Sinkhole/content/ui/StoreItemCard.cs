@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
@@ -16,7 +17,7 @@ internal sealed record StoreItemCard(RectTransform Item, Button Button, Image Ch
 
     public static StoreItemCard Build(Transform content, int encodedSkin, float x, SkinPreviewStudio studio)
     {
-        RectTransform item = UiKit.Node("Item" + Screens.NumberTexts.Of(encodedSkin), content, UiKit.Left, new Vector2(x, 0f), new Vector2(Width, Height));
+        RectTransform item = UiKit.Node("Item" + NumberTexts.Of(encodedSkin), content, UiKit.Left, new Vector2(x, 0f), new Vector2(Width, Height));
         Button button = UiKit.Button(item, UiColours.Cream, 20f);
         RectTransform stage = UiKit.Node("Stage", item.transform, UiKit.Top, new Vector2(0f, -8f), new Vector2(Width - 16f, 118f));
         UiKit.Panel(stage, SkyOf(encodedSkin), 14f);
@@ -39,9 +40,9 @@ internal sealed record StoreItemCard(RectTransform Item, Button Button, Image Ch
         RectTransform chosen = UiKit.Fill("Choose", item.transform, -5f);
         Image frame = UiKit.Panel(chosen, UiColours.Gold, 24f);
         frame.borderWidth = 6f;
-        RectTransform check = UiKit.Node("Check", chosen.transform, UiKit.TopRight, new Vector2(-2f, -2f), new Vector2(38f, 38f));
+        RectTransform check = UiKit.Node("Check", chosen.transform, UiKit.TopRight, new Vector2(-2f, -2f), new Vector2(UiLayout.BadgeSize, UiLayout.BadgeSize));
         UiKit.Icon(check, IconKind.Circle, UiColours.Green, shadow: true);
-        UiKit.Icon(UiKit.Fill("Mark", check.transform, 8f), IconKind.Check, Color.White);
+        UiKit.Icon(UiKit.Fill("Mark", check.transform, UiLayout.TickInset), GameIcons.Check, Color.White);
         return new StoreItemCard(item, button, frame, shadeImage);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sinkhole.Data;
 using Sinkhole.Engine.Animation;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
@@ -20,7 +21,7 @@ internal static class StoreUiTemplate
 
     public static GameObject Build()
     {
-        GameObject root = UiKit.Root("StoreUI");
+        GameObject root = UiKit.Root(ScreenNames.StoreUI);
         Image blocker = root.AddComponent<Image>();
         blocker.color = UiColours.Transparent;
         StoreUI ui = root.AddComponent<StoreUI>();
@@ -41,9 +42,9 @@ internal static class StoreUiTemplate
         RectTransform title = UiKit.Node("Title", top, UiKit.Top, new Vector2(0f, -18f), new Vector2(300f, 70f));
         UiKit.Panel(title, UiColours.Purple, 35f, shadow: true);
         UiKit.Label("Text", title.transform, "SKINS", 44);
-        RectTransform close = UiKit.Node("CloseBtn", top, UiKit.TopRight, new Vector2(-24f, -18f), new Vector2(76f, 76f));
+        RectTransform close = UiKit.Node("CloseBtn", top, UiKit.TopRight, new Vector2(-UiLayout.SideInset, -18f), new Vector2(UiLayout.CornerButtonSize, UiLayout.CornerButtonSize));
         Button button = UiKit.RoundButton(close, UiColours.Red);
-        UiKit.Icon(UiKit.Fill("Icon", close.transform, 22f), IconKind.Close, Color.White);
+        UiKit.Icon(UiKit.Fill("Icon", close.transform, UiLayout.LargeButtonIconInset), GameIcons.Close, Color.White);
         button.onClick.AddListener(ui.OnCloseClick);
     }
 
@@ -56,15 +57,15 @@ internal static class StoreUiTemplate
         UiKit.Panel(panel, UiColours.Panel.WithAlpha(0.94f), 0f);
 
         RectTransform draw = UiKit.Node("DrawBtn", bottom, UiKit.BottomLeft, new Vector2(28f, ListHeight + 58f), new Vector2(290f, 84f));
-        Button drawButton = UiKit.Button(draw, UiColours.Orange, 30f);
+        Button drawButton = UiKit.Button(draw, UiColours.Orange, UiLayout.BigButtonRadius);
         UiKit.Label(UiKit.Node("Caption", draw.transform, UiKit.Top, new Vector2(0f, -6f), new Vector2(270f, 34f)), "LUCKY DRAW", 28);
         ui.drawCoinTxt = PriceLine(draw.transform, "DrawCoinTxt");
         drawButton.onClick.AddListener(ui.OnDrawClick);
 
         RectTransform ad = UiKit.Node("AdBtn", bottom, UiKit.BottomRight, new Vector2(-28f, ListHeight + 58f), new Vector2(290f, 84f));
-        Button adButton = UiKit.Button(ad, UiColours.Green, 30f);
+        Button adButton = UiKit.Button(ad, UiColours.Green, UiLayout.BigButtonRadius);
         UiKit.Label(UiKit.Node("Caption", ad.transform, UiKit.Top, new Vector2(12f, -6f), new Vector2(200f, 34f)), "FREE COINS", 28);
-        UiKit.Icon(UiKit.Node("AdMark", ad.transform, UiKit.TopLeft, new Vector2(12f, -8f), new Vector2(52f, 30f)), IconKind.AdMark, Color.White);
+        UiKit.Icon(UiKit.Node("AdMark", ad.transform, UiKit.TopLeft, new Vector2(12f, -8f), new Vector2(52f, 30f)), GameIcons.AdMark, Color.White);
         ui.adCoinTxt = PriceLine(ad.transform, "AdCoinTxt");
         adButton.onClick.AddListener(ui.OnAdClick);
     }
@@ -72,7 +73,7 @@ internal static class StoreUiTemplate
     /// <summary>A coin and an amount along the lower half of an offer button.</summary>
     private static Text PriceLine(Transform button, string name)
     {
-        UiKit.Icon("Coin", button, UiKit.Bottom, new Vector2(-38f, 24f), 32f, IconKind.Coin, Color.White).rectTransform.pivot = UiKit.Centre;
+        UiKit.Icon("Coin", button, UiKit.Bottom, new Vector2(-38f, 24f), 32f, GameIcons.Coin, Color.White).rectTransform.pivot = UiKit.Centre;
         RectTransform amount = UiKit.Node(name, button, UiKit.Bottom, new Vector2(-16f, 8f), new Vector2(120f, 36f));
         amount.pivot = new Vector2(0f, 0f);
         Text text = UiKit.Label(amount, "0", 30, TextAnchor.MiddleLeft);

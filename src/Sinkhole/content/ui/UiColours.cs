@@ -10,6 +10,8 @@ internal static class UiColours
     public static readonly Color PanelLight = new(1f, 1f, 1f, 0.12f);
     public static readonly Color Outline = new(0.07f, 0.06f, 0.18f, 0.9f);
     public static readonly Color Gold = Color.FromHex("FFD34E");
+    public static readonly Color Silver = Color.FromHex("D6DCE8");
+    public static readonly Color Bronze = Color.FromHex("E09A5B");
     public static readonly Color Orange = Color.FromHex("FF9F1C");
     public static readonly Color Green = Color.FromHex("3CCB5A");
     public static readonly Color Blue = Color.FromHex("3A8DFF");

@@ -1,4 +1,4 @@
-using Sinkhole.Engine.Physics;
+using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 
@@ -11,7 +11,7 @@ public static class CoinTemplate
 
     public static GameObject Build(Material material)
     {
-        var obj = new GameObject("Coin") { tag = CoinTag, layer = PhysicsLayers.NameToLayer("Coin") };
+        var obj = new GameObject("Coin") { tag = CoinTag, layer = GameLayers.Coin };
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.mesh = CoinMesh.Coin;
         renderer.sharedMaterial = material;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sinkhole.Actors;
+using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Match;
@@ -8,79 +9,135 @@ namespace Sinkhole.Content.World;
 
 /// <summary>
 /// Software GL pays for every triangle sent, seen or not, and most of a big arena lies under its top layer.
-/// Each frame a tile of a lower layer (and its coin) is drawn only when the line from the camera to it
-/// crosses the layer above at a hole or beyond that layer's edge. Hexagons tile the plane without gaps, so a
-/// tile whose crossing point is surrounded by tiles of the layer above cannot be seen.
+/// A tile of a lower layer (and its coin) is drawn only when the line from the camera to it crosses the layer
+/// above at a hole or beyond that layer's edge. Hexagons tile the plane without gaps, so a tile whose crossing point
+/// is surrounded by tiles of the layer above cannot be seen. The answer holds for every eye within a small cell
+/// around the camera (the crossing point moves little as the eye moves), so it is worked out again only when the
+/// camera enters another cell or a tile leaves the arena.
 /// </summary>
 public sealed class CoveredTileCuller : RenderPreparation
 {
     /// <summary>Upper tiles whose centres lie this close to the crossing point must all be there to hide a tile.</summary>
     public const float CoverRadius = 1.05f;
 
+    /// <summary>Edge of the cubic cells of eye positions that share one answer.</summary>
+    public const float CellSize = 0.5f;
+
     private const float RowStep = 0.75f * GameMgr.BlockHeight;
 
-    private GameMgr? _mgr;
-    private int[] _sizes = [];
+    /// <summary>Half the cell's diagonal across the ground, and its half height.</summary>
+    private static readonly float HalfCellAcross = CellSize * MathF.Sqrt(2f) / 2f;
+    private const float HalfCellUp = CellSize / 2f;
 
-    protected override void OnStart() => _mgr = GetComponent<GameMgr>();
+    private readonly HashSet<GameObject> _arenaTiles = [];
+    private readonly Action<GameObject> _onDestroyed;
+    private GameMgr? _mgr;
+    private SceneGraph? _scene;
+    private LowerTile[] _tiles = [];
+    private int[] _sizes = [];
+    private (int X, int Y, int Z)? _cell;
+    private bool _arenaChanged;
+
+    public CoveredTileCuller() => _onDestroyed = OnObjectDestroyed;
+
+    protected override void OnStart()
+    {
+        _mgr = GetComponent<GameMgr>();
+        _scene = EngineContext.Current.Scene;
+        _scene.ObjectDestroyed += _onDestroyed;
+    }
+
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        if (_scene is not null)
+            _scene.ObjectDestroyed -= _onDestroyed;
+    }
 
     protected override void PrepareRender()
     {
         if (_mgr is null || Camera.main is not { } camera)
             return;
         if (_sizes.Length == 0)
-            _sizes = LayerSizes(_mgr);
+            CollectTiles(_mgr);
         Vector3 eye = camera.transform.position;
-        for (int layer = 1; layer < _sizes.Length; layer++)
+        var cell = ((int)MathF.Floor(eye.X / CellSize), (int)MathF.Floor(eye.Y / CellSize), (int)MathF.Floor(eye.Z / CellSize));
+        if (cell == _cell && !_arenaChanged)
+            return;
+        _cell = cell;
+        _arenaChanged = false;
+        var centre = new Vector3(cell.Item1 + 0.5f, cell.Item2 + 0.5f, cell.Item3 + 0.5f) * CellSize;
+        for (int i = 0; i < _tiles.Length; i++)
+        {
+            ref LowerTile tile = ref _tiles[i];
+            if (!tile.Renderer.IsDestroyed)
+                Show(tile, !Covered(tile.Layer, tile.Position, centre));
+        }
+    }
+
+    private void CollectTiles(GameMgr mgr)
+    {
+        _sizes = new int[mgr.GetLayerNum()];
+        for (int layer = 0; layer < _sizes.Length; layer++)
+            _sizes[layer] = mgr.GetLayerBlockNum(layer);
+        var tiles = new List<LowerTile>(1024);
+        for (int layer = 0; layer < _sizes.Length; layer++)
         {
             for (int x = 0; x < _sizes[layer]; x++)
             {
                 for (int z = 0; z < _sizes[layer]; z++)
                 {
-                    if (_mgr.blocks[layer, x, z] is { Exists: true } block)
-                        Show(block, _mgr.coins[layer, x, z], !Covered(layer, block.transform.position, eye));
+                    if (mgr.blocks[layer, x, z] is not { Exists: true } block)
+                        continue;
+                    _arenaTiles.Add(block.gameObject);
+                    if (layer > 0 && block.model.GetComponent<MeshRenderer>() is { } renderer)
+                        tiles.Add(new LowerTile(layer, block.transform.position, renderer, mgr.coins[layer, x, z]?.gameObject.GetComponent<MeshRenderer>()));
                 }
             }
         }
+        _tiles = [.. tiles];
     }
 
-    private static int[] LayerSizes(GameMgr mgr)
+    /// <summary>Any tile leaving the arena may open a view onto the layers below it.</summary>
+    private void OnObjectDestroyed(GameObject obj)
     {
-        var sizes = new int[mgr.GetLayerNum()];
-        for (int layer = 0; layer < sizes.Length; layer++)
-            sizes[layer] = mgr.GetLayerBlockNum(layer);
-        return sizes;
+        if (_arenaTiles.Remove(obj))
+            _arenaChanged = true;
     }
 
-    private static void Show(Block block, Transform? coin, bool visible)
+    private static void Show(in LowerTile tile, bool visible)
     {
-        if (block.model.GetComponent<MeshRenderer>() is { } tile)
-            tile.enabled = visible;
-        if (coin is { gameObject.IsDestroyed: false } && coin.gameObject.GetComponent<MeshRenderer>() is { } coinRenderer)
-            coinRenderer.enabled = visible;
+        tile.Renderer.enabled = visible;
+        if (tile.Coin is { IsDestroyed: false } coin)
+            coin.enabled = visible;
     }
 
-    /// <summary>True when the layer above hides the tile at <paramref name="position"/> from <paramref name="eye"/>.</summary>
+    /// <summary>True when the layer above hides the tile at <paramref name="position"/> from every eye in the cell around <paramref name="eye"/>.</summary>
     private bool Covered(int layer, Vector3 position, Vector3 eye)
     {
         float rise = _mgr!.mapLayerDelta, height = eye.Y - position.Y;
-        if (height <= rise)
+        if (height - HalfCellUp <= rise)
             return false;
         Vector3 crossing = position + (eye - position) * (rise / height);
+        // how far the crossing point can move while the eye stays in its cell: sideways with the eye, and outwards as
+        // the eye rises or sinks, the more the farther the tile lies to the side
+        float across = new Vector2(eye.X - position.X, eye.Z - position.Z).Length();
+        float drift = rise / (height - HalfCellUp) * (HalfCellAcross + HalfCellUp * across / (height - HalfCellUp));
+        float radius = CoverRadius + drift;
         int above = layer - 1, n = _sizes[above];
         int a = n / 2;
         float rowCentre = crossing.Z / RowStep - (1 - a);
-        int firstRow = (int)MathF.Floor(rowCentre - CoverRadius / RowStep), lastRow = (int)MathF.Ceiling(rowCentre + CoverRadius / RowStep);
+        int firstRow = (int)MathF.Floor(rowCentre - radius / RowStep), lastRow = (int)MathF.Ceiling(rowCentre + radius / RowStep);
         for (int z = firstRow; z <= lastRow; z++)
         {
             float shift = (z & 1) == 0 ? -0.5f * GameMgr.BlockWidth : 0f;
             float columnCentre = (crossing.X - shift) / GameMgr.BlockWidth - (1 - a) * 0.5f;
-            int firstColumn = (int)MathF.Floor(columnCentre - CoverRadius / GameMgr.BlockWidth);
-            int lastColumn = (int)MathF.Ceiling(columnCentre + CoverRadius / GameMgr.BlockWidth);
+            int firstColumn = (int)MathF.Floor(columnCentre - radius / GameMgr.BlockWidth);
+            int lastColumn = (int)MathF.Ceiling(columnCentre + radius / GameMgr.BlockWidth);
             for (int x = firstColumn; x <= lastColumn; x++)
             {
                 Vector2 centre = GameMgr.TilePlanePosition(n, x, z, (z & 1) == 0);
-                if (Vector2.DistanceSquared(centre, new Vector2(crossing.X, crossing.Z)) > CoverRadius * CoverRadius)
+                if (Vector2.DistanceSquared(centre, new Vector2(crossing.X, crossing.Z)) > radius * radius)
                     continue;
                 if (x < 0 || z < 0 || x >= n || z >= n || _mgr.blocks[above, x, z] is not { Exists: true })
                     return false;
@@ -88,4 +145,6 @@ public sealed class CoveredTileCuller : RenderPreparation
         }
         return true;
     }
+
+    private readonly record struct LowerTile(int Layer, Vector3 Position, MeshRenderer Renderer, MeshRenderer? Coin);
 }

@@ -24,8 +24,9 @@ public static class GameTemplate
         mgr.roleMoveSpeed = RoleMoveSpeed;
         mgr.roleJumpSpeed = RoleJumpSpeed;
         mgr.blockMaterials = TileMaterials(SceneryCatalog.Get(SceneryIdForLevel(PlayerSaver.GetLevelId())));
-        obj.AddComponent<CoinSpinner>();
+        // before drawing, the culler first: the spinner turns only the coins it leaves visible
         obj.AddComponent<CoveredTileCuller>();
+        obj.AddComponent<CoinSpinner>();
         return obj;
     }
 

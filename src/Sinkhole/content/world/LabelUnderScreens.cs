@@ -1,3 +1,4 @@
+using Sinkhole.Data;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Screens;
 
@@ -5,15 +6,20 @@ namespace Sinkhole.Content.World;
 
 /// <summary>
 /// Name labels are drawn over the in-game display so that it never hides them; over the results screen and
-/// the store and the history they would be clutter, so they step aside while one of those is open.
+/// the store and the history they would be clutter, so they step aside while one of those is open. Settled again
+/// just before drawing, because the results open in the physics step, after the late step of their frame.
 /// </summary>
-public sealed class LabelUnderScreens : Behaviour
+public sealed class LabelUnderScreens : RenderPreparation
 {
-    private static readonly string[] CoveringScreens = ["BalanceUI", "StoreUI", HistoryUI.ScreenName];
+    private static readonly string[] CoveringScreens = [ScreenNames.BalanceUI, ScreenNames.StoreUI, ScreenNames.HistoryUI];
 
     public GameObject label = null!;
 
-    protected override void OnLateUpdate()
+    protected override void OnLateUpdate() => Settle();
+
+    protected override void PrepareRender() => Settle();
+
+    private void Settle()
     {
         bool shown = true;
         foreach (string screen in CoveringScreens)

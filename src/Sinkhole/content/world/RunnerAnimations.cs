@@ -1,6 +1,6 @@
+using Sinkhole.Data;
 using Sinkhole.Engine.Animation;
 using Sinkhole.Engine.Hosting;
-using Sinkhole.Match;
 
 namespace Sinkhole.Content.World;
 

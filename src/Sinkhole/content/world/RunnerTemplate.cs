@@ -1,6 +1,8 @@
 using System.Numerics;
 using Sinkhole.Actors;
+using Sinkhole.Data;
 using Sinkhole.Engine.Animation;
+using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Physics;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
@@ -17,8 +19,8 @@ public static class RunnerTemplate
     public const float LabelHeight = 1.05f;
     public const float WaveRadius = 1.4f;
 
-    /// <summary>The blob shadow's darkness lives in its vertex alpha; one shared material keeps all shadows in one draw.</summary>
-    private static readonly Material ShadowMaterial = new("Shadow", RunnerMaterials.LitTransparent, Color.Black);
+    /// <summary>The blob shadow's darkness lives in its vertex alpha; one material per host keeps all its shadows in one draw.</summary>
+    private static readonly ContextSlot<Material> ShadowMaterial = new();
 
     public static GameObject BuildPlayer()
     {
@@ -40,7 +42,7 @@ public static class RunnerTemplate
 
     private static GameObject BuildRunner<T>(string name, out T role) where T : Role, new()
     {
-        var obj = new GameObject(name) { layer = PhysicsLayers.NameToLayer("Role") };
+        var obj = new GameObject(name) { layer = GameLayers.Role };
         var body = obj.AddComponent<Rigidbody>();
         var capsule = obj.AddComponent<CapsuleCollider>();
         capsule.radius = CapsuleRadius;
@@ -66,7 +68,7 @@ public static class RunnerTemplate
         obj.transform.localScale = new Vector3(CapsuleRadius * 2.4f);
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.mesh = BlobShadowMesh.Disc;
-        renderer.sharedMaterial = ShadowMaterial;
+        renderer.sharedMaterial = ShadowMaterial.GetOrCreate(static () => new Material("Shadow", RunnerMaterials.LitTransparent, Color.Black));
     }
 
     private static Canvas BuildLabel(Transform runner, out Text text, bool playerLabel)
@@ -91,7 +93,7 @@ public static class RunnerTemplate
 
     private static GameObject BuildShockWave(Transform runner, out Animator animator)
     {
-        var obj = new GameObject("shockWave") { tag = Role.ShockWaveTag, layer = PhysicsLayers.NameToLayer("Trigger") };
+        var obj = new GameObject("shockWave") { tag = Role.ShockWaveTag, layer = GameLayers.Trigger };
         obj.transform.SetParent(runner, worldPositionStays: false);
         var trigger = obj.AddComponent<CapsuleCollider>();
         trigger.isTrigger = true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sinkhole.Actors;
+using Sinkhole.Data;
 using Sinkhole.Engine.Physics;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
@@ -34,7 +35,7 @@ public static class SceneryTemplate
 
     private static Mesh BuildHell(Transform scenery, SceneryInfo info)
     {
-        var hell = new GameObject("Hell") { tag = Role.HellTag, layer = PhysicsLayers.NameToLayer("Hell") };
+        var hell = new GameObject("Hell") { tag = Role.HellTag, layer = GameLayers.Hell };
         hell.transform.SetParent(scenery, worldPositionStays: false);
         var box = hell.AddComponent<BoxCollider>();
         box.size = new Vector3(FloorMesh.Size, HellThickness, FloorMesh.Size);

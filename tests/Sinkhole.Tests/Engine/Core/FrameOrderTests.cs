@@ -1,5 +1,6 @@
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Scene;
+using Sinkhole.Engine.Tweening;
 
 namespace Sinkhole.Tests.Engine.Core;
 
@@ -16,21 +17,29 @@ public class FrameOrderTests
         protected internal override void OnLateUpdate() => Steps.Add("late");
     }
 
-    /// <summary>Declares no frame steps yet overrides them, so that a call would show.</summary>
     private sealed class StartOnly : Behaviour
     {
-        public StartOnly()
-            : base(hasFrameSteps: false)
-        {
-        }
-
         public List<string> Steps { get; } = new();
 
         protected internal override void OnStart() => Steps.Add("start");
+    }
 
-        protected internal override void OnUpdate() => Steps.Add("update");
+    private class LateOnly : Behaviour
+    {
+        public List<string> Steps { get; } = new();
 
         protected internal override void OnLateUpdate() => Steps.Add("late");
+    }
+
+    private sealed class DerivedLate : LateOnly
+    {
+    }
+
+    private sealed class PausedOnly : Behaviour, IUpdateWhilePaused
+    {
+        public int PausedSteps { get; private set; }
+
+        public void OnPausedUpdate() => PausedSteps++;
     }
 
     private sealed class Spawner : Behaviour
@@ -38,6 +47,35 @@ public class FrameOrderTests
         public Recorder? Spawned { get; private set; }
 
         protected internal override void OnStart() => Spawned = new GameObject("child").AddComponent<Recorder>();
+    }
+
+    /// <summary>Makes one recorder during its first frame, from the stage it is told.</summary>
+    private sealed class FrameSpawner : Behaviour
+    {
+        private bool _asked;
+
+        public FrameStage MakeIn { get; set; }
+
+        public Recorder? Spawned { get; private set; }
+
+        protected internal override void OnUpdate()
+        {
+            if (_asked)
+                return;
+            _asked = true;
+            if (MakeIn == FrameStage.Update)
+                Spawn();
+            else if (MakeIn == FrameStage.Tweens)
+                Tweens.Sequence().AppendCallback(Spawn);
+        }
+
+        protected internal override void OnLateUpdate()
+        {
+            if (MakeIn == FrameStage.LateUpdate && Spawned is null)
+                Spawn();
+        }
+
+        private void Spawn() => Spawned = new GameObject("made in frame").AddComponent<Recorder>();
     }
 
     [Fact]
@@ -48,8 +86,29 @@ public class FrameOrderTests
         host.StageStarting += stages.Add;
         host.RunLogicFrame();
         Assert.Equal(
-            new[] { FrameStage.StartUp, FrameStage.Input, FrameStage.Update, FrameStage.Tweens, FrameStage.LateUpdate, FrameStage.Physics, FrameStage.EndOfFrame },
+            new[]
+            {
+                FrameStage.StartUp, FrameStage.Input, FrameStage.Update, FrameStage.Tweens, FrameStage.LateUpdate,
+                FrameStage.StartUpOfNew, FrameStage.Physics, FrameStage.StartUpOfNew, FrameStage.EndOfFrame,
+            },
             stages);
+    }
+
+    [Theory]
+    [InlineData(FrameStage.Update)]
+    [InlineData(FrameStage.Tweens)]
+    [InlineData(FrameStage.LateUpdate)]
+    public void ObjectsMadeDuringAFrame_StartBeforeThatFrameEnds_AndStepFromTheNext(FrameStage makeIn)
+    {
+        using var host = new HeadlessHost(new HostOptions { EchoLogToConsole = false });
+        var spawner = new GameObject("spawner").AddComponent<FrameSpawner>();
+        spawner.MakeIn = makeIn;
+
+        host.RunLogicFrame();
+        Assert.NotNull(spawner.Spawned);
+        Assert.Equal(["start"], spawner.Spawned!.Steps);
+        host.RunLogicFrame();
+        Assert.Equal(["start", "update", "late"], spawner.Spawned.Steps);
     }
 
     [Fact]
@@ -73,6 +132,24 @@ public class FrameOrderTests
         host.RunFrames(3);
         Assert.Equal(["start"], quiet.Steps);
         Assert.Equal(["start", "update", "late", "update", "late", "update", "late"], framed.Steps);
+        Assert.Equal(1, host.Context.Scene.BehaviourCount);
+    }
+
+    [Fact]
+    public void AFrameStep_IsFound_WhereverItIsOverriddenOrAPausedStepIsTaken()
+    {
+        using var host = new HeadlessHost(new HostOptions { EchoLogToConsole = false });
+        var late = new GameObject("late").AddComponent<LateOnly>();
+        var derived = new GameObject("derived").AddComponent<DerivedLate>();
+        var paused = new GameObject("paused").AddComponent<PausedOnly>();
+        host.RunFrames(2);
+        host.Context.Clock.Pause();
+        host.RunFrames(1);
+
+        Assert.Equal(["late", "late"], late.Steps);
+        Assert.Equal(["late", "late"], derived.Steps);
+        Assert.Equal(1, paused.PausedSteps);
+        Assert.Equal(3, host.Context.Scene.BehaviourCount);
     }
 
     [Fact]

@@ -25,6 +25,28 @@ public class TransformTests
     }
 
     [Theory]
+    [InlineData(1f, 1f, 1f, 0f, 0f, 0f)]
+    [InlineData(2f, 0.5f, 3f, 30f, 45f, 10f)]
+    [InlineData(-1f, 1f, 1f, 0f, 90f, 0f)]
+    [InlineData(0.7f, 0.7f, 0.7f, -48f, 170f, 5f)]
+    public void LocalToWorld_IsScaleThenRotationThenTranslation_UnderAParent(float sx, float sy, float sz, float pitch, float yaw, float roll)
+    {
+        using var host = new HeadlessHost(new HostOptions { EchoLogToConsole = false });
+        var parent = new GameObject("parent");
+        parent.transform.position = new Vector3(1, 2, 3);
+        parent.transform.eulerAngles = new Vector3(10, 20, 30);
+        var child = new GameObject("child");
+        child.transform.SetParent(parent.transform, worldPositionStays: false);
+        child.transform.localPosition = new Vector3(-0.5f, 0.25f, 4f);
+        child.transform.localEulerAngles = new Vector3(pitch, yaw, roll);
+        child.transform.localScale = new Vector3(sx, sy, sz);
+
+        Transform t = child.transform;
+        Matrix4x4 expected = Matrix4x4.CreateScale(t.lossyScale) * Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(t.position);
+        Assert.Equal(expected, t.LocalToWorld);
+    }
+
+    [Theory]
     [InlineData(0f, 0f, -1f)]
     [InlineData(-90f, 1f, 0f)]
     [InlineData(-180f, 0f, 1f)]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Physics;
 using Sinkhole.Engine.Scene;
 
@@ -17,6 +18,7 @@ public sealed class LayerTests
     [InlineData("Water", -1)]
     public void PhysicsLayers_MapsNamesBothWays_ForTheFixedTable(string name, int layer)
     {
+        using var scene = new PhysicsScene();
         Assert.Equal(layer, PhysicsLayers.NameToLayer(name));
         if (layer >= 0)
             Assert.Equal(name, PhysicsLayers.LayerToName(layer));
@@ -27,7 +29,41 @@ public sealed class LayerTests
     [InlineData(new[] { "Role", "Hell", "Coin" }, 0b1110)]
     [InlineData(new[] { "UI", "Nope" }, 0b100000)]
     [InlineData(new string[0], 0)]
-    public void LayerMask_SetsOneBitPerKnownName(string[] names, int mask) => Assert.Equal(mask, LayerMask.GetMask(names));
+    public void LayerMask_SetsOneBitPerKnownName(string[] names, int mask)
+    {
+        using var scene = new PhysicsScene();
+        Assert.Equal(mask, LayerMask.GetMask(names));
+    }
+
+    [Fact]
+    public void LayerNames_AreHeldPerHost()
+    {
+        using var named = new PhysicsScene();
+        using var bare = new HeadlessHost(new HostOptions { EchoLogToConsole = false });
+
+        Assert.Equal(-1, PhysicsLayers.NameToLayer("Role"));
+        Assert.Equal(0, PhysicsLayers.NameToLayer(LayerNames.DefaultName));
+        named.Host.Context.MakeCurrent();
+        Assert.Equal(1, PhysicsLayers.NameToLayer("Role"));
+    }
+
+    [Theory]
+    [InlineData(1, "Water")]
+    [InlineData(7, "Role")]
+    [InlineData(0, "Ground")]
+    [InlineData(32, "Ground")]
+    [InlineData(-1, "Ground")]
+    [InlineData(7, "")]
+    public void LayerNames_RefuseAClashOrAnIndexOutsideTheGamesRange(int layer, string name)
+    {
+        var names = new LayerNames();
+        names.Name(1, "Role");
+
+        Assert.ThrowsAny<ArgumentException>(() => names.Name(layer, name));
+        Assert.Equal(1, names.NameToLayer("Role"));
+        names.Name(1, "Role");
+        Assert.Equal("Role", names.LayerToName(1));
+    }
 
     [Theory]
     [InlineData(true)]

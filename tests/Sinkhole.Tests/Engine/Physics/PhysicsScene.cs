@@ -1,11 +1,12 @@
 using System.Numerics;
+using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Physics;
 using Sinkhole.Engine.Scene;
 
 namespace Sinkhole.Tests.Engine.Physics;
 
-/// <summary>A headless host with builders for the shapes the game uses: hex tiles with their top at a height, runners.</summary>
+/// <summary>A headless host with the game's layers and builders for the shapes the game uses: hex tiles with their top at a height, runners.</summary>
 public sealed class PhysicsScene : IDisposable
 {
     public const float TileCorners = 1f;
@@ -20,6 +21,7 @@ public sealed class PhysicsScene : IDisposable
     {
         Host = new HeadlessHost(new HostOptions { Seed = seed, EchoLogToConsole = false });
         Host.Context.MakeCurrent();
+        GameLayers.Register(World.Layers);
     }
 
     public HeadlessHost Host { get; }

@@ -91,6 +91,49 @@ public class EventSystemTests
         Assert.Equal(expected, ui.Log);
     }
 
+    [Theory]
+    [InlineData(0f, false, false, new[] { "Pad:Down", "Pad:Up", "Pad:Click", "Area:Click" })]
+    [InlineData(30f, false, false, new[] { "Pad:Down", "Pad:BeginDrag", "Pad:Drag", "Area:BeginDrag", "Pad:Drag", "Pad:Up", "Pad:EndDrag" })]
+    [InlineData(0f, true, false, new[] { "Cover:Down", "Cover:Up", "Cover:Click" })]
+    [InlineData(30f, true, false, new[] { "Cover:Down", "Cover:BeginDrag", "Cover:Drag", "Cover:Drag", "Cover:Up", "Cover:EndDrag" })]
+    [InlineData(0f, false, true, new[] { "Pad:Down", "Pad:Up", "Pad:Click" })]
+    [InlineData(30f, false, true, new[] { "Pad:Down", "Pad:BeginDrag", "Pad:Drag", "Pad:Drag", "Pad:Up", "Pad:EndDrag" })]
+    public void APassThroughArea_HearsTheTapOrDragBeginOverIt_WhileThePointerGoesOnBeneath(float distance, bool covered, bool goneAfterPress, string[] expected)
+    {
+        using var ui = new UiFixture();
+        ui.Recorded("Pad", ui.Canvas.transform, 0, 0, 1280, 720);
+        PassThroughArea area = UiFixture.Element<PassThroughArea>("Area", ui.Canvas.transform, 0, 0, 600, 600);
+        area.onClick.AddListener(() => ui.Log.Add("Area:Click"));
+        area.onBeginDrag.AddListener(() => ui.Log.Add("Area:BeginDrag"));
+        if (covered)
+            ui.Recorded("Cover", ui.Canvas.transform, 100, 100, 100, 100);
+
+        ui.Host.PointerDown(Centre);
+        ui.Host.RunFrames(1);
+        if (goneAfterPress)
+            area.gameObject.SetActive(false);
+        ui.Host.PointerMove(Centre + new Vector2(distance, 0));
+        ui.Host.RunFrames(1);
+        ui.Host.PointerMove(Centre + new Vector2(distance, 3));
+        ui.Host.PointerUp(Centre + new Vector2(distance, 3));
+        ui.Host.RunFrames(1);
+
+        Assert.Equal(expected, ui.Log);
+    }
+
+    [Fact]
+    public void APassThroughArea_IsNoElementUnderThePointer()
+    {
+        using var ui = new UiFixture();
+        UiFixture.Element<PassThroughArea>("Area", ui.Canvas.transform, 0, 0, 600, 600);
+        var hits = new List<RaycastHit>();
+
+        ui.Events.RaycastAll(Centre, hits);
+
+        Assert.Empty(hits);
+        Assert.False(ui.Events.IsPointOverUi(Centre));
+    }
+
     [Fact]
     public void ReleasingOverAnotherElementIsNoClick_ButTheUpStillGoesToThePressedOne()
     {

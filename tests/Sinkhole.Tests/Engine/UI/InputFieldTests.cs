@@ -31,7 +31,7 @@ public class InputFieldTests
         public void Type(string characters)
         {
             foreach (char c in characters)
-                Ui.Host.Inject(InputEvent.Char(c));
+                Ui.Host.Inject(InputEvent.Typed(c));
             Ui.Host.RunFrames(1);
         }
 
@@ -106,6 +106,86 @@ public class InputFieldTests
         entry.Field.characterLimit = 4;
         entry.Field.text = "Longer";
         Assert.Equal("Long", entry.Field.text);
+    }
+
+    [Theory]
+    // typed one UTF-16 unit at a time, as the window delivers characters beyond the basic plane
+    [InlineData(4, "abc\U0001F600", "abc\U0001F600")]
+    [InlineData(4, "abcd\U0001F600", "abcd")]
+    [InlineData(2, "\U0001F600\U0001F601\U0001F602", "\U0001F600\U0001F601")]
+    [InlineData(4, "abc\U0001F44D\U0001F3FD", "abc\U0001F44D\U0001F3FD")]
+    [InlineData(2, "a\U0001F468\u200D\U0001F469\u200D\U0001F467b", "a\U0001F468\u200D\U0001F469\u200D\U0001F467")]
+    public void TheLimitCountsWholeCharacters_AndNoHalfOfOneIsEverKept(int limit, string typed, string kept)
+    {
+        using var entry = new NameEntry();
+        entry.Field.characterLimit = limit;
+        entry.Field.ActivateInputField();
+
+        entry.Type(typed);
+
+        Assert.Equal(kept, entry.Field.text);
+        Assert.Equal(kept, entry.Field.textComponent!.text);
+    }
+
+    [Fact]
+    public void AHalfOfAPairTypedAlone_IsDropped()
+    {
+        using var entry = new NameEntry();
+        entry.Field.characterLimit = 3;
+        entry.Field.ActivateInputField();
+
+        // built here: an attribute's text cannot carry a lone half
+        entry.Type(new string(['a', 'b', '\uD83D', 'c', '\uDE00', 'd']));
+
+        Assert.Equal("abc", entry.Field.text);
+    }
+
+    [Theory]
+    [InlineData("Ab\U0001F600", "Ab")]
+    [InlineData("x\U0001F44D\U0001F3FD", "x")]
+    [InlineData("\U0001F468\u200D\U0001F469\u200D\U0001F467", "")]
+    public void BackspaceAndTheArrowsStepOverWholeCharacters(string typed, string afterBackspace)
+    {
+        using var entry = new NameEntry();
+        entry.Field.characterLimit = 0;
+        entry.Field.ActivateInputField();
+        entry.Type(typed);
+
+        entry.Press(Key.Backspace);
+        Assert.Equal(afterBackspace, entry.Field.text);
+        entry.Type(typed);
+        entry.Press(Key.Left);
+        entry.Press(Key.Delete);
+        Assert.Equal(afterBackspace + afterBackspace, entry.Field.text);
+    }
+
+    [Fact]
+    public void TheCaretStepsOverAPairAsOneCharacter()
+    {
+        using var entry = new NameEntry();
+        entry.Field.ActivateInputField();
+        entry.Type("a\U0001F600b");
+        var caret = new List<int>();
+
+        foreach (Key key in new[] { Key.Home, Key.Right, Key.Right, Key.Right, Key.Left, Key.Left })
+        {
+            entry.Press(key);
+            caret.Add(entry.Field.caretPosition);
+        }
+
+        Assert.Equal([0, 1, 3, 4, 3, 1], caret);
+    }
+
+    [Fact]
+    public void SetText_KeepsWholeCharactersWithinTheLimit_AndDropsHalvesOfOne()
+    {
+        using var entry = new NameEntry();
+        entry.Field.characterLimit = 3;
+
+        entry.Field.text = "\U0001F600\U0001F600\U0001F600\U0001F600";
+        Assert.Equal("\U0001F600\U0001F600\U0001F600", entry.Field.text);
+        entry.Field.text = new string(['a', '\uDE00', 'b', '\uD83D']);
+        Assert.Equal("ab", entry.Field.text);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Sinkhole.Screens;
+namespace Sinkhole.Data;
 
 /// <summary>
 /// Cached decimal texts, so that labels rewritten every frame allocate nothing. Values from 0 to 4095 keep their

@@ -1,4 +1,4 @@
-namespace Sinkhole.Screens;
+namespace Sinkhole.Data;
 
 /// <summary>Texts shown by the game.</summary>
 public static class LanConst

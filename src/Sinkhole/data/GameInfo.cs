@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Sinkhole;
+namespace Sinkhole.Data;
 
 /// <summary>What the game calls itself: its window title, its version and its icon.</summary>
 public static class GameInfo

@@ -1,4 +1,4 @@
-namespace Sinkhole.Match;
+namespace Sinkhole.Data;
 
 public enum GameState
 {

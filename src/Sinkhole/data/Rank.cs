@@ -1,4 +1,4 @@
-namespace Sinkhole.Match;
+namespace Sinkhole.Data;
 
 /// <summary>One result row of a match.</summary>
 public sealed class Rank

@@ -1,8 +1,7 @@
 using Sinkhole.Data;
 using Sinkhole.GameSaveData;
-using Sinkhole.Screens;
 
-namespace Sinkhole.Input;
+namespace Sinkhole.Screens;
 
 /// <summary>The sound switch as the start screen's sound button works it, for the M key and the pause overlay.</summary>
 public static class SoundSwitch
@@ -13,7 +12,7 @@ public static class SoundSwitch
         AudioMgr.PlayEffect(AudioConst.AudioClick);
         SettingSaver.SetAudioOpen(!SettingSaver.IsAudioOpen());
         bool off = !SettingSaver.IsAudioOpen();
-        if (UIMgr.Instance.FindUI("StartUI")?.GetComponent<StartUI>() is { } start)
+        if (UIMgr.Instance.FindUI(ScreenNames.StartUI)?.GetComponent<StartUI>() is { } start)
             start.audioClose.gameObject.SetActive(off);
         PauseUI.Current?.ShowSoundMark();
     }

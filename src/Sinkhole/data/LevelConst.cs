@@ -1,4 +1,4 @@
-namespace Sinkhole.Match;
+namespace Sinkhole.Data;
 
 /// <summary>The ring of start tiles: grid positions (x, z) on the top layer, centre first.</summary>
 public static class LevelConst

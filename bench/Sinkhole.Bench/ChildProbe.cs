@@ -3,14 +3,18 @@ using System.Globalization;
 
 namespace Sinkhole.Bench;
 
-/// <summary>Starts the window probe in a child process of this executable and reads its "probe key=value" lines.</summary>
-internal static class WindowProbeLauncher
+/// <summary>Starts a probe in a child process of this executable and reads its "probe key=value" lines.</summary>
+internal static class ChildProbe
 {
     private const string Prefix = "probe ";
 
-    public static WindowReport Run(int level, int renders)
+    /// <param name="shipped">
+    /// Runs the child as the game ships: tiered compilation on (this executable switches it off, so that the other
+    /// figures are of fully optimised code).
+    /// </param>
+    public static WindowReport Run(IReadOnlyList<string> args, bool needsDisplay, bool shipped = false)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (needsDisplay && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return new WindowReport(new Dictionary<string, double>(), "no display (DISPLAY is not set; run under Xvfb)");
         var start = new ProcessStartInfo(Environment.ProcessPath!)
         {
@@ -18,8 +22,10 @@ internal static class WindowProbeLauncher
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string arg in new[] { WindowProbe.Argument, level.ToString(CultureInfo.InvariantCulture), renders.ToString(CultureInfo.InvariantCulture) })
+        foreach (string arg in args)
             start.ArgumentList.Add(arg);
+        if (shipped)
+            start.Environment["DOTNET_TieredCompilation"] = "1";
         using Process child = Process.Start(start)!;
         Task<string> errors = child.StandardError.ReadToEndAsync();
         var values = new Dictionary<string, double>();
@@ -32,7 +38,9 @@ internal static class WindowProbeLauncher
         }
         child.WaitForExit();
         if (child.ExitCode != 0)
-            return new WindowReport(values, "the window probe failed: " + errors.Result.Trim().Split('\n')[0]);
+            return new WindowReport(values, "the probe failed: " + errors.Result.Trim().Split('\n')[0]);
         return new WindowReport(values, null);
     }
+
+    public static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

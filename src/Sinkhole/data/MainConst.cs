@@ -1,4 +1,4 @@
-namespace Sinkhole.Match;
+namespace Sinkhole.Data;
 
 /// <summary>Movement states of the runners' animators and the skin ids.</summary>
 public static class MainConst

@@ -1,0 +1,19 @@
+namespace Sinkhole.Bench;
+
+/// <summary>The cold figures of several fresh processes: their boots and first builds.</summary>
+internal sealed record ColdStarts(IReadOnlyList<WindowReport> Runs)
+{
+    /// <summary>The figure's values over the processes that gave it.</summary>
+    public FrameSamples Of(string key)
+    {
+        var samples = new FrameSamples();
+        foreach (WindowReport run in Runs)
+        {
+            if (run.SkippedBecause is null && !double.IsNaN(run[key]))
+                samples.Add(run[key]);
+        }
+        return samples;
+    }
+
+    public string? Problem => Runs.Select(r => r.SkippedBecause).FirstOrDefault(r => r is not null);
+}
