@@ -64,7 +64,11 @@ internal sealed class CanvasRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        _text.Dispose();
+        _fonts.Dispose();
+    }
 
     private void DrawWorldLabels(CanvasRegistry canvases)
     {

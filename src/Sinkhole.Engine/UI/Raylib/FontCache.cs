@@ -85,17 +85,8 @@ internal sealed class FontCache : IDisposable
 
     private LoadedFont Load(string path, int size)
     {
-        if (File.Exists(path))
-        {
-            Font font = Raylib_cs.Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
-            // raylib hands back its 10 px default font when it cannot read the file
-            bool fellBack = font.BaseSize == 10 && font.GlyphCount == 224;
-            if (Raylib_cs.Raylib.IsFontValid(font) && !fellBack)
-            {
-                Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                return new LoadedFont(font, false);
-            }
-        }
+        if (LoadPadded(path, size) is { } font)
+            return new LoadedFont(font, false);
         if (!_warned)
         {
             _warned = true;
@@ -103,6 +94,55 @@ internal sealed class FontCache : IDisposable
         }
         return new LoadedFont(Raylib_cs.Raylib.GetFontDefault(), true);
     }
+
+    /// <summary>
+    /// The font rasterised at that size into an atlas whose glyphs lie far enough apart for the outlines baked
+    /// from it (raylib's own loader leaves 4 pixels, narrower than the outlines of large text); null when unreadable.
+    /// </summary>
+    private static unsafe Font? LoadPadded(string path, int size)
+    {
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* codepoints = Codepoints)
+            glyphs = Raylib_cs.Raylib.LoadFontData(data, file.Length, size, codepoints, Codepoints.Length, FontType.Default);
+        if (glyphs == null)
+            return null;
+        int padding = PaddingFor(size);
+        Rectangle* recs;
+        Raylib_cs.Image atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, padding, 0);
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = Codepoints.Length,
+            GlyphPadding = padding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas),
+        };
+        Raylib_cs.Raylib.UnloadImage(atlas);
+        if (!Raylib_cs.Raylib.IsFontValid(font))
+        {
+            Raylib_cs.Raylib.UnloadFont(font);
+            return null;
+        }
+        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    /// <summary>
+    /// Room around each glyph for an outline of up to an eighth of the size besides raylib's usual 4 pixels, up to
+    /// the sizes of the interface's own texts: the atlases of the largest ones would double for a few big numbers.
+    /// </summary>
+    private static int PaddingFor(int size) => size <= 96 ? 4 + size / 8 : 4;
 
     private static void UnloadAll(Dictionary<int, LoadedFont> cache)
     {

@@ -5,11 +5,14 @@ using RColor = Raylib_cs.Color;
 namespace Sinkhole.Engine.UI.Raylib;
 
 /// <summary>Lays out and draws text glyph by glyph (no strings cross to native code, so drawing allocates nothing).</summary>
-internal sealed class TextPainter
+internal sealed class TextPainter : IDisposable
 {
     private readonly FontCache _fonts;
+    private readonly OutlineAtlases _outlines = new();
 
     public TextPainter(FontCache fonts) => _fonts = fonts;
+
+    public void Dispose() => _outlines.Dispose();
 
     /// <summary>One text in a rectangle of the y-down screen; sizes in pixels.</summary>
     public void Draw(Text text, Rectangle box, float pixelScale)
@@ -23,19 +26,27 @@ internal sealed class TextPainter
         if (text.shadowColor.a > 0f)
         {
             Vector2 offset = new(text.shadowOffset.X * pixelScale, -text.shadowOffset.Y * pixelScale);
-            DrawBlock(value, font, size, text.alignment, text.lineSpacing, box, offset, Shapes.ToRay(text.shadowColor, tint.a));
+            DrawBlock(value, font, FillReach(font), size, text.alignment, text.lineSpacing, box, offset, Shapes.ToRay(text.shadowColor, tint.a));
         }
         if (text.outlineColor.a > 0f)
+            DrawOutline(text, font, size, box, (int)MathF.Max(1f, MathF.Round(text.outlineWidth * pixelScale)), Shapes.ToRay(text.outlineColor, tint.a));
+        DrawBlock(value, font, FillReach(font), size, text.alignment, text.lineSpacing, box, Vector2.Zero, Shapes.ToRay(tint));
+    }
+
+    /// <summary>One quad a glyph from the atlas with the outline baked in; eight offset copies where it cannot hold one that wide.</summary>
+    private void DrawOutline(Text text, LoadedFont font, float size, Rectangle box, int width, RColor colour)
+    {
+        if (_outlines.TryGet(font, width, text.text, out Font outlined))
         {
-            float w = MathF.Max(1f, MathF.Round(text.outlineWidth * pixelScale));
-            RColor outline = Shapes.ToRay(text.outlineColor, tint.a);
-            for (int i = 0; i < 8; i++)
-            {
-                float angle = i * MathF.PI / 4f;
-                DrawBlock(value, font, size, text.alignment, text.lineSpacing, box, new Vector2(MathF.Round(MathF.Cos(angle) * w), MathF.Round(MathF.Sin(angle) * w)), outline);
-            }
+            // the baked outline reaches its width (and a texel of filtering) past the glyph
+            DrawBlock(text.text, font with { Font = outlined }, Math.Min(width + 1, outlined.GlyphPadding), size, text.alignment, text.lineSpacing, box, Vector2.Zero, colour);
+            return;
         }
-        DrawBlock(value, font, size, text.alignment, text.lineSpacing, box, Vector2.Zero, Shapes.ToRay(tint));
+        for (int i = 0; i < OutlineAtlas.DirectionCount; i++)
+        {
+            (int x, int y) = OutlineAtlas.Offset(i, width);
+            DrawBlock(text.text, font, FillReach(font), size, text.alignment, text.lineSpacing, box, new Vector2(x, y), colour);
+        }
     }
 
     /// <summary>Where the caret goes after the first <paramref name="characters"/> of a one-line text.</summary>
@@ -84,10 +95,10 @@ internal sealed class TextPainter
     {
         LoadedFont font = _fonts.Get(bold, size);
         float width = Measure(value, 0, value.Length, font, size);
-        DrawLine(value, 0, value.Length, font, size, new Vector2(MathF.Round(centre.X - width / 2f), MathF.Round(centre.Y - size / 2f)), color);
+        DrawLine(value, 0, value.Length, font, FillReach(font), size, new Vector2(MathF.Round(centre.X - width / 2f), MathF.Round(centre.Y - size / 2f)), color);
     }
 
-    private static void DrawBlock(string value, LoadedFont font, float size, TextAnchor alignment, float lineSpacing, Rectangle box, Vector2 offset, RColor color)
+    private static void DrawBlock(string value, LoadedFont font, int reach, float size, TextAnchor alignment, float lineSpacing, Rectangle box, Vector2 offset, RColor color)
     {
         int lines = 1;
         foreach (char c in value)
@@ -105,7 +116,7 @@ internal sealed class TextPainter
                 end = value.Length;
             float width = Measure(value, start, end, font, size);
             Vector2 origin = LineStart(alignment, box, width, blockHeight) + new Vector2(0f, line * advance) + offset;
-            DrawLine(value, start, end, font, size, new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y)), color);
+            DrawLine(value, start, end, font, reach, size, new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y)), color);
             start = end + 1;
         }
     }
@@ -145,11 +156,17 @@ internal sealed class TextPainter
         return width;
     }
 
-    private static unsafe void DrawLine(string value, int start, int end, LoadedFont loaded, float size, Vector2 position, RColor color)
+    /// <summary>
+    /// How far past its rectangle a glyph's quad reaches in the atlas: raylib's usual padding, not all of ours,
+    /// which is there for the outlines (every texel of a quad is blended fill).
+    /// </summary>
+    private static int FillReach(LoadedFont font) => Math.Min(font.Font.GlyphPadding, 4);
+
+    private static unsafe void DrawLine(string value, int start, int end, LoadedFont loaded, int reach, float size, Vector2 position, RColor color)
     {
         Font font = loaded.Font;
         float scale = size / font.BaseSize;
-        float padding = font.GlyphPadding;
+        float padding = reach;
         float x = position.X;
         for (int i = start; i < end; i++)
         {
