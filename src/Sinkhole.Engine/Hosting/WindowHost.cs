@@ -19,6 +19,7 @@ public sealed class WindowHost : GameHost, IGameWindow
     private readonly RaylibInput _input = new();
     private readonly RaylibAudioBackend? _audio;
     private readonly FramePacer _pacer;
+    private readonly FrameRateCounter _frameRate = new();
     private bool _disposed;
     private bool _closing;
     private bool _shown;
@@ -34,7 +35,8 @@ public sealed class WindowHost : GameHost, IGameWindow
         _fullscreenOnShow = options.Fullscreen;
         try
         {
-            OpenWindow(options, targetFps);
+            OpenWindow(options);
+            CapFrameRate(targetFps);
         }
         catch
         {
@@ -74,6 +76,9 @@ public sealed class WindowHost : GameHost, IGameWindow
     /// <summary>Cameras of the last render left out because nothing reads the texture they draw into.</summary>
     public int LastCamerasSkipped => _renderer.CamerasSkipped;
 
+    /// <summary>The size the last render's 3D picture was drawn at before it filled the screen (see <see cref="Rendering.Camera.renderScale"/>).</summary>
+    public (int Width, int Height) LastScenePictureSize => _renderer.ScreenPictureSize;
+
     public bool IsFullscreen => _shown ? Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) : _fullscreenOnShow;
 
     public int Width => Raylib.GetScreenWidth();
@@ -85,6 +90,43 @@ public sealed class WindowHost : GameHost, IGameWindow
     public bool IsClosing => _closing;
 
     public bool IsAudioDeviceReady => _audio?.IsDeviceReady ?? false;
+
+    /// <summary>Renders per second the window waits for; 0 when it renders as fast as it can.</summary>
+    public int FrameRateCap { get; private set; }
+
+    /// <summary>True while each swap waits for the display's refresh (vertical sync).</summary>
+    public bool IsSyncedToDisplay { get; private set; }
+
+    /// <summary>The refresh rate of the monitor the window is on; 0 when the system does not tell.</summary>
+    public static int DisplayRefreshRate => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+
+    /// <summary>Renders per second over the last half second of renders.</summary>
+    public int MeasuredFrameRate => _frameRate.Rate;
+
+    /// <summary>Draws <see cref="MeasuredFrameRate"/> small in a corner, over everything.</summary>
+    public bool ShowFrameRate { get; set; }
+
+    /// <summary>The window waits so as to render at most this many times a second (0: as fast as it can), without vertical sync.</summary>
+    public void CapFrameRate(int rendersPerSecond)
+    {
+        Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        IsSyncedToDisplay = false;
+        FrameRateCap = Math.Max(0, rendersPerSecond);
+        Raylib.SetTargetFPS(FrameRateCap);
+    }
+
+    /// <summary>
+    /// Each swap waits for the display's refresh; the window also waits for that rate itself (60 when the display does
+    /// not tell it), for the drivers that let the swap go at once.
+    /// </summary>
+    public void SyncToDisplay()
+    {
+        Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        IsSyncedToDisplay = true;
+        int refresh = DisplayRefreshRate;
+        FrameRateCap = refresh > 0 ? refresh : 60;
+        Raylib.SetTargetFPS(FrameRateCap);
+    }
 
     /// <summary>Switches between the window and borderless fullscreen (true fullscreen keeps a stale screen size).</summary>
     public void ToggleFullscreen()
@@ -124,6 +166,7 @@ public sealed class WindowHost : GameHost, IGameWindow
         ObjectDisposedException.ThrowIf(_disposed, this);
         Context.MakeCurrent();
         Show();
+        _pacer.Restart();
         long framesRun = 0;
         long previous = Stopwatch.GetTimestamp();
         while (true)
@@ -131,6 +174,7 @@ public sealed class WindowHost : GameHost, IGameWindow
             long start = Stopwatch.GetTimestamp();
             double elapsed = Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
             previous = start;
+            _frameRate.Record(elapsed);
 
             UpdateScreenSize();
             _input.Poll(FrontContext.Input, Context.Screen.Height);
@@ -207,6 +251,8 @@ public sealed class WindowHost : GameHost, IGameWindow
         if (!_renderer.ClearedScreen)
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         UiPainter.Draw(front);
+        if (ShowFrameRate)
+            UiPainter.DrawCornerLabel(_frameRate.Text, Raylib.GetRenderHeight());
         Context.MakeCurrent();
         if (screenshotPath is not null)
             WriteScreenshot(screenshotPath);
@@ -280,7 +326,7 @@ public sealed class WindowHost : GameHost, IGameWindow
         Raylib.UnloadImage(image);
     }
 
-    private static void OpenWindow(HostOptions options, int targetFps)
+    private static void OpenWindow(HostOptions options)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -313,6 +359,5 @@ public sealed class WindowHost : GameHost, IGameWindow
         }
         // Escape belongs to the game (back), not to raylib's quit shortcut
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Math.Max(0, targetFps));
     }
 }

@@ -12,8 +12,12 @@ public sealed class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
 
+    public const float MinRenderScale = 0.1f;
+
     private static readonly ContextSlot<List<Camera>> Cameras = new();
     private static readonly Func<List<Camera>> NewCameraList = () => new List<Camera>();
+
+    private float _renderScale = 1f;
 
     public float fieldOfView { get; set; } = 50f;
 
@@ -47,6 +51,16 @@ public sealed class Camera : Component
     public OutlineStyle? outline { get; set; }
 
     public RenderTexture? targetTexture { get; set; }
+
+    /// <summary>
+    /// A screen camera's picture is drawn at this fraction of the screen's size (0.1 to 1) and scaled up to fill it:
+    /// fewer pixels to shade on a slow machine. What is drawn over the picture (the interface) keeps the full size.
+    /// </summary>
+    public float renderScale
+    {
+        get => _renderScale;
+        set => _renderScale = float.IsNaN(value) ? 1f : Math.Clamp(value, MinRenderScale, 1f);
+    }
 
     public Shader? ReplacementShader { get; private set; }
 

@@ -61,6 +61,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Cameras left out in the last frame because nothing reads the texture they draw into.</summary>
     public int CamerasSkipped { get; private set; }
 
+    /// <summary>The size of the picture the last screen camera drew, before it was scaled to the screen.</summary>
+    public (int Width, int Height) ScreenPictureSize { get; private set; }
+
     /// <summary>Adds a program that shaders named <paramref name="shaderName"/> draw with (fragment stage only).</summary>
     public void RegisterProgram(string shaderName, string fragmentSource) => _programs.Register(shaderName, fragmentSource);
 
@@ -217,7 +220,9 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (normals.targetTexture is not { } texture || normals.ReplacementShader is not { } replacement)
             return false;
-        if (next.targetTexture is not null || next.ReplacementShader is not null || !ReferenceEquals(_programs.For(replacement), _programs.Normals))
+        // a scaled picture is smaller than the normals texture: the two cannot share one pass
+        if (next.targetTexture is not null || next.ReplacementShader is not null || next.renderScale < 1f
+            || !ReferenceEquals(_programs.For(replacement), _programs.Normals))
             return false;
         return texture.Width == next.pixelWidth && texture.Height == next.pixelHeight
             && normals.fieldOfView == next.fieldOfView && normals.nearClipPlane == next.nearClipPlane
@@ -231,7 +236,7 @@ internal sealed class SceneRenderer : IDisposable
         ImageEffectProgram? effect = camera.imageEffect is { } shader ? _programs.EffectFor(shader) : null;
         bool wantsNormals = (camera.depthTextureMode & DepthTextureMode.DepthNormals) != 0;
         // depth and normals textures that no effect reads are not made: the picture goes straight to its target
-        bool throughPass = camera.targetTexture is null && (effect is not null || sharedNormals is not null);
+        bool throughPass = camera.targetTexture is null && (effect is not null || sharedNormals is not null || camera.renderScale < 1f);
         CameraPassTarget? pass = throughPass ? PassTargetFor(camera, sharedNormals, wantsNormals && sharedNormals is null) : null;
         if (throughPass && pass is null)
             effect = null;
@@ -242,10 +247,13 @@ internal sealed class SceneRenderer : IDisposable
             RaylibApi.BeginTextureMode(pass.AsRenderTexture);
         else if (target is not null)
             RaylibApi.BeginTextureMode(target.Target);
+        (int width, int height) = PictureSize(camera, pass, target);
+        if (camera.targetTexture is null)
+            ScreenPictureSize = (width, height);
         RaylibApi.ClearBackground(ToRaylib(camera.backgroundColor));
-        DrawGeometry(camera, context, writesNormals: pass is { Normals.Id: not 0 });
+        DrawGeometry(camera, context, width, height, writesNormals: pass is { Normals.Id: not 0 });
         if (pass is null || effect is not { PaintsBackground: true })
-            DrawGradientBehind(camera);
+            DrawGradientBehind(camera, width, height);
         if (pass is null && target is null)
             return;
         RaylibApi.EndTextureMode();
@@ -261,13 +269,21 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    private static (int Width, int Height) PictureSize(Camera camera, CameraPassTarget? pass, GpuRenderTarget? target)
+    {
+        if (pass is not null)
+            return (pass.Width, pass.Height);
+        return target is not null ? (target.Color.Width, target.Color.Height) : (camera.pixelWidth, camera.pixelHeight);
+    }
+
     /// <summary>The camera's pass target, or null when the driver will not make one: the picture then goes straight to the screen.</summary>
     private CameraPassTarget? PassTargetFor(Camera camera, GpuRenderTarget? sharedNormals, bool wantsNormals)
     {
         int width = camera.pixelWidth, height = camera.pixelHeight;
+        float scale = camera.renderScale;
         for (int i = 0; i < _passTargets.Count; i++)
         {
-            if (_passTargets[i].Fits(width, height, sharedNormals, wantsNormals))
+            if (_passTargets[i].Fits(width, height, scale, sharedNormals, wantsNormals))
                 return _passTargets[i];
         }
         // a resized window or another arrangement: the stale targets go, the camera count is small
@@ -276,7 +292,7 @@ internal sealed class SceneRenderer : IDisposable
         _passTargets.Clear();
         try
         {
-            var pass = new CameraPassTarget(width, height, sharedNormals, wantsNormals);
+            var pass = new CameraPassTarget(width, height, scale, sharedNormals, wantsNormals);
             _passTargets.Add(pass);
             return pass;
         }
@@ -298,12 +314,11 @@ internal sealed class SceneRenderer : IDisposable
     /// covers are filled (fill rate is what software GL runs short of). In raylib's 2D projection (near 0,
     /// far 1) z = -1 lies on the far plane, which the cleared depth still lets through.
     /// </summary>
-    private static void DrawGradientBehind(Camera camera)
+    private static void DrawGradientBehind(Camera camera, float w, float h)
     {
         if (camera.backgroundTopColor is not { } top)
             return;
         Raylib_cs.Color high = ToRaylib(top), low = ToRaylib(camera.backgroundColor);
-        float w = camera.pixelWidth, h = camera.pixelHeight;
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.Begin(DrawMode.Triangles);
@@ -325,7 +340,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Vertex3f(x, y, -1f);
     }
 
-    private void DrawGeometry(Camera camera, EngineContext context, bool writesNormals)
+    /// <param name="width">The size of the picture drawn into, which the outline's widths are measured in.</param>
+    private void DrawGeometry(Camera camera, EngineContext context, int width, int height, bool writesNormals)
     {
         Matrix4x4 view = camera.ViewMatrix;
         Matrix4x4 projection = camera.ProjectionMatrix;
@@ -344,7 +360,7 @@ internal sealed class SceneRenderer : IDisposable
         Gather(camera, Frustum.FromViewProjection(view * projection));
         SortNearestFirst(_pending);
         _writesNormals = writesNormals;
-        DrawPending(context.ShaderGlobals, CameraUniforms.For(camera, camera.pixelWidth, camera.pixelHeight), drawHulls: camera.outline is not null && camera.ReplacementShader is null);
+        DrawPending(context.ShaderGlobals, CameraUniforms.For(camera, width, height), drawHulls: camera.outline is not null && camera.ReplacementShader is null);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullFaceBack);
