@@ -17,26 +17,31 @@ public sealed class FramePacer
     private readonly double _step;
     private readonly double _early;
     private double _accumulated;
+    private bool _firstOfRun = true;
 
     public FramePacer(float step)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(step);
         _step = step;
         _early = step * EarlyShare;
-        Restart();
     }
 
     /// <summary>Real time owed to the logic that is less than one step (negative: a step taken early, not yet paid).</summary>
     public double Carried => _accumulated;
 
-    /// <summary>A new run of renders owes its first step at once, so that its first render shows a new frame.</summary>
-    public void Restart() => _accumulated = _step;
+    /// <summary>The first render of a new run of renders takes a step however soon it comes, so that it shows a new frame.</summary>
+    public void Restart()
+    {
+        _accumulated = 0.0;
+        _firstOfRun = true;
+    }
 
     public int StepsFor(double elapsedSeconds)
     {
         _accumulated += Math.Max(0.0, elapsedSeconds);
         int owed = (int)Math.Floor((_accumulated + _early) / _step);
-        int steps = Math.Min(owed, MaxStepsPerRender);
+        int steps = Math.Min(_firstOfRun ? Math.Max(owed, 1) : owed, MaxStepsPerRender);
+        _firstOfRun = false;
         _accumulated = Math.Clamp(_accumulated - steps * _step, -_early, _step);
         return steps;
     }

@@ -3,10 +3,11 @@ using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Tweening;
+using Sinkhole.GameSaveData;
 
 namespace Sinkhole.Actors;
 
-/// <summary>Places the main camera: the start view, the moves of the entry and the store, and the follow view.</summary>
+/// <summary>Places the main camera: the start view, the moves of the entry and the store (cuts with reduced motion), and the follow view.</summary>
 public sealed class CameraCtrl : Behaviour
 {
     public float distanceUp;
@@ -110,6 +111,14 @@ public sealed class CameraCtrl : Behaviour
 
     private void Advance(float rate, ref bool flag)
     {
+        // with reduced motion a move is a cut: the camera is at its end in the move's first frame
+        if (GameSettings.ReducedMotion)
+        {
+            transform.position = _toPosition;
+            _moveTime = 1f;
+            flag = false;
+            return;
+        }
         transform.position = Vector3.Lerp(_fromPosition, _toPosition, _moveTime);
         _moveTime = MathF.Min(_moveTime + rate * Time.deltaTime, 1f);
         if (_moveTime >= 1f)

@@ -147,6 +147,18 @@ public static class GameSettings
         ShowFrameRate = false;
     }
 
+    /// <summary>
+    /// Gives another host's store this one's settings of what a scene looks like (3D resolution, outlines, tile
+    /// colours, reduced motion): a replay is watched the way the player sees their own game. None of them changes play.
+    /// </summary>
+    public static void CopyLookTo(PreferenceStore target)
+    {
+        target.SetInt(SceneResolutionKey, SceneResolution);
+        target.SetInt(OutlinesKey, Outlines ? 1 : 0);
+        target.SetInt(ReducedMotionKey, ReducedMotion ? 1 : 0);
+        target.SetString(TileColoursKey, TileColourNames[(int)TileColours]);
+    }
+
     internal static int IndexOfName(string name)
     {
         for (int i = 0; i < TileColourNames.Count; i++)
