@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
+using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Tweening;
 using Sinkhole.GameSaveData;
@@ -10,6 +11,9 @@ namespace Sinkhole.Actors;
 /// <summary>Places the main camera: the start view, the moves of the entry and the store (cuts with reduced motion), and the follow view.</summary>
 public sealed class CameraCtrl : Behaviour
 {
+    /// <summary>How long a cut (reduced motion) blends the old view into the new.</summary>
+    public const float CutFadeSeconds = 0.25f;
+
     public float distanceUp;
     public float distanceBack;
     public Vector3 fullPos;
@@ -111,9 +115,10 @@ public sealed class CameraCtrl : Behaviour
 
     private void Advance(float rate, ref bool flag)
     {
-        // with reduced motion a move is a cut: the camera is at its end in the move's first frame
+        // with reduced motion a move is a cut, softened by a short cross-fade: the camera is at its end in the move's first frame
         if (GameSettings.ReducedMotion)
         {
+            GetComponent<Camera>()?.CrossFade(CutFadeSeconds);
             transform.position = _toPosition;
             _moveTime = 1f;
             flag = false;

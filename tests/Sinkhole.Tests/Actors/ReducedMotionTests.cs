@@ -39,8 +39,25 @@ public sealed class ReducedMotionTests
         stage.Frames(1);
         Assert.Equal(end, camera.transform.position);
         Assert.False(camera.IsMovingAway || camera.IsMovingNear, "the move is still under way");
-        stage.Frames(30);
+        Camera view = camera.GetComponent<Camera>()!;
+        Assert.True(view.IsCrossFading, "the cut is not softened by a fade");
+        stage.Seconds(0.3f);
+        Assert.False(view.IsCrossFading, "the fade lasts longer than 0.3 s");
         Assert.Equal(end, camera.transform.position);
+    }
+
+    [Fact]
+    public void CameraMove_WithoutReducedMotion_IsAMoveAndNoFade()
+    {
+        using var stage = new ActorStage();
+        CameraCtrl camera = Camera.main!.GetComponent<CameraCtrl>()!;
+        Vector3 start = camera.StartView(stage.Player.transform.position);
+
+        camera.MoveSkinNear();
+        stage.Frames(2);
+
+        Assert.False(Camera.main!.IsCrossFading);
+        Assert.InRange(Vector3.Distance(start, camera.transform.position), 1e-4f, 0.1f);
     }
 
     [Theory]

@@ -37,6 +37,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<GpuRenderTarget> _targets = new(8);
     private readonly List<CameraPassTarget> _passTargets = new(2);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+
+    /// <summary>The picture a screen camera's cross-fade starts from, while the fade lasts.</summary>
+    private GpuRenderTarget? _held;
     private DebugLog? _log;
     private Vector3 _eye;
     private int _guestMeshesFrom = int.MaxValue;
@@ -91,7 +94,11 @@ internal sealed class SceneRenderer : IDisposable
                 sharedNormals = TargetFor(camera.targetTexture!) is { Problem: null } shared ? shared : null;
                 continue;
             }
+            if (camera.targetTexture is null && camera.CrossFadePending)
+                HoldLastPicture(camera, context);
             RenderCamera(camera, sharedNormals, context);
+            if (camera.targetTexture is null)
+                FinishScreenPicture(camera);
             ClearedScreen |= camera.targetTexture is null;
             sharedNormals = null;
         }
@@ -155,6 +162,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _held?.Dispose();
+        _held = null;
         _programs.Dispose();
         foreach (GpuMesh mesh in _meshes)
         {
@@ -251,7 +260,7 @@ internal sealed class SceneRenderer : IDisposable
         if (camera.targetTexture is null)
             ScreenPictureSize = (width, height);
         RaylibApi.ClearBackground(ToRaylib(camera.backgroundColor));
-        DrawGeometry(camera, context, width, height, writesNormals: pass is { Normals.Id: not 0 });
+        DrawGeometry(camera, camera.ViewMatrix, camera.transform.position, context, width, height, writesNormals: pass is { Normals.Id: not 0 });
         if (pass is null || effect is not { PaintsBackground: true })
             DrawGradientBehind(camera, width, height);
         if (pass is null && target is null)
@@ -267,6 +276,50 @@ internal sealed class SceneRenderer : IDisposable
             effect.Draw(pass, camera, context.ShaderGlobals, this);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// A cross-fade begins: the scene as the camera saw it from where it stood at its last picture, kept to be laid
+    /// over the new view while it fades. A camera that never drew has nothing to fade from: it cuts.
+    /// </summary>
+    private void HoldLastPicture(Camera camera, EngineContext context)
+    {
+        camera.CrossFadePending = false;
+        if (camera.LastDrawnPose is not { } pose)
+            return;
+        int width = Math.Max(1, (int)MathF.Round(camera.pixelWidth * camera.renderScale));
+        int height = Math.Max(1, (int)MathF.Round(camera.pixelHeight * camera.renderScale));
+        if (_held is null || _held.RequestedWidth != width || _held.RequestedHeight != height)
+        {
+            _held?.Dispose();
+            _held = new GpuRenderTarget(this, width, height);
+        }
+        if (_held.Problem is not null)
+            return;
+        RaylibApi.BeginTextureMode(_held.Target);
+        RaylibApi.ClearBackground(ToRaylib(camera.backgroundColor));
+        DrawGeometry(camera, Camera.ViewFrom(pose.Position, pose.Rotation), pose.Position, context, _held.Color.Width, _held.Color.Height, writesNormals: false);
+        DrawGradientBehind(camera, _held.Color.Width, _held.Color.Height);
+        RaylibApi.EndTextureMode();
+    }
+
+    /// <summary>Remembers where the screen camera drew from, and lays a cross-fade's held picture over what it drew.</summary>
+    private void FinishScreenPicture(Camera camera)
+    {
+        camera.LastDrawnPose = (camera.transform.position, camera.transform.rotation);
+        if (_held is null)
+            return;
+        float left = camera.CrossFadeLeft;
+        if (left <= 0f || _held.Problem is not null)
+        {
+            _held.Dispose();
+            _held = null;
+            return;
+        }
+        Texture2D held = _held.Color;
+        RaylibApi.DrawTexturePro(held, new Rectangle(0, 0, held.Width, -held.Height), new Rectangle(0, 0, camera.pixelWidth, camera.pixelHeight),
+            Vector2.Zero, 0f, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)MathF.Round(left * 255f)));
+        Rlgl.DrawRenderBatchActive();
     }
 
     private static (int Width, int Height) PictureSize(Camera camera, CameraPassTarget? pass, GpuRenderTarget? target)
@@ -340,10 +393,10 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Vertex3f(x, y, -1f);
     }
 
+    /// <param name="view">Where the camera looks from: its own place, or where it stood for a cross-fade's first picture.</param>
     /// <param name="width">The size of the picture drawn into, which the outline's widths are measured in.</param>
-    private void DrawGeometry(Camera camera, EngineContext context, int width, int height, bool writesNormals)
+    private void DrawGeometry(Camera camera, in Matrix4x4 view, Vector3 eye, EngineContext context, int width, int height, bool writesNormals)
     {
-        Matrix4x4 view = camera.ViewMatrix;
         Matrix4x4 projection = camera.ProjectionMatrix;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -356,11 +409,11 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFaceFront);
 
-        _eye = camera.transform.position;
+        _eye = eye;
         Gather(camera, Frustum.FromViewProjection(view * projection));
         SortNearestFirst(_pending);
         _writesNormals = writesNormals;
-        DrawPending(context.ShaderGlobals, CameraUniforms.For(camera, width, height), drawHulls: camera.outline is not null && camera.ReplacementShader is null);
+        DrawPending(context.ShaderGlobals, CameraUniforms.For(camera, eye, width, height), drawHulls: camera.outline is not null && camera.ReplacementShader is null);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullFaceBack);
