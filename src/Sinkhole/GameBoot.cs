@@ -72,7 +72,7 @@ public static class GameBoot
         obj.AddComponent<CameraDepthTextureMode>().depthTextureMode = DepthTextureMode.Depth;
         obj.AddComponent<NormalsReplacementShader>().normalsShader = GameShaders.Normals;
         obj.AddComponent<ToonOutline>();
-        obj.AddComponent<SceneResolution>();
+        obj.AddComponent<ScaledScene>();
         var ctrl = obj.AddComponent<CameraCtrl>();
         ctrl.distanceUp = 7f;
         ctrl.distanceBack = 6.2f;

@@ -5,11 +5,11 @@ using Sinkhole.GameSaveData;
 namespace Sinkhole.Rendering;
 
 /// <summary>Draws the camera's 3D picture at the 3D resolution setting's share of the window, scaled up to fill it.</summary>
-public sealed class SceneResolution : Component
+public sealed class ScaledScene : Component
 {
     private readonly Action<GameSetting> _onSettingChanged;
 
-    public SceneResolution() => _onSettingChanged = OnSettingChanged;
+    public ScaledScene() => _onSettingChanged = OnSettingChanged;
 
     protected override void OnAwake()
     {

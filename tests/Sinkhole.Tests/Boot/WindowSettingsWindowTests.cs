@@ -47,7 +47,11 @@ public sealed class WindowSettingsWindowTests : IDisposable
     public void FrameCounter_DrawnEveryRender_AllocatesNothing()
     {
         using var host = new WindowHost(new HostOptions { Width = 320, Height = 240, EchoLogToConsole = false }, targetFps: 0, withAudio: false);
-        host.Boot(_ => TestScene.AddCube(TestScene.Cube(), new Vector3(0f, 0f, 5f), Sinkhole.Engine.Rendering.Color.White).AddComponent<Sinkhole.Engine.Rendering.Camera>());
+        host.Boot(_ =>
+        {
+            TestScene.AddCamera("camera", new Sinkhole.Engine.Rendering.Color(0.2f, 0.3f, 0.4f));
+            TestScene.AddCube(TestScene.Cube(), new Vector3(0f, 0f, 5f), Sinkhole.Engine.Rendering.Color.White);
+        });
         host.ShowFrameRate = true;
         host.Run(maxFrames: 90);
 
