@@ -76,7 +76,6 @@ public static class GameBoot
         var ctrl = obj.AddComponent<CameraCtrl>();
         ctrl.distanceUp = 7f;
         ctrl.distanceBack = 6.2f;
-        ctrl.fullPos = new Vector3(0.5f, 9f, -7f);
     }
 
     private static void BuildCanvas()

@@ -22,7 +22,7 @@ namespace Sinkhole.Tests.Match;
 public sealed class ReproducibilityTests
 {
     /// <summary>The hash of the seeded match below; the failure message gives the new one when the match changes.</summary>
-    private const string PinnedHash = "BAB8BBDEA8F020C7";
+    private const string PinnedHash = "21CCB501B57D8E86";
 
     private const int Seed = 2027;
     private const int Level = 11;
@@ -63,7 +63,7 @@ public sealed class ReproducibilityTests
     /// <summary>Plays the match to its end and writes down the runners' positions every second, then the ranks.</summary>
     private static string PlayAndTrace(Action? settings = null)
     {
-        using var game = new GameFixture(Seed, Level, settings);
+        using var game = new GameFixture(Seed, Level, beforeBoot: settings);
         GameMgr mgr = game.Mgr;
         var runners = new List<Role>();
         var trace = new StringBuilder();

@@ -58,14 +58,21 @@ public sealed class AutoplayReplayTests : IDisposable
         Assert.InRange(verdict.DivergedAt, original.Frame, firstCheckpointAfter + MatchRecording.CheckpointEvery);
     }
 
-    /// <summary>A steering input well into play, where moving the runner shows in its position.</summary>
+    /// <summary>
+    /// A steering input well into play that turns the runner, where moving the runner shows in its position: the
+    /// pilot sends its heading again and again, and a repeat sent a frame later changes nothing.
+    /// </summary>
     private static int FirstSteeringInPlay(MatchRecording recording)
     {
+        ReplayInput? last = null;
         for (int i = 0; i < recording.Inputs.Count; i++)
         {
-            if (recording.Inputs[i] is { Kind: ReplayInputKind.Move, Frame: > 600 })
+            if (recording.Inputs[i] is not { Kind: ReplayInputKind.Move } move)
+                continue;
+            if (move.Frame > 600 && last is { } before && (before.X != move.X || before.Y != move.Y))
                 return i;
+            last = move;
         }
-        throw new InvalidOperationException("the recorded match has no steering after its first ten seconds");
+        throw new InvalidOperationException("the recorded match has no turn of the stick after its first ten seconds");
     }
 }
