@@ -27,15 +27,17 @@ public sealed class ReducedMotionTests
         CameraCtrl camera = Camera.main!.GetComponent<CameraCtrl>()!;
         Vector3 player = stage.Player.transform.position;
         Vector3 start = camera.StartView(player);
-        (Action begin, Vector3 end) = move switch
+        // the end is read once the move began: the pull-back frames the arena as it starts
+        (Action begin, Func<Vector3> endOf) = move switch
         {
-            "pull back" => ((Action)camera.MoveAway, new Vector3(camera.fullPos.X, camera.fullPos.Y + start.Y, camera.fullPos.Z)),
-            "move in" => (camera.MoveNear, camera.FollowView(player)),
-            "store close-up" => (camera.MoveSkinNear, start + new Vector3(0f, -0.8f, 0.86f)),
-            _ => (camera.MoveSkinAway, camera.transform.position + new Vector3(0f, 0.8f, -0.86f)),
+            "pull back" => ((Action)camera.MoveAway, (Func<Vector3>)(() => new Vector3(camera.fullPos.X, camera.fullPos.Y + start.Y, camera.fullPos.Z))),
+            "move in" => (camera.MoveNear, () => camera.FollowView(player)),
+            "store close-up" => (camera.MoveSkinNear, () => start + new Vector3(0f, -0.8f, 0.86f)),
+            _ => (camera.MoveSkinAway, () => camera.transform.position + new Vector3(0f, 0.8f, -0.86f)),
         };
 
         begin();
+        Vector3 end = endOf();
         stage.Frames(1);
         Assert.Equal(end, camera.transform.position);
         Assert.False(camera.IsMovingAway || camera.IsMovingNear, "the move is still under way");
