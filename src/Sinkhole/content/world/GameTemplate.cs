@@ -24,7 +24,9 @@ public static class GameTemplate
         mgr.roleMoveSpeed = RoleMoveSpeed;
         mgr.roleJumpSpeed = RoleJumpSpeed;
         mgr.blockMaterials = TileMaterials(SceneryCatalog.Get(SceneryIdForLevel(PlayerSaver.GetLevelId())));
-        // before drawing, the culler first: the spinner turns only the coins it leaves visible
+        // before drawing: what is in the way first, then the culler, which shows what that uncovers; the spinner
+        // turns only the coins left visible
+        obj.AddComponent<SightlineFader>();
         obj.AddComponent<CoveredTileCuller>();
         obj.AddComponent<CoinSpinner>();
         return obj;
