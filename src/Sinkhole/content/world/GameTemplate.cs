@@ -24,10 +24,11 @@ public static class GameTemplate
         mgr.roleMoveSpeed = RoleMoveSpeed;
         mgr.roleJumpSpeed = RoleJumpSpeed;
         mgr.blockMaterials = TileMaterials(SceneryCatalog.Get(SceneryIdForLevel(PlayerSaver.GetLevelId())));
-        // before drawing: what is in the way first, then the culler, which shows what that uncovers; the spinner
-        // turns only the coins left visible
+        // before drawing: what is in the way first, then the culler, which shows what that uncovers, then the rim
+        // of the drawn edges; the spinner turns only the coins left visible
         obj.AddComponent<SightlineFader>();
         obj.AddComponent<CoveredTileCuller>();
+        obj.AddComponent<LayerRim>();
         obj.AddComponent<CoinSpinner>();
         return obj;
     }

@@ -270,7 +270,7 @@ public sealed class SightlineFader : RenderPreparation
     /// </summary>
     private void WantCoinsAround(in Sight sight)
     {
-        int layer = LayerUnder(sight.Feet.Y);
+        int layer = TileGrid.LayerUnder(_mgr!.mapLayerDelta, _layers, sight.Feet.Y);
         if (layer >= _layers)
             return;
         int n = _sizes[layer];
@@ -290,17 +290,6 @@ public sealed class SightlineFader : RenderPreparation
                     Want(entry, SeeThrough);
             }
         }
-    }
-
-    /// <summary>The highest layer whose top is at or under <paramref name="y"/> (the one a runner there stands on or falls to); the layer count when none is.</summary>
-    private int LayerUnder(float y)
-    {
-        for (int layer = 0; layer < _layers; layer++)
-        {
-            if (_mgr!.mapLayerDelta * (_layers - layer) <= y + 0.05f)
-                return layer;
-        }
-        return _layers;
     }
 
     /// <summary>Asks for an entry at an opacity this frame; the clearest ask of the frame wins.</summary>

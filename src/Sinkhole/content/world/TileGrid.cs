@@ -30,6 +30,29 @@ internal static class TileGrid
 
     public static Vector2 Centre(int n, int x, int z) => GameMgr.TilePlanePosition(n, x, z, (z & 1) == 0);
 
+    /// <summary>The cell whose centre lies nearest to <paramref name="point"/> (world x and z), in or out of the layer.</summary>
+    public static (int X, int Z) CellAt(int n, Vector2 point)
+    {
+        int z = (int)MathF.Round(point.Y / RowStep - (1 - n / 2));
+        float shift = (z & 1) == 0 ? -0.5f * GameMgr.BlockWidth : 0f;
+        int x = (int)MathF.Round((point.X - shift) / GameMgr.BlockWidth - (1 - n / 2) * 0.5f);
+        return (x, z);
+    }
+
+    /// <summary>
+    /// The highest of <paramref name="layers"/> layers whose top is at or under height <paramref name="y"/>: the one a
+    /// runner there stands on, or falls to; <paramref name="layers"/> when it is under them all.
+    /// </summary>
+    public static int LayerUnder(float layerDelta, int layers, float y)
+    {
+        for (int layer = 0; layer < layers; layer++)
+        {
+            if (layerDelta * (layers - layer) <= y + 0.05f)
+                return layer;
+        }
+        return layers;
+    }
+
     public static bool Inside(int n, int x, int z) => x >= 0 && z >= 0 && x < n && z < n;
 
     /// <summary>
