@@ -115,6 +115,32 @@ public sealed class SightlineTests
     }
 
     [Fact]
+    public void TheRunnersSilhouette_IsDrawnWhileSomethingMayCoverIt()
+    {
+        using var game = new GameFixture(level: 11);
+        GameMgr mgr = game.Mgr;
+        Player player = mgr.player!;
+        var parts = new List<MeshRenderer>();
+        player.gameObject.GetComponentsInChildren(parts, includeInactive: true);
+        Vector3 ground = mgr.blocks[1, 6, 6]!.transform.position;
+        bool Silhouetted() => parts.Any(p => p.silhouette is not null);
+
+        player.transform.position = ground;
+        game.Host.Context.RaiseBeforeRender();
+        Assert.False(Silhouetted(), "a runner standing alone on its layer, everything before it cleared, keeps a silhouette");
+
+        player.transform.position = ground + new Vector3(0f, -0.3f, 0f);
+        game.Host.Context.RaiseBeforeRender();
+        Assert.True(Silhouetted(), "a runner falling through a hole shows no silhouette");
+        Assert.All(parts.Where(p => p.silhouette is not null), p => Assert.False(p.sharedMaterial!.Shader.IsTransparent));
+        Assert.Contains(parts, p => p.sharedMaterial is { Shader.IsTransparent: true } && p.silhouette is null);
+
+        player.transform.position = ground;
+        game.Host.Context.RaiseBeforeRender();
+        Assert.False(Silhouetted());
+    }
+
+    [Fact]
     public void KeepingTheRunnerInSight_ChangesNothingInTheMatch()
     {
         Assert.Equal(PlayedMatch(drawn: false), PlayedMatch(drawn: true));

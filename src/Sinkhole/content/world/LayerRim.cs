@@ -36,6 +36,22 @@ public sealed class LayerRim : RenderPreparation
     private int _layers;
     private int _layer = -1;
     private int _cullerVersion = -1;
+    private bool _working = true;
+
+    /// <summary>Off, no band is drawn, at once (the benchmark draws the picture both ways).</summary>
+    public bool Working
+    {
+        get => _working;
+        set
+        {
+            if (_working == value)
+                return;
+            _working = value;
+            HideAll();
+            _layer = -1;
+            _cullerVersion = -1;
+        }
+    }
 
     /// <summary>The layer whose edges are lit, −1 for none (no runner followed, or one below the bottom layer).</summary>
     public int RimLayer => _layer;
@@ -48,7 +64,7 @@ public sealed class LayerRim : RenderPreparation
 
     protected override void PrepareRender()
     {
-        if (_mgr is null || Camera.main is not { } camera)
+        if (!_working || _mgr is null || Camera.main is not { } camera)
             return;
         if (_sizes.Length == 0)
             Collect(_mgr);

@@ -12,7 +12,8 @@ namespace Sinkhole.Content.World;
 /// Keeps the runner the camera follows in sight. Whatever stands between the camera and that runner turns
 /// see-through while it is in the way: the tiles (and their coins) of the layers above the runner, in a round
 /// cut-away around the sightline that also opens the ground around the runner; other runners; the scenery and the
-/// start ring. The runner itself shows as a silhouette wherever something opaque is still in front of it. Looks
+/// start ring. The runner itself shows as a silhouette wherever something opaque is still in front of it (drawn
+/// while something can be: in the air, or beside another runner). Looks
 /// only: colliders, tiles and rules are untouched. Worked out before each drawn frame; the tiles near the sightline
 /// are found on each layer's grid, so a frame visits a few dozen cells, and it allocates nothing once the match's
 /// runners exist.
@@ -46,6 +47,9 @@ public sealed class SightlineFader : RenderPreparation
     public const float MiddleHeight = 0.35f;
     public const float HeadHeight = 0.7f;
 
+    /// <summary>Another runner this close beside the watched one (across the ground) may hide a limb of it.</summary>
+    public const float NeighbourReach = 1f;
+
     /// <summary>A layer counts as above the runner once the runner's feet are this far under its top.</summary>
     public const float UnderTop = 0.1f;
 
@@ -77,11 +81,30 @@ public sealed class SightlineFader : RenderPreparation
     private Runner[] _runners = [];
     private Other[] _others = [];
     private Role? _target;
+    private bool _silhouetted;
     private double _lastTime = double.NaN;
     private int _stamp;
+    private bool _working = true;
 
     /// <summary>Changes whenever a tile turns see-through or opaque again: what the culler of covered tiles watches.</summary>
     public int Version { get; private set; }
+
+    /// <summary>
+    /// Off, nothing is faded and no silhouette is drawn, at once: the picture as it is without (the benchmark draws
+    /// both). On again, things in the way clear as they would have when they came into it.
+    /// </summary>
+    public bool Working
+    {
+        get => _working;
+        set
+        {
+            if (_working == value)
+                return;
+            _working = value;
+            if (!value)
+                ShowAsItIs();
+        }
+    }
 
     /// <summary>The runner kept in sight in the last drawn frame, or null.</summary>
     public Role? Target => _target;
@@ -100,7 +123,7 @@ public sealed class SightlineFader : RenderPreparation
 
     protected override void PrepareRender()
     {
-        if (_mgr is null || Camera.main is not { } camera)
+        if (!_working || _mgr is null || Camera.main is not { } camera)
             return;
         if (_sizes.Length == 0)
             Collect(_mgr);
@@ -120,6 +143,61 @@ public sealed class SightlineFader : RenderPreparation
         FadeRunners(sight, step);
         FadeOthers(sight, step);
         FadeTiles(step);
+        bool silhouette = sight.Watching && MayBeCovered(sight);
+        if (silhouette != _silhouetted)
+        {
+            ShowSilhouette(_target!, silhouette);
+            _silhouetted = silhouette;
+        }
+    }
+
+    /// <summary>
+    /// Whether something opaque may still stand in front of part of the watched runner. Standing on its layer, with
+    /// everything across the sightline cleared, only another runner beside it can; in the air (a hop, a fall through
+    /// a hole or past an edge) the tiles around it can too. Only then is its silhouette drawn: each of its parts is a
+    /// draw of its own.
+    /// </summary>
+    private bool MayBeCovered(in Sight sight)
+    {
+        Vector3 feet = sight.Feet;
+        int layer = TileGrid.LayerUnder(_mgr!.mapLayerDelta, _layers, feet.Y);
+        if (layer >= _layers || feet.Y > _mgr.mapLayerDelta * (_layers - layer) + 0.05f)
+            return true;
+        foreach (Runner runner in _runners)
+        {
+            if (ReferenceEquals(runner.Role, _target) || !runner.Role.Exists || !runner.Role.gameObject.activeInHierarchy)
+                continue;
+            Vector3 other = runner.Role.transform.position;
+            if (MathF.Abs(other.Y - feet.Y) < HeadHeight && Vector2.Distance(new Vector2(other.X, other.Z), new Vector2(feet.X, feet.Z)) < NeighbourReach)
+                return true;
+        }
+        return false;
+    }
+
+    private void ShowAsItIs()
+    {
+        Watch(null);
+        for (int i = 0; i < _fadingCount; i++)
+        {
+            int entry = _fading[i];
+            _opacity[entry] = 1f;
+            _listed[entry] = false;
+            Apply(_renderers[entry], 1f);
+        }
+        _fadingCount = 0;
+        for (int i = 0; i < _runners.Length; i++)
+        {
+            _runners[i].Opacity = 1f;
+            foreach (MeshRenderer part in _runners[i].Parts)
+                Apply(part, 1f);
+        }
+        for (int i = 0; i < _others.Length; i++)
+        {
+            _others[i].Opacity = 1f;
+            Apply(_others[i].Renderer, 1f);
+        }
+        _lastTime = double.NaN;
+        Version++;
     }
 
     /// <summary>Seconds of the game since the last drawn frame: a paused game keeps its look.</summary>
@@ -191,18 +269,18 @@ public sealed class SightlineFader : RenderPreparation
                 : new Runner(role, [.. _gathered]) { Opacity = 1f };
         }
         _gathered.Clear();
+        if (_silhouetted && _target is not null)
+            ShowSilhouette(_target, false);
+        _silhouetted = false;
         _runners = runners;
-        if (_target is not null)
-            ShowSilhouette(_target, true);
     }
 
     private void Watch(Role? target)
     {
-        if (_target is not null && _target.Exists)
+        if (_silhouetted && _target is not null && _target.Exists)
             ShowSilhouette(_target, false);
+        _silhouetted = false;
         _target = target;
-        if (target is not null)
-            ShowSilhouette(target, true);
     }
 
     private void ShowSilhouette(Role role, bool shown)
