@@ -26,4 +26,9 @@ public enum Key
     RightAlt,
     GamepadA,
     GamepadStart,
+    GamepadB,
+    GamepadUp,
+    GamepadDown,
+    GamepadLeft,
+    GamepadRight,
 }

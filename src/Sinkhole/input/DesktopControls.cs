@@ -40,6 +40,11 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
         InputState input = EngineContext.Current.Input;
         bool typing = IsTyping();
         HandleWindow(input);
+        if (!typing && GoBack(input))
+        {
+            EndFrame();
+            return;
+        }
         if (ShouldPause(input, typing) && PauseUI.Open())
         {
             EndFrame();
@@ -85,6 +90,18 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
         // an advert lies above the pause overlay and takes every input: a pause under it could not be seen or used
         bool asked = AdOverlay.Current is null && (input.WasPressedThisFrame(Key.Escape) || input.WasPressedThisFrame(Key.GamepadStart));
         return !typing && (focusLost || asked);
+    }
+
+    /// <summary>Esc or B on a screen that closes that way closes it (and pauses nothing).</summary>
+    private static bool GoBack(InputState input)
+    {
+        if (!input.WasPressedThisFrame(Key.Escape) && !input.WasPressedThisFrame(Key.GamepadB))
+            return false;
+        IReadOnlyList<UIMgr.Unit> units = UIMgr.Instance.Units;
+        if (units.Count == 0 || units[^1].ui.gameObject.GetComponent<IClosesOnBack>() is not { } screen)
+            return false;
+        screen.OnBack();
+        return true;
     }
 
     private static bool PlayerInMatch() =>

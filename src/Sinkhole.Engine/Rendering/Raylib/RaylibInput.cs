@@ -28,8 +28,15 @@ internal sealed class RaylibInput
     private static readonly (GamepadButton Raylib, Key Engine)[] ButtonMap =
     [
         (GamepadButton.RightFaceDown, Key.GamepadA), (GamepadButton.MiddleRight, Key.GamepadStart),
+        (GamepadButton.RightFaceRight, Key.GamepadB), (GamepadButton.LeftFaceUp, Key.GamepadUp),
+        (GamepadButton.LeftFaceDown, Key.GamepadDown), (GamepadButton.LeftFaceLeft, Key.GamepadLeft),
+        (GamepadButton.LeftFaceRight, Key.GamepadRight),
     ];
 
+    /// <summary>Raylib's key codes go up to 348 (the menu key).</summary>
+    private const int KeyCodeCount = 512;
+
+    private readonly bool[] _tapped = new bool[KeyCodeCount];
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
 
     public void Poll(InputState input, int framebufferHeight)
@@ -60,17 +67,26 @@ internal sealed class RaylibInput
             input.Enqueue(InputEvent.Scroll(pointer.X, pointer.Y, wheel));
     }
 
-    private static void PollKeys(InputState input)
+    private void PollKeys(InputState input)
     {
+        // a key pressed and let go between two polls (a quick tap) shows only in raylib's queue of presses
+        for (int code = RaylibApi.GetKeyPressed(); code != 0; code = RaylibApi.GetKeyPressed())
+        {
+            if (code > 0 && code < KeyCodeCount)
+                _tapped[code] = true;
+        }
         foreach ((KeyboardKey raylibKey, Key key) in KeyMap)
         {
+            bool tapped = _tapped[(int)raylibKey];
             // held editing keys repeat, as in any text box
             bool repeats = key is Key.Backspace or Key.Delete && RaylibApi.IsKeyPressedRepeat(raylibKey);
-            if (RaylibApi.IsKeyPressed(raylibKey) || repeats)
+            bool released = RaylibApi.IsKeyReleased(raylibKey);
+            if (RaylibApi.IsKeyPressed(raylibKey) || repeats || tapped)
                 input.Enqueue(InputEvent.KeyPress(key));
-            if (RaylibApi.IsKeyReleased(raylibKey))
+            if (released || (tapped && !RaylibApi.IsKeyDown(raylibKey)))
                 input.Enqueue(InputEvent.KeyRelease(key));
         }
+        Array.Clear(_tapped);
     }
 
     private static void PollText(InputState input)

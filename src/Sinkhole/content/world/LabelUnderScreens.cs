@@ -6,12 +6,12 @@ namespace Sinkhole.Content.World;
 
 /// <summary>
 /// Name labels are drawn over the in-game display so that it never hides them; over the results screen and
-/// the store they would be clutter, so they step aside while one of those is open. Settled again just before
-/// drawing, because the results open in the physics step, after the late step of their frame.
+/// the store and the history they would be clutter, so they step aside while one of those is open. Settled again
+/// just before drawing, because the results open in the physics step, after the late step of their frame.
 /// </summary>
 public sealed class LabelUnderScreens : RenderPreparation
 {
-    private static readonly string[] CoveringScreens = [ScreenNames.BalanceUI, ScreenNames.StoreUI];
+    private static readonly string[] CoveringScreens = [ScreenNames.BalanceUI, ScreenNames.StoreUI, ScreenNames.HistoryUI];
 
     public GameObject label = null!;
 
