@@ -9,7 +9,8 @@ namespace Sinkhole.Tests.Perf;
 
 /// <summary>
 /// Frames of play allocate nothing once the game has warmed up: no per-frame garbage from behaviours, tweens,
-/// contacts, treading or the physics. Frames where a runner is eliminated (splash, result row, log line) are not
+/// contacts, treading or the physics, nor from the preparations the window runs before drawing each frame (culling,
+/// keeping the player in sight, the layer's rim). Frames where a runner is eliminated (splash, result row, log line) are not
 /// steady play and are left out; so are the first frames of a match. The progress
 /// stays in memory here (saving to disk after a coin is measured in the bench).
 /// </summary>
@@ -35,7 +36,8 @@ public sealed class SteadyFrameAllocationTests
         host.RunFrames(1);
         // measured in a later match: the first one grows the pools to their working size, its teardown the physics' free lists
         StartPlay(host);
-        host.RunFrames(FirstMatchFrames);
+        for (int frame = 0; frame < FirstMatchFrames; frame++)
+            DrawnFrame(host);
         StartNextGame(host);
         GameMgr mgr = StartPlay(host);
 
@@ -45,7 +47,7 @@ public sealed class SteadyFrameAllocationTests
         {
             int alive = mgr.GetAliveRoleCount();
             long before = GC.GetAllocatedBytesForCurrentThread();
-            host.RunLogicFrame();
+            DrawnFrame(host);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (frame < WarmUpFrames || mgr.GetAliveRoleCount() < alive)
                 continue;
@@ -55,6 +57,13 @@ public sealed class SteadyFrameAllocationTests
         }
         Assert.True(steadyFrames >= MeasuredFrames / 2, $"only {steadyFrames} steady frames of play were measured");
         Assert.True(allocating.Count == 0, "steady frames allocated: " + string.Join(", ", allocating));
+    }
+
+    /// <summary>A frame as the window runs it, without the drawing itself.</summary>
+    private static void DrawnFrame(HeadlessHost host)
+    {
+        host.RunLogicFrame();
+        host.Context.RaiseBeforeRender();
     }
 
     private static GameMgr StartPlay(HeadlessHost host)

@@ -11,7 +11,8 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 /// Draws the scene for every enabled camera, lowest depth first: renderers are culled against the
 /// camera's frustum, grouped by (mesh, program) and drawn instanced with their material colour. A camera's outline
 /// is drawn with its geometry: the lit program inks the meshes' edge lines, and silhouette hulls follow the opaque
-/// meshes that ask for them.
+/// meshes that ask for them. See-through renderers join the blended queue; renderers that must stay in sight are
+/// drawn once more at the end, as flat shapes where something opaque stands in front of them.
 /// A screen camera with an image effect draws into a <see cref="CameraPassTarget"/> first and reaches the screen
 /// through one full-screen pass. A camera that draws into a texture published to the shaders is left out in frames
 /// in which no program or image effect made so far reads that texture: nothing could see what it drew. A normals
@@ -33,6 +34,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Camera> _cameras = new(8);
     private readonly List<InstanceBatch> _pending = new(64);
     private readonly List<InstanceBatch> _pendingTransparent = new(8);
+    private readonly List<InstanceBatch> _pendingSilhouettes = new(8);
     private readonly List<GpuMesh> _meshes = new(64);
     private readonly List<GpuRenderTarget> _targets = new(8);
     private readonly List<CameraPassTarget> _passTargets = new(2);
@@ -443,7 +445,15 @@ internal sealed class SceneRenderer : IDisposable
                 program = replacement;
             else
                 continue;
-            Add(mesh, material, program, renderer.transform.LocalToWorld, in frustum);
+            float opacity = renderer.opacity;
+            if (opacity <= 0f)
+                continue;
+            Matrix4x4 localToWorld = renderer.transform.LocalToWorld;
+            DrawQueue queue = material.Shader.IsTransparent || opacity < 1f ? DrawQueue.Transparent : DrawQueue.Opaque;
+            if (!Add(mesh, program, queue, localToWorld, material.color, material.Emission, opacity, in frustum))
+                continue;
+            if (renderer.silhouette is { } silhouette && replacement is null)
+                Add(mesh, _programs.Silhouette, DrawQueue.Silhouette, localToWorld, silhouette, 0f, silhouette.a, in frustum);
         }
     }
 
@@ -456,22 +466,31 @@ internal sealed class SceneRenderer : IDisposable
         return value.Length > 0 && (wanted.Length == 0 || value == wanted);
     }
 
-    private void Add(Mesh mesh, Material material, GpuProgram program, in Matrix4x4 localToWorld, in Frustum frustum)
+    /// <summary>False when the instance is not drawn: an empty mesh, or one outside the frustum.</summary>
+    private bool Add(Mesh mesh, GpuProgram program, DrawQueue queue, in Matrix4x4 localToWorld, Color color, float emission, float opacity, in Frustum frustum)
     {
         if (mesh.Indices.Length == 0)
-            return;
+            return false;
         if (!frustum.Intersects(mesh.Bounds.Min, mesh.Bounds.Max, localToWorld))
         {
             InstancesCulled++;
-            return;
+            return false;
         }
-        bool transparent = material.Shader.IsTransparent;
-        InstanceBatch batch = MeshFor(mesh).BatchFor(program, transparent);
+        InstanceBatch batch = MeshFor(mesh).BatchFor(program, queue);
         if (batch.Count == 0)
-            (transparent ? _pendingTransparent : _pending).Add(batch);
-        batch.Add(localToWorld, material.color, material.Emission, Vector3.DistanceSquared(_eye, localToWorld.Translation));
-        InstancesDrawn++;
+            PendingFor(queue).Add(batch);
+        batch.Add(localToWorld, color, emission, opacity, Vector3.DistanceSquared(_eye, localToWorld.Translation));
+        if (queue != DrawQueue.Silhouette)
+            InstancesDrawn++;
+        return true;
     }
+
+    private List<InstanceBatch> PendingFor(DrawQueue queue) => queue switch
+    {
+        DrawQueue.Transparent => _pendingTransparent,
+        DrawQueue.Silhouette => _pendingSilhouettes,
+        _ => _pending,
+    };
 
     /// <summary>
     /// Opaque batches nearest first, so that what lies behind (the big floor under the arena) is mostly
@@ -500,12 +519,29 @@ internal sealed class SceneRenderer : IDisposable
         if (drawHulls)
             DrawHulls(_pending, globals, uniforms);
         ClearBatches(_pending);
-        if (_pendingTransparent.Count == 0)
+        if (_pendingTransparent.Count == 0 && _pendingSilhouettes.Count == 0)
             return;
         Rlgl.DisableDepthMask();
         DrawBatches(_pendingTransparent, globals, uniforms);
         ClearBatches(_pendingTransparent);
+        DrawSilhouettes(globals, uniforms);
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>With the depth test turned round: only where something drawn before stands in front.</summary>
+    private void DrawSilhouettes(ShaderGlobals globals, in CameraUniforms uniforms)
+    {
+        if (_pendingSilhouettes.Count == 0)
+            return;
+        if (GlDepthFunction.Available)
+        {
+            GlDepthFunction.Behind();
+            DrawBatches(_pendingSilhouettes, globals, uniforms);
+            GlDepthFunction.Restore();
+        }
+        else
+            ReportOnce("the GL library gives no depth function: silhouettes are not drawn");
+        ClearBatches(_pendingSilhouettes);
     }
 
     private void DrawBatches(List<InstanceBatch> batches, ShaderGlobals globals, in CameraUniforms uniforms)

@@ -26,8 +26,11 @@ public static class GameTemplate
         SceneryInfo scenery = SceneryCatalog.Get(SceneryIdForLevel(PlayerSaver.GetLevelId()));
         mgr.blockMaterials = TileMaterials(TilePalettes.Colours(scenery, GameSettings.TileColours));
         obj.AddComponent<TileColouring>().scenery = scenery;
-        // before drawing, the culler first: the spinner turns only the coins it leaves visible
+        // before drawing: what is in the way first, then the culler, which shows what that uncovers, then the rim
+        // of the drawn edges; the spinner turns only the coins left visible
+        obj.AddComponent<SightlineFader>();
         obj.AddComponent<CoveredTileCuller>();
+        obj.AddComponent<LayerRim>();
         obj.AddComponent<CoinSpinner>();
         return obj;
     }
