@@ -16,7 +16,8 @@ public sealed class WindowHost : GameHost, IGameWindow
     private static int _windowsOpen;
 
     private readonly SceneRenderer _renderer;
-    private readonly RaylibInput _input = new();
+    private readonly RaylibInput _input = new(new RaylibRawInput());
+    private readonly double _frameSeconds;
     private readonly RaylibAudioBackend? _audio;
     private readonly FramePacer _pacer;
     private bool _disposed;
@@ -31,10 +32,11 @@ public sealed class WindowHost : GameHost, IGameWindow
         : base(options, isHeadless: false)
     {
         _pacer = new FramePacer(options.FrameStep);
+        _frameSeconds = targetFps > 0 ? 1.0 / targetFps : 0.0;
         _fullscreenOnShow = options.Fullscreen;
         try
         {
-            OpenWindow(options, targetFps);
+            OpenWindow(options);
         }
         catch
         {
@@ -133,7 +135,6 @@ public sealed class WindowHost : GameHost, IGameWindow
             previous = start;
 
             UpdateScreenSize();
-            _input.Poll(Context.Input, Context.Screen.Height);
             // paused frames count too: the clock stands still then
             int steps = (int)Math.Min(_pacer.StepsFor(elapsed), maxFrames - framesRun);
             for (int i = 0; i < steps; i++)
@@ -143,7 +144,11 @@ public sealed class WindowHost : GameHost, IGameWindow
 
             bool finished = framesRun >= maxFrames || _closing || Raylib.WindowShouldClose() || (shouldStop?.Invoke() ?? false);
             RenderFrame(finished ? screenshotPath : null);
+            // the end of the drawing polled the window's events
+            _input.Read(Context.Input, Context.Screen.Height);
             TellFirstFrame();
+            if (!finished)
+                WaitForNextFrame(start);
 
             LastLogicMilliseconds = Stopwatch.GetElapsedTime(start, logicEnd).TotalMilliseconds;
             LastFrameMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -220,6 +225,21 @@ public sealed class WindowHost : GameHost, IGameWindow
         Context.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {ms:F0} ms after the process started"));
     }
 
+    /// <summary>
+    /// Waits out the rest of the frame's time, polling the window's events every millisecond or so: raylib keeps
+    /// only the mouse button's state at each poll, so a quick click between two polls far apart would be lost.
+    /// </summary>
+    private void WaitForNextFrame(long frameStart)
+    {
+        while (Stopwatch.GetElapsedTime(frameStart).TotalSeconds < _frameSeconds - 0.0005)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            UpdateScreenSize();
+            _input.Read(Context.Input, Context.Screen.Height);
+        }
+    }
+
     private void UpdateScreenSize() => Context.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
     /// <summary>Reads the back buffer before the swap; raylib's own screenshot call drops the folder of the path.</summary>
@@ -260,7 +280,7 @@ public sealed class WindowHost : GameHost, IGameWindow
         Raylib.UnloadImage(image);
     }
 
-    private static void OpenWindow(HostOptions options, int targetFps)
+    private static void OpenWindow(HostOptions options)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -293,6 +313,7 @@ public sealed class WindowHost : GameHost, IGameWindow
         }
         // Escape belongs to the game (back), not to raylib's quit shortcut
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Math.Max(0, targetFps));
+        // the host paces its frames itself, polling input while it waits
+        Raylib.SetTargetFPS(0);
     }
 }

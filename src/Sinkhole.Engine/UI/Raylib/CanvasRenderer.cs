@@ -34,6 +34,9 @@ internal sealed class CanvasRenderer : IDisposable
         _icons = new RaylibIconCanvas(_text);
     }
 
+    /// <summary>Told of every graphic as it is drawn, in drawing order (tests watch the layering).</summary>
+    public Action<Graphic>? Drawn { get; set; }
+
     public void Draw(EngineContext context, RenderTextureLookup? lookup)
     {
         _lookup = lookup;
@@ -44,22 +47,14 @@ internal sealed class CanvasRenderer : IDisposable
         canvases.RefreshAll();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        // name labels sit over the game's own interface (sorting order 0 and below), under overlays above it
-        bool labelsDrawn = false;
+        // labels belong to the world: every screen-space panel and sign lies over them
+        DrawWorldLabels(canvases);
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas canvas = canvases[i];
-            if (!canvas.isActive || canvas.renderMode != CanvasMode.ScreenSpace)
-                continue;
-            if (!labelsDrawn && canvas.sortingOrder > 0)
-            {
-                DrawWorldLabels(canvases);
-                labelsDrawn = true;
-            }
-            DrawNode(canvas.transform, isRoot: true, label: null, default);
+            if (canvas.isActive && canvas.renderMode == CanvasMode.ScreenSpace)
+                DrawNode(canvas.transform, isRoot: true, label: null, default);
         }
-        if (!labelsDrawn)
-            DrawWorldLabels(canvases);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -101,6 +96,7 @@ internal sealed class CanvasRenderer : IDisposable
         {
             Rectangle box = label is null ? ScreenBox(graphic.rectTransform) : LabelBox(label, graphic.rectTransform, origin);
             float scale = label is null ? node.lossyScale.Y : label.labelScale;
+            Drawn?.Invoke(graphic);
             if (graphic is Image image)
                 DrawImage(image, box, scale);
             else if (graphic is Text text)

@@ -15,6 +15,17 @@ public static class UiPainter
 
     public static bool IsLoaded => _renderer is not null;
 
+    /// <summary>Told of every graphic as it is drawn, in drawing order; null draws without telling.</summary>
+    public static Action<Graphic>? Drawn
+    {
+        get => _renderer?.Drawn;
+        set
+        {
+            if (_renderer is not null)
+                _renderer.Drawn = value;
+        }
+    }
+
     /// <summary>Prepares the painter; fonts come from the "Fonts" folder of the shipped folder and are rasterised on first use.</summary>
     public static void Load(string shippedFolder)
     {
