@@ -4,15 +4,18 @@ using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Services.Ads;
+using Sinkhole.Engine.UI;
 using Sinkhole.Match;
 using Sinkhole.Screens;
 
 namespace Sinkhole.Input;
 
 /// <summary>
-/// Keyboard and gamepad play: steering through the on-screen stick's callbacks, Enter or A for the results
-/// screen's OK (A also gives the first touch), Esc or Start to pause and resume, a lost focus pauses too,
-/// M for the sound switch, F11 or Alt+Enter for fullscreen, and the window's size remembered.
+/// Keyboard and gamepad play: steering through the on-screen stick's callbacks (A also gives the first touch),
+/// Esc or Start to pause and resume, a lost focus pauses too, M for the sound switch, F11 or Alt+Enter for
+/// fullscreen, and the window's size remembered. The menus' focus takes the keys the stick does not need: where the
+/// stick is in reach (the start screen and play), arrows, W A S D, the left stick and A steer and start as before,
+/// unless the focus ring shows on the start screen (Tab, Enter or the D-pad bring it up there).
 /// </summary>
 public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
 {
@@ -33,6 +36,9 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
         IGameWindow window = EngineContext.Current.Window;
         _windowMemory = new WindowMemory(window);
         _hadFocus = window.HasFocus;
+        FocusNavigator navigation = EngineContext.Current.Events.navigation;
+        navigation.keyTakenByGame = KeyTakenByGame;
+        navigation.stickTakenByGame = SticksSteer;
     }
 
     protected override void OnUpdate()
@@ -61,7 +67,7 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
         HandleWindow(input);
         if (!IsTyping())
         {
-            if (input.WasPressedThisFrame(Key.Escape) || input.WasPressedThisFrame(Key.GamepadStart))
+            if (Fresh(input, Key.Escape) || input.WasPressedThisFrame(Key.GamepadStart))
                 PauseUI.Close();
             else if (input.WasPressedThisFrame(Key.M))
                 SoundSwitch.Toggle();
@@ -83,7 +89,7 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
         // a window sent to the background stops the player's match; before and after it nothing runs that they could miss
         bool focusLost = pauseOnFocusLoss && _hadFocus && !EngineContext.Current.Window.HasFocus && PlayerInMatch();
         // an advert lies above the pause overlay and takes every input: a pause under it could not be seen or used
-        bool asked = AdOverlay.Current is null && (input.WasPressedThisFrame(Key.Escape) || input.WasPressedThisFrame(Key.GamepadStart));
+        bool asked = AdOverlay.Current is null && (Fresh(input, Key.Escape) || input.WasPressedThisFrame(Key.GamepadStart));
         return !typing && (focusLost || asked);
     }
 
@@ -98,32 +104,35 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
         _windowMemory.Track();
     }
 
+    /// <summary>A gives the first touch on the start screen while no focus shows there (the results' OK is the menus' own).</summary>
     private static void Confirm(InputState input)
     {
-        bool alt = input.IsHeld(Key.LeftAlt) || input.IsHeld(Key.RightAlt);
-        bool enter = !alt && input.WasPressedThisFrame(Key.Enter);
-        bool buttonA = input.WasPressedThisFrame(Key.GamepadA);
-        if (!enter && !buttonA)
-            return;
-        string? top = TopScreen();
-        if (top == ScreenNames.BalanceUI)
-        {
-            BalanceUI? results = UIMgr.Instance.FindUI(ScreenNames.BalanceUI)?.GetComponent<BalanceUI>();
-            if (results is { IsStarted: true })
-                results.OnOkClick();
-        }
-        else if (buttonA && top == ScreenNames.StartUI)
-        {
+        if (Fresh(input, Key.GamepadA) && TopScreen() == ScreenNames.StartUI)
             GameUI.Find()?.joystick.JoystickPointDownHandle?.Invoke(Vector2.Zero);
-        }
     }
+
+    /// <summary>Pressed this frame and not used by the menus' focus.</summary>
+    private static bool Fresh(InputState input, Key key) =>
+        input.WasPressedThisFrame(key) && !EngineContext.Current.Events.navigation.TookThisFrame(key);
+
+    /// <summary>The keys that steer and start stay the game's where the stick is in reach; A too, where no focus shows.</summary>
+    private static bool KeyTakenByGame(Key key)
+    {
+        if (KeyboardSteering.IsSteeringKey(key))
+            return SticksSteer();
+        return key == Key.GamepadA && StickReachable() && !EngineContext.Current.Events.navigation.isVisible;
+    }
+
+    /// <summary>Steering owns its keys and the stick during play, and on the start screen until the focus ring shows there.</summary>
+    private static bool SticksSteer() =>
+        StickReachable() && !(TopScreen() == ScreenNames.StartUI && EngineContext.Current.Events.navigation.isVisible);
 
     private void Steer(InputState input, bool blocked)
     {
         IJoystick? joystick = GameUI.Find()?.joystick;
         if (joystick is null)
             return;
-        _drag.Update(joystick, blocked || joystick.IsDragging || !StickReachable() ? Vector2.Zero : Direction(input));
+        _drag.Update(joystick, blocked || joystick.IsDragging || !SticksSteer() ? Vector2.Zero : Direction(input));
     }
 
     private static Vector2 Direction(InputState input)

@@ -136,6 +136,16 @@ public sealed class AdOverlay : Behaviour
         Place(_status, Dock.Centre, 1);
         _shownSecond = seconds;
         BuildCloseButton(root);
+        FocusScope keys = root.gameObject.AddComponent<FocusScope>();
+        keys.defaultSelection = CloseButton;
+        keys.onCancel.AddListener(CloseIfAllowed);
+    }
+
+    /// <summary>Back closes the advert once it may be closed; before that a rewarded one is skipped only by its own button.</summary>
+    private void CloseIfAllowed()
+    {
+        if (IsFinished)
+            Close();
     }
 
     private void BuildCard(HouseAdvert card, Transform root)

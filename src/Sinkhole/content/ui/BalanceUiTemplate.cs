@@ -35,12 +35,16 @@ internal static class BalanceUiTemplate
         BuildOutcome(card.transform, ui);
         BuildStageBar(card.transform, ui);
         BuildScenes(card.transform, ui);
-        BuildButtons(card.transform, ui);
+        Button ok = BuildButtons(card.transform, ui);
         BuildRanking(elements.transform, ui);
         RectTransform bg = UiKit.Fill("Bg", root.transform);
         ui.bg = bg.gameObject.AddComponent<Image>();
         ui.bg.color = UiColours.Ink;
         bg.gameObject.SetActive(false);
+        // Enter or A is OK straight away, as the one answer the screen asks for
+        FocusScope keys = root.AddComponent<FocusScope>();
+        keys.defaultSelection = ok;
+        keys.submitsDefaultWhenHidden = true;
         return root;
     }
 
@@ -126,7 +130,8 @@ internal static class BalanceUiTemplate
         return pictures;
     }
 
-    private static void BuildButtons(Transform card, BalanceUI ui)
+    /// <summary>The treble advert and OK; the result is OK's button.</summary>
+    private static Button BuildButtons(Transform card, BalanceUI ui)
     {
         RectTransform treble = UiKit.Node("TrebleBtn", card, UiKit.Centre, new Vector2(LeftX, -204f), new Vector2(330f, 80f));
         ui.trebleBtn = UiKit.Button(treble, UiColours.Purple, UiLayout.BigButtonRadius);
@@ -138,6 +143,7 @@ internal static class BalanceUiTemplate
         Button okButton = UiKit.Button(ok, UiColours.Green, UiLayout.BigButtonRadius);
         UiKit.Label("Text", ok.transform, "OK", 46);
         okButton.onClick.AddListener(ui.OnOkClick);
+        return okButton;
     }
 
     private static void BuildRanking(Transform elements, BalanceUI ui)

@@ -59,6 +59,9 @@ public static class PauseTemplate
         ui.soundOff = SoundIcon(sound.transform, "SoundOff", GameIcons.SoundOff);
         Button quit = LabelledButton(panel.transform, "Quit", -150f, QuitColour);
         quit.onClick.AddListener(ui.OnQuitClick);
+        FocusScope keys = root.AddComponent<FocusScope>();
+        keys.defaultSelection = resume;
+        keys.onCancel.AddListener(ui.OnResumeClick);
         return root;
     }
 

@@ -31,6 +31,10 @@ internal static class StartUiTemplate
         HiddenUnderScreen cover = root.AddComponent<HiddenUnderScreen>();
         cover.content = content.gameObject;
         cover.coveringScreens = [ScreenNames.StoreUI];
+        // keys reach the in-game display's button beside these; they start on the prompt
+        FocusScope keys = root.AddComponent<FocusScope>();
+        keys.confinesFocus = false;
+        keys.defaultSelection = ui.tapTxt.GetComponent<Button>();
         return root;
     }
 
@@ -51,6 +55,8 @@ internal static class StartUiTemplate
         place.margin = 16f;
         ui.tapTxt = UiKit.Label(prompt, LanConst.TapStart, 60);
         ui.tapTxt.shrinkToFit = true;
+        // a key or pad presses it to start; the pointer passes through it to the stick beneath
+        prompt.gameObject.AddComponent<Button>().onClick.AddListener(ui.OnPlayPressed);
         ui.tapTxt.outlineWidth = 4f;
         ui.tapTxt.shadowColor = new Color(0f, 0f, 0f, 0.3f);
         ui.tapTxt.shadowOffset = new Vector2(0f, -5f);

@@ -28,9 +28,12 @@ internal static class StoreUiTemplate
         Transform top = Slide("TopSlide", root.transform);
         Transform bottom = Slide("BottomSlide", root.transform);
         BuildTitle(top, ui);
-        BuildOffers(bottom, ui);
+        Button draw = BuildOffers(bottom, ui);
         BuildList(bottom, ui);
         ui.animCtrl = BuildAnimation(root, top, bottom);
+        FocusScope keys = root.AddComponent<FocusScope>();
+        keys.defaultSelection = draw;
+        keys.onCancel.AddListener(ui.OnCloseClick);
         return root;
     }
 
@@ -50,7 +53,8 @@ internal static class StoreUiTemplate
         button.onClick.AddListener(ui.OnCloseClick);
     }
 
-    private static void BuildOffers(Transform bottom, StoreUI ui)
+    /// <summary>The shelf and its two offers; the result is the lucky draw's button.</summary>
+    private static Button BuildOffers(Transform bottom, StoreUI ui)
     {
         RectTransform panel = UiKit.Node("Panel", bottom, UiKit.Bottom, Vector2.Zero, new Vector2(0f, ListHeight + 44f));
         panel.anchorMin = Vector2.Zero;
@@ -73,6 +77,7 @@ internal static class StoreUiTemplate
         UiKit.Icon(UiKit.Node("AdMark", ad.transform, UiKit.TopLeft, new Vector2(12f, -8f), new Vector2(52f, 30f)), GameIcons.AdMark, Color.White);
         ui.adCoinTxt = PriceLine(ad.transform, "AdCoinTxt");
         adButton.onClick.AddListener(ui.OnAdClick);
+        return drawButton;
     }
 
     /// <summary>A coin and an amount along the lower half of an offer button.</summary>
