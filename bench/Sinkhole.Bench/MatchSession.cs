@@ -19,7 +19,10 @@ internal sealed class MatchSession : IDisposable
     private readonly string _data = Path.Combine(Path.GetTempPath(), "sinkhole-bench-" + Guid.NewGuid().ToString("N"));
     private Vector2 _heading = new(0f, 1f);
 
-    /// <summary>With its own data folder, as the game runs: the progress is saved after every coin the player takes.</summary>
+    /// <summary>
+    /// With its own data folder, as the game runs: the progress is saved after every coin the player takes, and the
+    /// match is recorded as a replay.
+    /// </summary>
     public MatchSession(int level, int seed = 1)
     {
         Level = level;
@@ -27,6 +30,7 @@ internal sealed class MatchSession : IDisposable
         Host = new HeadlessHost(new HostOptions { DataDirectory = _data, Seed = seed, EchoLogToConsole = false });
         Host.Context.MakeCurrent();
         PlayerSaver.SetLevelId(level);
+        ReplayKeeper.Attach(Host, _data);
         Host.Boot(GameBoot.BuildScene);
         Host.RunFrames(1);
     }
@@ -39,11 +43,11 @@ internal sealed class MatchSession : IDisposable
 
     public bool InPlay => Mgr.gameState == GameState.Play;
 
-    /// <summary>The robots' entry and the countdown, as after the first touch.</summary>
+    /// <summary>The first touch, then the robots' entry and the countdown.</summary>
     public MatchSession StartPlay()
     {
         Host.Context.MakeCurrent();
-        Mgr.StartRobotEnter();
+        Mgr.OnJoystickPointDownHandle(Vector2.Zero);
         if (!Host.RunUntil(() => Mgr.gameState == GameState.Play, MaxFramesToStart))
             throw new InvalidOperationException($"level {Level}: the match never started");
         return this;

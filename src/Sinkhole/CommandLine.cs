@@ -39,18 +39,31 @@ public static class CommandLine
         var width = WholeNumber("--width", 320, 7680, "window width in pixels (320 to 7680)", "W");
         var height = WholeNumber("--height", 240, 4320, "window height in pixels (240 to 4320)", "H");
         var fullscreen = new Option<bool>("--fullscreen") { Description = "borderless fullscreen window" };
+        var replay = new Option<string>("--replay")
+        {
+            Description = "play a recorded match (the data folder's replays/ holds them) and say whether it played back exactly",
+            HelpName = "FILE",
+        };
 
         dataDir.Validators.Add(r => RequireName(r, "--data-dir", "a folder name"));
         screenshot.Validators.Add(CheckScreenshot);
+        replay.Validators.Add(r => RequireName(r, "--replay", "a replay file"));
 
         var root = new RootCommand("Sinkhole: run across the tiles before they sink; the last runner standing wins.")
         {
-            dataDir, seed, level, headless, frames, autoplay, matches, screenshot, width, height, fullscreen,
+            dataDir, seed, level, headless, frames, autoplay, matches, screenshot, width, height, fullscreen, replay,
         };
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetResult(screenshot) is not null)
                 r.AddError("--screenshot needs a window: it cannot be used with --headless");
+            if (r.GetResult(replay) is null)
+                return;
+            foreach (Option shaping in new Option[] { seed, level, autoplay, matches })
+            {
+                if (r.GetResult(shaping) is not null)
+                    r.AddError("--replay plays the match as it was recorded: it cannot be used with " + shaping.Name);
+            }
         });
         root.SetAction(parse => run(new GameOptions
         {
@@ -67,6 +80,7 @@ public static class CommandLine
             WidthGiven = parse.GetValue(width) is not null,
             HeightGiven = parse.GetValue(height) is not null,
             Fullscreen = parse.GetValue(fullscreen),
+            Replay = parse.GetValue(replay) is { } file ? Path.GetFullPath(file) : null,
         }));
         return root;
     }

@@ -28,6 +28,23 @@ public static class GameBoot
 
     public static void BuildScene(EngineContext context)
     {
+        BuildGame(context);
+        new GameObject(DesktopControls.ObjectName).AddComponent<DesktopControls>();
+        SaveNoticeTemplate.Build();
+        HistoryUI.Watcher = recording => ReplaySession.Watch(recording, BuildReplay);
+    }
+
+    /// <summary>A replay's scene: the game without the player's controls, under the replay banner.</summary>
+    public static void BuildReplay(EngineContext context)
+    {
+        BuildGame(context);
+        ReplayBannerTemplate.Register(context.Templates);
+        Objects.Instantiate(context.Templates.Load(ReplayBanner.TemplatePath)!);
+    }
+
+    /// <summary>The scene without the player's keyboard and gamepad: what a replay plays in.</summary>
+    public static void BuildGame(EngineContext context)
+    {
         ServiceSettings.UseDefaults(ServiceDefaults.Settings);
         GameLayers.Register(context.Physics.Layers);
         GameIcons.Register(context.Icons);
@@ -42,8 +59,6 @@ public static class GameBoot
         new GameObject("AnalyticsMgr").AddComponent<AnalyticsMgr>();
         new GameObject("AdMgr").AddComponent<AdMgr>();
         new GameObject(MainScene.ObjectName).AddComponent<MainScene>();
-        new GameObject(DesktopControls.ObjectName).AddComponent<DesktopControls>();
-        SaveNoticeTemplate.Build();
     }
 
     private static void BuildCamera()
@@ -59,7 +74,6 @@ public static class GameBoot
         var ctrl = obj.AddComponent<CameraCtrl>();
         ctrl.distanceUp = 7f;
         ctrl.distanceBack = 6.2f;
-        ctrl.fullPos = new Vector3(0.5f, 9f, -7f);
     }
 
     private static void BuildCanvas()

@@ -32,6 +32,9 @@ public sealed record GameOptions : IWindowRequest
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>A replay file to play instead of the game.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>This machine's folder for the game's data, by its platform's convention.</summary>
     public static string DefaultDataDirectory() =>
         DefaultDataDirectory(ThisPlatform, Environment.GetEnvironmentVariable,

@@ -23,6 +23,8 @@ public static class GameRunner
 
     public static int Run(GameOptions options)
     {
+        if (options.Replay is not null)
+            return ReplayRunner.Run(options);
         if (!TryPrepareDataDirectory(options.DataDirectory, out string problem))
         {
             Console.Error.WriteLine("sinkhole: cannot use the data folder " + options.DataDirectory + ": " + problem);
@@ -68,7 +70,7 @@ public static class GameRunner
     private static int RunHeadless(GameOptions options, HostOptions hostOptions, StopSignals stop)
     {
         using var host = new HeadlessHost(hostOptions);
-        Prepare(host, options);
+        ReplayKeeper replays = Prepare(host, options);
         long limit = options.Frames ?? long.MaxValue;
         long framesRun = 0;
         while (framesRun < limit && !MatchesDone(options) && !host.Window.IsClosing && !stop.Requested)
@@ -76,6 +78,7 @@ public static class GameRunner
             host.RunLogicFrame();
             framesRun++;
         }
+        replays.Stop();
         return Finish(host, options, stop);
     }
 
@@ -83,15 +86,17 @@ public static class GameRunner
     {
         using var host = new WindowHost(hostOptions);
         WindowMemory.Restore(host, options);
-        Prepare(host, options);
+        ReplayKeeper replays = Prepare(host, options);
         host.Run(options.Frames ?? long.MaxValue, options.Screenshot, () => MatchesDone(options) || stop.Requested);
+        replays.Stop();
         return Finish(host, options, stop);
     }
 
-    private static void Prepare(GameHost host, GameOptions options)
+    private static ReplayKeeper Prepare(GameHost host, GameOptions options)
     {
         if (options.Level is { } level)
             PlayerSaver.SetLevelId(level);
+        ReplayKeeper replays = ReplayKeeper.Attach(host, options.DataDirectory);
         host.Boot(GameBoot.BuildScene);
         if (options.Autoplay)
         {
@@ -99,6 +104,7 @@ public static class GameRunner
             if (Objects.Find(DesktopControls.ObjectName)?.GetComponent<DesktopControls>() is { } controls)
                 controls.pauseOnFocusLoss = false;
         }
+        return replays;
     }
 
     private static bool MatchesDone(GameOptions options) =>

@@ -12,6 +12,18 @@ public sealed class GameRandom
 
     public int Seed { get; private set; }
 
+    /// <summary>Where the stream stands; setting it makes the generator continue from there (the seed is kept).</summary>
+    public RandomState State
+    {
+        get => new(_s0, _s1, _s2, _s3);
+        set
+        {
+            if (!value.IsValid)
+                throw new ArgumentException("the all-zero state is not a state of this generator", nameof(value));
+            (_s0, _s1, _s2, _s3) = (value.S0, value.S1, value.S2, value.S3);
+        }
+    }
+
     public void Reseed(int seed)
     {
         Seed = seed;

@@ -127,6 +127,9 @@ public sealed class EngineContext : IDisposable
     /// <summary>The window the game runs in; the window host puts itself here.</summary>
     public IGameWindow Window { get; set; }
 
+    /// <summary>The host this context belongs to (what can show a guest in its place).</summary>
+    public GameHost? Host { get; internal set; }
+
     /// <summary>
     /// Raised by the window host once per drawn frame, just before drawing: work that only changes the look
     /// (what is culled, how a floor ripples) and that the logic frame, headless or not, never needs.

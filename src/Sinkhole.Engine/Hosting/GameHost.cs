@@ -14,7 +14,7 @@ public abstract class GameHost : IDisposable
 {
     protected GameHost(HostOptions options, bool isHeadless)
     {
-        Context = new EngineContext(options, isHeadless);
+        Context = new EngineContext(options, isHeadless) { Host = this };
         Context.MakeCurrent();
     }
 
@@ -28,6 +28,15 @@ public abstract class GameHost : IDisposable
 
     public long FrameCount => Context.Clock.FrameCount;
 
+    /// <summary>The guest shown in this host's place, or null.</summary>
+    public IHostGuest? Guest { get; private set; }
+
+    /// <summary>The context that runs, takes the input and is drawn: the guest's while one is shown.</summary>
+    public EngineContext FrontContext => Guest?.Host.Context ?? Context;
+
+    /// <summary>Raised on the host's own context when a guest has ended and the host's scene runs again.</summary>
+    public event Action<IHostGuest>? GuestEnded;
+
     /// <summary>Builds the scene (registers templates, creates the boot objects).</summary>
     public void Boot(Action<EngineContext> buildScene)
     {
@@ -35,9 +44,22 @@ public abstract class GameHost : IDisposable
         buildScene(Context);
     }
 
-    /// <summary>Runs one logic frame (no rendering).</summary>
+    /// <summary>Shows <paramref name="guest"/> in this host's place from the next frame until it is over.</summary>
+    public void ShowGuest(IHostGuest guest)
+    {
+        ArgumentNullException.ThrowIfNull(guest);
+        if (Guest is not null)
+            throw new InvalidOperationException("a guest is shown already");
+        guest.Host.Context.Screen.Resize(Context.Screen.Width, Context.Screen.Height);
+        Guest = guest;
+        OnGuestShown();
+    }
+
+    /// <summary>Runs one logic frame (no rendering); while a guest is shown, the guest's frames instead.</summary>
     public void RunLogicFrame()
     {
+        if (Guest is { } guest && RunGuestFrames(guest))
+            return;
         EngineContext c = Context;
         c.MakeCurrent();
         BeforeFrame?.Invoke();
@@ -99,8 +121,46 @@ public abstract class GameHost : IDisposable
 
     protected void Stage(FrameStage stage) => StageStarting?.Invoke(stage);
 
+    /// <summary>The window host keeps track of what it draws for the guest, to free it when the guest ends.</summary>
+    protected virtual void OnGuestShown()
+    {
+    }
+
+    protected virtual void OnGuestEnded()
+    {
+    }
+
+    /// <summary>Runs the guest's frames of this step; false when the guest was over and the host's own frame should run.</summary>
+    private bool RunGuestFrames(IHostGuest guest)
+    {
+        if (guest.IsOver)
+        {
+            EndGuest();
+            return false;
+        }
+        int frames = Math.Max(1, guest.FramesPerStep);
+        for (int i = 0; i < frames && !guest.IsOver; i++)
+            guest.Host.RunLogicFrame();
+        Context.MakeCurrent();
+        return true;
+    }
+
+    /// <summary>Ends the guest now (the window host, before its window goes).</summary>
+    protected void EndGuest()
+    {
+        IHostGuest? guest = Guest;
+        if (guest is null)
+            return;
+        Guest = null;
+        guest.Dispose();
+        Context.MakeCurrent();
+        OnGuestEnded();
+        GuestEnded?.Invoke(guest);
+    }
+
     public virtual void Dispose()
     {
+        EndGuest();
         Context.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -15,7 +15,8 @@ public sealed class HeadlessHost : GameHost
 
     public HeadlessWindow Window { get; }
 
-    public void Inject(InputEvent e) => Context.Input.Enqueue(e);
+    /// <summary>Queues an event for the next frame, to the guest while one is shown.</summary>
+    public void Inject(InputEvent e) => FrontContext.Input.Enqueue(e);
 
     public void PointerDown(Vector2 p) => Inject(new InputEvent(InputEventKind.PointerDown, p));
 

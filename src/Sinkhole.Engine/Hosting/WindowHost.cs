@@ -137,15 +137,19 @@ public sealed class WindowHost : GameHost, IGameWindow
             UpdateScreenSize();
             // paused frames count too: the clock stands still then
             int steps = (int)Math.Min(_pacer.StepsFor(elapsed), maxFrames - framesRun);
-            for (int i = 0; i < steps; i++)
+            // a guest that is over has its last picture drawn once, then the host takes over at the next render
+            if (Guest is { IsOver: true })
+                EndGuest();
+            int ran = 0;
+            for (; ran < steps && Guest is not { IsOver: true }; ran++)
                 RunLogicFrame();
-            framesRun += steps;
+            framesRun += ran;
             long logicEnd = Stopwatch.GetTimestamp();
 
             bool finished = framesRun >= maxFrames || _closing || Raylib.WindowShouldClose() || (shouldStop?.Invoke() ?? false);
             RenderFrame(finished ? screenshotPath : null);
             // the end of the drawing polled the window's events
-            _input.Read(Context.Input, Context.Screen.Height);
+            _input.Read(FrontContext.Input, Context.Screen.Height);
             TellFirstFrame();
             if (!finished)
                 WaitForNextFrame(start);
@@ -163,6 +167,7 @@ public sealed class WindowHost : GameHost, IGameWindow
         if (_disposed)
             return;
         _disposed = true;
+        EndGuest();
         Context.MakeCurrent();
         UiPainter.Unload();
         _renderer.Dispose();
@@ -187,16 +192,27 @@ public sealed class WindowHost : GameHost, IGameWindow
         UpdateScreenSize();
     }
 
+    protected override void OnGuestShown()
+    {
+        UpdateScreenSize();
+        _renderer.MarkGuestStart();
+    }
+
+    protected override void OnGuestEnded() => _renderer.ReleaseSinceGuestStart();
+
     private void RenderFrame(string? screenshotPath)
     {
         Stage(FrameStage.Render);
-        Context.RaiseBeforeRender();
+        EngineContext front = FrontContext;
+        front.MakeCurrent();
+        front.RaiseBeforeRender();
         Raylib.BeginDrawing();
-        _renderer.Render(Context);
+        _renderer.Render(front);
         // a camera on the screen has cleared it already: a second clear is a screenful of fill for nothing
         if (!_renderer.ClearedScreen)
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-        UiPainter.Draw(Context);
+        UiPainter.Draw(front);
+        Context.MakeCurrent();
         if (screenshotPath is not null)
             WriteScreenshot(screenshotPath);
         Raylib.EndDrawing();
@@ -236,11 +252,15 @@ public sealed class WindowHost : GameHost, IGameWindow
             Thread.Sleep(1);
             Raylib.PollInputEvents();
             UpdateScreenSize();
-            _input.Read(Context.Input, Context.Screen.Height);
+            _input.Read(FrontContext.Input, Context.Screen.Height);
         }
     }
 
-    private void UpdateScreenSize() => Context.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    private void UpdateScreenSize()
+    {
+        Context.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Guest?.Host.Context.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
 
     /// <summary>Reads the back buffer before the swap; raylib's own screenshot call drops the folder of the path.</summary>
     private static void WriteScreenshot(string path)

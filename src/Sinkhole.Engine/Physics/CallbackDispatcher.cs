@@ -46,6 +46,8 @@ internal sealed class CallbackDispatcher
             }
         }
         _receivers.Clear();
+        // the shared contact outlives the game whose objects it names
+        _contact.collider = null!;
     }
 
     private void SendTrigger(GameObject target, Collider other)

@@ -43,10 +43,19 @@ public sealed class CapsuleCollider : Collider
 
     internal override Vector3 LocalCentre => center;
 
+    /// <summary>World radius of the shape last made.</summary>
+    internal float ShapeRadius { get; private set; }
+
+    /// <summary>Half the length of the axis between the end spheres' centres, of the shape last made.</summary>
+    internal float ShapeHalfAxis { get; private set; }
+
     internal override RigidBodyShape CreateShape(ShapeCache cache, Vector3 scale)
     {
         float r = _radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
         float h = _height * MathF.Abs(scale.Y);
-        return new CapsuleShape(r, MathF.Max(h - 2f * r, 0f));
+        float axis = MathF.Max(h - 2f * r, 0f);
+        ShapeRadius = r;
+        ShapeHalfAxis = axis * 0.5f;
+        return new CapsuleShape(r, axis);
     }
 }

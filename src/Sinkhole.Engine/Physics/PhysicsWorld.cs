@@ -12,7 +12,8 @@ namespace Sinkhole.Engine.Physics;
 /// The physics of one host, stepped once per logic frame after the late per-frame steps. Repeatable: one
 /// thread, deterministic solving, events sorted by collider registration order. Contact and trigger callbacks
 /// run after the step; world changes made inside them (destroying, deactivating, new colliders) take effect
-/// once every callback of the step has run.
+/// once every callback of the step has run. The capsules of rigid bodies are solid to each other: after a step no
+/// two overlap by more than a skin, and a solid step (<see cref="Rigidbody.MoveSolid"/>) never takes one into another.
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
@@ -24,6 +25,12 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Contacts a moving body has room for from the start: a runner touches a few tiles and runners at once.</summary>
     private const int MovingContactRoom = 16;
 
+    /// <summary>Contacts a static body has room for: runners, solid to each other, stand up to four on one tile.</summary>
+    private const int PlacedContactRoom = 4;
+
+    /// <summary>Static bodies given their room per step: a scene of a thousand tiles gets it over a few steps, not in one long one.</summary>
+    private const int PlacedPrimedPerStep = 100;
+
     private static readonly Comparison<Collider> ById = (a, b) => a.Id.CompareTo(b.Id);
 
     private readonly World _world;
@@ -32,6 +39,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly ulong _movingPrimerId = World.RequestId();
     private readonly ulong[] _primerIds = new ulong[MovingContactRoom];
     private readonly List<(ulong PrimerId, ulong ShapeId)> _primed = new(1024);
+    private readonly Queue<Collider> _placedToPrime = new(1024);
     private readonly LayerCollisionFilter _layers = new();
     private readonly ShapeCache _shapes = new();
     private readonly ContactTracker _contacts = new();
@@ -118,7 +126,26 @@ public sealed class PhysicsWorld : IDisposable
             if (hit)
                 count = InsertById(results, count, collider);
         }
+        // the candidates of the last query would otherwise hold a destroyed game's objects alive
+        _candidates.Clear();
         return count;
+    }
+
+    /// <summary>
+    /// The object position that <paramref name="rigidbody"/> reaches by a solid step: the horizontal part stops at
+    /// the first touch with the capsule of another rigid body and slides along it (three touches at most), the
+    /// vertical part is taken as it is. A body that is not an upright capsule in the world steps freely.
+    /// </summary>
+    internal Vector3 SolidStep(Rigidbody rigidbody, Vector3 step)
+    {
+        if (!_dispatching)
+            Flush();
+        Vector3 origin = rigidbody.transform.position;
+        if (rigidbody.Driven is not CapsuleCollider { Body: not null } mover || (step.X == 0f && step.Z == 0f))
+            return origin + step;
+        Vector3 centre = origin + mover.BodyOffset;
+        Vector2 reached = SolidCapsules.Sweep(_moving, mover, centre, new Vector2(step.X, step.Z));
+        return new Vector3(reached.X - mover.BodyOffset.X, origin.Y + step.Y, reached.Y - mover.BodyOffset.Z);
     }
 
     /// <summary>
@@ -134,7 +161,9 @@ public sealed class PhysicsWorld : IDisposable
     {
         Flush();
         PlaceBodies();
+        PrimeQueuedPlaced();
         _world.Step(deltaTime, multiThread: false);
+        SolidCapsules.Separate(_moving);
         ReleasePrimedContacts();
         WriteBack();
         _triggers.Update(_world, _moving, _layers);
@@ -266,14 +295,27 @@ public sealed class PhysicsWorld : IDisposable
         if (collider.Mode == ColliderMode.Trigger)
             _triggers.Add(collider);
         else
-            Prime(_primer, _primerIds[0], shape, body);
+            _placedToPrime.Enqueue(collider);
+    }
+
+    private void PrimeQueuedPlaced()
+    {
+        for (int n = 0; n < PlacedPrimedPerStep && _placedToPrime.Count > 0; n++)
+        {
+            Collider collider = _placedToPrime.Dequeue();
+            // left the world (or came back with a body of its own) while it waited
+            if (collider.Mode != ColliderMode.Static || collider.Body is not { } body)
+                continue;
+            for (int i = 0; i < PlacedContactRoom; i++)
+                Prime(_movingPrimer, _primerIds[i], body.Shapes[0], body);
+        }
     }
 
     /// <summary>
     /// Jitter sets up and grows a body's contact bookkeeping (and a moving body's links to other moving bodies) in
-    /// the step after its contacts appear. Tiles meet their first runner and runners their busiest moment during
-    /// play, so empty contacts with shapeless bodies, kept for one step, size it all now and keep play free of
-    /// allocation.
+    /// the step after its contacts appear. Tiles meet their first runners and runners their busiest moment during
+    /// play, so empty contacts with shapeless bodies, kept for one step, size it all beforehand and keep play free
+    /// of allocation.
     /// </summary>
     private void Prime(RigidBody primer, ulong primerId, RigidBodyShape shape, RigidBody body)
     {

@@ -48,6 +48,17 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// Moves the object by a step as a solid: where the horizontal part would take its capsule into the capsule of
+    /// another rigid body, it stops at the touch and slides along it; the vertical part is taken as it is. Setting
+    /// the transform instead moves the object through everything.
+    /// </summary>
+    public void MoveSolid(Vector3 step)
+    {
+        Transform t = transform;
+        t.position = World is { } world ? world.SolidStep(this, step) : t.position + step;
+    }
+
     /// <summary>The collider this body moves, once the world has placed it.</summary>
     internal Collider? Driven { get; set; }
 

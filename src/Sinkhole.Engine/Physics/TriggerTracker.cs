@@ -90,6 +90,7 @@ internal sealed class TriggerTracker
             else
                 TryEnter(other, self, layers);
         }
+        _candidates.Clear();
     }
 
     private void TryEnter(Collider trigger, Collider solid, LayerCollisionFilter layers)

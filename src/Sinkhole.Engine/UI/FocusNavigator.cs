@@ -9,6 +9,8 @@ namespace Sinkhole.Engine.UI;
 /// Focus on the interface's controls for keys and pads: arrows, W A S D, the D-pad and the left stick move it to the
 /// nearest control that way, Tab goes through them in reading order, Enter, Space and A press, Esc, Backspace and B
 /// go back. The focus shows as a ring only once such an input is used and hides at the next move of the mouse.
+/// The first input after a screen opens puts the focus on its default control; a move from a focus kept while
+/// the ring was hidden moves at once, but a press only shows the ring first (nothing is pressed unseen).
 /// Every button and input field takes part; a <see cref="FocusScope"/> keeps it within a screen or an overlay.
 /// </summary>
 public sealed class FocusNavigator
@@ -43,7 +45,7 @@ public sealed class FocusNavigator
     /// <summary>Moves the focus to the nearest control in that direction (screen axes, y up); shows the ring.</summary>
     public void Move(Vector2 direction)
     {
-        // the first key only shows where the focus is
+        // with no focus yet the first key only places it
         if (!Show(out bool placed) || placed)
             return;
         UIBehaviour current = focused!;
@@ -83,19 +85,13 @@ public sealed class FocusNavigator
         FocusOn(_candidates[next]);
     }
 
-    /// <summary>Presses the focused control; with the ring hidden, shows it (or presses the scope's default when it says so).</summary>
+    /// <summary>Presses the focused control; with the ring hidden, only shows it (nothing is pressed unseen).</summary>
     public bool Submit()
     {
         bool wasVisible = isVisible;
-        Collect();
-        if (!wasVisible && _scope is { submitsDefaultWhenHidden: true, defaultSelection: { } preset } && IsUsable(preset))
-        {
-            Press(preset);
-            return true;
-        }
-        if (!Show(out bool placed))
+        if (!Show(out _))
             return false;
-        if (!placed)
+        if (wasVisible)
             Press(focused!);
         return true;
     }
@@ -110,13 +106,8 @@ public sealed class FocusNavigator
         return true;
     }
 
-    /// <summary>Gives the focus to a control (without showing the ring).</summary>
-    public void Select(UIBehaviour? control)
-    {
-        focused = control;
-        if (control is not null)
-            ScrollerOf(control)?.ScrollIntoView(control.rectTransform);
-    }
+    /// <summary>Gives the focus to a control quietly: no ring, no scrolling (a screen choosing where the keys start).</summary>
+    public void Select(UIBehaviour? control) => focused = control;
 
     /// <summary>The mouse moved: the ring hides until the next key.</summary>
     public void Hide() => isVisible = false;
@@ -124,12 +115,16 @@ public sealed class FocusNavigator
     internal void BeginFrame(InputState input)
     {
         Array.Clear(_taken);
-        if (focused is not null && !IsUsable(focused))
+        if (focused is not null)
         {
-            // the control went (its screen closed, it hid): a showing ring moves to where the keys go now
-            focused = null;
-            if (isVisible)
-                Show(out _);
+            Collect();
+            if (!_candidates.Contains(focused))
+            {
+                // the control went, or a screen opened over it: a showing ring moves to where the keys go now
+                focused = null;
+                if (isVisible)
+                    Show(out _);
+            }
         }
         ReadStick(input.Stick);
     }
@@ -184,12 +179,12 @@ public sealed class FocusNavigator
 
     /// <summary>
     /// Shows the ring on the focused control, or on the scope's first one; false when there is none.
-    /// <paramref name="placed"/> tells that the ring was not showing on a control before, so this input only shows it.
+    /// <paramref name="placed"/> tells that no control had the focus, so this input only placed it.
     /// </summary>
     private bool Show(out bool placed)
     {
         Collect();
-        placed = !isVisible;
+        placed = false;
         if (focused is null || !_candidates.Contains(focused))
         {
             UIBehaviour? first = _scope?.defaultSelection is { } preset && _candidates.Contains(preset) ? preset : FirstInReadingOrder();
@@ -204,7 +199,8 @@ public sealed class FocusNavigator
 
     private void FocusOn(UIBehaviour control)
     {
-        Select(control);
+        focused = control;
+        ScrollerOf(control)?.ScrollIntoView(control.rectTransform);
         isVisible = true;
     }
 

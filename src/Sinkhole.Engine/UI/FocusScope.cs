@@ -12,9 +12,6 @@ public sealed class FocusScope : UIBehaviour
     /// <summary>True keeps focus inside the scope; false lets it reach every control on the screen beside it.</summary>
     public bool confinesFocus { get; set; } = true;
 
-    /// <summary>Confirm with no focus shown presses the default control at once (a screen with one obvious answer).</summary>
-    public bool submitsDefaultWhenHidden { get; set; }
-
     /// <summary>Back (Esc, Backspace, B); a scope without listeners leaves back to the game.</summary>
     public UIEvent onCancel { get; } = new();
 }

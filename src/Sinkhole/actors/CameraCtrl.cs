@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
+using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Tweening;
 
@@ -9,8 +10,19 @@ namespace Sinkhole.Actors;
 /// <summary>Places the main camera: the start view, the moves of the entry and the store, and the follow view.</summary>
 public sealed class CameraCtrl : Behaviour
 {
+    /// <summary>Shares of each half of the view left free around the arena in the overview: the HUD's bar runs along the top.</summary>
+    private const float OverviewSideMargin = 0.08f;
+
+    private const float OverviewTopMargin = 0.24f;
+
+    private const float OverviewBottomMargin = 0.08f;
+
+    /// <summary>Room above a start tile for a robot and its name label.</summary>
+    private const float RingHeadRoom = 1.4f;
+
     public float distanceUp;
     public float distanceBack;
+    /// <summary>The overview: x and z in the world, y above the start view's height; framed when the pull-back starts.</summary>
     public Vector3 fullPos;
     private IGameMgr? _gameMgr;
     private bool _moveAway;
@@ -51,8 +63,57 @@ public sealed class CameraCtrl : Behaviour
 
     public void MoveAway()
     {
+        FrameArena();
         BeginMove(StartView(PlayerPosition), Overview());
         _moveAway = true;
+    }
+
+    /// <summary>
+    /// Sets the overview for this match's arena and the window's shape when the pull-back starts: the whole top layer
+    /// and the start ring with its runners fill the view, centred. Arenas grow with the level and windows differ in
+    /// shape, so no one point serves every match.
+    /// </summary>
+    private void FrameArena()
+    {
+        Camera? camera = GetComponent<Camera>();
+        if (_gameMgr is null || camera is null || !TopLayerBounds(_gameMgr, out Vector3 min, out Vector3 max))
+            return;
+        var framing = new OverviewFraming((min + max) * 0.5f, transform.rotation, camera.fieldOfView, camera.aspect,
+            OverviewSideMargin, OverviewTopMargin, OverviewBottomMargin);
+        framing.Include(min);
+        framing.Include(new Vector3(max.X, min.Y, min.Z));
+        framing.Include(new Vector3(min.X, min.Y, max.Z));
+        framing.Include(new Vector3(max.X, min.Y, max.Z));
+        IReadOnlyList<Transform?> ring = _gameMgr.RoleLayerBlocks;
+        for (int i = 0; i < ring.Count; i++)
+        {
+            if (ring[i] is { } tile)
+                framing.Include(tile.position + new Vector3(0f, RingHeadRoom, 0f));
+        }
+        Vector3 eye = framing.Eye();
+        fullPos = new Vector3(eye.X, eye.Y - StartView(PlayerPosition).Y, eye.Z);
+    }
+
+    /// <summary>The box around the top layer's tiles, at the height of their tops.</summary>
+    private static bool TopLayerBounds(IGameMgr mgr, out Vector3 min, out Vector3 max)
+    {
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+        for (int x = 0; x < IGameMgr.GridSize; x++)
+        {
+            for (int z = 0; z < IGameMgr.GridSize; z++)
+            {
+                if (mgr.blocks[0, x, z] is not { Exists: true } tile)
+                    continue;
+                Vector3 p = tile.transform.position;
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        var half = new Vector3(IGameMgr.BlockWidth * 0.5f, 0f, IGameMgr.BlockHeight * 0.5f);
+        min -= half;
+        max += half;
+        return min.X <= max.X;
     }
 
     public void MoveNear()

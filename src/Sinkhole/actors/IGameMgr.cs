@@ -47,6 +47,9 @@ public interface IGameMgr
 
     Material[] blockMaterials { get; }
 
+    /// <summary>The start tiles by ring slot; their entries are cleared when play starts.</summary>
+    IReadOnlyList<Transform?> RoleLayerBlocks { get; }
+
     /// <summary>The in-game display, when it is open.</summary>
     IGameUI? GetGameUI();
 

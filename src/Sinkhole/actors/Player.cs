@@ -49,7 +49,7 @@ public sealed class Player : Role
             SetMovement(MainConst.RoleAnimatorRun);
         FaceDirection(lastDirection.X, lastDirection.Y);
         if (state == GameState.Play)
-            transform.position += new Vector3(lastDirection.X, 0f, lastDirection.Y) * IGameMgr.Instance!.roleMoveSpeed * Time.deltaTime;
+            Run(new Vector3(lastDirection.X, 0f, lastDirection.Y) * IGameMgr.Instance!.roleMoveSpeed * Time.deltaTime);
     }
 
     internal static void FaceCamera(Transform label)

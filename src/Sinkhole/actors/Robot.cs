@@ -13,6 +13,13 @@ public sealed class Robot : Role
 {
     public const float LookAhead = IGameMgr.BlockWidth * 0.25f;
 
+    /// <summary>
+    /// Share of the running speed a robot keeps in the air. At full speed the drop from the start ring (about a second)
+    /// carried robots on the outer slots past the edge of the top layer; at this share it lands within a tile or so
+    /// of where it left, and a hop still carries it about 0.6 across a hole.
+    /// </summary>
+    public const float AirRunShare = 0.4f;
+
     public Canvas nameCanvas = null!;
     public Text nameTxt = null!;
     private bool _canMove;
@@ -74,7 +81,7 @@ public sealed class Robot : Role
         else if (!isJump)
             SteerStanding(over);
         if (!over)
-            transform.position += _direction * IGameMgr.Instance.roleMoveSpeed * Time.deltaTime;
+            Run(_direction * IGameMgr.Instance.roleMoveSpeed * Time.deltaTime * (isJump ? AirRunShare : 1f));
         FaceDirection(_direction.X, _direction.Z);
     }
 

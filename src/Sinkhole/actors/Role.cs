@@ -261,6 +261,9 @@ public abstract class Role : Behaviour
         _ = loop;
     }
 
+    /// <summary>Runs by a step as a solid body: another runner in the way stops the runner at its side, not inside it.</summary>
+    protected void Run(Vector3 step) => roleBody.MoveSolid(step);
+
     protected void SetMovement(int state) => animator.SetInteger(MainConst.RoleAnimatorTag, state);
 
     /// <summary>Turns the runner to face the horizontal direction (dx, dz).</summary>

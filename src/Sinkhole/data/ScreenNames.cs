@@ -17,6 +17,9 @@ public static class ScreenNames
     public const string StoreUI = "StoreUI";
     public const string BalanceUI = "BalanceUI";
 
+    /// <summary>The match history, opened over the start screen.</summary>
+    public const string HistoryUI = "HistoryUI";
+
     /// <summary>The pause overlay: a screen template too, opened above the stack rather than on it.</summary>
     public const string PauseUI = "PauseUI";
 

@@ -104,23 +104,45 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
         _windowMemory.Track();
     }
 
-    /// <summary>A gives the first touch on the start screen while no focus shows there (the results' OK is the menus' own).</summary>
+    /// <summary>
+    /// While no focus shows: Enter or A is the results screen's OK (the one answer it asks for), and A gives the
+    /// first touch on the start screen. With the focus showing, the menus press what it is on.
+    /// </summary>
     private static void Confirm(InputState input)
     {
-        if (Fresh(input, Key.GamepadA) && TopScreen() == ScreenNames.StartUI)
+        bool alt = input.IsHeld(Key.LeftAlt) || input.IsHeld(Key.RightAlt);
+        bool enter = !alt && Fresh(input, Key.Enter);
+        bool buttonA = Fresh(input, Key.GamepadA);
+        if (!enter && !buttonA)
+            return;
+        string? top = TopScreen();
+        if (top == ScreenNames.BalanceUI)
+        {
+            BalanceUI? results = UIMgr.Instance.FindUI(ScreenNames.BalanceUI)?.GetComponent<BalanceUI>();
+            if (results is { IsStarted: true })
+                results.OnOkClick();
+        }
+        else if (buttonA && top == ScreenNames.StartUI)
+        {
             GameUI.Find()?.joystick.JoystickPointDownHandle?.Invoke(Vector2.Zero);
+        }
     }
 
     /// <summary>Pressed this frame and not used by the menus' focus.</summary>
     private static bool Fresh(InputState input, Key key) =>
         input.WasPressedThisFrame(key) && !EngineContext.Current.Events.navigation.TookThisFrame(key);
 
-    /// <summary>The keys that steer and start stay the game's where the stick is in reach; A too, where no focus shows.</summary>
+    /// <summary>
+    /// The keys that steer and start stay the game's where the stick is in reach; while no focus shows, A is the
+    /// game's there too, and Enter and A are the results screen's OK.
+    /// </summary>
     private static bool KeyTakenByGame(Key key)
     {
         if (KeyboardSteering.IsSteeringKey(key))
             return SticksSteer();
-        return key == Key.GamepadA && StickReachable() && !EngineContext.Current.Events.navigation.isVisible;
+        if (EngineContext.Current.Events.navigation.isVisible)
+            return false;
+        return (key == Key.GamepadA && StickReachable()) || (key is Key.Enter or Key.GamepadA && TopScreen() == ScreenNames.BalanceUI);
     }
 
     /// <summary>Steering owns its keys and the stick during play, and on the start screen until the focus ring shows there.</summary>

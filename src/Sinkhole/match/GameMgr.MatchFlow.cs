@@ -20,12 +20,14 @@ public sealed partial class GameMgr
         _ = dirction;
         if (IUIMgr.Instance.FindUI(ScreenNames.StartUI) is null)
             return;
+        MatchRecorder.FirstTouch(this);
         IUIMgr.Instance.Pop();
         Instance?.StartRobotEnter();
     }
 
     public void OnJoystickMoveHandle(Vector2 dirction)
     {
+        MatchRecorder.Moved(dirction);
         if (player is null || !player.Exists || !player.alive || gameState == GameState.Over)
             return;
         player.isDrag = true;
@@ -34,7 +36,7 @@ public sealed partial class GameMgr
 
     public void OnJoystickEndHandle(Vector2 dirction)
     {
-        _ = dirction;
+        MatchRecorder.Released(dirction);
         if (player is null || !player.Exists || !player.alive)
             return;
         player.isDrag = false;

@@ -52,6 +52,7 @@ public sealed partial class GameMgr : Behaviour, IGameMgr
     {
         Instance = this;
         gameState = GameState.Wait;
+        MatchRecorder.ArenaStarting();
         CreateScene();
         int totalLayer = GetLayerNum();
         blocks = new Block?[MaxLayers, GridSize, GridSize];

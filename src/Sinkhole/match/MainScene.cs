@@ -26,6 +26,8 @@ public sealed class MainScene : Behaviour
 
     public void CreateGame()
     {
+        if (!MatchRecorder.GameCreating())
+            return;
         if (_gameObj is not null)
         {
             Objects.DestroyImmediate(_gameObj);

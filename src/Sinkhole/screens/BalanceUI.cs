@@ -203,6 +203,7 @@ public sealed class BalanceUI : Behaviour, IAdResultListener, IBalanceUI
 
     public void OnAdCompleted()
     {
+        MatchRecorder.TreblePaid();
         GameMgr mgr = GameMgr.Instance!;
         Rank? mine = mgr.GetPlayerRank();
         if (mine is null)
@@ -226,6 +227,7 @@ public sealed class BalanceUI : Behaviour, IAdResultListener, IBalanceUI
         if (_okPressed)
             return;
         _okPressed = true;
+        MatchRecorder.OkPressed();
         AudioMgr.PlayEffect(AudioConst.AudioClick);
         elements.SetActive(false);
         bg.gameObject.SetActive(true);

@@ -185,6 +185,7 @@ public sealed class GameUI : Behaviour, IGameUI
 
     public void OnAutoClick()
     {
+        MatchRecorder.AutoToggled();
         AudioMgr.PlayEffect(AudioConst.AudioClick);
         PlayerSaver.SetAuto(!PlayerSaver.IsAuto());
         ShowPlayerAuto();

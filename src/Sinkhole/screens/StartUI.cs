@@ -112,6 +112,13 @@ public sealed class StartUI : Behaviour, IAdResultListener
         GameMgr.MainCameraCtrl()?.MoveSkinNear();
     }
 
+    /// <summary>Opens the match history over the start screen.</summary>
+    public void OnHistoryClick()
+    {
+        AudioMgr.PlayEffect(AudioConst.AudioClick);
+        UIMgr.Instance.Push(ScreenNames.HistoryUI);
+    }
+
     public void OnAdShow()
     {
     }

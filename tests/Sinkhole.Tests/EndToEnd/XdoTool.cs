@@ -121,6 +121,9 @@ internal sealed class XdoTool
         return new XdoTool(display, window, values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
     }
 
+    /// <summary>A quick tap as xdotool types it: pressed and let go at once, often between two of the game's polls.</summary>
+    public void TapKey(string key) => Do("windowfocus", "--sync", Window, "key", key);
+
     private void Do(params string[] arguments)
     {
         (int exit, string said) = Run(_display, TimeSpan.FromSeconds(10), arguments);

@@ -11,10 +11,10 @@ internal sealed class GameFixture : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "sinkhole-game-" + Guid.NewGuid().ToString("N"));
 
-    public GameFixture(int seed = 1, int? level = null)
+    public GameFixture(int seed = 1, int? level = null, int width = 1280, int height = 720)
     {
         Directory.CreateDirectory(_data);
-        Host = new HeadlessHost(new HostOptions { DataDirectory = _data, Seed = seed, EchoLogToConsole = false });
+        Host = new HeadlessHost(new HostOptions { DataDirectory = _data, Seed = seed, EchoLogToConsole = false, Width = width, Height = height });
         Host.Context.MakeCurrent();
         if (level is { } l)
             PlayerSaver.SetLevelId(l);

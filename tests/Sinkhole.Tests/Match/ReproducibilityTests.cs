@@ -21,7 +21,7 @@ namespace Sinkhole.Tests.Match;
 public sealed class ReproducibilityTests
 {
     /// <summary>The hash of the seeded match below; the failure message gives the new one when the match changes.</summary>
-    private const string PinnedHash = "BAB8BBDEA8F020C7";
+    private const string PinnedHash = "21CCB501B57D8E86";
 
     private const int Seed = 2027;
     private const int Level = 11;

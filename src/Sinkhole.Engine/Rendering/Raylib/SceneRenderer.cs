@@ -39,6 +39,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private DebugLog? _log;
     private Vector3 _eye;
+    private int _guestMeshesFrom = int.MaxValue;
+    private int _guestTargetsFrom = int.MaxValue;
     private bool _writesNormals;
 
     /// <summary>Counts camera passes, so that each program takes its uniforms once a pass.</summary>
@@ -123,6 +125,29 @@ internal sealed class SceneRenderer : IDisposable
         mesh.BackendHandle = uploaded;
         _meshes.Add(uploaded);
         return uploaded;
+    }
+
+    /// <summary>Remembers what is on the GPU now; what is uploaded from here on belongs to a guest scene.</summary>
+    public void MarkGuestStart()
+    {
+        _guestMeshesFrom = _meshes.Count;
+        _guestTargetsFrom = _targets.Count;
+    }
+
+    /// <summary>Frees what was uploaded since <see cref="MarkGuestStart"/>; a mesh the host draws again is uploaded again.</summary>
+    public void ReleaseSinceGuestStart()
+    {
+        for (int i = _meshes.Count - 1; i >= _guestMeshesFrom; i--)
+        {
+            _meshes[i].Dispose();
+            _meshes[i].Source.BackendHandle = null;
+            _meshes.RemoveAt(i);
+        }
+        for (int i = _targets.Count - 1; i >= _guestTargetsFrom; i--)
+        {
+            _targets[i].Dispose();
+            _targets.RemoveAt(i);
+        }
     }
 
     public void Dispose()

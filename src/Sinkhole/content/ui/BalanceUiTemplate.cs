@@ -41,10 +41,8 @@ internal static class BalanceUiTemplate
         ui.bg = bg.gameObject.AddComponent<Image>();
         ui.bg.color = UiColours.Ink;
         bg.gameObject.SetActive(false);
-        // Enter or A is OK straight away, as the one answer the screen asks for
         FocusScope keys = root.AddComponent<FocusScope>();
         keys.defaultSelection = ok;
-        keys.submitsDefaultWhenHidden = true;
         return root;
     }
 

@@ -27,6 +27,7 @@ internal static class StartUiTemplate
         BuildSoundButton(content, ui);
         BuildSkillButton(content, ui);
         BuildStoreButton(content, ui);
+        BuildHistoryButton(content, ui);
         BuildVersion(content);
         HiddenUnderScreen cover = root.AddComponent<HiddenUnderScreen>();
         cover.content = content.gameObject;
@@ -134,6 +135,16 @@ internal static class StartUiTemplate
         RectTransform corner = UiKit.Node("VersionTxt", parent, UiKit.BottomLeft, new Vector2(12f, 8f), new Vector2(200f, 28f));
         UiKit.Dock(corner, Dock.BottomLeft);
         UiKit.Label(corner, "v" + GameInfo.Version, 21, TextAnchor.LowerLeft, bold: false).color = new Color(1f, 1f, 1f, 0.7f);
+    }
+
+    private static void BuildHistoryButton(Transform parent, StartUI ui)
+    {
+        RectTransform rect = UiKit.Node("HistoryBtn", parent, UiKit.Right, UiKit.Centre, new Vector2(-100f, -110f), new Vector2(116f, 116f));
+        UiKit.Dock(rect, Dock.Right).verticalBias = 0.35f;
+        Button button = UiKit.RoundButton(rect, UiColours.Blue);
+        UiKit.Icon(UiKit.Fill("Icon", rect.transform, UiLayout.LargeButtonIconInset), GameIcons.Trophy, Color.White);
+        UiKit.Caption("Caption", rect.transform, UiKit.Bottom, UiLayout.ButtonCaptionOffset, 180f, "HISTORY", UiLayout.ButtonCaptionSize);
+        button.onClick.AddListener(ui.OnHistoryClick);
     }
 
     private static RectTransform SideButton(string name, Transform parent, float y, Color color, out Button button)

@@ -8,6 +8,7 @@ public static class UiTemplates
 {
     public const string RankItem = ScreenNames.TemplatePrefix + "RankItem";
     public const string MyRankItem = ScreenNames.TemplatePrefix + "MyRankItem";
+    public const string HistoryRow = ScreenNames.TemplatePrefix + "HistoryRow";
 
     public static void Register(TemplateRegistry registry)
     {
@@ -20,5 +21,8 @@ public static class UiTemplates
         Template rankPfb = registry.Load(RankItem)!;
         Template myRankPfb = registry.Load(MyRankItem)!;
         registry.Register(ScreenNames.TemplatePrefix + ScreenNames.BalanceUI, () => BalanceUiTemplate.Build(rankPfb, myRankPfb));
+        registry.Register(HistoryRow, HistoryRowTemplate.Build);
+        Template historyRow = registry.Load(HistoryRow)!;
+        registry.Register(ScreenNames.TemplatePrefix + ScreenNames.HistoryUI, () => HistoryUiTemplate.Build(historyRow));
     }
 }

@@ -5,13 +5,13 @@ using Sinkhole.Screens;
 namespace Sinkhole.Content.World;
 
 /// <summary>
-/// Name labels belong to the world and are drawn under every screen; under the results screen and the store they
-/// would still be clutter, so they step aside while one of those is open. Settled again just before
+/// Name labels belong to the world and are drawn under every screen; under the results screen, the store and the
+/// history they would still be clutter, so they step aside while one of those is open. Settled again just before
 /// drawing, because the results open in the physics step, after the late step of their frame.
 /// </summary>
 public sealed class LabelUnderScreens : RenderPreparation
 {
-    private static readonly string[] CoveringScreens = [ScreenNames.BalanceUI, ScreenNames.StoreUI];
+    private static readonly string[] CoveringScreens = [ScreenNames.BalanceUI, ScreenNames.StoreUI, ScreenNames.HistoryUI];
 
     public GameObject label = null!;
 

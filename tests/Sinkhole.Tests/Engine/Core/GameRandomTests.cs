@@ -37,4 +37,29 @@ public class GameRandomTests
         Assert.All(seen, Assert.True);
         Assert.Equal(3, random.Range(3, 3));
     }
+
+    [Fact]
+    public void State_PutBack_RepeatsTheStreamFromThere_InAnotherGeneratorToo()
+    {
+        var random = new GameRandom(11);
+        for (int i = 0; i < 37; i++)
+            random.NextUInt();
+        RandomState saved = random.State;
+        uint[] first = Enumerable.Range(0, 50).Select(_ => random.NextUInt()).ToArray();
+
+        random.State = saved;
+        var other = new GameRandom(99) { State = saved };
+        Assert.Equal(first, Enumerable.Range(0, 50).Select(_ => random.NextUInt()));
+        Assert.Equal(first, Enumerable.Range(0, 50).Select(_ => other.NextUInt()));
+        Assert.Equal(99, other.Seed);
+    }
+
+    [Fact]
+    public void State_OfAllZeros_IsRefused_AndLeavesTheGeneratorAsItWas()
+    {
+        var random = new GameRandom(5);
+        RandomState before = random.State;
+        Assert.Throws<ArgumentException>(() => random.State = new RandomState(0, 0, 0, 0));
+        Assert.Equal(before, random.State);
+    }
 }

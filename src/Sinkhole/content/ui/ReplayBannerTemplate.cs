@@ -1,0 +1,86 @@
+using System.Numerics;
+using Sinkhole.Engine.Rendering;
+using Sinkhole.Engine.Resources;
+using Sinkhole.Engine.Scene;
+using Sinkhole.Engine.UI;
+using Sinkhole.Screens;
+
+namespace Sinkhole.Content.Ui;
+
+/// <summary>
+/// The banner over a watched replay: a bar along the bottom (the in-game display keeps the top) with the red
+/// "REPLAY" badge, what is playing, how far it is and three buttons, left of the auto-run switch, on a canvas above
+/// the game's screens whose see-through backdrop takes every pointer.
+/// </summary>
+public static class ReplayBannerTemplate
+{
+    public const int SortingOrder = 90;
+    private const float BarHeight = 92f;
+    private const float TextLeft = 176f;
+    private const float ButtonsWidth = 362f;
+
+    /// <summary>The in-game display's auto-run switch in the bottom right corner stays in sight.</summary>
+    private const float AutoSwitchRoom = 170f;
+
+    public static void Register(TemplateRegistry registry) => registry.Register(ReplayBanner.TemplatePath, Build);
+
+    private static GameObject Build()
+    {
+        var root = new GameObject("ReplayBanner");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.referenceWidth = UiLayout.ReferenceWidth;
+        canvas.referenceHeight = UiLayout.ReferenceHeight;
+        canvas.matchWidthOrHeight = 1f;
+        canvas.sortingOrder = SortingOrder;
+        ReplayBanner ui = root.AddComponent<ReplayBanner>();
+
+        RectTransform backdrop = UiKit.Fill("Backdrop", root.transform);
+        backdrop.gameObject.AddComponent<Image>().color = UiColours.Transparent;
+
+        RectTransform bar = UiKit.Node("Bar", root.transform, UiKit.BottomLeft, new Vector2(12f, 12f), new Vector2(0f, BarHeight));
+        bar.anchorMax = new Vector2(1f, 0f);
+        bar.sizeDelta = new Vector2(-(12f + AutoSwitchRoom), BarHeight);
+        UiKit.Panel(bar, UiColours.Panel.WithAlpha(0.9f), 24f, shadow: true);
+
+        RectTransform badge = UiKit.Node("Badge", bar.transform, UiKit.Left, new Vector2(12f, 0f), new Vector2(150f, 62f));
+        UiKit.Panel(badge, UiColours.Red, 16f);
+        UiKit.Label("Text", badge.transform, "REPLAY", 32);
+
+        RectTransform info = Between("Info", bar.transform, 16f, 40f);
+        ui.infoTxt = UiKit.Label(info, string.Empty, 28, TextAnchor.MiddleLeft);
+        ui.infoTxt.shrinkToFit = true;
+        RectTransform line = Between("Line", bar.transform, -20f, 34f);
+        RectTransform progress = UiKit.Node("Progress", line.transform, UiKit.Left, Vector2.Zero, new Vector2(140f, 34f));
+        ui.progressTxt = UiKit.Label(progress, string.Empty, 24, TextAnchor.MiddleLeft, bold: false);
+        RectTransform state = UiKit.Fill("State", line.transform);
+        state.sizeDelta = new Vector2(-150f, 0f);
+        state.anchoredPosition = new Vector2(75f, 0f);
+        ui.stateTxt = UiKit.Label(state, string.Empty, 24, TextAnchor.MiddleLeft);
+        ui.stateTxt.color = UiColours.Gold;
+        ui.stateTxt.shrinkToFit = true;
+
+        ui.pauseLabel = BarButton(bar.transform, "PauseBtn", -236f, 112f, UiColours.Cyan, ui.OnPauseClick);
+        ui.speedLabel = BarButton(bar.transform, "SpeedBtn", -144f, 80f, UiColours.Orange, ui.OnSpeedClick);
+        BarButton(bar.transform, "LeaveBtn", -12f, 120f, UiColours.Pink, ui.OnLeaveClick).text = "Leave";
+        return root;
+    }
+
+    /// <summary>A strip across the bar between the badge and the buttons, <paramref name="y"/> above its middle.</summary>
+    private static RectTransform Between(string name, Transform bar, float y, float height)
+    {
+        RectTransform rect = UiKit.Fill(name, bar);
+        rect.anchorMin = new Vector2(0f, 0.5f);
+        rect.anchorMax = new Vector2(1f, 0.5f);
+        rect.sizeDelta = new Vector2(-(TextLeft + ButtonsWidth), height);
+        rect.anchoredPosition = new Vector2((TextLeft - ButtonsWidth) / 2f, y);
+        return rect;
+    }
+
+    private static Text BarButton(Transform bar, string name, float x, float width, Color colour, Action onClick)
+    {
+        RectTransform rect = UiKit.Node(name, bar, UiKit.Right, new Vector2(x, 0f), new Vector2(width, 62f));
+        Button button = UiKit.Button(rect, colour, 20f);
+        button.onClick.AddListener(onClick);
+        return UiKit.Label("Label", rect.transform, string.Empty, 28);
+    }
+}

@@ -1,0 +1,43 @@
+using System.Globalization;
+using Sinkhole.Data;
+using Sinkhole.Engine.Scene;
+using Sinkhole.Engine.UI;
+
+namespace Sinkhole.Screens;
+
+/// <summary>One match in the history list: when, which level, the rank of the field, the coins, won or lost, Watch.</summary>
+public sealed class HistoryRow : Behaviour
+{
+    public Text dateTxt = null!;
+    public Text levelTxt = null!;
+    public Text rankTxt = null!;
+    public Text coinTxt = null!;
+    public GameObject wonTag = null!;
+    public GameObject lostTag = null!;
+    public Button watchBtn = null!;
+    public Text watchLabel = null!;
+    public Image highlight = null!;
+
+    public void Show(HistoryEntry entry, bool watchable)
+    {
+        MatchOutcome outcome = entry.Outcome;
+        dateTxt.text = DateText(entry.Recording.EndedUtc);
+        levelTxt.text = "Level " + entry.Recording.Start.Level.ToString(CultureInfo.InvariantCulture);
+        rankTxt.text = RankText(outcome);
+        coinTxt.text = (outcome.CoinsEarned >= 0 ? "+" : string.Empty) + outcome.CoinsEarned.ToString(CultureInfo.InvariantCulture);
+        wonTag.SetActive(outcome.Won);
+        lostTag.SetActive(!outcome.Won);
+        watchBtn.interactable = watchable;
+        watchLabel.text = watchable ? "Watch" : "Older";
+    }
+
+    public void Select(bool selected) => highlight.gameObject.SetActive(selected);
+
+    /// <summary>The local time the match ended, "Dec 24, 18:30".</summary>
+    public static string DateText(DateTime endedUtc) =>
+        endedUtc.ToLocalTime().ToString("MMM d, HH:mm", CultureInfo.InvariantCulture);
+
+    /// <summary>"#3 of 18", or "— of 18" when the player had no rank yet.</summary>
+    public static string RankText(MatchOutcome outcome) =>
+        (outcome.Rank > 0 ? "#" + outcome.Rank.ToString(CultureInfo.InvariantCulture) : "—") + " of " + outcome.Field.ToString(CultureInfo.InvariantCulture);
+}

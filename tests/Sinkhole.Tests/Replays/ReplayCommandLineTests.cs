@@ -1,0 +1,79 @@
+using Sinkhole.Data;
+using Sinkhole.Tests.Reliability;
+using Sinkhole.Tests.Support;
+
+namespace Sinkhole.Tests.Replays;
+
+/// <summary>--replay on the built game: the summary and the verdict, and the exit code that says which.</summary>
+[Trait(TestCategory.Name, TestCategory.Long)]
+public sealed class ReplayCommandLineTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
+
+    private readonly string _data = Directory.CreateTempSubdirectory("sinkhole-replay-cli-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    [Fact]
+    public void RecordedMatch_ReplaysHeadless_Identical_Exit0_AndDivergedOneSaysItsFrame_Exit4()
+    {
+        MatchRecording recording = RecordedMatches.Autoplay(_data, seed: 12, level: 2, matches: 1).Single();
+        string file = Path.Combine(_data, "kept.replay");
+        File.WriteAllBytes(file, ReplayFile.ToBytes(recording));
+        string changed = Path.Combine(_data, "changed.replay");
+        File.WriteAllBytes(changed, ReplayFile.ToBytes(recording with { Inputs = recording.Inputs.Skip(1).ToArray() }));
+        byte[] prefs = File.ReadAllBytes(Path.Combine(_data, "prefs.json"));
+
+        (int? same, string sameSaid) = Run("--replay", file, "--headless");
+        (int? other, string otherSaid) = Run("--replay", changed, "--headless", "--data-dir", _data);
+
+        Assert.True(same == 0, sameSaid);
+        Assert.Matches(@"(?m)^summary: frames=\d+ matches=1 level=3 coins=\d+ seed=12\r?$", sameSaid);
+        Assert.Matches(@"(?m)^replay: identical\r?$", sameSaid);
+        Assert.True(other == ReplayRunner.ExitDiverged, otherSaid);
+        Assert.Matches(@"(?m)^replay: diverged at frame \d+\r?$", otherSaid);
+        Assert.Equal(prefs, File.ReadAllBytes(Path.Combine(_data, "prefs.json")));
+    }
+
+    public static TheoryData<string, byte[], string> Refused() => new()
+    {
+        { "damaged", ReplayFile.ToBytes(ReplayFileTests.Sample(GameInfo.Version))[..40], "cannot replay" },
+        { "not a replay", "{\"Name\":\"Player\"}"u8.ToArray(), "not a replay file" },
+        { "another version", ReplayFile.ToBytes(ReplayFileTests.Sample("0.0.1-elsewhere")), "version 0.0.1-elsewhere" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void UnplayableFile_IsRefused_WithOneClearLine_Exit2(string what, byte[] bytes, string said)
+    {
+        string file = Path.Combine(_data, what.Replace(' ', '-') + ".replay");
+        File.WriteAllBytes(file, bytes);
+
+        (int? exit, string output) = Run("--replay", file, "--headless");
+
+        Assert.True(exit == ReplayRunner.ExitBadReplay, what + ": " + output);
+        Assert.Contains("sinkhole: cannot replay " + file + ": ", output, StringComparison.Ordinal);
+        Assert.Contains(said, output, StringComparison.Ordinal);
+        Assert.DoesNotContain("summary:", output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--autoplay")]
+    [InlineData("--level", "5")]
+    [InlineData("--seed", "3")]
+    [InlineData("--matches", "2")]
+    public void OptionsThatWouldChangeTheMatch_AreRefusedWithReplay_Exit1(params string[] option)
+    {
+        (int? exit, string output) = Run(["--replay", Path.Combine(_data, "any.replay"), "--headless", .. option]);
+
+        Assert.True(exit == 1, output);
+        Assert.Contains("--replay plays the match as it was recorded: it cannot be used with " + option[0], output, StringComparison.Ordinal);
+    }
+
+    private static (int? Exit, string Output) Run(params string[] arguments)
+    {
+        using var game = new GameProcess(arguments);
+        int? exit = game.WaitForExit(Patience);
+        return (exit, game.Output);
+    }
+}

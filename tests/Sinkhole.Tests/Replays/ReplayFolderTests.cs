@@ -1,0 +1,65 @@
+using Sinkhole.Data;
+
+namespace Sinkhole.Tests.Replays;
+
+/// <summary>The replays folder: whole files or none, names that sort by age, never more than fifty.</summary>
+public sealed class ReplayFolderTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("sinkhole-replays-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    [Fact]
+    public void SavedReplay_IsOneWholeFile_ThatReadsBack_AndNoTemporaryIsLeft()
+    {
+        var folder = new ReplayFolder(_data);
+        string path = folder.Save(ReplayFileTests.Sample());
+
+        Assert.Equal(Path.Combine(_data, ReplayFolder.FolderName), Path.GetDirectoryName(path));
+        Assert.EndsWith("-L21" + ReplayFile.Extension, path, StringComparison.Ordinal);
+        Assert.Equal(21, ReplayFile.Read(path).Start.Level);
+        Assert.Equal([path], Directory.GetFiles(folder.Path));
+    }
+
+    [Fact]
+    public void Folder_KeepsTheNewestFifty_NewestFirst()
+    {
+        var folder = new ReplayFolder(_data);
+        var start = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        MatchRecording sample = ReplayFileTests.Sample();
+        for (int i = 0; i < ReplayFolder.Kept + 12; i++)
+            folder.Save(sample with { EndedUtc = start.AddMinutes(i), Start = sample.Start with { Level = i + 1 } });
+
+        IReadOnlyList<string> files = folder.Files();
+        Assert.Equal(ReplayFolder.Kept, Directory.GetFiles(folder.Path).Length);
+        Assert.Equal(Enumerable.Range(13, ReplayFolder.Kept).Reverse(), files.Select(f => ReplayFile.Read(f).Start.Level));
+    }
+
+    [Fact]
+    public void TemporaryFiles_LeftByARunThatDied_GoWhenOld_AndOnlyThen()
+    {
+        var folder = new ReplayFolder(_data);
+        Directory.CreateDirectory(folder.Path);
+        string old = Path.Combine(folder.Path, ".20250101-000000-000-001-L1.replay.4242.tmp");
+        string fresh = Path.Combine(folder.Path, ".20250101-000001-000-001-L1.replay.4243.tmp");
+        File.WriteAllText(old, "half a replay");
+        File.WriteAllText(fresh, "a replay being written");
+        File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddHours(-1));
+
+        folder.Save(ReplayFileTests.Sample());
+
+        Assert.False(File.Exists(old));
+        Assert.True(File.Exists(fresh));
+        Assert.Single(folder.Files());
+    }
+
+    [Fact]
+    public void FolderThatCannotBeMade_FailsTheSave_WithNothingHalfWritten()
+    {
+        File.WriteAllText(Path.Combine(_data, ReplayFolder.FolderName), "a file where the folder should be");
+        var folder = new ReplayFolder(_data);
+
+        Assert.ThrowsAny<IOException>(() => folder.Save(ReplayFileTests.Sample()));
+        Assert.Empty(folder.Files());
+    }
+}
