@@ -21,8 +21,9 @@ internal static class InterfaceScenes
     public const string Pause = "pause";
     public const string Advert = "advert";
     public const string Notice = "notice";
+    public const string History = "history";
 
-    public static readonly string[] All = [Start, Store, Countdown, Play, Results, Pause, Advert, Notice];
+    public static readonly string[] All = [Start, Store, Countdown, Play, Results, Pause, Advert, Notice, History];
 
     /// <summary>What has to be in the data folder before boot (a save that cannot be written, for the notice).</summary>
     public static void Prepare(string scene, string dataFolder)
@@ -60,6 +61,9 @@ internal static class InterfaceScenes
                 runUntil(() => false, 60 * 10);
                 AdMgr.Instance!.ShowAd(AdType.RewardSkill, null);
                 return runUntil(() => AdOverlay.Current is not null, 60 * 10) && !runUntil(() => false, 2);
+            case History:
+                StartScreen()!.OnHistoryClick();
+                return !runUntil(() => false, 3) && UIMgr.Instance.HasUI(ScreenNames.HistoryUI);
             case Notice:
                 PlayerSaver.SetCoin(PlayerSaver.GetCoin() + 1);
                 bool shown = runUntil(() => Prefs().SaveProblem is not null, 60 * 5) && !runUntil(() => false, 3);

@@ -89,7 +89,7 @@ internal static class GameUiTemplate
         RectTransform holder = UiKit.Fill("AutoHolder", parent);
         HiddenUnderScreen cover = parent.gameObject.AddComponent<HiddenUnderScreen>();
         cover.content = holder.gameObject;
-        cover.coveringScreens = [ScreenNames.BalanceUI, ScreenNames.StoreUI];
+        cover.coveringScreens = [ScreenNames.BalanceUI, ScreenNames.StoreUI, ScreenNames.HistoryUI];
         RectTransform rect = UiKit.Node("AutoBtn", holder.transform, UiKit.BottomRight, new Vector2(-36f, 44f), new Vector2(104f, 104f));
         UiKit.Dock(rect, Dock.BottomRight);
         Button button = UiKit.RoundButton(rect, UiColours.Blue);

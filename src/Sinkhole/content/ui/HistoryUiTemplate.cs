@@ -62,7 +62,7 @@ internal static class HistoryUiTemplate
     {
         RectTransform box = UiKit.Node(name, card, UiKit.Top, new Vector2(x, -96f), new Vector2(CardWidth / 2f - 40f, PlotHeight + 40f));
         box.pivot = new Vector2(0.5f, 1f);
-        UiKit.Label(UiKit.Node("Caption", box.transform, UiKit.Top, new Vector2(0f, 0f), new Vector2(400f, 30f)), caption, 22);
+        UiKit.Label(UiKit.Node("Caption", box.transform, UiKit.Top, new Vector2(0f, 0f), new Vector2(400f, 30f)), caption, 26);
         RectTransform frame = UiKit.Node("Frame", box.transform, UiKit.Bottom, new Vector2(22f, 0f), new Vector2(CardWidth / 2f - 100f, PlotHeight));
         frame.pivot = new Vector2(0.5f, 0f);
         UiKit.Panel(frame, UiColours.PanelLight, 10f);

@@ -31,7 +31,7 @@ internal static class StartUiTemplate
         BuildVersion(content);
         HiddenUnderScreen cover = root.AddComponent<HiddenUnderScreen>();
         cover.content = content.gameObject;
-        cover.coveringScreens = [ScreenNames.StoreUI];
+        cover.coveringScreens = [ScreenNames.StoreUI, ScreenNames.HistoryUI];
         // keys reach the in-game display's button beside these; they start on the prompt
         FocusScope keys = root.AddComponent<FocusScope>();
         keys.confinesFocus = false;
