@@ -63,6 +63,8 @@ internal sealed class CanvasRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    internal FontCache Fonts => _fonts;
+
     public void Dispose() => _fonts.Dispose();
 
     private void DrawWorldLabels(CanvasRegistry canvases)

@@ -33,6 +33,9 @@ public static class UiPainter
         _renderer = new CanvasRenderer(Path.Combine(shippedFolder, "Fonts"));
     }
 
+    /// <summary>The painter's fonts, while it is loaded.</summary>
+    internal static FontCache? Fonts => _renderer?.Fonts;
+
     public static void Draw(EngineContext context) => _renderer?.Draw(context, RenderTextureLookup);
 
     public static void Unload()
