@@ -37,12 +37,41 @@ public static class MessageWindow
             return false;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(30);
+        lines = Wrap(lines, MaxWidth - 2 * Margin);
         FitWidth(lines);
         var shown = Stopwatch.StartNew();
         while (!Raylib.WindowShouldClose() && shown.Elapsed < closeAfter && !Dismissed(shown) && !shouldClose())
             Draw(lines);
         Raylib.CloseWindow();
         return true;
+    }
+
+    /// <summary>Lines wider than the window may grow are broken after a space or a folder separator (or anywhere, at worst).</summary>
+    internal static IReadOnlyList<string> Wrap(IReadOnlyList<string> lines, int widest)
+    {
+        var wrapped = new List<string>(lines.Count);
+        foreach (string line in lines)
+        {
+            string rest = line;
+            while (Raylib.MeasureText(rest, FontSize) > widest)
+            {
+                int cut = Fitting(rest, widest);
+                wrapped.Add(rest[..cut].TrimEnd());
+                rest = rest[cut..].TrimStart();
+            }
+            wrapped.Add(rest);
+        }
+        return wrapped;
+    }
+
+    /// <summary>How much of the line fits, ending after a break where there is one.</summary>
+    private static int Fitting(string line, int widest)
+    {
+        int fits = 1;
+        while (fits < line.Length && Raylib.MeasureText(line[..(fits + 1)], FontSize) <= widest)
+            fits++;
+        int breakAt = line.LastIndexOfAny([' ', '/', '\\'], fits - 1);
+        return breakAt > 0 ? breakAt + 1 : fits;
     }
 
     // A long folder path widens the window, up to what a small screen holds.
