@@ -3,6 +3,7 @@ using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Services;
 using Sinkhole.Tests.Reliability;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Boot;
 
@@ -37,7 +38,7 @@ public sealed class InstallFolderTests : IDisposable
     public void BuiltGame_CopiedUnderAPercentEscape_PlaysAMatchWithItsShippedNames()
     {
         string game = Path.Combine(_root, "inst%20x #1 ü");
-        CopyBuiltGame(game);
+        BuiltGame.CopyTo(game);
 
         using var run = new GameProcess(
             ["--headless", "--autoplay", "--matches", "1", "--seed", "5", "--data-dir", Path.Combine(_root, "data")],
@@ -53,23 +54,4 @@ public sealed class InstallFolderTests : IDisposable
         Assert.Matches(@"Static Names:[1-9]\d\d", output);
     }
 
-    private static void CopyBuiltGame(string target)
-    {
-        string built = AppContext.BaseDirectory;
-        foreach (string file in Directory.EnumerateFiles(built, "*", SearchOption.AllDirectories))
-        {
-            string relative = Path.GetRelativePath(built, file);
-            if (!IsPartOfTheGame(relative))
-                continue;
-            string copy = Path.Combine(target, relative);
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-    }
-
-    private static bool IsPartOfTheGame(string relative) =>
-        relative.StartsWith("assets", StringComparison.Ordinal)
-        || relative.StartsWith("runtimes", StringComparison.Ordinal)
-        || relative is "Sinkhole.dll" or "Sinkhole.Engine.dll" or "Sinkhole.deps.json" or "Sinkhole.runtimeconfig.json"
-            or "Raylib-cs.dll" or "Jitter2.dll" or "System.CommandLine.dll";
 }

@@ -102,14 +102,18 @@ public sealed class DataFolderProcessTests : IDisposable
     public void UnreadablePrefs_GiveOneClearLineAndExitCodeThree_AndStayUntouched(string kind)
     {
         IReadOnlyList<string>? launcher = null;
+        string? gameFolder = null;
         if (kind == "no read permission")
         {
             File.WriteAllText(PrefsPath, """{"Coin": 50}""");
             File.SetUnixFileMode(PrefsPath, UnixFileMode.None);
-            // root reads every file: the game runs as nobody then, in a folder nobody may write
+            // root reads every file: the game runs as nobody then, in a folder nobody may write,
+            // from a copy nobody can reach (the build may sit under a folder only root may enter)
             if (Environment.IsPrivilegedProcess)
             {
                 File.SetUnixFileMode(_data, (UnixFileMode)0b111_111_111);
+                gameFolder = Path.Combine(_data, "game");
+                BuiltGame.CopyTo(gameFolder);
                 launcher = ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups", "env", "HOME=" + _data];
             }
         }
@@ -118,7 +122,7 @@ public sealed class DataFolderProcessTests : IDisposable
             SaveFaultTests.MakeSpecialFile(PrefsPath, kind);
         }
 
-        using var game = new GameProcess(Headless("--frames", "1"), launcher: launcher);
+        using var game = new GameProcess(Headless("--frames", "1"), gameFolder: gameFolder, launcher: launcher);
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)) == 3, kind + ":\n" + game.Output);
         string line = Assert.Single(game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
