@@ -66,6 +66,9 @@ internal static class InterfaceScenes
                 return !runUntil(() => false, 3) && UIMgr.Instance.HasUI(ScreenNames.HistoryUI);
             case Notice:
                 PlayerSaver.SetCoin(PlayerSaver.GetCoin() + 1);
+                // the save is written behind the frame, and the notice hears of its failure in a later one
+                runUntil(() => false, 1);
+                Prefs().WaitForWritesBehind();
                 bool shown = runUntil(() => Prefs().SaveProblem is not null, 60 * 5) && !runUntil(() => false, 3);
                 return shown && PauseUI.Open() && !runUntil(() => false, 2);
             default:
