@@ -24,6 +24,8 @@ public static class MessageWindow
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return false;
+        if (X11Display.Unanswered() is not null)
+            return false;
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -305,6 +305,8 @@ public sealed class WindowHost : GameHost, IGameWindow
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("no display: DISPLAY is not set (run under a desktop session or Xvfb)");
+        if (X11Display.Unanswered() is { } display)
+            throw new WindowUnavailableException($"the X display '{display}' does not answer (no X server there, or libX11 is missing)");
         if (Interlocked.Increment(ref _windowsOpen) != 1)
         {
             Interlocked.Decrement(ref _windowsOpen);
