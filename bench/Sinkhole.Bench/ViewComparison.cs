@@ -23,6 +23,9 @@ internal sealed class ViewComparison
     private readonly FrameSamples _bareCalls = new();
     private readonly FrameSamples _bareEngineProgram = new();
     private readonly FrameSamples _oursWithoutOutlines = new();
+    private readonly FrameSamples _oursAtHalf = new();
+    private readonly FrameSamples _oursAt70 = new();
+    private readonly FrameSamples _oursBeside70 = new();
     private readonly FrameSamples _instances = new();
     private readonly FrameSamples _drawCalls = new();
     private int _bareMismatches;
@@ -47,8 +50,13 @@ internal sealed class ViewComparison
             DrawOurs(renderer, host, out _);
             camera.outline = outlines;
             long plainEnd = Stopwatch.GetTimestamp();
+            camera.renderScale = 0.5f;
+            DrawOurs(renderer, host, out _);
+            camera.renderScale = 1f;
+            long halfEnd = Stopwatch.GetTimestamp();
             if (i < WarmUpFrames)
                 continue;
+            _oursAtHalf.Add(Stopwatch.GetElapsedTime(plainEnd, halfEnd).TotalMilliseconds);
             _ours.Add(Stopwatch.GetElapsedTime(start, middle).TotalMilliseconds);
             _prepare.Add(prepare);
             _ourCall.Add(call);
@@ -57,10 +65,33 @@ internal sealed class ViewComparison
             _bareEngineProgram.Add(Stopwatch.GetElapsedTime(end, last).TotalMilliseconds);
             _oursWithoutOutlines.Add(Stopwatch.GetElapsedTime(last, plainEnd).TotalMilliseconds);
         }
+        CompareAt70(renderer, host, camera, frames);
         _instances.Add(renderer.InstancesDrawn);
         _drawCalls.Add(renderer.DrawCalls);
         if (bare.Instances != renderer.InstancesDrawn)
             _bareMismatches++;
+    }
+
+    /// <summary>
+    /// 70 % apart from 50 %: the renderer keeps one scaled picture at a time, and alternating two sizes would time
+    /// the making of targets. Beside it, the full view again, for a ratio within the same stretch of time.
+    /// </summary>
+    private void CompareAt70(SceneRenderer renderer, WindowHost host, EngineCamera camera, int frames)
+    {
+        for (int i = 0; i < frames + WarmUpFrames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            DrawOurs(renderer, host, out _);
+            long middle = Stopwatch.GetTimestamp();
+            camera.renderScale = 0.7f;
+            DrawOurs(renderer, host, out _);
+            camera.renderScale = 1f;
+            long end = Stopwatch.GetTimestamp();
+            if (i < WarmUpFrames)
+                continue;
+            _oursBeside70.Add(Stopwatch.GetElapsedTime(start, middle).TotalMilliseconds);
+            _oursAt70.Add(Stopwatch.GetElapsedTime(middle, end).TotalMilliseconds);
+        }
     }
 
     /// <summary>
@@ -90,6 +121,9 @@ internal sealed class ViewComparison
         print("bare_draw_calls_ms", _bareCalls.Median);
         print("bare_engine_program_ms", _bareEngineProgram.Median);
         print("view_without_outlines_ms", _oursWithoutOutlines.Median);
+        print("view_at_50_ms", _oursAtHalf.Median);
+        print("view_at_70_ms", _oursAt70.Median);
+        print("view_beside_70_ms", _oursBeside70.Median);
         print("view_instances", _instances.Median);
         print("view_draw_calls", _drawCalls.Median);
         print("moments", _instances.Count);

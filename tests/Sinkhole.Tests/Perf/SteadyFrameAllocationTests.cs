@@ -21,13 +21,16 @@ public sealed class SteadyFrameAllocationTests
     private const int MeasuredFrames = 300;
 
     [Theory]
-    [InlineData(11)]
-    [InlineData(51)]
-    public void SteadyFramesOfPlay_AllocateNothing(int level)
+    [InlineData(11, false)]
+    [InlineData(51, false)]
+    [InlineData(51, true)]
+    public void SteadyFramesOfPlay_AllocateNothing(int level, bool reducedMotionAndOtherColours)
     {
         using var host = new HeadlessHost(new HostOptions { Seed = 1, EchoLogToConsole = false });
         host.Context.MakeCurrent();
         PlayerSaver.SetLevelId(level);
+        GameSettings.ReducedMotion = reducedMotionAndOtherColours;
+        GameSettings.TileColours = reducedMotionAndOtherColours ? TileColours.HighContrast : TileColours.Standard;
         host.Boot(GameBoot.BuildScene);
         host.RunFrames(1);
         // measured in a later match: the first one grows the pools to their working size, its teardown the physics' free lists

@@ -37,6 +37,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<GpuRenderTarget> _targets = new(8);
     private readonly List<CameraPassTarget> _passTargets = new(2);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+
+    /// <summary>The picture a screen camera's cross-fade starts from, while the fade lasts.</summary>
+    private GpuRenderTarget? _held;
     private DebugLog? _log;
     private Vector3 _eye;
     private int _guestMeshesFrom = int.MaxValue;
@@ -60,6 +63,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Cameras left out in the last frame because nothing reads the texture they draw into.</summary>
     public int CamerasSkipped { get; private set; }
+
+    /// <summary>The size of the picture the last screen camera drew, before it was scaled to the screen.</summary>
+    public (int Width, int Height) ScreenPictureSize { get; private set; }
 
     /// <summary>Adds a program that shaders named <paramref name="shaderName"/> draw with (fragment stage only).</summary>
     public void RegisterProgram(string shaderName, string fragmentSource) => _programs.Register(shaderName, fragmentSource);
@@ -88,7 +94,11 @@ internal sealed class SceneRenderer : IDisposable
                 sharedNormals = TargetFor(camera.targetTexture!) is { Problem: null } shared ? shared : null;
                 continue;
             }
+            if (camera.targetTexture is null && camera.CrossFadePending)
+                HoldLastPicture(camera, context);
             RenderCamera(camera, sharedNormals, context);
+            if (camera.targetTexture is null)
+                FinishScreenPicture(camera);
             ClearedScreen |= camera.targetTexture is null;
             sharedNormals = null;
         }
@@ -152,6 +162,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _held?.Dispose();
+        _held = null;
         _programs.Dispose();
         foreach (GpuMesh mesh in _meshes)
         {
@@ -217,7 +229,9 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (normals.targetTexture is not { } texture || normals.ReplacementShader is not { } replacement)
             return false;
-        if (next.targetTexture is not null || next.ReplacementShader is not null || !ReferenceEquals(_programs.For(replacement), _programs.Normals))
+        // a scaled picture is smaller than the normals texture: the two cannot share one pass
+        if (next.targetTexture is not null || next.ReplacementShader is not null || next.renderScale < 1f
+            || !ReferenceEquals(_programs.For(replacement), _programs.Normals))
             return false;
         return texture.Width == next.pixelWidth && texture.Height == next.pixelHeight
             && normals.fieldOfView == next.fieldOfView && normals.nearClipPlane == next.nearClipPlane
@@ -231,7 +245,7 @@ internal sealed class SceneRenderer : IDisposable
         ImageEffectProgram? effect = camera.imageEffect is { } shader ? _programs.EffectFor(shader) : null;
         bool wantsNormals = (camera.depthTextureMode & DepthTextureMode.DepthNormals) != 0;
         // depth and normals textures that no effect reads are not made: the picture goes straight to its target
-        bool throughPass = camera.targetTexture is null && (effect is not null || sharedNormals is not null);
+        bool throughPass = camera.targetTexture is null && (effect is not null || sharedNormals is not null || camera.renderScale < 1f);
         CameraPassTarget? pass = throughPass ? PassTargetFor(camera, sharedNormals, wantsNormals && sharedNormals is null) : null;
         if (throughPass && pass is null)
             effect = null;
@@ -242,10 +256,13 @@ internal sealed class SceneRenderer : IDisposable
             RaylibApi.BeginTextureMode(pass.AsRenderTexture);
         else if (target is not null)
             RaylibApi.BeginTextureMode(target.Target);
+        (int width, int height) = PictureSize(camera, pass, target);
+        if (camera.targetTexture is null)
+            ScreenPictureSize = (width, height);
         RaylibApi.ClearBackground(ToRaylib(camera.backgroundColor));
-        DrawGeometry(camera, context, writesNormals: pass is { Normals.Id: not 0 });
+        DrawGeometry(camera, camera.ViewMatrix, camera.transform.position, context, width, height, writesNormals: pass is { Normals.Id: not 0 });
         if (pass is null || effect is not { PaintsBackground: true })
-            DrawGradientBehind(camera);
+            DrawGradientBehind(camera, width, height);
         if (pass is null && target is null)
             return;
         RaylibApi.EndTextureMode();
@@ -261,13 +278,65 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    /// <summary>
+    /// A cross-fade begins: the scene as the camera saw it from where it stood at its last picture, kept to be laid
+    /// over the new view while it fades. A camera that never drew has nothing to fade from: it cuts.
+    /// </summary>
+    private void HoldLastPicture(Camera camera, EngineContext context)
+    {
+        camera.CrossFadePending = false;
+        if (camera.LastDrawnPose is not { } pose)
+            return;
+        int width = Math.Max(1, (int)MathF.Round(camera.pixelWidth * camera.renderScale));
+        int height = Math.Max(1, (int)MathF.Round(camera.pixelHeight * camera.renderScale));
+        if (_held is null || _held.RequestedWidth != width || _held.RequestedHeight != height)
+        {
+            _held?.Dispose();
+            _held = new GpuRenderTarget(this, width, height);
+        }
+        if (_held.Problem is not null)
+            return;
+        RaylibApi.BeginTextureMode(_held.Target);
+        RaylibApi.ClearBackground(ToRaylib(camera.backgroundColor));
+        DrawGeometry(camera, Camera.ViewFrom(pose.Position, pose.Rotation), pose.Position, context, _held.Color.Width, _held.Color.Height, writesNormals: false);
+        DrawGradientBehind(camera, _held.Color.Width, _held.Color.Height);
+        RaylibApi.EndTextureMode();
+    }
+
+    /// <summary>Remembers where the screen camera drew from, and lays a cross-fade's held picture over what it drew.</summary>
+    private void FinishScreenPicture(Camera camera)
+    {
+        camera.LastDrawnPose = (camera.transform.position, camera.transform.rotation);
+        if (_held is null)
+            return;
+        float left = camera.CrossFadeLeft;
+        if (left <= 0f || _held.Problem is not null)
+        {
+            _held.Dispose();
+            _held = null;
+            return;
+        }
+        Texture2D held = _held.Color;
+        RaylibApi.DrawTexturePro(held, new Rectangle(0, 0, held.Width, -held.Height), new Rectangle(0, 0, camera.pixelWidth, camera.pixelHeight),
+            Vector2.Zero, 0f, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)MathF.Round(left * 255f)));
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static (int Width, int Height) PictureSize(Camera camera, CameraPassTarget? pass, GpuRenderTarget? target)
+    {
+        if (pass is not null)
+            return (pass.Width, pass.Height);
+        return target is not null ? (target.Color.Width, target.Color.Height) : (camera.pixelWidth, camera.pixelHeight);
+    }
+
     /// <summary>The camera's pass target, or null when the driver will not make one: the picture then goes straight to the screen.</summary>
     private CameraPassTarget? PassTargetFor(Camera camera, GpuRenderTarget? sharedNormals, bool wantsNormals)
     {
         int width = camera.pixelWidth, height = camera.pixelHeight;
+        float scale = camera.renderScale;
         for (int i = 0; i < _passTargets.Count; i++)
         {
-            if (_passTargets[i].Fits(width, height, sharedNormals, wantsNormals))
+            if (_passTargets[i].Fits(width, height, scale, sharedNormals, wantsNormals))
                 return _passTargets[i];
         }
         // a resized window or another arrangement: the stale targets go, the camera count is small
@@ -276,7 +345,7 @@ internal sealed class SceneRenderer : IDisposable
         _passTargets.Clear();
         try
         {
-            var pass = new CameraPassTarget(width, height, sharedNormals, wantsNormals);
+            var pass = new CameraPassTarget(width, height, scale, sharedNormals, wantsNormals);
             _passTargets.Add(pass);
             return pass;
         }
@@ -298,12 +367,11 @@ internal sealed class SceneRenderer : IDisposable
     /// covers are filled (fill rate is what software GL runs short of). In raylib's 2D projection (near 0,
     /// far 1) z = -1 lies on the far plane, which the cleared depth still lets through.
     /// </summary>
-    private static void DrawGradientBehind(Camera camera)
+    private static void DrawGradientBehind(Camera camera, float w, float h)
     {
         if (camera.backgroundTopColor is not { } top)
             return;
         Raylib_cs.Color high = ToRaylib(top), low = ToRaylib(camera.backgroundColor);
-        float w = camera.pixelWidth, h = camera.pixelHeight;
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.Begin(DrawMode.Triangles);
@@ -325,9 +393,10 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Vertex3f(x, y, -1f);
     }
 
-    private void DrawGeometry(Camera camera, EngineContext context, bool writesNormals)
+    /// <param name="view">Where the camera looks from: its own place, or where it stood for a cross-fade's first picture.</param>
+    /// <param name="width">The size of the picture drawn into, which the outline's widths are measured in.</param>
+    private void DrawGeometry(Camera camera, in Matrix4x4 view, Vector3 eye, EngineContext context, int width, int height, bool writesNormals)
     {
-        Matrix4x4 view = camera.ViewMatrix;
         Matrix4x4 projection = camera.ProjectionMatrix;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -340,11 +409,11 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFaceFront);
 
-        _eye = camera.transform.position;
+        _eye = eye;
         Gather(camera, Frustum.FromViewProjection(view * projection));
         SortNearestFirst(_pending);
         _writesNormals = writesNormals;
-        DrawPending(context.ShaderGlobals, CameraUniforms.For(camera, camera.pixelWidth, camera.pixelHeight), drawHulls: camera.outline is not null && camera.ReplacementShader is null);
+        DrawPending(context.ShaderGlobals, CameraUniforms.For(camera, eye, width, height), drawHulls: camera.outline is not null && camera.ReplacementShader is null);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullFaceBack);
