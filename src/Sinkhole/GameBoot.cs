@@ -84,6 +84,9 @@ public static class GameBoot
         canvas.referenceWidth = UiLayout.ReferenceWidth;
         canvas.referenceHeight = UiLayout.ReferenceHeight;
         canvas.matchWidthOrHeight = 1f;
+        canvas.followsInterfaceScale = true;
+        // made before any screen, so that what pops up from the world stays under them all
+        UiKit.Root(ScreenNames.WorldPopups).transform.SetParent(canvas.transform, worldPositionStays: false);
     }
 
     private static void BuildAudio()

@@ -16,7 +16,8 @@ public sealed class WindowHost : GameHost, IGameWindow
     private static int _windowsOpen;
 
     private readonly SceneRenderer _renderer;
-    private readonly RaylibInput _input = new();
+    private readonly RaylibInput _input = new(new RaylibRawInput());
+    private double _frameSeconds;
     private readonly RaylibAudioBackend? _audio;
     private readonly FramePacer _pacer;
     private readonly FrameRateCounter _frameRate = new();
@@ -111,8 +112,7 @@ public sealed class WindowHost : GameHost, IGameWindow
     {
         Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         IsSyncedToDisplay = false;
-        FrameRateCap = Math.Max(0, rendersPerSecond);
-        Raylib.SetTargetFPS(FrameRateCap);
+        PaceAt(Math.Max(0, rendersPerSecond));
     }
 
     /// <summary>
@@ -124,8 +124,14 @@ public sealed class WindowHost : GameHost, IGameWindow
         Raylib.SetWindowState(ConfigFlags.VSyncHint);
         IsSyncedToDisplay = true;
         int refresh = DisplayRefreshRate;
-        FrameRateCap = refresh > 0 ? refresh : 60;
-        Raylib.SetTargetFPS(FrameRateCap);
+        PaceAt(refresh > 0 ? refresh : 60);
+    }
+
+    // raylib's own wait is off: the host waits, polling input meanwhile (see WaitForNextFrame)
+    private void PaceAt(int rendersPerSecond)
+    {
+        FrameRateCap = rendersPerSecond;
+        _frameSeconds = rendersPerSecond > 0 ? 1.0 / rendersPerSecond : 0.0;
     }
 
     /// <summary>Switches between the window and borderless fullscreen (true fullscreen keeps a stale screen size).</summary>
@@ -177,7 +183,6 @@ public sealed class WindowHost : GameHost, IGameWindow
             _frameRate.Record(elapsed);
 
             UpdateScreenSize();
-            _input.Poll(FrontContext.Input, Context.Screen.Height);
             // paused frames count too: the clock stands still then
             int steps = (int)Math.Min(_pacer.StepsFor(elapsed), maxFrames - framesRun);
             // a guest that is over has its last picture drawn once, then the host takes over at the next render
@@ -191,7 +196,11 @@ public sealed class WindowHost : GameHost, IGameWindow
 
             bool finished = framesRun >= maxFrames || _closing || Raylib.WindowShouldClose() || (shouldStop?.Invoke() ?? false);
             RenderFrame(finished ? screenshotPath : null);
+            // the end of the drawing polled the window's events
+            _input.Read(FrontContext.Input, Context.Screen.Height);
             TellFirstFrame();
+            if (!finished)
+                WaitForNextFrame(start);
 
             LastLogicMilliseconds = Stopwatch.GetElapsedTime(start, logicEnd).TotalMilliseconds;
             LastFrameMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -282,6 +291,21 @@ public sealed class WindowHost : GameHost, IGameWindow
         Context.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {ms:F0} ms after the process started"));
     }
 
+    /// <summary>
+    /// Waits out the rest of the frame's time, polling the window's events every millisecond or so: raylib keeps
+    /// only the mouse button's state at each poll, so a quick click between two polls far apart would be lost.
+    /// </summary>
+    private void WaitForNextFrame(long frameStart)
+    {
+        while (Stopwatch.GetElapsedTime(frameStart).TotalSeconds < _frameSeconds - 0.0005)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            UpdateScreenSize();
+            _input.Read(FrontContext.Input, Context.Screen.Height);
+        }
+    }
+
     private void UpdateScreenSize()
     {
         Context.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -331,6 +355,8 @@ public sealed class WindowHost : GameHost, IGameWindow
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("no display: DISPLAY is not set (run under a desktop session or Xvfb)");
+        if (X11Display.Unanswered() is { } display)
+            throw new WindowUnavailableException($"the X display '{display}' does not answer (no X server there, or libX11 is missing)");
         if (Interlocked.Increment(ref _windowsOpen) != 1)
         {
             Interlocked.Decrement(ref _windowsOpen);
@@ -359,5 +385,7 @@ public sealed class WindowHost : GameHost, IGameWindow
         }
         // Escape belongs to the game (back), not to raylib's quit shortcut
         Raylib.SetExitKey(KeyboardKey.Null);
+        // the host paces its frames itself, polling input while it waits
+        Raylib.SetTargetFPS(0);
     }
 }

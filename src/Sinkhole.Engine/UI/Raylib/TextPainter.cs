@@ -17,6 +17,7 @@ internal sealed class TextPainter
         string value = text.text;
         if (value.Length == 0)
             return;
+        EnsureGlyphs(text);
         float size = FittedSize(text, box, pixelScale);
         LoadedFont font = _fonts.Get(text.bold, size);
         Engine.Rendering.Color tint = text.effectiveColor;
@@ -36,6 +37,16 @@ internal sealed class TextPainter
             }
         }
         DrawBlock(value, font, size, text.alignment, text.lineSpacing, box, Vector2.Zero, Shapes.ToRay(tint));
+    }
+
+    /// <summary>New characters of a text join the atlases; a text already looked at costs a comparison.</summary>
+    private void EnsureGlyphs(Text text)
+    {
+        string value = text.text;
+        if (ReferenceEquals(text.GlyphsEnsuredFor, value))
+            return;
+        _fonts.Require(value);
+        text.GlyphsEnsuredFor = value;
     }
 
     /// <summary>Where the caret goes after the first <paramref name="characters"/> of a one-line text.</summary>
@@ -89,12 +100,13 @@ internal sealed class TextPainter
     /// <summary>Draws a short label centred on a point (icon badges).</summary>
     public void DrawCentred(string value, bool bold, float size, Vector2 centre, RColor color)
     {
+        _fonts.Require(value);
         LoadedFont font = _fonts.Get(bold, size);
         float width = Measure(value, 0, value.Length, font, size);
         DrawLine(value, 0, value.Length, font, size, new Vector2(MathF.Round(centre.X - width / 2f), MathF.Round(centre.Y - size / 2f)), color);
     }
 
-    private static void DrawBlock(string value, LoadedFont font, float size, TextAnchor alignment, float lineSpacing, Rectangle box, Vector2 offset, RColor color)
+    private void DrawBlock(string value, LoadedFont font, float size, TextAnchor alignment, float lineSpacing, Rectangle box, Vector2 offset, RColor color)
     {
         int lines = 1;
         foreach (char c in value)
@@ -137,14 +149,19 @@ internal sealed class TextPainter
         return new Vector2(x, y);
     }
 
-    private static unsafe float Measure(string value, int start, int end, LoadedFont loaded, float size)
+    private unsafe float Measure(string value, int start, int end, LoadedFont loaded, float size)
     {
         Font font = loaded.Font;
         float scale = size / font.BaseSize;
         float width = 0f;
         for (int i = start; i < end; i++)
         {
-            int glyph = FontCache.GlyphIndex(loaded, value[i]);
+            int c = FontCache.CodepointAt(value, i);
+            if (c > 0xFFFF)
+                i++;
+            if (FontCoverage.IsInvisible(c))
+                continue;
+            int glyph = _fonts.GlyphIndex(loaded, c);
             if (glyph < 0 || glyph >= font.GlyphCount)
                 continue;
             width += Advance(font, glyph) * scale;
@@ -152,7 +169,7 @@ internal sealed class TextPainter
         return width;
     }
 
-    private static unsafe void DrawLine(string value, int start, int end, LoadedFont loaded, float size, Vector2 position, RColor color)
+    private unsafe void DrawLine(string value, int start, int end, LoadedFont loaded, float size, Vector2 position, RColor color)
     {
         Font font = loaded.Font;
         float scale = size / font.BaseSize;
@@ -160,8 +177,12 @@ internal sealed class TextPainter
         float x = position.X;
         for (int i = start; i < end; i++)
         {
-            char c = value[i];
-            int glyph = FontCache.GlyphIndex(loaded, c);
+            int c = FontCache.CodepointAt(value, i);
+            if (c > 0xFFFF)
+                i++;
+            if (FontCoverage.IsInvisible(c))
+                continue;
+            int glyph = _fonts.GlyphIndex(loaded, c);
             if (glyph < 0 || glyph >= font.GlyphCount)
                 continue;
             GlyphInfo info = font.Glyphs[glyph];

@@ -15,12 +15,26 @@ public static class UiPainter
 
     public static bool IsLoaded => _renderer is not null;
 
+    /// <summary>Told of every graphic as it is drawn, in drawing order; null draws without telling.</summary>
+    public static Action<Graphic>? Drawn
+    {
+        get => _renderer?.Drawn;
+        set
+        {
+            if (_renderer is not null)
+                _renderer.Drawn = value;
+        }
+    }
+
     /// <summary>Prepares the painter; fonts come from the "Fonts" folder of the shipped folder and are rasterised on first use.</summary>
     public static void Load(string shippedFolder)
     {
         Unload();
         _renderer = new CanvasRenderer(Path.Combine(shippedFolder, "Fonts"));
     }
+
+    /// <summary>The painter's fonts, while it is loaded.</summary>
+    internal static FontCache? Fonts => _renderer?.Fonts;
 
     public static void Draw(EngineContext context) => _renderer?.Draw(context, RenderTextureLookup);
 
