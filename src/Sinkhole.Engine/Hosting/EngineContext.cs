@@ -111,6 +111,9 @@ public sealed class EngineContext : IDisposable
 
     public EventSystem Events { get; }
 
+    /// <summary>The size of the interface on the canvases that follow it; a setting may override the automatic one.</summary>
+    public InterfaceScale InterfaceScale { get; } = new();
+
     public IconRegistry Icons { get; }
 
     public PhysicsWorld Physics { get; }

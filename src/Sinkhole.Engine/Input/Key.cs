@@ -31,4 +31,6 @@ public enum Key
     GamepadDown,
     GamepadLeft,
     GamepadRight,
+    LeftShift,
+    RightShift,
 }

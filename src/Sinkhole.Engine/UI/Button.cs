@@ -74,6 +74,13 @@ public sealed class Button : UIBehaviour, IPointerDownHandler, IPointerUpHandler
             onClick.Invoke();
     }
 
+    /// <summary>Runs the listeners as a click would (a key or pad pressing the focused button).</summary>
+    public void Press()
+    {
+        if (_interactable && isActiveAndEnabled)
+            onClick.Invoke();
+    }
+
     public void OnPointerEnter(PointerEventData eventData)
     {
         _hovered = true;

@@ -18,7 +18,10 @@ public sealed class Canvas : Component
     private float _matchWidthOrHeight = 0.5f;
     private int _sortingOrder;
     private int _screenVersionSeen = -1;
+    private int _interfaceVersionSeen = -1;
     private bool _settingsChanged = true;
+    private bool _followsInterfaceScale;
+    private float _scaleLimit = float.PositiveInfinity;
 
     public CanvasMode renderMode
     {
@@ -43,6 +46,13 @@ public sealed class Canvas : Component
     {
         get => _matchWidthOrHeight;
         set => Change(ref _matchWidthOrHeight, value);
+    }
+
+    /// <summary>Takes its scale from the host's interface scale (automatic, or a chosen percentage) instead of the reference size.</summary>
+    public bool followsInterfaceScale
+    {
+        get => _followsInterfaceScale;
+        set => Change(ref _followsInterfaceScale, value);
     }
 
     /// <summary>Higher draws later (on top) and is hit first.</summary>
@@ -70,6 +80,8 @@ public sealed class Canvas : Component
 
     internal int CreationIndex { get; set; }
 
+    internal PanelArranger Panels { get; } = new();
+
     private CanvasRegistry? Registry { get; set; }
 
     /// <summary>The factor for a screen of that size.</summary>
@@ -95,6 +107,21 @@ public sealed class Canvas : Component
             rectTransform.DrivingCanvas = null;
     }
 
+    /// <summary>The pixels per unit asked for a screen of that size, before the panels may ask for less.</summary>
+    internal float RequestedScale(ScreenInfo screen) => _followsInterfaceScale
+        ? EngineContext.Current.InterfaceScale.For(screen.Width, screen.Height)
+        : ComputeScale(screen.Width, screen.Height, _referenceWidth, _referenceHeight, _matchWidthOrHeight);
+
+    /// <summary>Draws no larger than this, so that the panels fit (infinity lifts the limit).</summary>
+    internal void LimitScale(float limit)
+    {
+        if (limit == _scaleLimit)
+            return;
+        _scaleLimit = limit;
+        _settingsChanged = true;
+        rectTransform.Sync();
+    }
+
     /// <summary>Brings the canvas and everything under it up to date (screen size, layout).</summary>
     public void Refresh() => rectTransform.Sync();
 
@@ -106,12 +133,14 @@ public sealed class Canvas : Component
             scaleFactor = 1f;
             return new Rect(-pivot.X * sizeDelta.X, -pivot.Y * sizeDelta.Y, sizeDelta.X, sizeDelta.Y);
         }
-        ScreenInfo screen = EngineContext.Current.Screen;
-        if (_settingsChanged || screen.Version != _screenVersionSeen)
+        EngineContext context = EngineContext.Current;
+        ScreenInfo screen = context.Screen;
+        if (_settingsChanged || screen.Version != _screenVersionSeen || context.InterfaceScale.Version != _interfaceVersionSeen)
         {
             _settingsChanged = false;
             _screenVersionSeen = screen.Version;
-            scaleFactor = ComputeScale(screen.Width, screen.Height, _referenceWidth, _referenceHeight, _matchWidthOrHeight);
+            _interfaceVersionSeen = context.InterfaceScale.Version;
+            scaleFactor = MathF.Min(RequestedScale(screen), _scaleLimit);
         }
         PlaceRoot();
         return new Rect(0f, 0f, screen.Width / scaleFactor, screen.Height / scaleFactor);

@@ -41,6 +41,11 @@ public sealed class EventSystem
 
     public InputField? focusedField { get; private set; }
 
+    public EventSystem() => navigation = new FocusNavigator(Canvases);
+
+    /// <summary>Focus for keys and pads over the buttons and fields of the screens.</summary>
+    public FocusNavigator navigation { get; }
+
     internal CanvasRegistry Canvases { get; } = new();
 
     public void Process(InputState input)
@@ -48,9 +53,10 @@ public sealed class EventSystem
         Canvases.RefreshAll();
         if (focusedField is { } field && !field.isActiveAndEnabled)
             SetFocus(null);
+        navigation.BeginFrame(input);
         IReadOnlyList<InputEvent> events = input.FrameEvents;
         for (int i = 0; i < events.Count; i++)
-            Handle(events[i]);
+            Handle(events[i], input);
     }
 
     /// <summary>True when an element that blocks the pointer lies under its last position.</summary>
@@ -89,14 +95,17 @@ public sealed class EventSystem
         field?.Focus();
     }
 
-    private void Handle(InputEvent e)
+    private void Handle(InputEvent e, InputState input)
     {
         switch (e.Kind)
         {
             case InputEventKind.PointerDown:
+                navigation.Hide();
                 Press(e.Position);
                 break;
             case InputEventKind.PointerMove:
+                if (e.Position != _pointer.position)
+                    navigation.Hide();
                 MoveTo(e.Position);
                 break;
             case InputEventKind.PointerUp:
@@ -106,8 +115,15 @@ public sealed class EventSystem
                 Scroll(e.Position, e.Wheel);
                 break;
             case InputEventKind.KeyDown:
-                if (focusedField is { } field && field.HandleKey(e.Key))
-                    SetFocus(null);
+                if (focusedField is { } field)
+                {
+                    if (field.HandleKey(e.Key))
+                        SetFocus(null);
+                }
+                else
+                {
+                    navigation.HandleKey(e.Key, input);
+                }
                 break;
             case InputEventKind.Text:
                 focusedField?.HandleCharacter(e.Character);

@@ -168,13 +168,17 @@ public sealed class InputField : UIBehaviour, IPointerDownHandler
         }
         if (char.IsLowSurrogate(c))
         {
-            if (high != '\0')
+            if (high != '\0' && Drawable(char.ConvertToUtf32(high, c)))
                 Insert(new string([high, c]));
             return;
         }
-        if (!char.IsControl(c))
+        if (!char.IsControl(c) && Drawable(c))
             Insert(c.ToString());
     }
+
+    /// <summary>A character no shipped font can draw is refused at the keyboard: it would show as a box.</summary>
+    private static bool Drawable(int codepoint) =>
+        FontCoverage.Of(Path.Combine(EngineContext.Current.Options.ShippedFolder, "Fonts")).CanDraw(codepoint);
 
     protected internal override void OnAwake()
     {

@@ -34,6 +34,9 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
 
     public UIEvent<Vector2> onValueChanged { get; } = new();
 
+    /// <summary>The player moves the list (a drag, the wheel, the focus walking along it): animations of it should stop.</summary>
+    public UIEvent onUserScroll { get; } = new();
+
     public Vector2 normalizedPosition
     {
         get => new(GetNormalized(0), GetNormalized(1));
@@ -61,6 +64,7 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
         if (content is null)
             return;
         isDragging = true;
+        onUserScroll.Invoke();
         _dragStartPointer = PointerInParent(eventData.pressPosition);
         _dragStartContent = content.anchoredPosition;
     }
@@ -79,6 +83,7 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
     {
         if (content is null)
             return;
+        onUserScroll.Invoke();
         float notches = eventData.scrollDelta.Y;
         Vector2 step = Vector2.Zero;
         if (vertical)
@@ -87,6 +92,27 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
             step.X = notches * scrollSensitivity;
         MoveContentTo(content.anchoredPosition + step);
     }
+
+    /// <summary>Moves the content the least that brings a descendant wholly into the viewport (as far as the ends allow).</summary>
+    public void ScrollIntoView(RectTransform item)
+    {
+        if (content is null)
+            return;
+        onUserScroll.Invoke();
+        Rect view = viewport.WorldRect;
+        Rect shown = item.WorldRect;
+        var shift = Vector2.Zero;
+        if (horizontal)
+            shift.X = Shortfall(shown.xMin, shown.xMax, view.xMin, view.xMax);
+        if (vertical)
+            shift.Y = Shortfall(shown.yMin, shown.yMax, view.yMin, view.yMax);
+        if (shift != Vector2.Zero)
+            MoveContentTo(content.anchoredPosition + WorldDeltaInContentParent(shift));
+    }
+
+    /// <summary>How far to move something spanning low..high so that it lies within from..to.</summary>
+    private static float Shortfall(float low, float high, float from, float to) =>
+        low < from ? from - low : high > to ? to - high : 0f;
 
     /// <summary>How far the viewport's low edge is past the content's, and how much content does not fit, in viewport units.</summary>
     private (float Offset, float Hidden) Measure(RectTransform body, int axis)

@@ -34,4 +34,7 @@ public sealed class Text : Graphic
 
     /// <summary>Spacing between lines as a multiple of the font size.</summary>
     public float lineSpacing { get; set; } = 1.2f;
+
+    /// <summary>The text whose characters the painter last made sure of (the same text is not looked at again).</summary>
+    internal string? GlyphsEnsuredFor { get; set; }
 }

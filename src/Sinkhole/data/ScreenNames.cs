@@ -9,6 +9,9 @@ public static class ScreenNames
     public const string TemplatePrefix = "Prefabs/UI/";
     public const string Canvas = "Canvas";
 
+    /// <summary>The canvas's first child: the flying coins, drawn under every screen.</summary>
+    public const string WorldPopups = "WorldPopups";
+
     public const string GameUI = "GameUI";
     public const string StartUI = "StartUI";
     public const string StoreUI = "StoreUI";

@@ -4,15 +4,18 @@ using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Services.Ads;
+using Sinkhole.Engine.UI;
 using Sinkhole.Match;
 using Sinkhole.Screens;
 
 namespace Sinkhole.Input;
 
 /// <summary>
-/// Keyboard and gamepad play: steering through the on-screen stick's callbacks, Enter or A for the results
-/// screen's OK (A also gives the first touch), Esc or Start to pause and resume, a lost focus pauses too,
-/// M for the sound switch, F11 or Alt+Enter for fullscreen, and the window's size remembered.
+/// Keyboard and gamepad play: steering through the on-screen stick's callbacks (A also gives the first touch),
+/// Esc or Start to pause and resume, a lost focus pauses too, M for the sound switch, F11 or Alt+Enter for
+/// fullscreen, and the window's size remembered. The menus' focus takes the keys the stick does not need: where the
+/// stick is in reach (the start screen and play), arrows, W A S D, the left stick and A steer and start as before,
+/// unless the focus ring shows on the start screen (Tab, Enter or the D-pad bring it up there).
 /// </summary>
 public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
 {
@@ -33,6 +36,9 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
         IGameWindow window = EngineContext.Current.Window;
         _windowMemory = new WindowMemory(window);
         _hadFocus = window.HasFocus;
+        FocusNavigator navigation = EngineContext.Current.Events.navigation;
+        navigation.keyTakenByGame = KeyTakenByGame;
+        navigation.stickTakenByGame = SticksSteer;
     }
 
     protected override void OnUpdate()
@@ -40,11 +46,6 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
         InputState input = EngineContext.Current.Input;
         bool typing = IsTyping();
         HandleWindow(input);
-        if (!typing && GoBack(input))
-        {
-            EndFrame();
-            return;
-        }
         if (ShouldPause(input, typing) && PauseUI.Open())
         {
             EndFrame();
@@ -66,7 +67,7 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
         HandleWindow(input);
         if (!IsTyping())
         {
-            if (input.WasPressedThisFrame(Key.Escape) || input.WasPressedThisFrame(Key.GamepadStart))
+            if (Fresh(input, Key.Escape) || input.WasPressedThisFrame(Key.GamepadStart))
                 PauseUI.Close();
             else if (input.WasPressedThisFrame(Key.M))
                 SoundSwitch.Toggle();
@@ -88,20 +89,8 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
         // a window sent to the background stops the player's match; before and after it nothing runs that they could miss
         bool focusLost = pauseOnFocusLoss && _hadFocus && !EngineContext.Current.Window.HasFocus && PlayerInMatch();
         // an advert lies above the pause overlay and takes every input: a pause under it could not be seen or used
-        bool asked = AdOverlay.Current is null && (input.WasPressedThisFrame(Key.Escape) || input.WasPressedThisFrame(Key.GamepadStart));
+        bool asked = AdOverlay.Current is null && (Fresh(input, Key.Escape) || input.WasPressedThisFrame(Key.GamepadStart));
         return !typing && (focusLost || asked);
-    }
-
-    /// <summary>Esc or B on a screen that closes that way closes it (and pauses nothing).</summary>
-    private static bool GoBack(InputState input)
-    {
-        if (!input.WasPressedThisFrame(Key.Escape) && !input.WasPressedThisFrame(Key.GamepadB))
-            return false;
-        IReadOnlyList<UIMgr.Unit> units = UIMgr.Instance.Units;
-        if (units.Count == 0 || units[^1].ui.gameObject.GetComponent<IClosesOnBack>() is not { } screen)
-            return false;
-        screen.OnBack();
-        return true;
     }
 
     private static bool PlayerInMatch() =>
@@ -111,15 +100,19 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
     {
         bool alt = input.IsHeld(Key.LeftAlt) || input.IsHeld(Key.RightAlt);
         if (input.WasPressedThisFrame(Key.F11) || (alt && input.WasPressedThisFrame(Key.Enter)))
-            _windowMemory.ToggleFullscreen();
+            WindowMemory.ToggleFullscreen();
         _windowMemory.Track();
     }
 
+    /// <summary>
+    /// While no focus shows: Enter or A is the results screen's OK (the one answer it asks for), and A gives the
+    /// first touch on the start screen. With the focus showing, the menus press what it is on.
+    /// </summary>
     private static void Confirm(InputState input)
     {
         bool alt = input.IsHeld(Key.LeftAlt) || input.IsHeld(Key.RightAlt);
-        bool enter = !alt && input.WasPressedThisFrame(Key.Enter);
-        bool buttonA = input.WasPressedThisFrame(Key.GamepadA);
+        bool enter = !alt && Fresh(input, Key.Enter);
+        bool buttonA = Fresh(input, Key.GamepadA);
         if (!enter && !buttonA)
             return;
         string? top = TopScreen();
@@ -135,12 +128,33 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
         }
     }
 
+    /// <summary>Pressed this frame and not used by the menus' focus.</summary>
+    private static bool Fresh(InputState input, Key key) =>
+        input.WasPressedThisFrame(key) && !EngineContext.Current.Events.navigation.TookThisFrame(key);
+
+    /// <summary>
+    /// The keys that steer and start stay the game's where the stick is in reach; while no focus shows, A is the
+    /// game's there too, and Enter and A are the results screen's OK.
+    /// </summary>
+    private static bool KeyTakenByGame(Key key)
+    {
+        if (KeyboardSteering.IsSteeringKey(key))
+            return SticksSteer();
+        if (EngineContext.Current.Events.navigation.isVisible)
+            return false;
+        return (key == Key.GamepadA && StickReachable()) || (key is Key.Enter or Key.GamepadA && TopScreen() == ScreenNames.BalanceUI);
+    }
+
+    /// <summary>Steering owns its keys and the stick during play, and on the start screen until the focus ring shows there.</summary>
+    private static bool SticksSteer() =>
+        StickReachable() && !(TopScreen() == ScreenNames.StartUI && EngineContext.Current.Events.navigation.isVisible);
+
     private void Steer(InputState input, bool blocked)
     {
         IJoystick? joystick = GameUI.Find()?.joystick;
         if (joystick is null)
             return;
-        _drag.Update(joystick, blocked || joystick.IsDragging || !StickReachable() ? Vector2.Zero : Direction(input));
+        _drag.Update(joystick, blocked || joystick.IsDragging || !SticksSteer() ? Vector2.Zero : Direction(input));
     }
 
     private static Vector2 Direction(InputState input)

@@ -9,7 +9,7 @@ public static class KeyboardSteering
     public static bool IsSteeringKey(Key key) =>
         key is Key.W or Key.A or Key.S or Key.D or Key.Up or Key.Down or Key.Left or Key.Right;
 
-    /// <summary>The unit direction of the keys held; opposite keys cancel, diagonals are as fast as straight lines.</summary>
+    /// <summary>The unit direction of the keys held or tapped this frame; opposite keys cancel, diagonals are as fast as straight lines.</summary>
     public static Vector2 Direction(InputState input)
     {
         float x = Axis(input, Key.D, Key.Right) - Axis(input, Key.A, Key.Left);
@@ -17,6 +17,9 @@ public static class KeyboardSteering
         return Joystick.UnitVector(new Vector2(x, y));
     }
 
+    // a key tapped within one frame steers for that frame: every press counts
     private static float Axis(InputState input, Key letter, Key arrow) =>
-        input.IsHeld(letter) || input.IsHeld(arrow) ? 1f : 0f;
+        Down(input, letter) || Down(input, arrow) ? 1f : 0f;
+
+    private static bool Down(InputState input, Key key) => input.IsHeld(key) || input.WasPressedThisFrame(key);
 }

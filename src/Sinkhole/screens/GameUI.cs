@@ -132,7 +132,7 @@ public sealed class GameUI : Behaviour, IGameUI
             return;
         for (int i = _idleCoinViews.Count; i < CoinViewsMadeAhead; i++)
         {
-            GameObject view = Objects.Instantiate(template, Vector3.Zero, Quaternion.Identity, canvas.transform);
+            GameObject view = Objects.Instantiate(template, Vector3.Zero, Quaternion.Identity, PopupLayer(canvas.transform));
             view.SetActive(false);
             _landings.Add(view, LandingOf(view));
             _idleCoinViews.Push(view);
@@ -151,11 +151,20 @@ public sealed class GameUI : Behaviour, IGameUI
             idle.SetActive(true);
             return idle;
         }
-        return Objects.Instantiate(template, position, Quaternion.Identity, canvas);
+        return Objects.Instantiate(template, position, Quaternion.Identity, PopupLayer(canvas));
     }
+
+    /// <summary>Where flying coins go on the canvas: under every screen, or on the canvas itself where boot made no layer.</summary>
+    private static Transform PopupLayer(Transform canvas) => canvas.Find(ScreenNames.WorldPopups) ?? canvas;
 
     public void ShowAddCoinAnimate(GameObject moveCoin)
     {
+        // with reduced motion nothing flies across the screen: the coin is counted where it would have landed
+        if (GameSettings.ReducedMotion)
+        {
+            LandCoin(moveCoin);
+            return;
+        }
         if (!_landings.TryGetValue(moveCoin, out Action? land))
         {
             land = LandingOf(moveCoin);

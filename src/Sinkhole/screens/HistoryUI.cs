@@ -3,7 +3,6 @@ using System.Numerics;
 using Sinkhole.Data;
 using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Hosting;
-using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
@@ -15,10 +14,10 @@ namespace Sinkhole.Screens;
 /// <summary>
 /// The match history, over the start screen: two small plots of the last matches (where the player finished
 /// within the field, and the coins each match earned), and the list of them, newest first, each with a Watch
-/// button that plays its replay in the window. Up and Down (or the pad) choose a row, Enter or A watches it,
-/// Esc or B closes the screen.
+/// button that plays its replay in the window. The keys' focus walks the Watch buttons (the chosen row lights up
+/// and scrolls wholly into view), Enter or A watches, back (Esc, Backspace, B) closes the screen.
 /// </summary>
-public sealed class HistoryUI : Behaviour, IClosesOnBack
+public sealed class HistoryUI : Behaviour
 {
     public const int PlotSlots = MatchHistory.Shown;
 
@@ -68,22 +67,22 @@ public sealed class HistoryUI : Behaviour, IClosesOnBack
         BuildRows();
         ShowPlots();
         Select(0);
+        // the keys start on the first row, which is lit already
+        if (_rows.Count > 0)
+            EngineContext.Current.Events.navigation.Select(_rows[0].watchBtn);
     }
 
+    /// <summary>The row whose Watch button has the keys' focus is the chosen one.</summary>
     protected override void OnUpdate()
     {
-        if (!IsOnTop() || _rows.Count == 0)
+        if (!IsOnTop() || EngineContext.Current.Events.navigation.focused is not Button focused)
             return;
-        InputState input = EngineContext.Current.Input;
-        if (input.WasPressedThisFrame(Key.Down) || input.WasPressedThisFrame(Key.GamepadDown))
-            Select(_selected + 1);
-        else if (input.WasPressedThisFrame(Key.Up) || input.WasPressedThisFrame(Key.GamepadUp))
-            Select(_selected - 1);
-        else if (input.WasPressedThisFrame(Key.Enter) || input.WasPressedThisFrame(Key.GamepadA))
-            Watch(_selected);
+        for (int i = 0; i < _rows.Count; i++)
+        {
+            if (_rows[i].watchBtn == focused && i != _selected)
+                Select(i);
+        }
     }
-
-    public void OnBack() => OnCloseClick();
 
     public void OnCloseClick()
     {

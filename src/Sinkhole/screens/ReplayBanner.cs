@@ -39,10 +39,17 @@ public sealed class ReplayBanner : Behaviour, IUpdateWhilePaused
     {
         if (Controls is { } session)
             infoTxt.text = Describe(session.Recording);
+        FocusNavigator navigation = EngineContext.Current.Events.navigation;
+        navigation.keyTakenByGame = IsShortcut;
+        navigation.stickTakenByGame = static () => true;
         Show();
     }
 
     protected override void OnUpdate() => Step();
+
+    /// <summary>The banner's own shortcuts are kept from the keys' focus, which still reaches its buttons by Tab and the other ways.</summary>
+    private static bool IsShortcut(Key key) =>
+        key is Key.Escape or Key.GamepadB or Key.Backspace or Key.Space or Key.GamepadA or Key.Right or Key.GamepadRight;
 
     public void OnPausedUpdate() => Step();
 

@@ -40,6 +40,9 @@ public sealed class StartUI : Behaviour, IAdResultListener
 
     public void OnDragStartGame() => Log.Info("StartUI Drag Begin ...");
 
+    /// <summary>The prompt pressed with a key or a pad: the first touch, as a tap on the play area gives it.</summary>
+    public void OnPlayPressed() => GameUI.Find()?.joystick.JoystickPointDownHandle?.Invoke(System.Numerics.Vector2.Zero);
+
     public void OnTapStartClick()
     {
     }

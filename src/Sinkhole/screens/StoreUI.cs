@@ -31,6 +31,7 @@ public sealed class StoreUI : Behaviour, IAdResultListener
             btns[i].onClick.AddListener(() => OnSkinClick(index));
         }
         ShowChose();
+        scrollRect.onUserScroll.AddListener(StopCentring);
         Global global = Global.Instance;
         CenterItem(items[Global.Encode(global.curSkin, global.curSkinMaterial)]);
         adCoinTxt.text = "+" + Global.AdAwardCoinCount;
@@ -127,6 +128,9 @@ public sealed class StoreUI : Behaviour, IAdResultListener
         float duration = spanX > 0f ? goal.X : 0.3f;
         Tweens.To(() => scrollRect.normalizedPosition, v => scrollRect.normalizedPosition = v, goal, duration);
     }
+
+    /// <summary>The player's own scrolling wins over the centring still under way (the centring is this screen's only tween).</summary>
+    private void StopCentring() => Tweens.Kill(this);
 
     public static Vector3 GetWidgetWorldPoint(RectTransform target)
     {

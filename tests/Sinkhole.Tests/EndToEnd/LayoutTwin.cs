@@ -19,10 +19,12 @@ internal sealed class LayoutTwin : IDisposable
         _host.Boot(GameBoot.BuildScene);
         _host.RunFrames(30);
         StoreButton = SpotOf("StartUI", "StoreBtn");
-        ReadyBanner = SpotOf(UIMgr.Instance.FindUI("GameUI")!, "Ready", activeOnly: false);
+        ReadyBanner = CountdownBanner();
         UIMgr.Instance.Push("StoreUI");
         _host.RunFrames(120);
         StoreCloseButton = SpotOf("StoreUI", "CloseBtn");
+        UIMgr.Instance.Pop();
+        // the results come after the match, when the start screen has gone: the canvas arranges them without it
         UIMgr.Instance.Pop();
         UIMgr.Instance.Push("BalanceUI");
         _host.RunFrames(240);
@@ -45,24 +47,40 @@ internal sealed class LayoutTwin : IDisposable
 
     public void Dispose() => _host.Dispose();
 
+    /// <summary>The banner where the canvas puts it while the countdown shows (the match has begun, the start screen gone).</summary>
+    private Spot CountdownBanner()
+    {
+        GameUI hud = GameUI.Find()!;
+        UIMgr.Instance.Pop();
+        hud.readyObj.SetActive(true);
+        hud.timerCountDown.SetActive(true);
+        _host.RunFrames(2);
+        Spot banner = SpotOf(hud.transform, "Ready");
+        hud.readyObj.SetActive(false);
+        hud.timerCountDown.SetActive(false);
+        UIMgr.Instance.Push("StartUI");
+        _host.RunFrames(2);
+        return banner;
+    }
+
     private static Spot SpotOf(string screen, string element) =>
         SpotOf(UIMgr.Instance.FindUI(screen) ?? throw new InvalidOperationException(screen + " is not open"), element);
 
-    private static Spot SpotOf(Transform root, string element, bool activeOnly = true)
+    private static Spot SpotOf(Transform root, string element)
     {
-        Transform found = Find(root, element, activeOnly) ?? throw new InvalidOperationException(element + " not found under " + root.name);
+        Transform found = Find(root, element) ?? throw new InvalidOperationException(element + " not found under " + root.name);
         Rect rect = found.gameObject.GetComponent<RectTransform>()!.WorldRect;
         Image face = found.gameObject.GetComponent<Image>() ?? throw new InvalidOperationException(element + " has no image");
         return new Spot(rect.center, rect.size, face.color);
     }
 
-    private static Transform? Find(Transform t, string name, bool activeOnly)
+    private static Transform? Find(Transform t, string name)
     {
-        if (t.name == name && (!activeOnly || t.gameObject.activeInHierarchy))
+        if (t.name == name && t.gameObject.activeInHierarchy)
             return t;
         foreach (Transform child in t.Children)
         {
-            if (Find(child, name, activeOnly) is { } found)
+            if (Find(child, name) is { } found)
                 return found;
         }
         return null;

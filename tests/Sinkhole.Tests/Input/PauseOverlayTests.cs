@@ -25,7 +25,7 @@ public class PauseOverlayTests
         Transform overlay = PauseUI.Current!.transform;
         Rect backdrop = overlay.Find("Backdrop")!.GetComponent<RectTransform>()!.WorldRect;
         Rect panel = overlay.Find("Panel")!.GetComponent<RectTransform>()!.WorldRect;
-        float scale = height / 720f;
+        float scale = InterfaceScale.Automatic(width, height);
 
         Assert.Equal(new Rect(0f, 0f, width, height), backdrop);
         Assert.Equal(width / 2f, panel.center.X, 2);

@@ -25,9 +25,33 @@ public sealed class TextOutlineWindowTests
         using OutlineAtlas outline = OutlineAtlas.For(font.Font, width)!;
         const string text = "Ag3!";
 
-        outline.Cover(font, text);
+        outline.Cover(fonts, font, text);
 
-        PixelProbe glyphs = PixelProbe.FromTexture(font.Font.Texture), baked = PixelProbe.FromTexture(outline.Texture);
+        AssertMatchesCopies(font, outline.Texture, text, width);
+    }
+
+    /// <summary>A text with a new character remakes the atlases; the outline follows the new one, not the old one's layout.</summary>
+    [WindowFact]
+    public void An_outline_follows_its_font_when_a_new_character_remakes_the_atlas()
+    {
+        var options = new HostOptions { Width = 160, Height = 90, EchoLogToConsole = false };
+        using var host = new WindowHost(options, withAudio: false);
+        using var fonts = new FontCache(Path.Combine(options.ShippedFolder, "Fonts"));
+        LoadedFont before = fonts.Get(bold: true, 32);
+        Assert.True(fonts.Outlines.TryGet(before, 3, "Ag", out _));
+
+        fonts.Require("Ω");
+        fonts.BeginFrame();
+        LoadedFont after = fonts.Get(bold: true, 32);
+        Assert.True(fonts.Outlines.TryGet(after, 3, "AgΩ", out Raylib_cs.Font outlined));
+
+        Assert.NotEqual(before.Version, after.Version);
+        AssertMatchesCopies(after, outlined.Texture, "AgΩ", 3);
+    }
+
+    private static void AssertMatchesCopies(LoadedFont font, Raylib_cs.Texture2D outline, string text, int width)
+    {
+        PixelProbe glyphs = PixelProbe.FromTexture(font.Font.Texture), baked = PixelProbe.FromTexture(outline);
         int padding = font.Font.GlyphPadding;
         int inked = 0;
         foreach (char c in text)
@@ -52,11 +76,10 @@ public sealed class TextOutlineWindowTests
     {
         using var host = new WindowHost(new HostOptions { Width = 160, Height = 90, EchoLogToConsole = false }, withAudio: false);
         using var fonts = new FontCache(Path.Combine(new HostOptions().ShippedFolder, "Fonts"));
-        using var outlines = new OutlineAtlases();
         LoadedFont font = fonts.Get(bold: true, 24);
 
-        Assert.True(outlines.TryGet(font, font.Font.GlyphPadding, "OK", out _));
-        Assert.False(outlines.TryGet(font, font.Font.GlyphPadding + 1, "OK", out _));
+        Assert.True(fonts.Outlines.TryGet(font, font.Font.GlyphPadding, "OK", out _));
+        Assert.False(fonts.Outlines.TryGet(font, font.Font.GlyphPadding + 1, "OK", out _));
     }
 
     /// <summary>Textures read back the right way up for render targets, upside down for ours: atlas rows count from the top.</summary>

@@ -166,8 +166,11 @@ public sealed class HistoryScreenTests : IDisposable
         Press(host, Key.GamepadUp);
         Assert.Equal(1, ui.Selected);
         Assert.True(ui.Rows[1].highlight.gameObject.activeSelf && !ui.Rows[0].highlight.gameObject.activeSelf);
+        // W moves the focus up like the arrow, and starts no match under the history
         Press(host, Key.W);
         Assert.Equal(GameState.Wait, GameMgr.Instance!.gameState);
+        Assert.Equal(0, ui.Selected);
+        Press(host, Key.S);
         MatchRecording? watched = null;
         HistoryUI.Watcher = recording => (watched = recording) is not null;
         Press(host, Key.Enter);

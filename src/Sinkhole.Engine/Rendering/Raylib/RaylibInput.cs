@@ -1,17 +1,17 @@
 using System.Numerics;
 using Raylib_cs;
 using Sinkhole.Engine.Input;
-using RaylibApi = Raylib_cs.Raylib;
 
 namespace Sinkhole.Engine.Rendering.Raylib;
 
 /// <summary>
-/// Reads raylib's input state once per render and queues it as engine events: pointer in framebuffer
-/// pixels with y up from the bottom, mapped keys, typed characters, the first gamepad.
+/// Turns what raylib gathered at one poll into engine events: pointer in framebuffer pixels with y up from the
+/// bottom, mapped keys, typed characters, the first gamepad. Read once after every poll: raylib empties its queues
+/// at the next one. Keys come from raylib's queue of presses, so a key pressed and let go within one poll still
+/// gives its press and then its release; the mouse has no queue in raylib, so the host polls often instead.
 /// </summary>
 internal sealed class RaylibInput
 {
-    private const int Gamepad = 0;
     private const float StickDeadZone = 0.15f;
 
     private static readonly (KeyboardKey Raylib, Key Engine)[] KeyMap =
@@ -23,77 +23,85 @@ internal sealed class RaylibInput
         (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Space, Key.Space), (KeyboardKey.Tab, Key.Tab),
         (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End), (KeyboardKey.F11, Key.F11),
         (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt),
+        (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
     ];
 
     private static readonly (GamepadButton Raylib, Key Engine)[] ButtonMap =
     [
-        (GamepadButton.RightFaceDown, Key.GamepadA), (GamepadButton.MiddleRight, Key.GamepadStart),
-        (GamepadButton.RightFaceRight, Key.GamepadB), (GamepadButton.LeftFaceUp, Key.GamepadUp),
+        (GamepadButton.RightFaceDown, Key.GamepadA), (GamepadButton.RightFaceRight, Key.GamepadB),
+        (GamepadButton.MiddleRight, Key.GamepadStart), (GamepadButton.LeftFaceUp, Key.GamepadUp),
         (GamepadButton.LeftFaceDown, Key.GamepadDown), (GamepadButton.LeftFaceLeft, Key.GamepadLeft),
         (GamepadButton.LeftFaceRight, Key.GamepadRight),
     ];
 
-    /// <summary>Raylib's key codes go up to 348 (the menu key).</summary>
-    private const int KeyCodeCount = 512;
+    private static readonly int[] MapIndexOfKey = BuildKeyIndex();
 
-    private readonly bool[] _tapped = new bool[KeyCodeCount];
+    private readonly IRawInput _raw;
+    private readonly bool[] _keyDown = new bool[KeyMap.Length];
+    private readonly bool[] _buttonDown = new bool[ButtonMap.Length];
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
+    private bool _mouseDown;
 
-    public void Poll(InputState input, int framebufferHeight)
+    public RaylibInput(IRawInput raw) => _raw = raw;
+
+    /// <summary>Queues the events of raylib's last poll.</summary>
+    public void Read(InputState input, int framebufferHeight)
     {
-        PollPointer(input, framebufferHeight);
-        PollKeys(input);
-        PollText(input);
-        PollGamepad(input);
+        ReadPointer(input, framebufferHeight);
+        ReadKeys(input);
+        ReadText(input);
+        ReadGamepad(input);
     }
 
-    private void PollPointer(InputState input, int framebufferHeight)
+    private void ReadPointer(InputState input, int framebufferHeight)
     {
-        // mouse coordinates are in screen units; the framebuffer may be larger on high-DPI displays
-        Vector2 scale = RaylibApi.GetWindowScaleDPI();
-        Vector2 mouse = RaylibApi.GetMousePosition() * scale;
+        Vector2 mouse = _raw.MousePixels;
         var pointer = new Vector2(mouse.X, framebufferHeight - mouse.Y);
         if (pointer != _lastPointer)
         {
             input.Enqueue(InputEvent.Move(pointer.X, pointer.Y));
             _lastPointer = pointer;
         }
-        if (RaylibApi.IsMouseButtonPressed(MouseButton.Left))
-            input.Enqueue(InputEvent.Down(pointer.X, pointer.Y));
-        if (RaylibApi.IsMouseButtonReleased(MouseButton.Left))
-            input.Enqueue(InputEvent.Up(pointer.X, pointer.Y));
-        float wheel = RaylibApi.GetMouseWheelMove();
+        bool down = _raw.IsLeftButtonDown;
+        if (down != _mouseDown)
+        {
+            _mouseDown = down;
+            input.Enqueue(down ? InputEvent.Down(pointer.X, pointer.Y) : InputEvent.Up(pointer.X, pointer.Y));
+        }
+        float wheel = _raw.WheelMove;
         if (wheel != 0f)
             input.Enqueue(InputEvent.Scroll(pointer.X, pointer.Y, wheel));
     }
 
-    private void PollKeys(InputState input)
+    private void ReadKeys(InputState input)
     {
-        // a key pressed and let go between two polls (a quick tap) shows only in raylib's queue of presses
-        for (int code = RaylibApi.GetKeyPressed(); code != 0; code = RaylibApi.GetKeyPressed())
+        for (int code = _raw.NextKeyPressed(); code != 0; code = _raw.NextKeyPressed())
         {
-            if (code > 0 && code < KeyCodeCount)
-                _tapped[code] = true;
+            int index = code > 0 && code < MapIndexOfKey.Length ? MapIndexOfKey[code] : -1;
+            if (index < 0)
+                continue;
+            _keyDown[index] = true;
+            input.Enqueue(InputEvent.KeyPress(KeyMap[index].Engine));
         }
-        foreach ((KeyboardKey raylibKey, Key key) in KeyMap)
+        for (int i = 0; i < KeyMap.Length; i++)
         {
-            bool tapped = _tapped[(int)raylibKey];
+            (KeyboardKey raylibKey, Key key) = KeyMap[i];
             // held editing keys repeat, as in any text box
-            bool repeats = key is Key.Backspace or Key.Delete && RaylibApi.IsKeyPressedRepeat(raylibKey);
-            bool released = RaylibApi.IsKeyReleased(raylibKey);
-            if (RaylibApi.IsKeyPressed(raylibKey) || repeats || tapped)
+            if (key is Key.Backspace or Key.Delete && _keyDown[i] && _raw.IsKeyRepeated(raylibKey))
                 input.Enqueue(InputEvent.KeyPress(key));
-            if (released || (tapped && !RaylibApi.IsKeyDown(raylibKey)))
+            if (_keyDown[i] && !_raw.IsKeyDown(raylibKey))
+            {
+                _keyDown[i] = false;
                 input.Enqueue(InputEvent.KeyRelease(key));
+            }
         }
-        Array.Clear(_tapped);
     }
 
-    private static void PollText(InputState input)
+    private void ReadText(InputState input)
     {
-        for (int codepoint = RaylibApi.GetCharPressed(); codepoint != 0; codepoint = RaylibApi.GetCharPressed())
+        for (int codepoint = _raw.NextCharPressed(); codepoint != 0; codepoint = _raw.NextCharPressed())
         {
-            if (codepoint < 0x20 || codepoint is 0x7F or > 0x10FFFF)
+            if (codepoint < 0x20 || codepoint is 0x7F or > 0x10FFFF || codepoint is >= 0xD800 and <= 0xDFFF)
                 continue;
             if (codepoint <= 0xFFFF)
             {
@@ -106,24 +114,35 @@ internal sealed class RaylibInput
         }
     }
 
-    private static void PollGamepad(InputState input)
+    private void ReadGamepad(InputState input)
     {
-        if (!RaylibApi.IsGamepadAvailable(Gamepad))
-        {
+        bool available = _raw.IsGamepadAvailable;
+        if (!available)
             input.Stick = Vector2.Zero;
-            return;
-        }
-        // raylib's stick y grows downwards
-        var stick = new Vector2(
-            RaylibApi.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX),
-            -RaylibApi.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
-        input.Stick = stick.Length() < StickDeadZone ? Vector2.Zero : Vector2.Clamp(stick, -Vector2.One, Vector2.One);
-        foreach ((GamepadButton button, Key key) in ButtonMap)
+        else
         {
-            if (RaylibApi.IsGamepadButtonPressed(Gamepad, button))
-                input.Enqueue(InputEvent.KeyPress(key));
-            if (RaylibApi.IsGamepadButtonReleased(Gamepad, button))
-                input.Enqueue(InputEvent.KeyRelease(key));
+            Vector2 stick = _raw.LeftStick;
+            input.Stick = stick.Length() < StickDeadZone ? Vector2.Zero : Vector2.Clamp(stick, -Vector2.One, Vector2.One);
         }
+        for (int i = 0; i < ButtonMap.Length; i++)
+        {
+            bool down = available && _raw.IsGamepadButtonDown(ButtonMap[i].Raylib);
+            if (down == _buttonDown[i])
+                continue;
+            _buttonDown[i] = down;
+            input.Enqueue(down ? InputEvent.KeyPress(ButtonMap[i].Engine) : InputEvent.KeyRelease(ButtonMap[i].Engine));
+        }
+    }
+
+    private static int[] BuildKeyIndex()
+    {
+        int highest = 0;
+        foreach ((KeyboardKey raylibKey, _) in KeyMap)
+            highest = Math.Max(highest, (int)raylibKey);
+        var index = new int[highest + 1];
+        Array.Fill(index, -1);
+        for (int i = 0; i < KeyMap.Length; i++)
+            index[(int)KeyMap[i].Raylib] = i;
+        return index;
     }
 }

@@ -59,6 +59,7 @@ public sealed class AdOverlay : Behaviour
         var canvas = new GameObject(ObjectName).AddComponent<Canvas>();
         canvas.sortingOrder = SortingOrder;
         canvas.matchWidthOrHeight = 1f;
+        canvas.followsInterfaceScale = true;
         var overlay = canvas.gameObject.AddComponent<AdOverlay>();
         overlay.Build(advert, card, canvas.transform);
         CurrentSlot.Value = overlay;
@@ -128,11 +129,23 @@ public sealed class AdOverlay : Behaviour
 
         Text badge = Label("Badge", root, new Vector2(0f, 1f), new Vector2(110f, -40f), new Vector2(180f, 44f), "Advert", 24);
         badge.color = new Color(1f, 1f, 1f, 0.6f);
+        Place(badge, Dock.TopLeft, 0);
 
         BuildCard(card, root);
         _status = Label("Status", root, new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(600f, 50f), _countdownTexts[seconds], 32);
+        Place(_status, Dock.Centre, 1);
         _shownSecond = seconds;
         BuildCloseButton(root);
+        FocusScope keys = root.gameObject.AddComponent<FocusScope>();
+        keys.defaultSelection = CloseButton;
+        keys.onCancel.AddListener(CloseIfAllowed);
+    }
+
+    /// <summary>Back closes the advert once it may be closed; before that a rewarded one is skipped only by its own button.</summary>
+    private void CloseIfAllowed()
+    {
+        if (IsFinished)
+            Close();
     }
 
     private void BuildCard(HouseAdvert card, Transform root)
@@ -142,6 +155,7 @@ public sealed class AdOverlay : Behaviour
         panel.icon = IconKind.RoundedRect;
         panel.cornerRadius = 36f;
         panel.shadow = true;
+        Place(panel, Dock.Centre, 0);
         Transform t = panel.transform;
         Text title = Label("Title", t, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(700f, 90f), card.Title, 68);
         title.bold = true;
@@ -165,12 +179,21 @@ public sealed class AdOverlay : Behaviour
         pill.icon = IconKind.RoundedRect;
         pill.cornerRadius = 32f;
         pill.shadow = true;
+        Place(pill, Dock.TopRight, 0);
         CloseButton = pill.gameObject.AddComponent<Button>();
         CloseButton.onClick.AddListener(Close);
         _buttonLabel = Label("Label", pill.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180f, 64f), _advert.IsRewarded ? "Skip" : "Close", 30);
         _buttonLabel.color = InkColour;
         _buttonLabel.bold = true;
         pill.gameObject.SetActive(_advert.IsRewarded);
+    }
+
+    /// <summary>Makes the element one of the overlay's panels, which its canvas keeps inside the window and apart.</summary>
+    private static void Place(Component element, Dock dock, int line)
+    {
+        LayoutPanel panel = element.gameObject.AddComponent<LayoutPanel>();
+        panel.dock = dock;
+        panel.line = line;
     }
 
     private static Text Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string text, int fontSize)

@@ -4,6 +4,7 @@ using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using EngineColor = Sinkhole.Engine.Rendering.Color;
+using RColor = Raylib_cs.Color;
 using Transform = Sinkhole.Engine.Scene.Transform;
 
 namespace Sinkhole.Engine.UI.Raylib;
@@ -15,6 +16,8 @@ namespace Sinkhole.Engine.UI.Raylib;
 internal sealed class CanvasRenderer : IDisposable
 {
     private static readonly EngineColor SelectionColor = new(0.3f, 0.55f, 1f, 0.35f);
+    private static readonly EngineColor RingColor = new(1f, 1f, 1f, 1f);
+    private static readonly EngineColor RingEdgeColor = new(0.05f, 0.08f, 0.2f, 0.85f);
 
     private readonly FontCache _fonts;
     private readonly TextPainter _text;
@@ -25,6 +28,7 @@ internal sealed class CanvasRenderer : IDisposable
     private int _labelCount;
     private float _screenHeight;
     private RenderTextureLookup? _lookup;
+    private FocusNavigator? _navigation;
     private IconRegistry? _paintings;
 
     public CanvasRenderer(string fontsFolder)
@@ -34,41 +38,47 @@ internal sealed class CanvasRenderer : IDisposable
         _icons = new RaylibIconCanvas(_text);
     }
 
+    /// <summary>Told of every graphic as it is drawn, in drawing order (tests watch the layering).</summary>
+    public Action<Graphic>? Drawn { get; set; }
+
     public void Draw(EngineContext context, RenderTextureLookup? lookup)
     {
         _lookup = lookup;
         _paintings = context.Icons;
+        _navigation = context.Events.navigation;
         _fonts.BeginFrame();
         _screenHeight = context.Screen.Height;
         CanvasRegistry canvases = context.Events.Canvases;
         canvases.RefreshAll();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        // name labels sit over the game's own interface (sorting order 0 and below), under overlays above it
-        bool labelsDrawn = false;
+        // labels belong to the world: every screen-space panel and sign lies over them
+        DrawWorldLabels(canvases);
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas canvas = canvases[i];
-            if (!canvas.isActive || canvas.renderMode != CanvasMode.ScreenSpace)
-                continue;
-            if (!labelsDrawn && canvas.sortingOrder > 0)
-            {
-                DrawWorldLabels(canvases);
-                labelsDrawn = true;
-            }
-            DrawNode(canvas.transform, isRoot: true, label: null, default);
+            if (canvas.isActive && canvas.renderMode == CanvasMode.ScreenSpace)
+                DrawNode(canvas.transform, isRoot: true, label: null, default);
         }
-        if (!labelsDrawn)
-            DrawWorldLabels(canvases);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
-    public void Dispose()
+    internal FontCache Fonts => _fonts;
+
+    public void DrawCornerLabel(string text, int screenHeight)
     {
-        _text.Dispose();
-        _fonts.Dispose();
+        // readable but small beside the game's own interface, at any window height
+        float size = MathF.Round(Math.Clamp(screenHeight / 45f, 12f, 28f));
+        float pad = MathF.Round(size * 0.35f);
+        float width = _text.Measure(text, bold: true, size);
+        var plate = new Rectangle(pad, screenHeight - 2f * pad - size - pad, width + 2f * pad, size + 2f * pad);
+        Shapes.Rounded(plate, pad, new RColor((byte)0, (byte)0, (byte)0, (byte)150));
+        _text.DrawAt(text, bold: true, size, new Vector2(plate.X + pad, plate.Y + pad), new RColor((byte)255, (byte)255, (byte)255, (byte)255));
+        Rlgl.DrawRenderBatchActive();
     }
+
+    public void Dispose() => _fonts.Dispose();
 
     private void DrawWorldLabels(CanvasRegistry canvases)
     {
@@ -105,6 +115,7 @@ internal sealed class CanvasRenderer : IDisposable
         {
             Rectangle box = label is null ? ScreenBox(graphic.rectTransform) : LabelBox(label, graphic.rectTransform, origin);
             float scale = label is null ? node.lossyScale.Y : label.labelScale;
+            Drawn?.Invoke(graphic);
             if (graphic is Image image)
                 DrawImage(image, box, scale);
             else if (graphic is Text text)
@@ -119,6 +130,8 @@ internal sealed class CanvasRenderer : IDisposable
             DrawCaret(field);
         if (clipped)
             PopClip();
+        if (label is null && _navigation is { isVisible: true } navigation && navigation.focused is { } focused && focused.gameObject == obj)
+            DrawFocusRing(focused, node.lossyScale.Y);
     }
 
     private void DrawImage(Image image, Rectangle box, float scale)
@@ -229,6 +242,28 @@ internal sealed class CanvasRenderer : IDisposable
                 gpu = default;
                 return false;
         }
+    }
+
+    /// <summary>A bright ring with a dark edge around the focused control, readable over light and dark alike.</summary>
+    private void DrawFocusRing(UIBehaviour control, float scale)
+    {
+        Rectangle box = ScreenBox(control.rectTransform);
+        float gap = MathF.Max(3f, 5f * scale), width = MathF.Max(2f, 4f * scale), edge = MathF.Max(1f, 2f * scale);
+        var inner = new Rectangle(box.X - gap, box.Y - gap, box.Width + 2f * gap, box.Height + 2f * gap);
+        var outer = new Rectangle(inner.X - width, inner.Y - width, inner.Width + 2f * width, inner.Height + 2f * width);
+        Image? face = control.gameObject.GetComponent<Image>();
+        if (face is not null && face.icon == IconKind.Circle)
+        {
+            var centre = new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f);
+            float radius = MathF.Min(box.Width, box.Height) / 2f + gap;
+            Shapes.Ring(centre, radius, radius + width + edge, 0f, 360f, Shapes.ToRay(RingEdgeColor));
+            Shapes.Ring(centre, radius, radius + width, 0f, 360f, Shapes.ToRay(RingColor));
+            return;
+        }
+        float corner = face is not null && face.icon == IconKind.RoundedRect ? face.cornerRadius * scale : 0f;
+        var rim = new Rectangle(outer.X - edge, outer.Y - edge, outer.Width + 2f * edge, outer.Height + 2f * edge);
+        Shapes.RoundedRim(rim, MathF.Min(corner + gap + width + edge, MathF.Min(rim.Width, rim.Height) / 2f), width + 2f * edge, Shapes.ToRay(RingEdgeColor));
+        Shapes.RoundedRim(outer, MathF.Min(corner + gap + width, MathF.Min(outer.Width, outer.Height) / 2f), width, Shapes.ToRay(RingColor));
     }
 
     private void DrawCaret(InputField field)

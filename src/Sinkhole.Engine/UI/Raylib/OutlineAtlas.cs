@@ -57,11 +57,14 @@ internal sealed class OutlineAtlas : IDisposable
     }
 
     /// <summary>Bakes the outlines of the glyphs of <paramref name="text"/> not baked yet.</summary>
-    public void Cover(LoadedFont font, string text)
+    public void Cover(FontCache fonts, LoadedFont font, string text)
     {
-        foreach (char c in text)
+        for (int i = 0; i < text.Length; i++)
         {
-            int glyph = FontCache.GlyphIndex(font, c);
+            int codepoint = FontCache.CodepointAt(text, i);
+            if (codepoint > 0xFFFF)
+                i++;
+            int glyph = fonts.GlyphIndex(font, codepoint);
             if (glyph >= 0 && glyph < _baked.Length && !_baked[glyph])
             {
                 _baked[glyph] = true;

@@ -10,6 +10,9 @@ namespace Sinkhole.Engine.UI.Raylib;
 internal sealed class OutlineAtlases : IDisposable
 {
     private readonly Dictionary<(uint Atlas, int Width), OutlineAtlas?> _made = new();
+    private readonly FontCache _fonts;
+
+    public OutlineAtlases(FontCache fonts) => _fonts = fonts;
 
     /// <summary>
     /// The font drawing the outline of <paramref name="text"/>, <paramref name="width"/> pixels wide, or false when
@@ -28,9 +31,21 @@ internal sealed class OutlineAtlases : IDisposable
         }
         if (atlas is null)
             return false;
-        atlas.Cover(loaded, text);
+        atlas.Cover(_fonts, loaded, text);
         outlined.Texture = atlas.Texture;
         return true;
+    }
+
+    /// <summary>Frees the outlines baked from an atlas that is being unloaded (its texture's name may be given out again).</summary>
+    public void Forget(Font font)
+    {
+        foreach (KeyValuePair<(uint Atlas, int Width), OutlineAtlas?> entry in _made)
+        {
+            if (entry.Key.Atlas != font.Texture.Id)
+                continue;
+            entry.Value?.Dispose();
+            _made.Remove(entry.Key);
+        }
     }
 
     public void Dispose()

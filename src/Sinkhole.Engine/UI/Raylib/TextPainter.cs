@@ -5,14 +5,11 @@ using RColor = Raylib_cs.Color;
 namespace Sinkhole.Engine.UI.Raylib;
 
 /// <summary>Lays out and draws text glyph by glyph (no strings cross to native code, so drawing allocates nothing).</summary>
-internal sealed class TextPainter : IDisposable
+internal sealed class TextPainter
 {
     private readonly FontCache _fonts;
-    private readonly OutlineAtlases _outlines = new();
 
     public TextPainter(FontCache fonts) => _fonts = fonts;
-
-    public void Dispose() => _outlines.Dispose();
 
     /// <summary>One text in a rectangle of the y-down screen; sizes in pixels.</summary>
     public void Draw(Text text, Rectangle box, float pixelScale)
@@ -20,6 +17,7 @@ internal sealed class TextPainter : IDisposable
         string value = text.text;
         if (value.Length == 0)
             return;
+        EnsureGlyphs(text);
         float size = FittedSize(text, box, pixelScale);
         LoadedFont font = _fonts.Get(text.bold, size);
         Engine.Rendering.Color tint = text.effectiveColor;
@@ -36,7 +34,7 @@ internal sealed class TextPainter : IDisposable
     /// <summary>One quad a glyph from the atlas with the outline baked in; eight offset copies where it cannot hold one that wide.</summary>
     private void DrawOutline(Text text, LoadedFont font, float size, Rectangle box, int width, RColor colour)
     {
-        if (_outlines.TryGet(font, width, text.text, out Font outlined))
+        if (_fonts.Outlines.TryGet(font, width, text.text, out Font outlined))
         {
             // the baked outline reaches its width (and a texel of filtering) past the glyph
             DrawBlock(text.text, font with { Font = outlined }, Math.Min(width + 1, outlined.GlyphPadding), size, text.alignment, text.lineSpacing, box, Vector2.Zero, colour);
@@ -47,6 +45,16 @@ internal sealed class TextPainter : IDisposable
             (int x, int y) = OutlineAtlas.Offset(i, width);
             DrawBlock(text.text, font, FillReach(font), size, text.alignment, text.lineSpacing, box, new Vector2(x, y), colour);
         }
+    }
+
+    /// <summary>New characters of a text join the atlases; a text already looked at costs a comparison.</summary>
+    private void EnsureGlyphs(Text text)
+    {
+        string value = text.text;
+        if (ReferenceEquals(text.GlyphsEnsuredFor, value))
+            return;
+        _fonts.Require(value);
+        text.GlyphsEnsuredFor = value;
     }
 
     /// <summary>Where the caret goes after the first <paramref name="characters"/> of a one-line text.</summary>
@@ -90,15 +98,26 @@ internal sealed class TextPainter : IDisposable
         return widest > box.Width ? MathF.Max(size * 0.4f, size * box.Width / widest) : size;
     }
 
+    /// <summary>Width in pixels of a one-line text at a pixel size.</summary>
+    public float Measure(string value, bool bold, float size) => Measure(value, 0, value.Length, _fonts.Get(bold, size), size);
+
+    /// <summary>A one-line text from its top-left corner.</summary>
+    public void DrawAt(string value, bool bold, float size, Vector2 topLeft, RColor color) =>
+        DrawAt(value, _fonts.Get(bold, size), size, topLeft, color);
+
+    private void DrawAt(string value, LoadedFont font, float size, Vector2 topLeft, RColor color) =>
+        DrawLine(value, 0, value.Length, font, FillReach(font), size, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), color);
+
     /// <summary>Draws a short label centred on a point (icon badges).</summary>
     public void DrawCentred(string value, bool bold, float size, Vector2 centre, RColor color)
     {
+        _fonts.Require(value);
         LoadedFont font = _fonts.Get(bold, size);
         float width = Measure(value, 0, value.Length, font, size);
         DrawLine(value, 0, value.Length, font, FillReach(font), size, new Vector2(MathF.Round(centre.X - width / 2f), MathF.Round(centre.Y - size / 2f)), color);
     }
 
-    private static void DrawBlock(string value, LoadedFont font, int reach, float size, TextAnchor alignment, float lineSpacing, Rectangle box, Vector2 offset, RColor color)
+    private void DrawBlock(string value, LoadedFont font, int reach, float size, TextAnchor alignment, float lineSpacing, Rectangle box, Vector2 offset, RColor color)
     {
         int lines = 1;
         foreach (char c in value)
@@ -141,14 +160,19 @@ internal sealed class TextPainter : IDisposable
         return new Vector2(x, y);
     }
 
-    private static unsafe float Measure(string value, int start, int end, LoadedFont loaded, float size)
+    private unsafe float Measure(string value, int start, int end, LoadedFont loaded, float size)
     {
         Font font = loaded.Font;
         float scale = size / font.BaseSize;
         float width = 0f;
         for (int i = start; i < end; i++)
         {
-            int glyph = FontCache.GlyphIndex(loaded, value[i]);
+            int c = FontCache.CodepointAt(value, i);
+            if (c > 0xFFFF)
+                i++;
+            if (FontCoverage.IsInvisible(c))
+                continue;
+            int glyph = _fonts.GlyphIndex(loaded, c);
             if (glyph < 0 || glyph >= font.GlyphCount)
                 continue;
             width += Advance(font, glyph) * scale;
@@ -162,7 +186,7 @@ internal sealed class TextPainter : IDisposable
     /// </summary>
     private static int FillReach(LoadedFont font) => Math.Min(font.Font.GlyphPadding, 4);
 
-    private static unsafe void DrawLine(string value, int start, int end, LoadedFont loaded, int reach, float size, Vector2 position, RColor color)
+    private unsafe void DrawLine(string value, int start, int end, LoadedFont loaded, int reach, float size, Vector2 position, RColor color)
     {
         Font font = loaded.Font;
         float scale = size / font.BaseSize;
@@ -170,8 +194,12 @@ internal sealed class TextPainter : IDisposable
         float x = position.X;
         for (int i = start; i < end; i++)
         {
-            char c = value[i];
-            int glyph = FontCache.GlyphIndex(loaded, c);
+            int c = FontCache.CodepointAt(value, i);
+            if (c > 0xFFFF)
+                i++;
+            if (FontCoverage.IsInvisible(c))
+                continue;
+            int glyph = _fonts.GlyphIndex(loaded, c);
             if (glyph < 0 || glyph >= font.GlyphCount)
                 continue;
             GlyphInfo info = font.Glyphs[glyph];

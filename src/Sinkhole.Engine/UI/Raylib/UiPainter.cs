@@ -15,6 +15,17 @@ public static class UiPainter
 
     public static bool IsLoaded => _renderer is not null;
 
+    /// <summary>Told of every graphic as it is drawn, in drawing order; null draws without telling.</summary>
+    public static Action<Graphic>? Drawn
+    {
+        get => _renderer?.Drawn;
+        set
+        {
+            if (_renderer is not null)
+                _renderer.Drawn = value;
+        }
+    }
+
     /// <summary>Prepares the painter; fonts come from the "Fonts" folder of the shipped folder and are rasterised on first use.</summary>
     public static void Load(string shippedFolder)
     {
@@ -22,7 +33,13 @@ public static class UiPainter
         _renderer = new CanvasRenderer(Path.Combine(shippedFolder, "Fonts"));
     }
 
+    /// <summary>The painter's fonts, while it is loaded.</summary>
+    internal static FontCache? Fonts => _renderer?.Fonts;
+
     public static void Draw(EngineContext context) => _renderer?.Draw(context, RenderTextureLookup);
+
+    /// <summary>A short light text on a dark plate in the bottom-left corner of a screen this many pixels high, over everything.</summary>
+    public static void DrawCornerLabel(string text, int screenHeight) => _renderer?.DrawCornerLabel(text, screenHeight);
 
     public static void Unload()
     {

@@ -9,16 +9,15 @@ using Sinkhole.Screens;
 namespace Sinkhole.Content.Ui;
 
 /// <summary>
-/// The results screen: on the left the outcome, the stage bar, this and the next scenery and the two buttons;
-/// on the right the ranking list. The composition is 940 wide in the middle of the screen and stays below the
-/// in-game display's top bars; it fits every landscape window since the canvas keeps its height.
+/// The results screen: two panels, the outcome with the stage bar, this and the next scenery and the two buttons,
+/// and the ranking list. Side by side where the window is wide enough, one over the other where it is not, always
+/// below the in-game display's top bars.
 /// </summary>
 internal static class BalanceUiTemplate
 {
     public const float BarWidth = 300f;
     public const int MarkCount = 9;
-    private const float LeftX = -238f;
-    private const float RightX = 238f;
+    private const float LeftX = 0f;
 
     public static GameObject Build(Template rankPfb, Template myRankPfb)
     {
@@ -30,16 +29,20 @@ internal static class BalanceUiTemplate
         ui.myRankPfb = myRankPfb;
         RectTransform elements = UiKit.Fill("Elements", root.transform);
         ui.elements = elements.gameObject;
-        RectTransform card = UiKit.Node("Card", elements.transform, UiKit.Centre, Vector2.Zero, new Vector2(940f, 680f));
+        // its extent is what it holds
+        RectTransform card = UiKit.Node("Card", elements.transform, UiKit.Centre, Vector2.Zero, new Vector2(450f, 0f));
+        UiKit.Dock(card, Dock.Centre);
         BuildOutcome(card.transform, ui);
         BuildStageBar(card.transform, ui);
         BuildScenes(card.transform, ui);
-        BuildButtons(card.transform, ui);
-        BuildRanking(card.transform, ui);
+        Button ok = BuildButtons(card.transform, ui);
+        BuildRanking(elements.transform, ui);
         RectTransform bg = UiKit.Fill("Bg", root.transform);
         ui.bg = bg.gameObject.AddComponent<Image>();
         ui.bg.color = UiColours.Ink;
         bg.gameObject.SetActive(false);
+        FocusScope keys = root.AddComponent<FocusScope>();
+        keys.defaultSelection = ok;
         return root;
     }
 
@@ -70,7 +73,7 @@ internal static class BalanceUiTemplate
     private static void BuildStageBar(Transform card, BalanceUI ui)
     {
         RectTransform stage = UiKit.Node("Stage", card, UiKit.Centre, new Vector2(LeftX, 78f), new Vector2(450f, 80f));
-        UiKit.Caption("Caption", stage.transform, UiKit.Top, new Vector2(0f, 6f), 200f, "STAGE", 20);
+        UiKit.Caption("Caption", stage.transform, UiKit.Top, new Vector2(0f, 6f), 200f, "STAGE", 24);
         RectTransform track = UiKit.Node("Track", stage.transform, UiKit.Centre, new Vector2(0f, -4f), new Vector2(BarWidth, 28f));
         UiKit.Panel(track, UiColours.Panel, 14f);
         for (int i = 0; i < MarkCount; i++)
@@ -121,11 +124,12 @@ internal static class BalanceUiTemplate
             pictures[i] = ScenePicture.Build("Scene" + NumberTexts.Of(i + 1), holder.transform, i + 1);
             pictures[i].gameObject.SetActive(false);
         }
-        UiKit.Caption("Caption", holder.transform, UiKit.Bottom, new Vector2(0f, -20f), ScenePicture.Width, caption, 20);
+        UiKit.Caption("Caption", holder.transform, UiKit.Bottom, new Vector2(0f, -22f), ScenePicture.Width, caption, 24);
         return pictures;
     }
 
-    private static void BuildButtons(Transform card, BalanceUI ui)
+    /// <summary>The treble advert and OK; the result is OK's button.</summary>
+    private static Button BuildButtons(Transform card, BalanceUI ui)
     {
         RectTransform treble = UiKit.Node("TrebleBtn", card, UiKit.Centre, new Vector2(LeftX, -204f), new Vector2(330f, 80f));
         ui.trebleBtn = UiKit.Button(treble, UiColours.Purple, UiLayout.BigButtonRadius);
@@ -137,12 +141,14 @@ internal static class BalanceUiTemplate
         Button okButton = UiKit.Button(ok, UiColours.Green, UiLayout.BigButtonRadius);
         UiKit.Label("Text", ok.transform, "OK", 46);
         okButton.onClick.AddListener(ui.OnOkClick);
+        return okButton;
     }
 
-    private static void BuildRanking(Transform card, BalanceUI ui)
+    private static void BuildRanking(Transform elements, BalanceUI ui)
     {
-        RectTransform panel = UiKit.Node("Ranking", card, UiKit.Centre, new Vector2(RightX, -48f), new Vector2(460f, 596f));
+        RectTransform panel = UiKit.Node("Ranking", elements, UiKit.Centre, new Vector2(238f, -48f), new Vector2(460f, 596f));
         UiKit.Panel(panel, UiColours.Panel, 24f);
+        UiKit.Dock(panel, Dock.Centre);
         UiKit.Label(UiKit.Node("Title", panel.transform, UiKit.Top, new Vector2(0f, -8f), new Vector2(400f, 46f)), "RANKING", 32);
         RectTransform list = UiKit.Node("RankContainer", panel.transform, UiKit.Top, new Vector2(0f, -58f), new Vector2(440f, 530f));
         VerticalLayoutGroup layout = list.gameObject.AddComponent<VerticalLayoutGroup>();

@@ -50,6 +50,7 @@ internal static class GameUiTemplate
     {
         RectTransform bar = UiKit.Node("CoinBar", parent, UiKit.TopLeft, new Vector2(UiLayout.SideInset, -UiLayout.TopInset), new Vector2(210f, UiLayout.TopBarHeight));
         UiKit.Panel(bar, UiColours.Panel, UiLayout.TopBarRadius);
+        UiKit.Dock(bar, Dock.TopLeft);
         ui.coinImg = UiKit.Icon("CoinIcon", bar.transform, UiKit.Left, new Vector2(36f, 0f), 58f, GameIcons.Coin, Color.White);
         ui.coinImg.rectTransform.pivot = UiKit.Centre;
         RectTransform text = UiKit.Node("CoinTxt", bar.transform, UiKit.Right, new Vector2(-18f, 0f), new Vector2(134f, 60f));
@@ -63,6 +64,7 @@ internal static class GameUiTemplate
     {
         RectTransform bar = UiKit.Node("MatchBar", parent, UiKit.Top, new Vector2(0f, -UiLayout.TopInset), new Vector2(300f, UiLayout.TopBarHeight));
         UiKit.Panel(bar, UiColours.Panel, UiLayout.TopBarRadius);
+        UiKit.Dock(bar, Dock.Top);
         RectTransform person = UiKit.Node("People", bar.transform, UiKit.Left, new Vector2(20f, 0f), new Vector2(36f, 48f));
         PersonIcon(person, UiColours.Cyan);
         RectTransform people = UiKit.Node("PeopleTxt", bar.transform, UiKit.Left, new Vector2(60f, 0f), new Vector2(84f, 60f));
@@ -83,7 +85,13 @@ internal static class GameUiTemplate
 
     private static void BuildAutoButton(Transform parent, GameUI ui)
     {
-        RectTransform rect = UiKit.Node("AutoBtn", parent, UiKit.BottomRight, new Vector2(-36f, 44f), new Vector2(104f, 104f));
+        // of no use under the results and the store, whose panels take its corner
+        RectTransform holder = UiKit.Fill("AutoHolder", parent);
+        HiddenUnderScreen cover = parent.gameObject.AddComponent<HiddenUnderScreen>();
+        cover.content = holder.gameObject;
+        cover.coveringScreens = [ScreenNames.BalanceUI, ScreenNames.StoreUI, ScreenNames.HistoryUI];
+        RectTransform rect = UiKit.Node("AutoBtn", holder.transform, UiKit.BottomRight, new Vector2(-36f, 44f), new Vector2(104f, 104f));
+        UiKit.Dock(rect, Dock.BottomRight);
         Button button = UiKit.RoundButton(rect, UiColours.Blue);
         UiKit.Icon(UiKit.Fill("Icon", rect.transform, 18f), GameIcons.AutoRun, Color.White);
         UiKit.Caption("Caption", rect.transform, UiKit.Bottom, new Vector2(0f, -18f), 140f, "AUTO", UiLayout.ButtonCaptionSize);
@@ -100,9 +108,10 @@ internal static class GameUiTemplate
         RectTransform holder = UiKit.Fill("RankHolder", parent);
         HiddenUnderScreen cover = parent.gameObject.AddComponent<HiddenUnderScreen>();
         cover.content = holder.gameObject;
-        cover.coveringScreen = ScreenNames.BalanceUI;
+        cover.coveringScreens = [ScreenNames.BalanceUI];
         RectTransform node = UiKit.Node("RankNode", holder.transform, UiKit.TopRight, new Vector2(-20f, -UiLayout.TopInset), new Vector2(300f, 4f * RankRowHeight + 40f));
         UiKit.Panel(node, UiColours.Panel, 20f);
+        UiKit.Dock(node, Dock.TopRight);
         ui.rankNode = node.gameObject;
         ui.myRankBgs = new Image[3];
         ui.rankNames = new Text[4];
@@ -153,11 +162,14 @@ internal static class GameUiTemplate
     {
         RectTransform ready = UiKit.Node("Ready", parent, UiKit.Centre, new Vector2(0f, 218f), new Vector2(420f, 86f));
         UiKit.Panel(ready, UiColours.Orange, 43f, shadow: true);
+        // high above the runner in the middle of the screen
+        UiKit.Dock(ready, Dock.Centre).verticalBias = 0.85f;
         UiKit.Label("Text", ready.transform, "GET READY!", 48);
         ui.readyObj = ready.gameObject;
         ready.gameObject.SetActive(false);
 
         RectTransform timer = UiKit.Node("TimerCountDown", parent, UiKit.Centre, new Vector2(0f, 100f), new Vector2(360f, 170f));
+        UiKit.Dock(timer, Dock.Centre, line: 1).verticalBias = 0.85f;
         Text digits = UiKit.Label(UiKit.Fill("Digits", timer.transform), "3", 130);
         digits.color = UiColours.Gold;
         digits.outlineWidth = 5f;

@@ -4,13 +4,13 @@ using Sinkhole.Screens;
 namespace Sinkhole.Content.Ui;
 
 /// <summary>
-/// Hides a screen's content while another screen is open over it (the start screen's controls under the store).
+/// Hides a screen's content while one of the screens named is open over it (the start screen's controls under the store).
 /// Settled again just before drawing: a screen pushed after the late step must not show what it covers.
 /// </summary>
 public sealed class HiddenUnderScreen : RenderPreparation
 {
     public GameObject content = null!;
-    public string coveringScreen = string.Empty;
+    public string[] coveringScreens = [];
 
     protected override void OnLateUpdate() => Settle();
 
@@ -18,7 +18,9 @@ public sealed class HiddenUnderScreen : RenderPreparation
 
     private void Settle()
     {
-        bool shown = !UIMgr.Instance.HasUI(coveringScreen);
+        bool shown = true;
+        foreach (string screen in coveringScreens)
+            shown &= !UIMgr.Instance.HasUI(screen);
         if (content.activeSelf != shown)
             content.SetActive(shown);
     }

@@ -9,8 +9,8 @@ using Sinkhole.Screens;
 namespace Sinkhole.Content.Ui;
 
 /// <summary>
-/// The history screen: a dimmed backdrop that keeps every touch from the arena, and a card 940 wide (it fits every
-/// landscape window, since the canvas keeps its height) with the title, two plots side by side and the list.
+/// The history screen: a dimmed backdrop that keeps every touch from the arena, and a card 940 wide with the
+/// title, two plots side by side and the list (the canvas draws smaller where the card does not fit).
 /// </summary>
 internal static class HistoryUiTemplate
 {
@@ -34,6 +34,9 @@ internal static class HistoryUiTemplate
 
         RectTransform card = UiKit.Node("Card", root.transform, UiKit.Centre, Vector2.Zero, new Vector2(CardWidth, CardHeight));
         UiKit.Panel(card, UiColours.Panel.WithAlpha(0.96f), 28f, shadow: true);
+        UiKit.Dock(card, Dock.Centre);
+        FocusScope keys = root.AddComponent<FocusScope>();
+        keys.onCancel.AddListener(ui.OnCloseClick);
         BuildTitle(card.transform, ui);
         ui.rankBars = BuildPlot(card.transform, "RankPlot", -CardWidth / 4f, "WHERE YOU FINISHED", "1st", "last", out _);
         ui.coinBars = BuildPlot(card.transform, "CoinPlot", CardWidth / 4f, "COINS PER MATCH", "0", "0", out ui.coinsTopTxt);
@@ -59,7 +62,7 @@ internal static class HistoryUiTemplate
     {
         RectTransform box = UiKit.Node(name, card, UiKit.Top, new Vector2(x, -96f), new Vector2(CardWidth / 2f - 40f, PlotHeight + 40f));
         box.pivot = new Vector2(0.5f, 1f);
-        UiKit.Label(UiKit.Node("Caption", box.transform, UiKit.Top, new Vector2(0f, 0f), new Vector2(400f, 30f)), caption, 22);
+        UiKit.Label(UiKit.Node("Caption", box.transform, UiKit.Top, new Vector2(0f, 0f), new Vector2(400f, 30f)), caption, 26);
         RectTransform frame = UiKit.Node("Frame", box.transform, UiKit.Bottom, new Vector2(22f, 0f), new Vector2(CardWidth / 2f - 100f, PlotHeight));
         frame.pivot = new Vector2(0.5f, 0f);
         UiKit.Panel(frame, UiColours.PanelLight, 10f);

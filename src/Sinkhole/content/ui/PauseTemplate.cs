@@ -29,6 +29,7 @@ public static class PauseTemplate
         canvas.referenceWidth = UiLayout.ReferenceWidth;
         canvas.referenceHeight = UiLayout.ReferenceHeight;
         canvas.matchWidthOrHeight = 1f;
+        canvas.followsInterfaceScale = true;
         canvas.sortingOrder = SortingOrder;
         var ui = root.AddComponent<PauseUI>();
 
@@ -42,6 +43,7 @@ public static class PauseTemplate
         panel.color = PanelColour;
         panel.icon = IconKind.RoundedRect;
         panel.cornerRadius = 28f;
+        panel.gameObject.AddComponent<LayoutPanel>();
 
         Text title = Element<Text>("Title", panel.transform);
         Place(title.rectTransform, 150f, new Vector2(380f, 70f));
@@ -57,6 +59,9 @@ public static class PauseTemplate
         ui.soundOff = SoundIcon(sound.transform, "SoundOff", GameIcons.SoundOff);
         Button quit = LabelledButton(panel.transform, "Quit", -150f, QuitColour);
         quit.onClick.AddListener(ui.OnQuitClick);
+        FocusScope keys = root.AddComponent<FocusScope>();
+        keys.defaultSelection = resume;
+        keys.onCancel.AddListener(ui.OnResumeClick);
         return root;
     }
 

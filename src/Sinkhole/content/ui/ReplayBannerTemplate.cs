@@ -9,8 +9,8 @@ namespace Sinkhole.Content.Ui;
 
 /// <summary>
 /// The banner over a watched replay: a bar along the bottom (the in-game display keeps the top) with the red
-/// "REPLAY" badge, what is playing, how far it is and three buttons, left of the auto-run switch, on a canvas above
-/// the game's screens whose see-through backdrop takes every pointer.
+/// "REPLAY" badge, what is playing, how far it is and three buttons, on a canvas above the game's screens whose
+/// see-through backdrop takes every pointer. The screens below keep clear of the bar (the auto-run switch moves up).
 /// </summary>
 public static class ReplayBannerTemplate
 {
@@ -18,9 +18,8 @@ public static class ReplayBannerTemplate
     private const float BarHeight = 92f;
     private const float TextLeft = 176f;
     private const float ButtonsWidth = 362f;
-
-    /// <summary>The in-game display's auto-run switch in the bottom right corner stays in sight.</summary>
-    private const float AutoSwitchRoom = 170f;
+    private const float BarWidth = 1100f;
+    private const float NarrowestBar = 640f;
 
     public static void Register(TemplateRegistry registry) => registry.Register(ReplayBanner.TemplatePath, Build);
 
@@ -31,16 +30,18 @@ public static class ReplayBannerTemplate
         canvas.referenceWidth = UiLayout.ReferenceWidth;
         canvas.referenceHeight = UiLayout.ReferenceHeight;
         canvas.matchWidthOrHeight = 1f;
+        canvas.followsInterfaceScale = true;
         canvas.sortingOrder = SortingOrder;
         ReplayBanner ui = root.AddComponent<ReplayBanner>();
 
         RectTransform backdrop = UiKit.Fill("Backdrop", root.transform);
         backdrop.gameObject.AddComponent<Image>().color = UiColours.Transparent;
 
-        RectTransform bar = UiKit.Node("Bar", root.transform, UiKit.BottomLeft, new Vector2(12f, 12f), new Vector2(0f, BarHeight));
-        bar.anchorMax = new Vector2(1f, 0f);
-        bar.sizeDelta = new Vector2(-(12f + AutoSwitchRoom), BarHeight);
+        RectTransform bar = UiKit.Node("Bar", root.transform, UiKit.Bottom, new Vector2(0f, 12f), new Vector2(BarWidth, BarHeight));
         UiKit.Panel(bar, UiColours.Panel.WithAlpha(0.9f), 24f, shadow: true);
+        LayoutPanel place = UiKit.Dock(bar, Dock.Bottom);
+        place.minWidth = NarrowestBar;
+        place.reservesEdge = true;
 
         RectTransform badge = UiKit.Node("Badge", bar.transform, UiKit.Left, new Vector2(12f, 0f), new Vector2(150f, 62f));
         UiKit.Panel(badge, UiColours.Red, 16f);

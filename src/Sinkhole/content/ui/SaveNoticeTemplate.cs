@@ -20,6 +20,7 @@ public static class SaveNoticeTemplate
         canvas.referenceWidth = UiLayout.ReferenceWidth;
         canvas.referenceHeight = UiLayout.ReferenceHeight;
         canvas.matchWidthOrHeight = 1f;
+        canvas.followsInterfaceScale = true;
         canvas.sortingOrder = SortingOrder;
         var notice = root.AddComponent<SaveNotice>();
 
@@ -34,6 +35,11 @@ public static class SaveNoticeTemplate
         strip.icon = IconKind.RoundedRect;
         strip.cornerRadius = 10f;
         strip.raycastTarget = false;
+        // it narrows on a narrow window, and every other canvas keeps clear of it
+        LayoutPanel place = strip.gameObject.AddComponent<LayoutPanel>();
+        place.dock = Dock.Bottom;
+        place.minWidth = 240f;
+        place.reservesEdge = true;
 
         Text label = Element<Text>("Label", strip.transform);
         label.rectTransform.StretchToParent();

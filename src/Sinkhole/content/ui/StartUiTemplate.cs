@@ -31,7 +31,11 @@ internal static class StartUiTemplate
         BuildVersion(content);
         HiddenUnderScreen cover = root.AddComponent<HiddenUnderScreen>();
         cover.content = content.gameObject;
-        cover.coveringScreen = ScreenNames.StoreUI;
+        cover.coveringScreens = [ScreenNames.StoreUI, ScreenNames.HistoryUI];
+        // keys reach the in-game display's button beside these; they start on the prompt
+        FocusScope keys = root.AddComponent<FocusScope>();
+        keys.confinesFocus = false;
+        keys.defaultSelection = ui.tapTxt.GetComponent<Button>();
         return root;
     }
 
@@ -45,8 +49,15 @@ internal static class StartUiTemplate
 
     private static void BuildPrompt(Transform parent, StartUI ui)
     {
-        RectTransform prompt = UiKit.Node("TapTxt", parent, UiKit.Bottom, UiKit.Centre, new Vector2(0f, 190f), new Vector2(640f, 90f));
+        RectTransform prompt = UiKit.Node("TapTxt", parent, UiKit.Bottom, UiKit.Centre, new Vector2(0f, 190f), new Vector2(500f, 90f));
+        LayoutPanel place = UiKit.Dock(prompt, Dock.Bottom, line: 1);
+        place.minWidth = 240f;
+        // it breathes: the room around it keeps its neighbours clear at the widest
+        place.margin = 16f;
         ui.tapTxt = UiKit.Label(prompt, LanConst.TapStart, 60);
+        ui.tapTxt.shrinkToFit = true;
+        // a key or pad presses it to start; the pointer passes through it to the stick beneath
+        prompt.gameObject.AddComponent<Button>().onClick.AddListener(ui.OnPlayPressed);
         ui.tapTxt.outlineWidth = 4f;
         ui.tapTxt.shadowColor = new Color(0f, 0f, 0f, 0.3f);
         ui.tapTxt.shadowOffset = new Vector2(0f, -5f);
@@ -56,6 +67,7 @@ internal static class StartUiTemplate
     private static void BuildNameEntry(Transform parent, StartUI ui)
     {
         RectTransform bar = UiKit.Node("NameBar", parent, UiKit.Top, new Vector2(0f, -104f), new Vector2(400f, 66f));
+        UiKit.Dock(bar, Dock.Top, line: 1);
         RectTransform box = UiKit.Node("NameInput", bar.transform, UiKit.Left, new Vector2(0f, 0f), new Vector2(326f, 62f));
         Image face = box.gameObject.AddComponent<Image>();
         face.icon = IconKind.RoundedRect;
@@ -85,6 +97,7 @@ internal static class StartUiTemplate
     private static void BuildSoundButton(Transform parent, StartUI ui)
     {
         RectTransform rect = UiKit.Node("SoundBtn", parent, UiKit.TopRight, new Vector2(-UiLayout.SideInset, -UiLayout.TopInset), new Vector2(UiLayout.CornerButtonSize, UiLayout.CornerButtonSize));
+        UiKit.Dock(rect, Dock.TopRight);
         Button button = UiKit.RoundButton(rect, UiColours.Cyan);
         UiKit.Icon(UiKit.Fill("On", rect.transform, UiLayout.SmallButtonIconInset), GameIcons.SoundOn, Color.White);
         RectTransform off = UiKit.Fill("AudioClose", rect.transform);
@@ -119,13 +132,15 @@ internal static class StartUiTemplate
 
     private static void BuildVersion(Transform parent)
     {
-        RectTransform corner = UiKit.Node("VersionTxt", parent, UiKit.BottomLeft, new Vector2(12f, 8f), new Vector2(200f, 26f));
-        UiKit.Label(corner, "v" + GameInfo.Version, 18, TextAnchor.LowerLeft, bold: false).color = new Color(1f, 1f, 1f, 0.7f);
+        RectTransform corner = UiKit.Node("VersionTxt", parent, UiKit.BottomLeft, new Vector2(12f, 8f), new Vector2(200f, 28f));
+        UiKit.Dock(corner, Dock.BottomLeft);
+        UiKit.Label(corner, "v" + GameInfo.Version, 21, TextAnchor.LowerLeft, bold: false).color = new Color(1f, 1f, 1f, 0.7f);
     }
 
     private static void BuildHistoryButton(Transform parent, StartUI ui)
     {
         RectTransform rect = UiKit.Node("HistoryBtn", parent, UiKit.Right, UiKit.Centre, new Vector2(-100f, -110f), new Vector2(116f, 116f));
+        UiKit.Dock(rect, Dock.Right).verticalBias = 0.35f;
         Button button = UiKit.RoundButton(rect, UiColours.Blue);
         UiKit.Icon(UiKit.Fill("Icon", rect.transform, UiLayout.LargeButtonIconInset), GameIcons.Trophy, Color.White);
         UiKit.Caption("Caption", rect.transform, UiKit.Bottom, UiLayout.ButtonCaptionOffset, 180f, "HISTORY", UiLayout.ButtonCaptionSize);
@@ -135,6 +150,7 @@ internal static class StartUiTemplate
     private static RectTransform SideButton(string name, Transform parent, float y, Color color, out Button button)
     {
         RectTransform rect = UiKit.Node(name, parent, UiKit.Left, UiKit.Centre, new Vector2(100f, y), new Vector2(116f, 116f));
+        UiKit.Dock(rect, Dock.Left);
         button = UiKit.RoundButton(rect, color);
         return rect;
     }

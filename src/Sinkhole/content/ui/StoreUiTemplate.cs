@@ -28,9 +28,12 @@ internal static class StoreUiTemplate
         Transform top = Slide("TopSlide", root.transform);
         Transform bottom = Slide("BottomSlide", root.transform);
         BuildTitle(top, ui);
-        BuildOffers(bottom, ui);
+        Button draw = BuildOffers(bottom, ui);
         BuildList(bottom, ui);
         ui.animCtrl = BuildAnimation(root, top, bottom);
+        FocusScope keys = root.AddComponent<FocusScope>();
+        keys.defaultSelection = draw;
+        keys.onCancel.AddListener(ui.OnCloseClick);
         return root;
     }
 
@@ -41,33 +44,40 @@ internal static class StoreUiTemplate
     {
         RectTransform title = UiKit.Node("Title", top, UiKit.Top, new Vector2(0f, -18f), new Vector2(300f, 70f));
         UiKit.Panel(title, UiColours.Purple, 35f, shadow: true);
+        UiKit.Dock(title, Dock.Top, line: 1);
         UiKit.Label("Text", title.transform, "SKINS", 44);
         RectTransform close = UiKit.Node("CloseBtn", top, UiKit.TopRight, new Vector2(-UiLayout.SideInset, -18f), new Vector2(UiLayout.CornerButtonSize, UiLayout.CornerButtonSize));
+        UiKit.Dock(close, Dock.TopRight);
         Button button = UiKit.RoundButton(close, UiColours.Red);
         UiKit.Icon(UiKit.Fill("Icon", close.transform, UiLayout.LargeButtonIconInset), GameIcons.Close, Color.White);
         button.onClick.AddListener(ui.OnCloseClick);
     }
 
-    private static void BuildOffers(Transform bottom, StoreUI ui)
+    /// <summary>The shelf and its two offers; the result is the lucky draw's button.</summary>
+    private static Button BuildOffers(Transform bottom, StoreUI ui)
     {
         RectTransform panel = UiKit.Node("Panel", bottom, UiKit.Bottom, Vector2.Zero, new Vector2(0f, ListHeight + 44f));
         panel.anchorMin = Vector2.Zero;
         panel.anchorMax = new Vector2(1f, 0f);
         panel.sizeDelta = new Vector2(0f, ListHeight + 44f);
         UiKit.Panel(panel, UiColours.Panel.WithAlpha(0.94f), 0f);
+        UiKit.Dock(panel, Dock.Bottom).fillsWidth = true;
 
         RectTransform draw = UiKit.Node("DrawBtn", bottom, UiKit.BottomLeft, new Vector2(28f, ListHeight + 58f), new Vector2(290f, 84f));
+        UiKit.Dock(draw, Dock.BottomLeft, line: 1);
         Button drawButton = UiKit.Button(draw, UiColours.Orange, UiLayout.BigButtonRadius);
         UiKit.Label(UiKit.Node("Caption", draw.transform, UiKit.Top, new Vector2(0f, -6f), new Vector2(270f, 34f)), "LUCKY DRAW", 28);
         ui.drawCoinTxt = PriceLine(draw.transform, "DrawCoinTxt");
         drawButton.onClick.AddListener(ui.OnDrawClick);
 
         RectTransform ad = UiKit.Node("AdBtn", bottom, UiKit.BottomRight, new Vector2(-28f, ListHeight + 58f), new Vector2(290f, 84f));
+        UiKit.Dock(ad, Dock.BottomRight, line: 1);
         Button adButton = UiKit.Button(ad, UiColours.Green, UiLayout.BigButtonRadius);
         UiKit.Label(UiKit.Node("Caption", ad.transform, UiKit.Top, new Vector2(12f, -6f), new Vector2(200f, 34f)), "FREE COINS", 28);
         UiKit.Icon(UiKit.Node("AdMark", ad.transform, UiKit.TopLeft, new Vector2(12f, -8f), new Vector2(52f, 30f)), GameIcons.AdMark, Color.White);
         ui.adCoinTxt = PriceLine(ad.transform, "AdCoinTxt");
         adButton.onClick.AddListener(ui.OnAdClick);
+        return drawButton;
     }
 
     /// <summary>A coin and an amount along the lower half of an offer button.</summary>
@@ -83,7 +93,9 @@ internal static class StoreUiTemplate
 
     private static void BuildList(Transform bottom, StoreUI ui)
     {
-        RectTransform view = UiKit.Node("ItemList", bottom, UiKit.Bottom, new Vector2(0f, 22f), new Vector2(0f, ListHeight));
+        // on the shelf, which the canvas keeps at the foot of the window
+        Transform shelf = bottom.Find("Panel")!;
+        RectTransform view = UiKit.Node("ItemList", shelf, UiKit.Bottom, new Vector2(0f, 22f), new Vector2(0f, ListHeight));
         view.anchorMin = Vector2.Zero;
         view.anchorMax = new Vector2(1f, 0f);
         view.sizeDelta = new Vector2(-40f, ListHeight);

@@ -63,6 +63,15 @@ internal static class UiKit
         rect.anchoredPosition = Vector2.Zero;
     }
 
+    /// <summary>Makes the element a top-level panel of its screen: its canvas keeps it inside the window and clear of the others.</summary>
+    public static LayoutPanel Dock(RectTransform rect, Dock dock, int line = 0)
+    {
+        LayoutPanel panel = rect.gameObject.AddComponent<LayoutPanel>();
+        panel.dock = dock;
+        panel.line = line;
+        return panel;
+    }
+
     /// <summary>A decorative rounded panel that lets the pointer through.</summary>
     public static Image Panel(RectTransform rect, Color color, float radius = 18f, bool shadow = false)
     {

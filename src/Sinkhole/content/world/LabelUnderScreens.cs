@@ -5,9 +5,9 @@ using Sinkhole.Screens;
 namespace Sinkhole.Content.World;
 
 /// <summary>
-/// Name labels are drawn over the in-game display so that it never hides them; over the results screen and
-/// the store and the history they would be clutter, so they step aside while one of those is open. Settled again
-/// just before drawing, because the results open in the physics step, after the late step of their frame.
+/// Name labels belong to the world and are drawn under every screen; under the results screen, the store and the
+/// history they would still be clutter, so they step aside while one of those is open. Settled again just before
+/// drawing, because the results open in the physics step, after the late step of their frame.
 /// </summary>
 public sealed class LabelUnderScreens : RenderPreparation
 {

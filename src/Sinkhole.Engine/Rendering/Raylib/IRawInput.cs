@@ -1,0 +1,31 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Sinkhole.Engine.Rendering.Raylib;
+
+/// <summary>What raylib gathered at its last poll of the window's events: the seam that lets tests play a poll.</summary>
+internal interface IRawInput
+{
+    /// <summary>The mouse in framebuffer pixels, y down.</summary>
+    Vector2 MousePixels { get; }
+
+    bool IsLeftButtonDown { get; }
+
+    float WheelMove { get; }
+
+    /// <summary>The next key of the poll's queue of presses, in order; 0 when it is empty.</summary>
+    int NextKeyPressed();
+
+    /// <summary>The next typed character of the poll, in order; 0 when there is none.</summary>
+    int NextCharPressed();
+
+    bool IsKeyDown(KeyboardKey key);
+
+    bool IsKeyRepeated(KeyboardKey key);
+
+    bool IsGamepadAvailable { get; }
+
+    Vector2 LeftStick { get; }
+
+    bool IsGamepadButtonDown(GamepadButton button);
+}

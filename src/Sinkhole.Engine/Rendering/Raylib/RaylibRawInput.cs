@@ -1,0 +1,35 @@
+using System.Numerics;
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Sinkhole.Engine.Rendering.Raylib;
+
+/// <summary>The window's own input, as raylib holds it after its last poll.</summary>
+internal sealed class RaylibRawInput : IRawInput
+{
+    private const int Gamepad = 0;
+
+    // mouse coordinates are in screen units; the framebuffer may be larger on high-DPI displays
+    public Vector2 MousePixels => RaylibApi.GetMousePosition() * RaylibApi.GetWindowScaleDPI();
+
+    public bool IsLeftButtonDown => RaylibApi.IsMouseButtonDown(MouseButton.Left);
+
+    public float WheelMove => RaylibApi.GetMouseWheelMove();
+
+    public int NextKeyPressed() => RaylibApi.GetKeyPressed();
+
+    public int NextCharPressed() => RaylibApi.GetCharPressed();
+
+    public bool IsKeyDown(KeyboardKey key) => RaylibApi.IsKeyDown(key);
+
+    public bool IsKeyRepeated(KeyboardKey key) => RaylibApi.IsKeyPressedRepeat(key);
+
+    public bool IsGamepadAvailable => RaylibApi.IsGamepadAvailable(Gamepad);
+
+    // raylib's stick y grows downwards
+    public Vector2 LeftStick => new(
+        RaylibApi.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX),
+        -RaylibApi.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
+
+    public bool IsGamepadButtonDown(GamepadButton button) => RaylibApi.IsGamepadButtonDown(Gamepad, button);
+}

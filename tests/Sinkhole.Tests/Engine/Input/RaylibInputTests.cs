@@ -1,0 +1,182 @@
+using System.Numerics;
+using Raylib_cs;
+using Sinkhole.Engine.Input;
+using Sinkhole.Engine.Rendering.Raylib;
+using Sinkhole.Engine.UI;
+using Sinkhole.Tests.Engine.UI;
+using Image = Sinkhole.Engine.UI.Image;
+using Key = Sinkhole.Engine.Input.Key;
+
+namespace Sinkhole.Tests.Engine.Input;
+
+/// <summary>The window's polls played through the engine's input seam: every press counts, however quick.</summary>
+public class RaylibInputTests
+{
+    private const int Height = 720;
+
+    /// <summary>One poll of the window as raylib would leave it: queues of presses and characters, and the states after them.</summary>
+    private sealed class PlayedPoll : IRawInput
+    {
+        public readonly Queue<int> Keys = new();
+        public readonly Queue<int> Chars = new();
+        public readonly HashSet<KeyboardKey> Down = new();
+        public readonly HashSet<GamepadButton> Buttons = new();
+
+        public Vector2 MousePixels { get; set; } = new(100, 100);
+
+        public bool IsLeftButtonDown { get; set; }
+
+        public float WheelMove { get; set; }
+
+        public bool IsGamepadAvailable { get; set; }
+
+        public Vector2 LeftStick { get; set; }
+
+        public int NextKeyPressed() => Keys.Count > 0 ? Keys.Dequeue() : 0;
+
+        public int NextCharPressed() => Chars.Count > 0 ? Chars.Dequeue() : 0;
+
+        public bool IsKeyDown(KeyboardKey key) => Down.Contains(key);
+
+        public bool IsKeyRepeated(KeyboardKey key) => false;
+
+        public bool IsGamepadButtonDown(GamepadButton button) => Buttons.Contains(button);
+    }
+
+    private static List<string> Events(InputState state)
+    {
+        state.BeginFrame();
+        var texts = new List<string>();
+        foreach (InputEvent e in state.FrameEvents)
+        {
+            texts.Add(e.Kind switch
+            {
+                InputEventKind.KeyDown => "down " + e.Key,
+                InputEventKind.KeyUp => "up " + e.Key,
+                InputEventKind.Text => "text " + e.Character,
+                InputEventKind.PointerDown => "press",
+                InputEventKind.PointerUp => "release",
+                _ => e.Kind.ToString(),
+            });
+        }
+        texts.RemoveAll(t => t == nameof(InputEventKind.PointerMove));
+        return texts;
+    }
+
+    [Theory]
+    [InlineData(KeyboardKey.Enter, Key.Enter)]
+    [InlineData(KeyboardKey.KpEnter, Key.Enter)]
+    [InlineData(KeyboardKey.Escape, Key.Escape)]
+    [InlineData(KeyboardKey.W, Key.W)]
+    [InlineData(KeyboardKey.Tab, Key.Tab)]
+    public void AKeyPressedAndLetGoWithinOnePoll_GivesItsPressThenItsRelease(KeyboardKey pressed, Key expected)
+    {
+        var poll = new PlayedPoll();
+        var input = new RaylibInput(poll);
+        var state = new InputState();
+        poll.Keys.Enqueue((int)pressed);
+
+        input.Read(state, Height);
+
+        Assert.Equal(["down " + expected, "up " + expected], Events(state));
+        Assert.True(state.WasPressedThisFrame(expected));
+        Assert.False(state.IsHeld(expected));
+    }
+
+    [Fact]
+    public void KeysHeldAcrossPolls_ArePressedOnceAndLetGoWhenUp_InTheOrderTheyCame()
+    {
+        var poll = new PlayedPoll();
+        var input = new RaylibInput(poll);
+        var state = new InputState();
+        poll.Keys.Enqueue((int)KeyboardKey.Left);
+        poll.Keys.Enqueue((int)KeyboardKey.Up);
+        poll.Keys.Enqueue((int)KeyboardKey.Left);
+        poll.Down.Add(KeyboardKey.Left);
+        poll.Down.Add(KeyboardKey.Up);
+        input.Read(state, Height);
+        Assert.Equal(["down Left", "down Up", "down Left"], Events(state));
+
+        input.Read(state, Height);
+        Assert.Empty(Events(state));
+        Assert.True(state.IsHeld(Key.Left) && state.IsHeld(Key.Up));
+
+        poll.Down.Remove(KeyboardKey.Up);
+        input.Read(state, Height);
+        Assert.Equal(["up Up"], Events(state));
+        Assert.True(state.IsHeld(Key.Left));
+    }
+
+    [Fact]
+    public void EveryTypedCharacterOfAPoll_ArrivesInOrder_AndAnEmojiAsItsTwoHalves()
+    {
+        var poll = new PlayedPoll();
+        var input = new RaylibInput(poll);
+        var state = new InputState();
+        foreach (int c in new[] { 'Z', 0xE9, 0x05D0, 0x1F600, 0x0001, 'X' })
+            poll.Chars.Enqueue(c);
+
+        input.Read(state, Height);
+        state.BeginFrame();
+
+        var typed = new System.Text.StringBuilder();
+        foreach (InputEvent e in state.FrameEvents)
+        {
+            if (e.Kind == InputEventKind.Text)
+                typed.Append(e.Character);
+        }
+        Assert.Equal("Zé\u05D0\U0001F600X", typed.ToString());
+    }
+
+    [Fact]
+    public void TheMouseButton_GivesAPressAndARelease_ForEveryChangeSeenBetweenPolls()
+    {
+        var poll = new PlayedPoll();
+        var input = new RaylibInput(poll);
+        var state = new InputState();
+        var seen = new List<string>();
+        // a quick click caught by two close polls, then another between the frame's own polls
+        foreach (bool down in new[] { true, false, false, true, false })
+        {
+            poll.IsLeftButtonDown = down;
+            input.Read(state, Height);
+        }
+        seen.AddRange(Events(state));
+        Assert.Equal(["press", "release", "press", "release"], seen);
+    }
+
+    [Fact]
+    public void GamepadButtons_GiveTheirPressAndRelease_AndTheDpadItsOwnKeys()
+    {
+        var poll = new PlayedPoll { IsGamepadAvailable = true };
+        var input = new RaylibInput(poll);
+        var state = new InputState();
+        poll.Buttons.Add(GamepadButton.LeftFaceDown);
+        poll.Buttons.Add(GamepadButton.RightFaceRight);
+        input.Read(state, Height);
+        poll.Buttons.Clear();
+        input.Read(state, Height);
+
+        Assert.Equal(["down GamepadB", "down GamepadDown", "up GamepadB", "up GamepadDown"], Events(state).OrderBy(e => e.StartsWith("up")).ToList());
+    }
+
+    [Fact]
+    public void AQuickClickThroughThePolls_PressesAButtonOfTheInterface()
+    {
+        using var ui = new UiFixture();
+        Button button = UiFixture.Element<Button>("Ok", ui.Canvas.transform, 50, 50, 100, 100);
+        button.gameObject.AddComponent<Image>();
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        var poll = new PlayedPoll { MousePixels = new Vector2(100, Height - 100) };
+        var input = new RaylibInput(poll);
+        poll.IsLeftButtonDown = true;
+        input.Read(ui.Host.Context.Input, Height);
+        poll.IsLeftButtonDown = false;
+        input.Read(ui.Host.Context.Input, Height);
+
+        ui.Host.RunFrames(1);
+
+        Assert.Equal(1, clicks);
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Sinkhole.Data;
+using Sinkhole.Engine.Hosting;
+using Sinkhole.Engine.Services.Ads;
+using Sinkhole.Engine.Storage;
+using Sinkhole.GameSaveData;
+using Sinkhole.Match;
+using Sinkhole.Screens;
+using Sinkhole.Services;
+
+namespace Sinkhole.Tests.Screens;
+
+/// <summary>Brings a freshly booted game to each screen a player meets, by playing it there.</summary>
+internal static class InterfaceScenes
+{
+    public const string Start = "start";
+    public const string Store = "store";
+    public const string Countdown = "countdown";
+    public const string Play = "play";
+    public const string Results = "results";
+    public const string Pause = "pause";
+    public const string Advert = "advert";
+    public const string Notice = "notice";
+    public const string History = "history";
+
+    public static readonly string[] All = [Start, Store, Countdown, Play, Results, Pause, Advert, Notice, History];
+
+    /// <summary>What has to be in the data folder before boot (a save that cannot be written, for the notice).</summary>
+    public static void Prepare(string scene, string dataFolder)
+    {
+        Directory.CreateDirectory(dataFolder);
+        if (scene == Notice)
+            Directory.CreateDirectory(Path.Combine(dataFolder, PreferenceStore.FileName));
+    }
+
+    /// <summary>Plays from the start screen to the scene; false when it was not reached.</summary>
+    public static bool Enter(string scene, Func<Func<bool>, int, bool> runUntil)
+    {
+        runUntil(() => false, 3);
+        switch (scene)
+        {
+            case Start:
+                return StartScreen() is not null;
+            case Store:
+                StartScreen()!.onStoreClick();
+                return runUntil(() => false, 60) || UIMgr.Instance.HasUI(ScreenNames.StoreUI);
+            case Countdown:
+                Touch();
+                return runUntil(() => GameUI.Find()!.readyObj.activeSelf, 60 * 20);
+            case Play:
+                Touch();
+                return runUntil(() => GameMgr.Instance!.gameState == GameState.Play && !GameUI.Find()!.timerCountDown.activeSelf, 60 * 30);
+            case Results:
+                Touch();
+                return runUntil(() => UIMgr.Instance.FindUI(ScreenNames.BalanceUI)?.GetComponent<BalanceUI>() is { IsStarted: true }, 60 * 120)
+                    && !runUntil(() => false, 90);
+            case Pause:
+                return PauseUI.Open() && !runUntil(() => false, 2);
+            case Advert:
+                // the local network loads its adverts a while after boot
+                runUntil(() => false, 60 * 10);
+                AdMgr.Instance!.ShowAd(AdType.RewardSkill, null);
+                return runUntil(() => AdOverlay.Current is not null, 60 * 10) && !runUntil(() => false, 2);
+            case History:
+                StartScreen()!.OnHistoryClick();
+                return !runUntil(() => false, 3) && UIMgr.Instance.HasUI(ScreenNames.HistoryUI);
+            case Notice:
+                PlayerSaver.SetCoin(PlayerSaver.GetCoin() + 1);
+                // the save is written behind the frame, and the notice hears of its failure in a later one
+                runUntil(() => false, 1);
+                Prefs().WaitForWritesBehind();
+                bool shown = runUntil(() => Prefs().SaveProblem is not null, 60 * 5) && !runUntil(() => false, 3);
+                return shown && PauseUI.Open() && !runUntil(() => false, 2);
+            default:
+                throw new ArgumentException("no such scene: " + scene, nameof(scene));
+        }
+    }
+
+    private static PreferenceStore Prefs() => EngineContext.Current.Prefs;
+
+    private static StartUI? StartScreen() => UIMgr.Instance.FindUI(ScreenNames.StartUI)?.GetComponent<StartUI>();
+
+    /// <summary>The first touch on the stick, as a finger gives it.</summary>
+    private static void Touch() => GameUI.Find()!.joystick.JoystickPointDownHandle!(Vector2.Zero);
+}
