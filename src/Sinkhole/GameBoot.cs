@@ -55,6 +55,7 @@ public static class GameBoot
         UiTemplates.Register(context.Templates);
         PauseTemplate.Register(context.Templates);
         BuildCamera();
+        new GameObject(nameof(InterfaceScaleSetting)).AddComponent<InterfaceScaleSetting>();
         BuildCanvas();
         BuildAudio();
         new GameObject("AnalyticsMgr").AddComponent<AnalyticsMgr>();
