@@ -67,7 +67,8 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
         HandleWindow(input);
         if (!IsTyping())
         {
-            if (Fresh(input, Key.Escape) || input.WasPressedThisFrame(Key.GamepadStart))
+            // the settings opened over the overlay close first: the match must not run on under them
+            if (Fresh(input, Key.Escape) || (input.WasPressedThisFrame(Key.GamepadStart) && !SettingsUI.IsOpen))
                 PauseUI.Close();
             else if (input.WasPressedThisFrame(Key.M))
                 SoundSwitch.Toggle();

@@ -25,6 +25,7 @@ internal static class StartUiTemplate
         BuildPrompt(content, ui);
         BuildNameEntry(content, ui);
         BuildSoundButton(content, ui);
+        BuildSettingsButton(content, ui);
         BuildSkillButton(content, ui);
         BuildStoreButton(content, ui);
         BuildHistoryButton(content, ui);
@@ -104,6 +105,17 @@ internal static class StartUiTemplate
         ui.audioClose = UiKit.Icon(off, IconKind.Circle, UiColours.Grey);
         UiKit.Icon(UiKit.Fill("Off", off.transform, UiLayout.SmallButtonIconInset), GameIcons.SoundOff, Color.White);
         button.onClick.AddListener(ui.OnSoundClick);
+    }
+
+    /// <summary>The gear beside the sound button, which opens the settings.</summary>
+    private static void BuildSettingsButton(Transform parent, StartUI ui)
+    {
+        float x = -UiLayout.SideInset - UiLayout.CornerButtonSize - 12f;
+        RectTransform rect = UiKit.Node("SettingsBtn", parent, UiKit.TopRight, new Vector2(x, -UiLayout.TopInset), new Vector2(UiLayout.CornerButtonSize, UiLayout.CornerButtonSize));
+        UiKit.Dock(rect, Dock.TopRight);
+        Button button = UiKit.RoundButton(rect, UiColours.Grey);
+        UiKit.Icon(UiKit.Fill("Icon", rect.transform, UiLayout.SmallButtonIconInset), GameIcons.Gear, Color.White);
+        button.onClick.AddListener(ui.OnSettingsClick);
     }
 
     private static void BuildSkillButton(Transform parent, StartUI ui)
