@@ -88,6 +88,7 @@ public static class GameBoot
         canvas.followsInterfaceScale = true;
         // made before any screen, so that what pops up from the world stays under them all
         UiKit.Root(ScreenNames.WorldPopups).transform.SetParent(canvas.transform, worldPositionStays: false);
+        FrameRateLabelTemplate.Build(canvas.transform);
     }
 
     private static void BuildAudio()
