@@ -144,6 +144,24 @@ public sealed class SettingsScreenTests
     }
 
     [Theory]
+    [InlineData(Key.Down)]
+    [InlineData(Key.S)]
+    [InlineData(Key.GamepadDown)]
+    public void OverThePauseOverlayOnTheStartScreen_TheFirstArrowShowsTheFocus_RatherThanSteering(Key key)
+    {
+        using var game = new DesktopFixture();
+        game.Press(Key.Escape);
+        game.Release(Key.Escape);
+
+        Tap(game, key);
+        Tap(game, key);
+
+        FocusNavigator focus = game.Host.Context.Events.navigation;
+        Assert.True(focus.isVisible);
+        Assert.Equal("SoundButton", focus.focused!.gameObject.name);
+    }
+
+    [Theory]
     [MemberData(nameof(KeyPlayers))]
     public void ResetToDefaults_AsksFirst_BackCancels_PressConfirms(string player)
     {
