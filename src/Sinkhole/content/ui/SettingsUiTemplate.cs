@@ -173,7 +173,7 @@ public static class SettingsUiTemplate
         shade.color = new Color(0f, 0f, 0f, 0.55f);
 
         RectTransform box = UiKit.Node("Box", cover.transform, UiKit.Centre, Vector2.Zero, new Vector2(PanelWidth - 4f * Inset, 200f));
-        UiKit.Panel(box, ConfirmPanelColour, 24f, shadow: true);
+        UiKit.Panel(box, ConfirmPanelColour, 24f);
         RectTransform question = UiKit.Node("Question", box.transform, UiKit.Top, new Vector2(0f, -20f), new Vector2(PanelWidth - 8f * Inset, 80f));
         Text text = UiKit.Label(question, "Put every setting back to its default?", 28);
         text.shrinkToFit = true;
