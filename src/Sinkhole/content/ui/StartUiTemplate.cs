@@ -146,7 +146,7 @@ internal static class StartUiTemplate
     {
         RectTransform corner = UiKit.Node("VersionTxt", parent, UiKit.BottomLeft, new Vector2(12f, 8f), new Vector2(200f, 28f));
         UiKit.Dock(corner, Dock.BottomLeft);
-        UiKit.Label(corner, "v" + GameInfo.Version, 21, TextAnchor.LowerLeft, bold: false).color = new Color(1f, 1f, 1f, 0.7f);
+        UiKit.Label(corner, "v" + GameInfo.Version, 22, TextAnchor.LowerLeft, bold: false).color = new Color(1f, 1f, 1f, 0.7f);
     }
 
     private static void BuildHistoryButton(Transform parent, StartUI ui)
