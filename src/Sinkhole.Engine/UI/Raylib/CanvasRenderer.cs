@@ -109,6 +109,9 @@ internal sealed class CanvasRenderer : IDisposable
             else if (graphic is Text text)
                 _text.Draw(text, box, scale);
         }
+        // under the control's children, so a caption or badge that reaches past the face stays readable over the ring
+        if (label is null && _navigation is { isVisible: true } navigation && navigation.focused is { } focused && focused.gameObject == obj)
+            DrawFocusRing(focused, node.lossyScale.Y);
         bool clipped = label is null && obj.GetComponent<RectMask2D>() is { isActiveAndEnabled: true };
         if (clipped)
             PushClip(ScreenBox(obj.GetComponent<RectMask2D>()!.rectTransform));
@@ -118,8 +121,6 @@ internal sealed class CanvasRenderer : IDisposable
             DrawCaret(field);
         if (clipped)
             PopClip();
-        if (label is null && _navigation is { isVisible: true } navigation && navigation.focused is { } focused && focused.gameObject == obj)
-            DrawFocusRing(focused, node.lossyScale.Y);
     }
 
     private void DrawImage(Image image, Rectangle box, float scale)
