@@ -9,7 +9,7 @@ using Sinkhole.GameSaveData;
 namespace Sinkhole.Screens;
 
 /// <summary>
-/// The pause overlay: resume, the sound switch and quit. It lies on its own canvas above every screen, outside
+/// The pause overlay: resume, the sound switch, the settings and quit. It lies on its own canvas above every screen, outside
 /// the screen stack, so that closing it never pops a game screen; while it is open the logic frame stands still.
 /// </summary>
 public sealed class PauseUI : Behaviour
@@ -57,6 +57,13 @@ public sealed class PauseUI : Behaviour
     public void OnResumeClick() => Close();
 
     public void OnSoundClick() => SoundSwitch.Toggle();
+
+    /// <summary>The settings open over the overlay, the game still paused beneath.</summary>
+    public void OnSettingsClick()
+    {
+        AudioMgr.PlayEffect(AudioConst.AudioClick);
+        SettingsUI.Open();
+    }
 
     public void OnQuitClick() => EngineContext.Current.Window.Close();
 
