@@ -11,6 +11,7 @@ public sealed class InputState
     private readonly List<InputEvent> _pending = new(64);
     private readonly List<InputEvent> _frame = new(64);
     private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
+    private bool _pointerSeen;
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -18,6 +19,12 @@ public sealed class InputState
 
     /// <summary>The gamepad's left stick, (x right, y up), set by the window host each frame.</summary>
     public Vector2 Stick { get; set; }
+
+    /// <summary>A gamepad is plugged in, as the window host last saw it.</summary>
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>The device of the latest key, press, pointer move or lean of the stick; null before any.</summary>
+    public InputDevice? LastDevice { get; private set; }
 
     /// <summary>The events of this frame, in arrival order.</summary>
     public IReadOnlyList<InputEvent> FrameEvents => _frame;
@@ -42,8 +49,11 @@ public sealed class InputState
         _frame.Clear();
         _frame.AddRange(_pending);
         _pending.Clear();
+        if (Stick != Vector2.Zero)
+            LastDevice = InputDevice.Gamepad;
         foreach (InputEvent e in _frame)
         {
+            NoteDevice(e);
             switch (e.Kind)
             {
                 case InputEventKind.PointerDown:
@@ -66,4 +76,18 @@ public sealed class InputState
             }
         }
     }
+
+    private void NoteDevice(InputEvent e)
+    {
+        // the window reports where the pointer is when it opens: only a move after that is the player's
+        if (e.Kind == InputEventKind.PointerMove && !_pointerSeen)
+            _pointerSeen = true;
+        else if (e.Kind is InputEventKind.PointerDown or InputEventKind.PointerMove or InputEventKind.Wheel)
+            LastDevice = InputDevice.Mouse;
+        else if (e.Kind == InputEventKind.KeyDown)
+            LastDevice = IsGamepadKey(e.Key) ? InputDevice.Gamepad : InputDevice.Keyboard;
+    }
+
+    public static bool IsGamepadKey(Key key) =>
+        key is Key.GamepadA or Key.GamepadB or Key.GamepadStart or Key.GamepadUp or Key.GamepadDown or Key.GamepadLeft or Key.GamepadRight;
 }

@@ -117,6 +117,7 @@ internal sealed class RaylibInput
     private void ReadGamepad(InputState input)
     {
         bool available = _raw.IsGamepadAvailable;
+        input.GamepadConnected = available;
         if (!available)
             input.Stick = Vector2.Zero;
         else

@@ -15,6 +15,7 @@ namespace Sinkhole.Content.Ui;
 internal static class StartUiTemplate
 {
     public const int NameLengthLimit = PlayerSaver.NameLengthLimit;
+    public const string WaysToStart = "Click, press a steering key or use the pad";
 
     public static GameObject Build()
     {
@@ -23,12 +24,15 @@ internal static class StartUiTemplate
         Transform content = UiKit.Fill("Content", root.transform).transform;
         BuildPlayArea(content, ui);
         BuildPrompt(content, ui);
+        BuildWaysToStart(content);
         BuildNameEntry(content, ui);
         BuildSoundButton(content, ui);
         BuildSkillButton(content, ui);
         BuildStoreButton(content, ui);
         BuildHistoryButton(content, ui);
         BuildVersion(content);
+        BuildLevel(content, ui);
+        ui.howToPlay = HowToPlayTemplate.Build(content, Dock.Centre, 0.62f, whilePaused: false);
         HiddenUnderScreen cover = root.AddComponent<HiddenUnderScreen>();
         cover.content = content.gameObject;
         cover.coveringScreens = [ScreenNames.StoreUI, ScreenNames.HistoryUI];
@@ -50,7 +54,7 @@ internal static class StartUiTemplate
     private static void BuildPrompt(Transform parent, StartUI ui)
     {
         RectTransform prompt = UiKit.Node("TapTxt", parent, UiKit.Bottom, UiKit.Centre, new Vector2(0f, 190f), new Vector2(500f, 90f));
-        LayoutPanel place = UiKit.Dock(prompt, Dock.Bottom, line: 1);
+        LayoutPanel place = UiKit.Dock(prompt, Dock.Bottom, line: 2);
         place.minWidth = 240f;
         // it breathes: the room around it keeps its neighbours clear at the widest
         place.margin = 16f;
@@ -62,6 +66,28 @@ internal static class StartUiTemplate
         ui.tapTxt.shadowColor = new Color(0f, 0f, 0f, 0.3f);
         ui.tapTxt.shadowOffset = new Vector2(0f, -5f);
         prompt.gameObject.AddComponent<PulseScale>();
+    }
+
+    /// <summary>Under the prompt, the desktop's ways of giving the first touch.</summary>
+    private static void BuildWaysToStart(Transform parent)
+    {
+        RectTransform line = UiKit.Node("WaysToStart", parent, UiKit.Bottom, UiKit.Centre, new Vector2(0f, 130f), new Vector2(560f, 34f));
+        UiKit.Dock(line, Dock.Bottom, line: 1).minWidth = 240f;
+        UiKit.Panel(line, UiColours.Panel.WithAlpha(0.55f), 17f);
+        Text text = UiKit.Label(UiKit.Fill("Text", line.transform, 3f), WaysToStart, 22);
+        text.shrinkToFit = true;
+        text.color = UiColours.Cream;
+    }
+
+    /// <summary>The level the match will be, under the name.</summary>
+    private static void BuildLevel(Transform parent, StartUI ui)
+    {
+        RectTransform pill = UiKit.Node("Level", parent, UiKit.Top, new Vector2(0f, -180f), new Vector2(200f, 46f));
+        UiKit.Panel(pill, UiColours.Panel, 23f);
+        UiKit.Dock(pill, Dock.Top, line: 2);
+        ui.levelTxt = UiKit.Label(UiKit.Fill("LevelTxt", pill.transform, 4f), PlaceTexts.Level(1), 28);
+        ui.levelTxt.color = UiColours.Cyan;
+        ui.levelTxt.shrinkToFit = true;
     }
 
     private static void BuildNameEntry(Transform parent, StartUI ui)
