@@ -11,7 +11,7 @@ public sealed class InputState
     private readonly List<InputEvent> _pending = new(64);
     private readonly List<InputEvent> _frame = new(64);
     private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
-    private bool _pointerSeen;
+    private readonly List<bool> _pendingQuiet = new(64);
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -29,7 +29,18 @@ public sealed class InputState
     /// <summary>The events of this frame, in arrival order.</summary>
     public IReadOnlyList<InputEvent> FrameEvents => _frame;
 
-    public void Enqueue(InputEvent e) => _pending.Add(e);
+    public void Enqueue(InputEvent e)
+    {
+        _pending.Add(e);
+        _pendingQuiet.Add(false);
+    }
+
+    /// <summary>A pointer position the player did not make (the window opening, or resized under a still mouse).</summary>
+    internal void EnqueueQuietMove(Vector2 position)
+    {
+        _pending.Add(InputEvent.Move(position.X, position.Y));
+        _pendingQuiet.Add(true);
+    }
 
     public bool IsHeld(Key key) => _held[(int)key];
 
@@ -51,9 +62,14 @@ public sealed class InputState
         _pending.Clear();
         if (Stick != Vector2.Zero)
             LastDevice = InputDevice.Gamepad;
+        for (int i = 0; i < _frame.Count; i++)
+        {
+            if (!_pendingQuiet[i])
+                NoteDevice(_frame[i]);
+        }
+        _pendingQuiet.Clear();
         foreach (InputEvent e in _frame)
         {
-            NoteDevice(e);
             switch (e.Kind)
             {
                 case InputEventKind.PointerDown:
@@ -79,10 +95,7 @@ public sealed class InputState
 
     private void NoteDevice(InputEvent e)
     {
-        // the window reports where the pointer is when it opens: only a move after that is the player's
-        if (e.Kind == InputEventKind.PointerMove && !_pointerSeen)
-            _pointerSeen = true;
-        else if (e.Kind is InputEventKind.PointerDown or InputEventKind.PointerMove or InputEventKind.Wheel)
+        if (e.Kind is InputEventKind.PointerDown or InputEventKind.PointerMove or InputEventKind.Wheel)
             LastDevice = InputDevice.Mouse;
         else if (e.Kind == InputEventKind.KeyDown)
             LastDevice = IsGamepadKey(e.Key) ? InputDevice.Gamepad : InputDevice.Keyboard;
