@@ -10,7 +10,7 @@ namespace Sinkhole.Screens;
 /// first touch (a press, a key, a button, a lean of the stick) after the frame it came in; the touch itself goes
 /// on to whatever it was meant for.
 /// </summary>
-public sealed class HowToPlay : Behaviour, IUpdateWhilePaused
+public sealed class HowToPlay : Behaviour
 {
     public const string Rules =
         "Keep moving: the tiles you step on sink and vanish.\n"
@@ -27,7 +27,7 @@ public sealed class HowToPlay : Behaviour, IUpdateWhilePaused
     /// <summary>What shows and goes; the object itself keeps its room, so nothing around it moves when it goes.</summary>
     public GameObject face = null!;
 
-    /// <summary>True for the pause overlay's copy, which lives in paused frames; false for the start screen's.</summary>
+    /// <summary>True for the pause overlay's copy, which its overlay ticks in paused frames; false for the start screen's.</summary>
     public bool whilePaused;
 
     private bool _armed;
@@ -66,16 +66,11 @@ public sealed class HowToPlay : Behaviour, IUpdateWhilePaused
     protected override void OnUpdate()
     {
         if (!whilePaused)
-            Watch();
+            Tick();
     }
 
-    public void OnPausedUpdate()
-    {
-        if (whilePaused)
-            Watch();
-    }
-
-    private void Watch()
+    /// <summary>Follows the device in use and goes at the first touch; once a frame while shown.</summary>
+    public void Tick()
     {
         if (!IsShown)
             return;

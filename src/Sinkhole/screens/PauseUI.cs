@@ -111,9 +111,11 @@ public sealed class PauseUI : Behaviour, IUpdateWhilePaused
         EngineContext.Current.Events.navigation.Select(howToPlayButton);
     }
 
-    /// <summary>Enter or A answers the question yes, whether or not the focus ring shows; not the key that asked it.</summary>
+    /// <summary>The card's watch for a touch; Enter or A answers the question yes, whether or not the focus ring shows, but not the key that asked it.</summary>
     public void OnPausedUpdate()
     {
+        // the card is made hidden, so it never had the start-up that paused frames do not run
+        howToPlay.Tick();
         if (!IsAskingToQuit)
             return;
         if (!_questionHeard)

@@ -200,6 +200,7 @@ public sealed class StoreUI : Behaviour, IAdResultListener
         PlayerSaver.SetAdCoin(PlayerSaver.GetAdCoin() + 1);
         GameMgr.GetGameUI()?.UpdateCoin(Global.AdAwardCoinCount);
         FindStartUI()?.ShowSkinTip();
+        ShowDrawState();
         string value = "ADaward" + PlayerSaver.GetAdCoin();
         AnalyticsMgr.OnEvent(value, value);
     }
