@@ -145,9 +145,12 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
         return (key == Key.GamepadA && StickReachable()) || (key is Key.Enter or Key.GamepadA && TopScreen() == ScreenNames.BalanceUI);
     }
 
-    /// <summary>Steering owns its keys and the stick during play, and on the start screen until the focus ring shows there.</summary>
+    /// <summary>
+    /// Steering owns its keys and the stick during play, and on the start screen until the focus ring shows there;
+    /// never under the pause overlay, whose buttons they move between.
+    /// </summary>
     private static bool SticksSteer() =>
-        StickReachable() && !(TopScreen() == ScreenNames.StartUI && EngineContext.Current.Events.navigation.isVisible);
+        StickReachable() && !PauseUI.IsOpen && !(TopScreen() == ScreenNames.StartUI && EngineContext.Current.Events.navigation.isVisible);
 
     private void Steer(InputState input, bool blocked)
     {

@@ -13,7 +13,7 @@ namespace Sinkhole.Screens;
 public sealed class HowToPlay : Behaviour
 {
     public const string Rules =
-        "Keep moving: the tiles you step on sink and vanish.\n"
+        "Keep moving! Tiles you step on sink and vanish.\n"
         + "Fall below the bottom layer and you are out.\n"
         + "The last one standing wins.";
 

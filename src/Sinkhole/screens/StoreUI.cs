@@ -200,9 +200,11 @@ public sealed class StoreUI : Behaviour, IAdResultListener
         PlayerSaver.SetAdCoin(PlayerSaver.GetAdCoin() + 1);
         GameMgr.GetGameUI()?.UpdateCoin(Global.AdAwardCoinCount);
         FindStartUI()?.ShowSkinTip();
-        ShowDrawState();
         string value = "ADaward" + PlayerSaver.GetAdCoin();
         AnalyticsMgr.OnEvent(value, value);
+        // the reward is the listener's; the button's look only once the screen is up
+        if (IsStarted)
+            ShowDrawState();
     }
 
     public void OnAdFailed()

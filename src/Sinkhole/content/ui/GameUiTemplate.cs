@@ -16,6 +16,8 @@ internal static class GameUiTemplate
 {
     public const float JoystickRadius = 80f;
     public const string AutoRunCaption = "Auto-run";
+    /// <summary>The tips lie over the screens, under the pause overlay.</summary>
+    public const int TipSortingOrder = 20;
     public const string AutoRunTip = "Keeps your runner running\nthe way you last steered";
     private const float RankRowHeight = 44f;
 
@@ -113,13 +115,21 @@ internal static class GameUiTemplate
     /// <summary>What the switch does, over it while the pointer or the keys' focus is on it.</summary>
     private static void BuildAutoTip(RectTransform holder, Button button)
     {
-        RectTransform tip = UiKit.Node("AutoTip", holder.transform, UiKit.BottomRight, new Vector2(-20f, 180f), new Vector2(330f, 70f));
+        var overlay = new GameObject("AutoTipOverlay");
+        overlay.transform.SetParent(holder.transform, worldPositionStays: false);
+        Canvas canvas = overlay.AddComponent<Canvas>();
+        canvas.referenceWidth = UiLayout.ReferenceWidth;
+        canvas.referenceHeight = UiLayout.ReferenceHeight;
+        canvas.matchWidthOrHeight = 1f;
+        canvas.followsInterfaceScale = true;
+        canvas.sortingOrder = TipSortingOrder;
+        RectTransform tip = UiKit.Node("AutoTip", overlay.transform, UiKit.BottomLeft, Vector2.Zero, new Vector2(330f, 70f));
         UiKit.Panel(tip, UiColours.Ink.WithAlpha(0.92f), 16f, shadow: true);
-        UiKit.Dock(tip, Dock.BottomRight, line: 1);
         UiKit.Label(UiKit.Fill("Text", tip.transform, 8f), AutoRunTip, 22).shrinkToFit = true;
         HoverTip hover = button.gameObject.AddComponent<HoverTip>();
         hover.button = button;
-        hover.tip = tip.gameObject;
+        hover.tip = tip;
+        hover.canvas = canvas;
         tip.gameObject.SetActive(false);
     }
 

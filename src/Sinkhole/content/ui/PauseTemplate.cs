@@ -92,7 +92,7 @@ public static class PauseTemplate
         Button button = image.gameObject.AddComponent<Button>();
         button.onClick.AddListener(ui.OnHowToPlayClick);
         ui.howToPlayButton = button;
-        ui.howToPlay = HowToPlayTemplate.Build(root, Dock.Centre, 0.5f, whilePaused: true);
+        ui.howToPlay = HowToPlayTemplate.Build(root, Dock.Centre, line: 0, whilePaused: true);
         ui.howToPlay.onDismissed.AddListener(ui.OnHowToPlayDismissed);
         ui.howToPlay.gameObject.SetActive(false);
     }

@@ -17,6 +17,12 @@ internal static class StartUiTemplate
     public const int NameLengthLimit = PlayerSaver.NameLengthLimit;
     public const string WaysToStart = "Click, press a steering key or use the pad";
 
+    /// <summary>The height of the foot's first line (the auto-run switch with its caption), which the ways to start share.</summary>
+    private const float WaysToStartRoom = 118f;
+
+    /// <summary>Above the screens, under the pause overlay and the notices.</summary>
+    public const int HowToPlaySortingOrder = 10;
+
     public static GameObject Build()
     {
         GameObject root = UiKit.Root(ScreenNames.StartUI);
@@ -24,15 +30,15 @@ internal static class StartUiTemplate
         Transform content = UiKit.Fill("Content", root.transform).transform;
         BuildPlayArea(content, ui);
         BuildPrompt(content, ui);
-        BuildWaysToStart(content);
         BuildNameEntry(content, ui);
         BuildSoundButton(content, ui);
         BuildSkillButton(content, ui);
         BuildStoreButton(content, ui);
         BuildHistoryButton(content, ui);
         BuildVersion(content);
+        BuildWaysToStart(content);
         BuildLevel(content, ui);
-        ui.howToPlay = HowToPlayTemplate.Build(content, Dock.Centre, 0.62f, whilePaused: false);
+        ui.howToPlay = BuildHowToPlay(content);
         HiddenUnderScreen cover = root.AddComponent<HiddenUnderScreen>();
         cover.content = content.gameObject;
         cover.coveringScreens = [ScreenNames.StoreUI, ScreenNames.HistoryUI];
@@ -68,23 +74,51 @@ internal static class StartUiTemplate
         prompt.gameObject.AddComponent<PulseScale>();
     }
 
-    /// <summary>Under the prompt, the desktop's ways of giving the first touch.</summary>
+    /// <summary>
+    /// The first start's hint, on a canvas of its own over the screen: it lies over the start screen for the moment
+    /// it shows, instead of crowding its panels on the smallest windows, and lets every touch through to them.
+    /// </summary>
+    private static HowToPlay BuildHowToPlay(Transform content)
+    {
+        var overlay = new GameObject("HowToPlayOverlay");
+        overlay.transform.SetParent(content, worldPositionStays: false);
+        Canvas canvas = overlay.AddComponent<Canvas>();
+        canvas.referenceWidth = UiLayout.ReferenceWidth;
+        canvas.referenceHeight = UiLayout.ReferenceHeight;
+        canvas.matchWidthOrHeight = 1f;
+        canvas.followsInterfaceScale = true;
+        canvas.sortingOrder = HowToPlaySortingOrder;
+        HowToPlay hint = HowToPlayTemplate.Build(overlay.transform, Dock.Centre, line: 0, whilePaused: false);
+        // above the runner, in the room the start screen leaves in the middle of a large window
+        hint.GetComponent<LayoutPanel>()!.verticalBias = 0.66f;
+        return hint;
+    }
+
+    /// <summary>
+    /// Under the prompt, the desktop's ways of giving the first touch. It shares the foot's first line with the
+    /// corners where the window is wide enough, its text at the top of that line, just under the prompt; where it
+    /// is not, it takes the line between them and the prompt. Made after the corners, so that it is the one to move.
+    /// </summary>
     private static void BuildWaysToStart(Transform parent)
     {
-        RectTransform line = UiKit.Node("WaysToStart", parent, UiKit.Bottom, UiKit.Centre, new Vector2(0f, 130f), new Vector2(560f, 34f));
-        UiKit.Dock(line, Dock.Bottom, line: 1).minWidth = 240f;
-        UiKit.Panel(line, UiColours.Panel.WithAlpha(0.55f), 17f);
-        Text text = UiKit.Label(UiKit.Fill("Text", line.transform, 3f), WaysToStart, 22);
+        RectTransform room = UiKit.Node("WaysToStart", parent, UiKit.Bottom, UiKit.Bottom, new Vector2(0f, 16f), new Vector2(480f, WaysToStartRoom));
+        UiKit.Dock(room, Dock.Bottom, line: 0).minWidth = 240f;
+        RectTransform line = UiKit.Node("Line", room.transform, UiKit.Top, UiKit.Top, Vector2.Zero, new Vector2(0f, 30f));
+        line.anchorMin = new Vector2(0f, 1f);
+        line.anchorMax = Vector2.One;
+        line.sizeDelta = new Vector2(0f, 30f);
+        UiKit.Panel(line, UiColours.Panel.WithAlpha(0.55f), 15f);
+        Text text = UiKit.Label(UiKit.Fill("Text", line.transform, 3f), WaysToStart, 20);
         text.shrinkToFit = true;
         text.color = UiColours.Cream;
     }
 
-    /// <summary>The level the match will be, under the name.</summary>
+    /// <summary>The level the match will be, beside the name (under it where the window is narrow).</summary>
     private static void BuildLevel(Transform parent, StartUI ui)
     {
-        RectTransform pill = UiKit.Node("Level", parent, UiKit.Top, new Vector2(0f, -180f), new Vector2(200f, 46f));
-        UiKit.Panel(pill, UiColours.Panel, 23f);
-        UiKit.Dock(pill, Dock.Top, line: 2);
+        RectTransform pill = UiKit.Node("Level", parent, UiKit.Top, new Vector2(0f, -104f), new Vector2(190f, 50f));
+        UiKit.Panel(pill, UiColours.Panel, 25f);
+        UiKit.Dock(pill, Dock.Top, line: 1);
         ui.levelTxt = UiKit.Label(UiKit.Fill("LevelTxt", pill.transform, 4f), PlaceTexts.Level(1), 28);
         ui.levelTxt.color = UiColours.Cyan;
         ui.levelTxt.shrinkToFit = true;
