@@ -82,11 +82,18 @@ internal sealed class BenchReport
                 continue;
             }
             double view = window["view_ms"], bare = window["bare_ms"], ratio = view / bare;
-            table.Row("follow view: preparations (culling, coins, floor), 3D scene with outlines, swap (frozen moments of play)", size, F(view, 2), F(bare, 2), $"{ratio:F2}×", "≤ 1.3× " + Verdict(ratio <= RenderTarget));
+            table.Row("follow view: preparations (culling, the player kept in sight, rims, coins, floor), 3D scene with outlines, swap (frozen moments of play)", size, F(view, 2), F(bare, 2), $"{ratio:F2}×", "≤ 1.3× " + Verdict(ratio <= RenderTarget));
             double lit = window["bare_engine_program_ms"];
             table.Row("the same bare draw with the engine's lit program (shading's share)", size, F(lit, 2), F(bare, 2), $"{lit / bare:F2}×", "");
             double plain = window["view_without_outlines_ms"];
             table.Row("our follow view with the outlines switched off", size, F(plain, 2), F(bare, 2), $"{plain / bare:F2}×", "");
+            double half = window["view_at_50_ms"];
+            table.Row("our follow view at 3D resolution 50 % (drawn at half the size, scaled up)", size, F(half, 2), F(bare, 2), $"{half / bare:F2}×",
+                $"{half / view:F2}× of our full view");
+            double at70 = window["view_at_70_ms"], beside70 = window["view_beside_70_ms"];
+            table.Row("our follow view at 3D resolution 70 %, beside our full view measured with it", size, F(at70, 2), F(beside70, 2), $"{at70 / beside70:F2}×", "");
+            double withoutAids = window["view_without_sight_aids_ms"], bareBeside = window["bare_beside_them_ms"];
+            table.Row("our follow view without the fading of what stands before the player and the rims (same moments, own stretch)", size, F(withoutAids, 2), F(bareBeside, 2), $"{withoutAids / bareBeside:F2}×", "");
             double frame = window["window_ms"];
             bool full = width >= 1920;
             table.Row("whole window frame in play: preparations, view, interface, swap (logic excluded)", size, F(frame, 2), "", "",
@@ -95,7 +102,7 @@ internal sealed class BenchReport
                 + $" submitting, which on software GL includes the vertex stages) {F(window["view_render_call_ms"], 2)} ms, the bare draw's calls"
                 + $" {F(window["bare_draw_calls_ms"], 2)} ms; {window["moments"]:F0} frozen moments, median {window["view_instances"]:F0} visible"
                 + $" instances in {window["view_draw_calls"]:F0} instanced calls (hulls included; the bare draw had other instance counts at"
-                + $" {window["bare_mismatches"]:F0} of them); window frame p95 {F(window["window_p95_ms"], 2)} ms.");
+                + $" {window["bare_mismatches"]:F0} of them), median {window["see_through_tiles"]:F0} tiles see-through; window frame p95 {F(window["window_p95_ms"], 2)} ms.");
         }
         _out.Write(table);
         _out.WriteLine();
@@ -105,6 +112,43 @@ internal sealed class BenchReport
         _out.WriteLine("The bare draw is one DrawMeshInstanced per visible mesh with a minimal lit program, its instances gathered once before"
             + " timing. Our figure counts everything the game draws per frame: the per-render preparations, the outlines (edge ink in the"
             + " lit stage, silhouette hulls of round meshes), the sky gradient; the normals camera is left out while nothing reads its texture.");
+        _out.WriteLine();
+    }
+
+    public void FrameCaps(IReadOnlyList<(int Width, int Height, int Cap, WindowReport Window)> runs)
+    {
+        _out.WriteLine("### Frame-rate cap, level 51, under Xvfb (software GL)");
+        _out.WriteLine();
+        var table = new MarkdownTable("cap (setting)", "size", "waits for", "renders per second", "logic frames per second", "interval median / p95 ms", "holds");
+        var notes = new List<string>();
+        var uncapped = new Dictionary<int, double>();
+        foreach ((int width, int height, int cap, WindowReport window) in runs)
+        {
+            string size = $"{width}×{height}";
+            string name = cap == FrameCapProbe.Uncapped ? "none (as fast as it can)" : cap == Sinkhole.GameSaveData.GameSettings.DisplayRefresh ? "display refresh, vsync" : I(cap);
+            if (window.SkippedBecause is { } reason)
+            {
+                notes.Add($"{name} at {size}: skipped, {reason}.");
+                continue;
+            }
+            double renders = window["renders_per_second"];
+            if (cap == FrameCapProbe.Uncapped)
+                uncapped[width] = renders;
+            double target = window["cap"];
+            string holds = cap == FrameCapProbe.Uncapped ? ""
+                : renders <= target * 1.03 && renders >= target * 0.95 ? "yes"
+                : renders < target * 0.95 && uncapped.TryGetValue(width, out double most) && most < target * 1.05 ? "the machine draws only " + F(most, 0) + " uncapped"
+                : "NO";
+            table.Row(name, size, cap == FrameCapProbe.Uncapped ? "" : F(target, 0) + (window["synced"] > 0 ? ", vsync" : ""), F(renders, 1),
+                F(window["frames_per_second"], 1), F(window["interval_ms"], 2) + " / " + F(window["interval_p95_ms"], 2), holds);
+        }
+        _out.Write(table);
+        _out.WriteLine();
+        foreach (string note in notes)
+            _out.WriteLine("- " + note);
+        _out.WriteLine("Each cap as the settings apply it (through `WindowSettings`), in a window of its own, over wall-clock seconds of play after a"
+            + " second of warm-up; the logic keeps its 60 frames a second whatever the renders do. Xvfb has no real vertical sync: there the"
+            + " display-refresh cap holds through the window's own wait at the refresh rate the display reports.");
         _out.WriteLine();
     }
 

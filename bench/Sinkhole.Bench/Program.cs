@@ -12,10 +12,18 @@ public static class Program
     private static readonly int[] Levels = [1, 10, 11, 21, 51];
     private static readonly (int Width, int Height)[] WindowSizes = [(1280, 720), (1920, 1080)];
 
+    /// <summary>The settings' caps, the display's refresh last, after no cap at all.</summary>
+    private static readonly int[] FrameCaps = [FrameCapProbe.Uncapped, 30, 60, 120, Sinkhole.GameSaveData.GameSettings.DisplayRefresh];
+
+    /// <summary>A small window, where this machine draws faster than every cap, and the usual one.</summary>
+    private static readonly (int Width, int Height)[] FrameCapSizes = [(640, 360), (1280, 720)];
+
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == WindowProbe.Argument)
             return WindowProbe.Run(args);
+        if (args.Length > 0 && args[0] == FrameCapProbe.Argument)
+            return FrameCapProbe.Run(args);
         if (args.Length > 0 && args[0] == ColdStartProbe.Argument)
             return ColdStartProbe.RunHeadless();
         BenchOptions options;
@@ -98,6 +106,24 @@ public static class Program
         }
         report.Rendering(sizes);
         report.Memory(sizes[0].Item3);
+        MeasureFrameCaps(options, report);
+    }
+
+    /// <summary>Each cap of the settings, and none, in a window of its own: how many renders a second it lets through.</summary>
+    private static void MeasureFrameCaps(BenchOptions options, BenchReport report)
+    {
+        var runs = new List<(int, int, int, WindowReport)>();
+        foreach ((int width, int height) in FrameCapSizes)
+        {
+            foreach (int cap in FrameCaps)
+            {
+                Progress($"frame-rate cap {(cap == FrameCapProbe.Uncapped ? "none" : ChildProbe.Text(cap))} at {width}×{height}");
+                string[] args = [FrameCapProbe.Argument, ChildProbe.Text(cap), options.FrameCapSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    ChildProbe.Text(width), ChildProbe.Text(height)];
+                runs.Add((width, height, cap, ChildProbe.Run(args, needsDisplay: true)));
+            }
+        }
+        report.FrameCaps(runs);
     }
 
     private static void MeasureStartup(BenchOptions options, BenchReport report)

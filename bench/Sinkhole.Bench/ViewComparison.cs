@@ -3,6 +3,8 @@ using Raylib_cs;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Rendering.Raylib;
+using Sinkhole.Content.World;
+using Sinkhole.Match;
 using EngineCamera = Sinkhole.Engine.Rendering.Camera;
 
 namespace Sinkhole.Bench;
@@ -10,7 +12,9 @@ namespace Sinkhole.Bench;
 /// <summary>
 /// The follow view of a frozen moment drawn as the window draws it (the per-render preparations, then the engine's
 /// renderer), alternating frame by frame with the bare instanced draw (minimal program, and the engine's program) and
-/// with our view without outlines; samples gather over every moment compared.
+/// with our view without outlines; then, in a stretch of its own (the player-in-sight fading takes time to settle and
+/// is not switched frame by frame), our view without the fading and the layer's rims, alternating with the bare draw.
+/// Samples gather over every moment compared.
 /// </summary>
 internal sealed class ViewComparison
 {
@@ -23,6 +27,12 @@ internal sealed class ViewComparison
     private readonly FrameSamples _bareCalls = new();
     private readonly FrameSamples _bareEngineProgram = new();
     private readonly FrameSamples _oursWithoutOutlines = new();
+    private readonly FrameSamples _oursAtHalf = new();
+    private readonly FrameSamples _oursAt70 = new();
+    private readonly FrameSamples _oursBeside70 = new();
+    private readonly FrameSamples _oursWithoutSightAids = new();
+    private readonly FrameSamples _bareBesideThem = new();
+    private readonly FrameSamples _seeThroughTiles = new();
     private readonly FrameSamples _instances = new();
     private readonly FrameSamples _drawCalls = new();
     private int _bareMismatches;
@@ -47,8 +57,13 @@ internal sealed class ViewComparison
             DrawOurs(renderer, host, out _);
             camera.outline = outlines;
             long plainEnd = Stopwatch.GetTimestamp();
+            camera.renderScale = 0.5f;
+            DrawOurs(renderer, host, out _);
+            camera.renderScale = 1f;
+            long halfEnd = Stopwatch.GetTimestamp();
             if (i < WarmUpFrames)
                 continue;
+            _oursAtHalf.Add(Stopwatch.GetElapsedTime(plainEnd, halfEnd).TotalMilliseconds);
             _ours.Add(Stopwatch.GetElapsedTime(start, middle).TotalMilliseconds);
             _prepare.Add(prepare);
             _ourCall.Add(call);
@@ -57,10 +72,58 @@ internal sealed class ViewComparison
             _bareEngineProgram.Add(Stopwatch.GetElapsedTime(end, last).TotalMilliseconds);
             _oursWithoutOutlines.Add(Stopwatch.GetElapsedTime(last, plainEnd).TotalMilliseconds);
         }
+        CompareAt70(renderer, host, camera, frames);
         _instances.Add(renderer.InstancesDrawn);
         _drawCalls.Add(renderer.DrawCalls);
         if (bare.Instances != renderer.InstancesDrawn)
             _bareMismatches++;
+        CompareWithoutSightAids(renderer, host, bare, frames);
+    }
+
+    /// <summary>Our view with the fading of what stands before the player and the rims off, beside the same bare draw.</summary>
+    private void CompareWithoutSightAids(SceneRenderer renderer, WindowHost host, BareInstancedDraw bare, int frames)
+    {
+        if (GameMgr.Instance is not { } mgr || mgr.GetComponent<SightlineFader>() is not { } fader || mgr.GetComponent<LayerRim>() is not { } rim)
+            return;
+        _seeThroughTiles.Add(mgr.blocks.Cast<Actors.Block?>().Count(b => b is { Exists: true } && fader.IsSeeThrough(b.layer, b.x, b.z)));
+        fader.Working = false;
+        rim.Working = false;
+        for (int i = 0; i < frames + WarmUpFrames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            DrawOurs(renderer, host, out _);
+            long middle = Stopwatch.GetTimestamp();
+            bare.DrawFrame();
+            long end = Stopwatch.GetTimestamp();
+            if (i < WarmUpFrames)
+                continue;
+            _oursWithoutSightAids.Add(Stopwatch.GetElapsedTime(start, middle).TotalMilliseconds);
+            _bareBesideThem.Add(Stopwatch.GetElapsedTime(middle, end).TotalMilliseconds);
+        }
+        fader.Working = true;
+        rim.Working = true;
+    }
+
+    /// <summary>
+    /// 70 % apart from 50 %: the renderer keeps one scaled picture at a time, and alternating two sizes would time
+    /// the making of targets. Beside it, the full view again, for a ratio within the same stretch of time.
+    /// </summary>
+    private void CompareAt70(SceneRenderer renderer, WindowHost host, EngineCamera camera, int frames)
+    {
+        for (int i = 0; i < frames + WarmUpFrames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            DrawOurs(renderer, host, out _);
+            long middle = Stopwatch.GetTimestamp();
+            camera.renderScale = 0.7f;
+            DrawOurs(renderer, host, out _);
+            camera.renderScale = 1f;
+            long end = Stopwatch.GetTimestamp();
+            if (i < WarmUpFrames)
+                continue;
+            _oursBeside70.Add(Stopwatch.GetElapsedTime(start, middle).TotalMilliseconds);
+            _oursAt70.Add(Stopwatch.GetElapsedTime(middle, end).TotalMilliseconds);
+        }
     }
 
     /// <summary>
@@ -90,6 +153,12 @@ internal sealed class ViewComparison
         print("bare_draw_calls_ms", _bareCalls.Median);
         print("bare_engine_program_ms", _bareEngineProgram.Median);
         print("view_without_outlines_ms", _oursWithoutOutlines.Median);
+        print("view_at_50_ms", _oursAtHalf.Median);
+        print("view_at_70_ms", _oursAt70.Median);
+        print("view_beside_70_ms", _oursBeside70.Median);
+        print("view_without_sight_aids_ms", _oursWithoutSightAids.Median);
+        print("bare_beside_them_ms", _bareBesideThem.Median);
+        print("see_through_tiles", _seeThroughTiles.Median);
         print("view_instances", _instances.Median);
         print("view_draw_calls", _drawCalls.Median);
         print("moments", _instances.Count);

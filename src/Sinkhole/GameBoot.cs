@@ -50,6 +50,7 @@ public static class GameBoot
         GameIcons.Register(context.Icons);
         IUIMgr.Instance = UIMgr.Instance;
         SaveRepair.Run();
+        SettingsRepair.Run();
         WorldTemplates.Register(context.Templates);
         UiTemplates.Register(context.Templates);
         PauseTemplate.Register(context.Templates);
@@ -71,6 +72,7 @@ public static class GameBoot
         obj.AddComponent<CameraDepthTextureMode>().depthTextureMode = DepthTextureMode.Depth;
         obj.AddComponent<NormalsReplacementShader>().normalsShader = GameShaders.Normals;
         obj.AddComponent<ToonOutline>();
+        obj.AddComponent<ScaledScene>();
         var ctrl = obj.AddComponent<CameraCtrl>();
         ctrl.distanceUp = 7f;
         ctrl.distanceBack = 6.2f;

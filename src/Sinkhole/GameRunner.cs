@@ -87,6 +87,7 @@ public static class GameRunner
         using var host = new WindowHost(hostOptions);
         WindowMemory.Restore(host, options);
         ReplayKeeper replays = Prepare(host, options);
+        WindowSettings.Follow(host);
         host.Run(options.Frames ?? long.MaxValue, options.Screenshot, () => MatchesDone(options) || stop.Requested);
         replays.Stop();
         return Finish(host, options, stop);

@@ -13,6 +13,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly List<LoadedClip> _clips = new();
     private readonly List<AudioSource> _looping = new();
     private bool _disposed;
+    private float _volume = 1f;
 
     public RaylibAudioBackend()
     {
@@ -21,6 +22,18 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     public bool IsDeviceReady { get; }
+
+    /// <summary>The device's master volume: it scales every sound, those already playing too.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(value, 0f, 1f);
+            if (IsDeviceReady && !_disposed)
+                RaylibApi.SetMasterVolume(_volume);
+        }
+    }
 
     public void Play(AudioSource source, AudioClip clip, bool looping)
     {

@@ -24,6 +24,8 @@ public static class MessageWindow
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return false;
+        if (X11Display.Unanswered() is not null)
+            return false;
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -37,7 +39,7 @@ public static class MessageWindow
             return false;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(30);
-        lines = Wrap(lines, MaxWidth - 2 * Margin);
+        lines = Wrap(lines, MaxWidth - 2 * Margin, static text => Raylib.MeasureText(text, FontSize));
         FitWidth(lines);
         var shown = Stopwatch.StartNew();
         while (!Raylib.WindowShouldClose() && shown.Elapsed < closeAfter && !Dismissed(shown) && !shouldClose())
@@ -47,15 +49,15 @@ public static class MessageWindow
     }
 
     /// <summary>Lines wider than the window may grow are broken after a space or a folder separator (or anywhere, at worst).</summary>
-    internal static IReadOnlyList<string> Wrap(IReadOnlyList<string> lines, int widest)
+    internal static IReadOnlyList<string> Wrap(IReadOnlyList<string> lines, int widest, Func<string, int> measure)
     {
         var wrapped = new List<string>(lines.Count);
         foreach (string line in lines)
         {
             string rest = line;
-            while (Raylib.MeasureText(rest, FontSize) > widest)
+            while (measure(rest) > widest)
             {
-                int cut = Fitting(rest, widest);
+                int cut = Fitting(rest, widest, measure);
                 wrapped.Add(rest[..cut].TrimEnd());
                 rest = rest[cut..].TrimStart();
             }
@@ -65,10 +67,10 @@ public static class MessageWindow
     }
 
     /// <summary>How much of the line fits, ending after a break where there is one.</summary>
-    private static int Fitting(string line, int widest)
+    private static int Fitting(string line, int widest, Func<string, int> measure)
     {
         int fits = 1;
-        while (fits < line.Length && Raylib.MeasureText(line[..(fits + 1)], FontSize) <= widest)
+        while (fits < line.Length && measure(line[..(fits + 1)]) <= widest)
             fits++;
         int breakAt = line.LastIndexOfAny([' ', '/', '\\'], fits - 1);
         return breakAt > 0 ? breakAt + 1 : fits;

@@ -17,9 +17,10 @@ public sealed class WindowHost : GameHost, IGameWindow
 
     private readonly SceneRenderer _renderer;
     private readonly RaylibInput _input = new(new RaylibRawInput());
-    private readonly double _frameSeconds;
+    private double _frameSeconds;
     private readonly RaylibAudioBackend? _audio;
     private readonly FramePacer _pacer;
+    private readonly FrameRateCounter _frameRate = new();
     private bool _disposed;
     private bool _closing;
     private bool _shown;
@@ -32,11 +33,11 @@ public sealed class WindowHost : GameHost, IGameWindow
         : base(options, isHeadless: false)
     {
         _pacer = new FramePacer(options.FrameStep);
-        _frameSeconds = targetFps > 0 ? 1.0 / targetFps : 0.0;
         _fullscreenOnShow = options.Fullscreen;
         try
         {
             OpenWindow(options);
+            CapFrameRate(targetFps);
         }
         catch
         {
@@ -76,6 +77,9 @@ public sealed class WindowHost : GameHost, IGameWindow
     /// <summary>Cameras of the last render left out because nothing reads the texture they draw into.</summary>
     public int LastCamerasSkipped => _renderer.CamerasSkipped;
 
+    /// <summary>The size the last render's 3D picture was drawn at before it filled the screen (see <see cref="Rendering.Camera.renderScale"/>).</summary>
+    public (int Width, int Height) LastScenePictureSize => _renderer.ScreenPictureSize;
+
     public bool IsFullscreen => _shown ? Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) : _fullscreenOnShow;
 
     public int Width => Raylib.GetScreenWidth();
@@ -87,6 +91,48 @@ public sealed class WindowHost : GameHost, IGameWindow
     public bool IsClosing => _closing;
 
     public bool IsAudioDeviceReady => _audio?.IsDeviceReady ?? false;
+
+    /// <summary>Renders per second the window waits for; 0 when it renders as fast as it can.</summary>
+    public int FrameRateCap { get; private set; }
+
+    /// <summary>True while each swap waits for the display's refresh (vertical sync).</summary>
+    public bool IsSyncedToDisplay { get; private set; }
+
+    /// <summary>The refresh rate of the monitor the window is on; 0 when the system does not tell.</summary>
+    public static int DisplayRefreshRate => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+
+    /// <summary>Renders per second over the last half second of renders.</summary>
+    public int MeasuredFrameRate => _frameRate.Rate;
+
+    /// <summary>Draws <see cref="MeasuredFrameRate"/> small in a corner, over everything.</summary>
+    public bool ShowFrameRate { get; set; }
+
+    /// <summary>The window waits so as to render at most this many times a second (0: as fast as it can), without vertical sync.</summary>
+    public void CapFrameRate(int rendersPerSecond)
+    {
+        Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        IsSyncedToDisplay = false;
+        PaceAt(Math.Max(0, rendersPerSecond));
+    }
+
+    /// <summary>
+    /// Each swap waits for the display's refresh; the window also waits for that rate itself (60 when the display does
+    /// not tell it), for the drivers that let the swap go at once.
+    /// </summary>
+    public void SyncToDisplay()
+    {
+        Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        IsSyncedToDisplay = true;
+        int refresh = DisplayRefreshRate;
+        PaceAt(refresh > 0 ? refresh : 60);
+    }
+
+    // raylib's own wait is off: the host waits, polling input meanwhile (see WaitForNextFrame)
+    private void PaceAt(int rendersPerSecond)
+    {
+        FrameRateCap = rendersPerSecond;
+        _frameSeconds = rendersPerSecond > 0 ? 1.0 / rendersPerSecond : 0.0;
+    }
 
     /// <summary>Switches between the window and borderless fullscreen (true fullscreen keeps a stale screen size).</summary>
     public void ToggleFullscreen()
@@ -126,6 +172,7 @@ public sealed class WindowHost : GameHost, IGameWindow
         ObjectDisposedException.ThrowIf(_disposed, this);
         Context.MakeCurrent();
         Show();
+        _pacer.Restart();
         long framesRun = 0;
         long previous = Stopwatch.GetTimestamp();
         while (true)
@@ -133,6 +180,7 @@ public sealed class WindowHost : GameHost, IGameWindow
             long start = Stopwatch.GetTimestamp();
             double elapsed = Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
             previous = start;
+            _frameRate.Record(elapsed);
 
             UpdateScreenSize();
             // paused frames count too: the clock stands still then
@@ -212,6 +260,8 @@ public sealed class WindowHost : GameHost, IGameWindow
         if (!_renderer.ClearedScreen)
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         UiPainter.Draw(front);
+        if (ShowFrameRate)
+            UiPainter.DrawCornerLabel(_frameRate.Text, Raylib.GetRenderHeight());
         Context.MakeCurrent();
         if (screenshotPath is not null)
             WriteScreenshot(screenshotPath);
@@ -305,6 +355,8 @@ public sealed class WindowHost : GameHost, IGameWindow
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("no display: DISPLAY is not set (run under a desktop session or Xvfb)");
+        if (X11Display.Unanswered() is { } display)
+            throw new WindowUnavailableException($"the X display '{display}' does not answer (no X server there, or libX11 is missing)");
         if (Interlocked.Increment(ref _windowsOpen) != 1)
         {
             Interlocked.Decrement(ref _windowsOpen);

@@ -12,8 +12,14 @@ public sealed class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
 
+    public const float MinRenderScale = 0.1f;
+
     private static readonly ContextSlot<List<Camera>> Cameras = new();
     private static readonly Func<List<Camera>> NewCameraList = () => new List<Camera>();
+
+    private float _renderScale = 1f;
+    private double _fadeStart;
+    private float _fadeSeconds;
 
     public float fieldOfView { get; set; } = 50f;
 
@@ -47,6 +53,29 @@ public sealed class Camera : Component
     public OutlineStyle? outline { get; set; }
 
     public RenderTexture? targetTexture { get; set; }
+
+    /// <summary>
+    /// A screen camera's picture is drawn at this fraction of the screen's size (0.1 to 1) and scaled up to fill it:
+    /// fewer pixels to shade on a slow machine. What is drawn over the picture (the interface) keeps the full size.
+    /// </summary>
+    public float renderScale
+    {
+        get => _renderScale;
+        set => _renderScale = float.IsNaN(value) ? 1f : Math.Clamp(value, MinRenderScale, 1f);
+    }
+
+    /// <summary>Set when <see cref="CrossFade"/> asked for a fade that the renderer has not begun yet.</summary>
+    public bool CrossFadePending { get; internal set; }
+
+    /// <summary>True while a cross-fade asked for lasts (in game time, drawn or not).</summary>
+    public bool IsCrossFading => CrossFadeLeft > 0f;
+
+    /// <summary>How much of the last picture still shows over the new view, from 1 down to 0.</summary>
+    internal float CrossFadeLeft =>
+        _fadeSeconds <= 0f ? 0f : Math.Clamp(1f - (float)((EngineContext.Current.Clock.Time - _fadeStart) / _fadeSeconds), 0f, 1f);
+
+    /// <summary>Where a screen camera stood when its last picture was drawn (null before its first).</summary>
+    internal (Vector3 Position, Quaternion Rotation)? LastDrawnPose { get; set; }
 
     public Shader? ReplacementShader { get; private set; }
 
@@ -82,6 +111,17 @@ public sealed class Camera : Component
 
     protected override void OnDestroyed() => Cameras.Value?.Remove(this);
 
+    /// <summary>
+    /// The screen camera's next pictures blend from the one it drew last into the new view, over this many seconds of
+    /// game time: a cut, made gentle. Call it before the camera is moved.
+    /// </summary>
+    public void CrossFade(float seconds)
+    {
+        _fadeStart = EngineContext.Current.Clock.Time;
+        _fadeSeconds = Math.Max(0f, seconds);
+        CrossFadePending = _fadeSeconds > 0f;
+    }
+
     public void SetReplacementShader(Shader shader, string replacementTag)
     {
         ReplacementShader = shader;
@@ -110,14 +150,10 @@ public sealed class Camera : Component
         transform.SetPositionAndRotation(other.transform.position, other.transform.rotation);
     }
 
-    public Matrix4x4 ViewMatrix
-    {
-        get
-        {
-            Vector3 eye = transform.position;
-            return Matrix4x4.CreateLookAtLeftHanded(eye, eye + transform.forward, transform.up);
-        }
-    }
+    public Matrix4x4 ViewMatrix => ViewFrom(transform.position, transform.rotation);
+
+    internal static Matrix4x4 ViewFrom(Vector3 eye, Quaternion rotation) =>
+        Matrix4x4.CreateLookAtLeftHanded(eye, eye + Vector3.Transform(Vector3.UnitZ, rotation), Vector3.Transform(Vector3.UnitY, rotation));
 
     public Matrix4x4 ProjectionMatrix =>
         Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * MathF.PI / 180f, aspect, nearClipPlane, farClipPlane);

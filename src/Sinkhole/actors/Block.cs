@@ -38,6 +38,9 @@ public sealed class Block : Behaviour
 
     public bool IsTread => _isTread;
 
+    /// <summary>Which of the controller's tile materials this tile was given.</summary>
+    public int MaterialIndex { get; private set; }
+
     public void Init(int l, int x, int z)
     {
         layer = l;
@@ -45,6 +48,7 @@ public sealed class Block : Behaviour
         this.z = z;
         int r = Engine.Core.Rng.Range(0, 4);
         int index = l < 0 ? r + 12 : r + 4 * l;
+        MaterialIndex = index;
         MeshRenderer renderer = model.GetComponent<MeshRenderer>()!;
         renderer.material = IGameMgr.Instance!.blockMaterials[index];
         _material = renderer.material;
@@ -57,6 +61,17 @@ public sealed class Block : Behaviour
     {
         _isTread = false;
         _originalPos = model.position;
+    }
+
+    /// <summary>The tile's colour changed (the tile colours setting): a tile in its flash is on its way out and ends it as it began.</summary>
+    public void Recolour(Color colour)
+    {
+        if (_material is null)
+            return;
+        _initColor = colour;
+        _flash = CreateFrom();
+        if (!_isTread)
+            _material.color = colour;
     }
 
     public void Sink(Role role)

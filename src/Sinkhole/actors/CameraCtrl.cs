@@ -4,12 +4,16 @@ using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Tweening;
+using Sinkhole.GameSaveData;
 
 namespace Sinkhole.Actors;
 
-/// <summary>Places the main camera: the start view, the moves of the entry and the store, and the follow view.</summary>
+/// <summary>Places the main camera: the start view, the moves of the entry and the store (cuts with reduced motion), and the follow view.</summary>
 public sealed class CameraCtrl : Behaviour
 {
+    /// <summary>How long a cut (reduced motion) blends the old view into the new.</summary>
+    public const float CutFadeSeconds = 0.25f;
+
     /// <summary>Shares of each half of the view left free around the arena in the overview: the HUD's bar runs along the top.</summary>
     private const float OverviewSideMargin = 0.08f;
 
@@ -171,6 +175,15 @@ public sealed class CameraCtrl : Behaviour
 
     private void Advance(float rate, ref bool flag)
     {
+        // with reduced motion a move is a cut, softened by a short cross-fade: the camera is at its end in the move's first frame
+        if (GameSettings.ReducedMotion)
+        {
+            GetComponent<Camera>()?.CrossFade(CutFadeSeconds);
+            transform.position = _toPosition;
+            _moveTime = 1f;
+            flag = false;
+            return;
+        }
         transform.position = Vector3.Lerp(_fromPosition, _toPosition, _moveTime);
         _moveTime = MathF.Min(_moveTime + rate * Time.deltaTime, 1f);
         if (_moveTime >= 1f)

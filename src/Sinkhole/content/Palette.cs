@@ -5,24 +5,29 @@ namespace Sinkhole.Content;
 /// <summary>Colour helpers for the catalogues: four close siblings of a colour and hue/saturation/value maths.</summary>
 internal static class Palette
 {
-    /// <summary>Four variants of a base colour: near enough to read as one layer, apart enough to show a pattern.</summary>
-    public static Color[] Siblings(string hex)
+    /// <summary>
+    /// Four variants of a base colour: near enough to read as one layer, apart enough to show a pattern. A smaller
+    /// <paramref name="spread"/> keeps them closer, which leaves the layers farther apart.
+    /// </summary>
+    public static Color[] Siblings(string hex, float spread = 1f)
     {
         (float h, float s, float v) = ToHsv(Color.FromHex(hex));
         return
         [
             FromHsv(h, s, v),
-            FromHsv(h + 0.02f, s, v * 0.92f),
-            FromHsv(h - 0.02f, s * 0.88f, MathF.Min(v * 1.05f, 0.95f)),
-            FromHsv(h, MathF.Min(s * 1.1f, 1f), v * 0.86f),
+            FromHsv(h + 0.02f * spread, s, v * (1f - 0.08f * spread)),
+            FromHsv(h - 0.02f * spread, s * (1f - 0.12f * spread), MathF.Min(v * (1f + 0.05f * spread), 0.95f)),
+            FromHsv(h, MathF.Min(s * (1f + 0.1f * spread), 1f), v * (1f - 0.14f * spread)),
         ];
     }
 
-    public static Color[] Layers(params string[] baseHexes)
+    public static Color[] Layers(params string[] baseHexes) => Layers(1f, baseHexes);
+
+    public static Color[] Layers(float spread, params string[] baseHexes)
     {
         var colours = new Color[baseHexes.Length * 4];
         for (int layer = 0; layer < baseHexes.Length; layer++)
-            Siblings(baseHexes[layer]).CopyTo(colours, layer * 4);
+            Siblings(baseHexes[layer], spread).CopyTo(colours, layer * 4);
         return colours;
     }
 

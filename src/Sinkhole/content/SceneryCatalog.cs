@@ -37,7 +37,7 @@ public static class SceneryCatalog
         ];
         return new SceneryInfo(1, "Ember Peaks", C("2B1B3F"), C("F08A4B"), C("7A3030"), C("5A3A4A"), Light(-0.4f, -1f, 0.5f), C("FFD9A8"),
             Palette.Layers("3FB8AF", "F2C14E", "F07167", "9B6FD6", "4A6FA5"), C("FFC83D"),
-            FloorKind.Lava, C("5A1208"), C("FF8A1A"), props);
+            FloorKind.Lava, C("5A1208"), C("FF8A1A"), props) { RimColour = C("FFD9A8") };
     }
 
     private static SceneryInfo BuildLagoon()
@@ -57,7 +57,7 @@ public static class SceneryCatalog
         ];
         return new SceneryInfo(2, "Lagoon", C("3A8DDE"), C("BDE8F5"), C("A8DCEB"), C("7FA8C9"), Light(0.35f, -1f, 0.45f), C("FFF4E0"),
             Palette.Layers("7BD389", "F6A97A", "EE82A8", "8C9EF0", "E0B85C"), C("FFD23F"),
-            FloorKind.Sea, C("1F6FB2"), C("5CC8E8"), props);
+            FloorKind.Sea, C("1F6FB2"), C("5CC8E8"), props) { RimColour = C("E8FCFF") };
     }
 
     private static SceneryInfo BuildStarDrift()
@@ -77,7 +77,7 @@ public static class SceneryCatalog
         ];
         return new SceneryInfo(3, "Star Drift", C("0B0A24"), C("3B2A6B"), C("2A2152"), C("4A4270"), Light(0.3f, -1f, 0.6f), C("D6DEFF"),
             Palette.Layers("4CC9F0", "F15BB5", "FEE440", "9B5DE5", "2EC4A0"), C("FFD447"),
-            FloorKind.StarryVoid, C("0A0820"), C("8C7BFF"), props);
+            FloorKind.StarryVoid, C("0A0820"), C("8C7BFF"), props) { RimColour = C("E6DEFF") };
     }
 
     private static SceneryInfo BuildNeonCity()
@@ -97,6 +97,6 @@ public static class SceneryCatalog
         ];
         return new SceneryInfo(4, "Neon City", C("1A1040"), C("FF5E8A"), C("6B2D6B"), C("4B3470"), Light(-0.3f, -1f, 0.55f), C("FFC6E8"),
             Palette.Layers("FF4F9A", "FF9F43", "2EE6D6", "3D7BFF", "A55EEA"), C("FFE14D"),
-            FloorKind.NeonGrid, C("0D0B1E"), C("FF2E97"), props);
+            FloorKind.NeonGrid, C("0D0B1E"), C("FF2E97"), props) { RimColour = C("C4FDFF") };
     }
 }

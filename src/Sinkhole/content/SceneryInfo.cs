@@ -28,6 +28,9 @@ public sealed record SceneryInfo(
     public const int ColoursPerLayer = 4;
     public const int StartTileLayer = 3;
 
+    /// <summary>The lit band along the edges of the layer the player runs on: light enough to read on every layer's colours.</summary>
+    public Color RimColour { get; init; } = Color.White;
+
     public Color TileColour(int layer, int variant) => TileColours[layer * ColoursPerLayer + variant];
 
     public Color StartTileColour(int variant) => TileColour(StartTileLayer, variant);

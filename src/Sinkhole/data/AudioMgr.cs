@@ -5,12 +5,13 @@ using Sinkhole.GameSaveData;
 
 namespace Sinkhole.Data;
 
-/// <summary>Plays the short sound effects by id on reused sources, under the saved sound switch.</summary>
+/// <summary>Plays the short sound effects by id on reused sources, under the saved sound switch and at the saved volume.</summary>
 public sealed class AudioMgr : Behaviour
 {
     private static readonly ContextSlot<AudioMgr> InstanceSlot = new();
 
     private readonly List<AudioSource> _sources = new();
+    private readonly Action<GameSetting> _onSettingChanged;
 
     public AudioClip?[] audioClips = Array.Empty<AudioClip?>();
 
@@ -18,7 +19,25 @@ public sealed class AudioMgr : Behaviour
 
     public IReadOnlyList<AudioSource> Sources => _sources;
 
-    protected override void OnAwake() => InstanceSlot.Value = this;
+    public AudioMgr() => _onSettingChanged = OnSettingChanged;
+
+    protected override void OnAwake()
+    {
+        InstanceSlot.Value = this;
+        ApplyVolume();
+        GameSettings.Changed += _onSettingChanged;
+    }
+
+    protected override void OnDestroyed() => GameSettings.Changed -= _onSettingChanged;
+
+    private void OnSettingChanged(GameSetting setting)
+    {
+        if (setting == GameSetting.SoundVolume)
+            ApplyVolume();
+    }
+
+    // the switch stays the mute: the volume only says how loud what it lets through is
+    private static void ApplyVolume() => EngineContext.Current.Audio.Volume = GameSettings.SoundVolume / 100f;
 
     public static void PlayEffect(int effectId)
     {

@@ -100,7 +100,7 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
     {
         bool alt = input.IsHeld(Key.LeftAlt) || input.IsHeld(Key.RightAlt);
         if (input.WasPressedThisFrame(Key.F11) || (alt && input.WasPressedThisFrame(Key.Enter)))
-            _windowMemory.ToggleFullscreen();
+            WindowMemory.ToggleFullscreen();
         _windowMemory.Track();
     }
 

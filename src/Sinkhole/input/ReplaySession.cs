@@ -1,6 +1,7 @@
 using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Services.Ads;
+using Sinkhole.GameSaveData;
 using Sinkhole.Match;
 using Sinkhole.Screens;
 
@@ -55,6 +56,13 @@ public sealed class ReplaySession : IHostGuest, IReplayControls
         var host = new HeadlessHost(new HostOptions { Seed = recording.Seed, EchoLogToConsole = false, Width = width, Height = height });
         try
         {
+            // watched as the player sees their own game: tile colours, outlines and motion are theirs, and change no match
+            if (caller is not null)
+            {
+                caller.MakeCurrent();
+                GameSettings.CopyLookTo(host.Context.Prefs);
+                host.Context.MakeCurrent();
+            }
             // no advert fills in a replay: what one paid is in the recording, and none may cover the match
             AdNetwork.Current = new LocalAdNetwork(LocalAdNetwork.InitializeSeconds, fillRate: 0f, showFailRate: 0f);
             MatchRecorder recorder = MatchRecorder.Attach(host, recording.GameVersion);

@@ -29,11 +29,8 @@ public sealed class WindowMemory
             window.ToggleFullscreen();
     }
 
-    public void ToggleFullscreen()
-    {
-        _window.ToggleFullscreen();
-        WindowSaver.SetFullscreen(_window.IsFullscreen);
-    }
+    /// <summary>The fullscreen setting flipped: the settings' listeners hear of it as of any other change.</summary>
+    public static void ToggleFullscreen() => GameSettings.Fullscreen = !GameSettings.Fullscreen;
 
     /// <summary>Once a frame: a new windowed size is saved (fullscreen has the monitor's size, not the player's choice).</summary>
     public void Track()

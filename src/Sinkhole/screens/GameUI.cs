@@ -160,6 +160,12 @@ public sealed class GameUI : Behaviour, IGameUI
 
     public void ShowAddCoinAnimate(GameObject moveCoin)
     {
+        // with reduced motion nothing flies across the screen: the coin is counted where it would have landed
+        if (GameSettings.ReducedMotion)
+        {
+            LandCoin(moveCoin);
+            return;
+        }
         if (!_landings.TryGetValue(moveCoin, out Action? land))
         {
             land = LandingOf(moveCoin);

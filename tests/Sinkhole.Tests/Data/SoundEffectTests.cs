@@ -20,6 +20,29 @@ public sealed class SoundEffectTests : IDisposable
     }
 
     [Fact]
+    public void Volume_ReachesTheAudioBackend_AtBootAndAtEveryChange_UnderTheSoundSwitch()
+    {
+        using var host = new HeadlessHost(new HostOptions { EchoLogToConsole = false });
+        var backend = new RecordingAudioBackend { Volume = 0.25f };
+        host.Context.Audio = backend;
+        GameSettings.SoundVolume = 60;
+        var clip = new AudioClip("beep", new short[4410], 44100);
+        new GameObject("AudioMgr").AddComponent<AudioMgr>().audioClips = [clip];
+        Assert.Equal(0.6f, backend.Volume, 3);
+
+        GameSettings.SoundVolume = 30;
+        AudioMgr.PlayEffect(AudioConst.AudioClick);
+        SettingSaver.SetAudioOpen(false);
+        AudioMgr.PlayEffect(AudioConst.AudioClick);
+        GameSettings.SoundVolume = 0;
+        SettingSaver.SetAudioOpen(true);
+        AudioMgr.PlayEffect(AudioConst.AudioClick);
+
+        Assert.Equal([("beep", 0.3f), ("beep", 0f)], backend.Played);
+        Assert.Equal(0f, backend.Volume);
+    }
+
+    [Fact]
     public void SoundOff_PlaysNothing()
     {
         SettingSaver.SetAudioOpen(false);
@@ -55,7 +78,7 @@ public sealed class SoundEffectTests : IDisposable
     [Fact]
     public void ShippedClips_AreSevenDistinctShortSounds()
     {
-        IReadOnlyList<AudioClip> clips = Content.SoundSynth.All;
+        IReadOnlyList<AudioClip> clips = Sinkhole.Content.SoundSynth.All;
         Assert.Equal(7, clips.Count);
         Assert.All(clips, c => Assert.InRange(c.Length, 0.03f, 2.5f));
         Assert.All(clips, c => Assert.Contains(c.Samples, s => Math.Abs((int)s) > 1000));

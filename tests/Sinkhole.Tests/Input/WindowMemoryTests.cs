@@ -85,6 +85,22 @@ public sealed class WindowMemoryTests : IDisposable
     }
 
     [Fact]
+    public void FullscreenSetting_IsTheStateF11Toggles_EitherWayRound()
+    {
+        using var game = new DesktopFixture(_folder);
+        var told = new List<GameSetting>();
+        GameSettings.Changed += told.Add;
+
+        GameSettings.Fullscreen = true;
+        Assert.Equal((true, true), (game.Host.Window.IsFullscreen, WindowSaver.IsFullscreen()));
+        game.Press(Key.F11);
+        Assert.Equal((false, false, false), (GameSettings.Fullscreen, game.Host.Window.IsFullscreen, WindowSaver.IsFullscreen()));
+        GameSettings.Fullscreen = false;
+
+        Assert.Equal([GameSetting.Fullscreen, GameSetting.Fullscreen], told);
+    }
+
+    [Fact]
     public void BootSize_IsNotSaved_OnlyThePlayersResize()
     {
         using var game = new DesktopFixture(_folder);

@@ -11,13 +11,15 @@ internal sealed class GameFixture : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "sinkhole-game-" + Guid.NewGuid().ToString("N"));
 
-    public GameFixture(int seed = 1, int? level = null, int width = 1280, int height = 720)
+    /// <param name="beforeBoot">Sets saved values (settings, say) in the fresh store before the game boots over it.</param>
+    public GameFixture(int seed = 1, int? level = null, int width = 1280, int height = 720, Action? beforeBoot = null)
     {
         Directory.CreateDirectory(_data);
         Host = new HeadlessHost(new HostOptions { DataDirectory = _data, Seed = seed, EchoLogToConsole = false, Width = width, Height = height });
         Host.Context.MakeCurrent();
         if (level is { } l)
             PlayerSaver.SetLevelId(l);
+        beforeBoot?.Invoke();
         Host.Boot(GameBoot.BuildScene);
         Host.RunFrames(1);
     }

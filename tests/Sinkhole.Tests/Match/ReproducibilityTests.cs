@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Sinkhole.Actors;
 using Sinkhole.Data;
+using Sinkhole.GameSaveData;
 using Sinkhole.Input;
 using Sinkhole.Match;
 using Sinkhole.Screens;
@@ -40,10 +41,29 @@ public sealed class ReproducibilityTests
             Assert.Fail(Mismatch(hash, trace));
     }
 
-    /// <summary>Plays the match to its end and writes down the runners' positions every second, then the ranks.</summary>
-    private static string PlayAndTrace()
+    /// <summary>Settings that change only what the match looks like: with all of them away from their defaults, it is the same match.</summary>
+    [Fact]
+    public void SeededMatch_PlaysThePinnedMatch_WithReducedMotionAndEveryOtherLookSetting()
     {
-        using var game = new GameFixture(Seed, Level);
+        string hash = Hash(PlayAndTrace(() =>
+        {
+            GameSettings.ReducedMotion = true;
+            GameSettings.TileColours = TileColours.HighContrast;
+            GameSettings.Outlines = false;
+            GameSettings.SceneResolution = 50;
+            GameSettings.SoundVolume = 0;
+            GameSettings.FrameRateCap = 30;
+            GameSettings.ShowFrameRate = true;
+            GameSettings.Fullscreen = true;
+        }));
+
+        Assert.True(hash == PinnedHash, "the look settings changed the match: its hash is " + hash + ", the pin " + PinnedHash);
+    }
+
+    /// <summary>Plays the match to its end and writes down the runners' positions every second, then the ranks.</summary>
+    private static string PlayAndTrace(Action? settings = null)
+    {
+        using var game = new GameFixture(Seed, Level, beforeBoot: settings);
         GameMgr mgr = game.Mgr;
         var runners = new List<Role>();
         var trace = new StringBuilder();

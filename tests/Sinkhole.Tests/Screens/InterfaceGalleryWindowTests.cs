@@ -23,6 +23,7 @@ public sealed class InterfaceGalleryWindowTests : IDisposable
     [InlineData(1280, 720)]
     [InlineData(1280, 1024)]
     [InlineData(2560, 1440)]
+    [InlineData(3840, 2160)]
     public void EveryScreen_DrawnInAWindow_KeepsItsPanelsInsideApartAndReadable(int width, int height)
     {
         string pictures = ArtifactFolder.For("interface");

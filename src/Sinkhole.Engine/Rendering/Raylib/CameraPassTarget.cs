@@ -7,18 +7,20 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 /// Where a screen camera draws when its picture goes through a full-screen pass: a colour texture, an
 /// optional second colour target for view-space normals and a sampleable depth texture. The normals and
 /// depth may belong to a normals camera's render texture, so that one geometry pass fills both pictures.
-/// A screen larger than the driver can make a target gets the largest it can, stretched over the screen.
+/// The picture may be smaller than the screen (a camera's render scale) and is then stretched over it, smoothly; a
+/// screen larger than the driver can make a target gets the largest it can, stretched the same way.
 /// </summary>
 internal sealed class CameraPassTarget : IDisposable
 {
     private readonly bool _ownsNormals;
     private readonly bool _ownsDepth;
 
-    public CameraPassTarget(int screenWidth, int screenHeight, GpuRenderTarget? sharedNormals, bool wantsNormals)
+    public CameraPassTarget(int screenWidth, int screenHeight, float scale, GpuRenderTarget? sharedNormals, bool wantsNormals)
     {
         ScreenWidth = screenWidth;
         ScreenHeight = screenHeight;
-        (int width, int height) = GlLimits.Clamp(screenWidth, screenHeight);
+        Scale = scale;
+        (int width, int height) = GlLimits.Clamp(Scaled(screenWidth, scale), Scaled(screenHeight, scale));
         Width = width;
         Height = height;
         SharedNormals = sharedNormals;
@@ -27,6 +29,7 @@ internal sealed class CameraPassTarget : IDisposable
         if (Id == 0)
             throw new InvalidOperationException("the GL driver refused a framebuffer");
         Color = GpuRenderTarget.LoadColorTexture(width, height);
+        RaylibApi.SetTextureFilter(Color, TextureFilter.Bilinear);
         if (sharedNormals is not null)
         {
             Normals = sharedNormals.Color;
@@ -54,6 +57,9 @@ internal sealed class CameraPassTarget : IDisposable
 
     public int ScreenHeight { get; }
 
+    /// <summary>The fraction of the screen's size the picture was asked to have.</summary>
+    public float Scale { get; }
+
     public GpuRenderTarget? SharedNormals { get; }
 
     public bool WantsNormals { get; }
@@ -66,8 +72,11 @@ internal sealed class CameraPassTarget : IDisposable
 
     public RenderTexture2D AsRenderTexture => new() { Id = Id, Texture = Color, Depth = Depth };
 
-    public bool Fits(int screenWidth, int screenHeight, GpuRenderTarget? sharedNormals, bool wantsNormals) =>
-        screenWidth == ScreenWidth && screenHeight == ScreenHeight && ReferenceEquals(sharedNormals, SharedNormals) && wantsNormals == WantsNormals;
+    public bool Fits(int screenWidth, int screenHeight, float scale, GpuRenderTarget? sharedNormals, bool wantsNormals) =>
+        screenWidth == ScreenWidth && screenHeight == ScreenHeight && scale == Scale && ReferenceEquals(sharedNormals, SharedNormals)
+        && wantsNormals == WantsNormals;
+
+    private static int Scaled(int size, float scale) => Math.Max(1, (int)MathF.Round(size * scale));
 
     public void Dispose()
     {

@@ -5,9 +5,8 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 /// <summary>What the built-in programs read of the camera drawing: its place, and the outline's ink (none when off).</summary>
 internal readonly record struct CameraUniforms(Vector3 Position, Vector4 InkFade, Vector4 InkWidth, Vector4 Hull)
 {
-    public static CameraUniforms For(Camera camera, int pixelWidth, int pixelHeight)
+    public static CameraUniforms For(Camera camera, Vector3 position, int pixelWidth, int pixelHeight)
     {
-        Vector3 position = camera.transform.position;
         if (camera.outline is not { } style)
             return new CameraUniforms(position, Vector4.Zero, new Vector4(-1f, 0f, 0f, 0f), Vector4.Zero);
         // the hull's reach in clip units: two units span the target

@@ -1,11 +1,9 @@
-using System.Runtime.InteropServices;
-
 namespace Sinkhole.Engine.Rendering.Raylib;
 
 /// <summary>
 /// The largest render target the GL driver says it can make (the smaller of its texture and renderbuffer limits), read
-/// once from the current context. Raylib does not expose the query, so it is asked of the system's GL library, which
-/// holds the context raylib made; where that cannot be done the limit every GL 3.3 driver meets is assumed.
+/// once from the current context. Raylib does not expose the query (see <see cref="SystemGl"/>); where it cannot be
+/// asked the limit every GL 3.3 driver meets is assumed.
 /// </summary>
 internal static unsafe class GlLimits
 {
@@ -33,7 +31,7 @@ internal static unsafe class GlLimits
 
     private static int Query()
     {
-        if (!NativeLibrary.TryLoad(LibraryName, out IntPtr library) || !NativeLibrary.TryGetExport(library, "glGetIntegerv", out IntPtr export))
+        if (!SystemGl.TryGetExport("glGetIntegerv", out IntPtr export))
             return GuaranteedSize;
         var getIntegerv = (delegate* unmanaged<int, int*, void>)export;
         int texture = 0, renderbuffer = 0;
@@ -42,9 +40,4 @@ internal static unsafe class GlLimits
         int limit = Math.Min(texture, renderbuffer);
         return limit >= GuaranteedSize ? limit : GuaranteedSize;
     }
-
-    private static string LibraryName =>
-        OperatingSystem.IsWindows() ? "opengl32.dll"
-        : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-        : "libGL.so.1";
 }

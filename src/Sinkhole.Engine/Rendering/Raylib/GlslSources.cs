@@ -12,21 +12,41 @@ internal static class GlslSources
     private const string NormalSteps = "2047.0";
     private const string NormalCodes = "2048.0";
 
+    /// <summary><see cref="InstanceBatch.EmissionLimit"/> and <see cref="InstanceBatch.OpacitySteps"/>, in GLSL.</summary>
+    private const string EmissionLimit = "16.0";
+    private const string OpacitySteps = "255.0";
+
     /// <summary>
-    /// What every instanced vertex stage reads, and two helpers: the instance's placement (its matrix without the
-    /// colour and emission packed into the spare row), and the normal matrix from the cofactors, which is the inverse
+    /// Where the instance matrix is read, the same in every program: raylib points it at whatever location the program
+    /// has for it, on the mesh's own vertex array, and a program that put it elsewhere would leave the other programs'
+    /// vertex inputs read once per instance. Raylib's named inputs take locations 0 to 8.
+    /// </summary>
+    private const string InstanceLocation = "10";
+
+    /// <summary>How much nearer the eye a silhouette is drawn than its mesh, in world units (see <see cref="SilhouetteVertex"/>).</summary>
+    private const string SilhouetteLead = "0.35";
+
+    /// <summary>
+    /// What every instanced vertex stage reads, and three helpers: the instance's placement (its matrix without the
+    /// colour, emission and opacity packed into the spare row), its emission and opacity taken apart (see
+    /// <see cref="InstanceBatch.PackEmission"/>), and the normal matrix from the cofactors, which is the inverse
     /// transpose up to the determinant, whose sign is set back (mirrored instances), without an inverse per vertex.
     /// </summary>
-    private const string InstanceInputs = """
+    private const string InstanceInputs = $$"""
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        layout(location = {{InstanceLocation}}) in mat4 instanceTransform;
         uniform mat4 mvp;
         mat4 placement(mat4 transform)
         {
             transform[0][3] = 0.0; transform[1][3] = 0.0; transform[2][3] = 0.0; transform[3][3] = 1.0;
             return transform;
+        }
+        vec2 emissionAndOpacity(float stored)
+        {
+            float clearSteps = floor(stored * (1.0 / {{EmissionLimit}}));
+            return vec2(stored - clearSteps * {{EmissionLimit}}, 1.0 - clearSteps * (1.0 / {{OpacitySteps}}));
         }
         mat3 normalMatrix(mat3 m)
         {
@@ -83,8 +103,9 @@ internal static class GlslSources
         void main()
         {
             mat4 m = placement(instanceTransform);
-            vec4 tint = vec4(instanceTransform[0][3], instanceTransform[1][3], instanceTransform[2][3], 1.0);
-            fragEmission = instanceTransform[3][3];
+            vec2 extra = emissionAndOpacity(instanceTransform[3][3]);
+            vec4 tint = vec4(instanceTransform[0][3], instanceTransform[1][3], instanceTransform[2][3], extra.y);
+            fragEmission = extra.x;
             vec4 world = m * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
             fragNormal = normalMatrix(mat3(m)) * vertexNormal;
@@ -96,8 +117,8 @@ internal static class GlslSources
     /// <summary>
     /// The built-in lit program's vertex stage, around a surface light function: light, rim and distance fog are all
     /// worked out per vertex (our meshes are faceted, so a face's light is the same at every corner), leaving the
-    /// fragment stage the edge ink and two writes: software GL pays for fragments, not vertices. The vertex alpha is
-    /// kept for transparent materials. The packed edge lines ride in the tangent slot.
+    /// fragment stage the edge ink and two writes: software GL pays for fragments, not vertices. The vertex alpha,
+    /// scaled by the instance's opacity, is kept for blended drawing. The packed edge lines ride in the tangent slot.
     /// </summary>
     public static string LitVertex(string surfaceLight) => $$"""
         #version 330
@@ -133,15 +154,15 @@ internal static class GlslSources
         {
             mat4 m = placement(instanceTransform);
             vec3 tint = vec3(instanceTransform[0][3], instanceTransform[1][3], instanceTransform[2][3]);
-            float emission = instanceTransform[3][3];
+            vec2 extra = emissionAndOpacity(instanceTransform[3][3]);
             vec4 world = m * vec4(vertexPosition, 1.0);
             mat3 normals = normalMatrix(mat3(m));
             vec3 n = normalize(normals * vertexNormal);
             vec3 toEye = cameraPosition - world.xyz;
             float distance = length(toEye);
             vec3 eye = toEye / distance;
-            vec3 lit = surfaceLight(n, eye, vertexColor.rgb * tint, emission);
-            fragColor = vec4(fogged(lit, distance), vertexColor.a);
+            vec3 lit = surfaceLight(n, eye, vertexColor.rgb * tint, extra.x);
+            fragColor = vec4(fogged(lit, distance), vertexColor.a * extra.y);
             fragViewNormal = normalize(mat3(matView) * n) * 0.5 + 0.5;
             // what the edges need is worked out once for the whole instance (from its origin), so that it is the same
             // at every corner of a face and rides in the whole part of the interpolated value: the strength faded by
@@ -231,6 +252,29 @@ internal static class GlslSources
             finalNormal = vec4(0.5, 0.5, 0.0, 1.0);
         }
         """;
+
+    /// <summary>
+    /// The shape of a mesh where something opaque stands in front of it, drawn after everything else with the depth test
+    /// reversed, in the instance's colour and opacity. It is drawn a little nearer the eye than the mesh, so that the
+    /// mesh's own parts hidden behind its front, and the floor it stands on, do not count as something in front.
+    /// </summary>
+    public const string SilhouetteVertex = $$"""
+        #version 330
+        {{InstanceInputs}}
+        uniform vec3 cameraPosition;
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 m = placement(instanceTransform);
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            world.xyz += normalize(cameraPosition - world.xyz) * {{SilhouetteLead}};
+            fragColor = vec4(instanceTransform[0][3], instanceTransform[1][3], instanceTransform[2][3], emissionAndOpacity(instanceTransform[3][3]).y);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>Flat colour; the normals target, where there is one, takes a normal facing the eye, as under the hulls.</summary>
+    public const string SilhouetteFragment = HullFragment;
 
     /// <summary>View-space normals packed to 0..1 (x right, y up, z away from the eye).</summary>
     public const string NormalsFragment = """

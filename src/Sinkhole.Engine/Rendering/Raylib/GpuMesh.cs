@@ -40,14 +40,14 @@ internal sealed class GpuMesh : IDisposable
         }
     }
 
-    public InstanceBatch BatchFor(GpuProgram program, bool transparent)
+    public InstanceBatch BatchFor(GpuProgram program, DrawQueue queue)
     {
         for (int i = 0; i < _batches.Count; i++)
         {
-            if (ReferenceEquals(_batches[i].Program, program) && _batches[i].Transparent == transparent)
+            if (ReferenceEquals(_batches[i].Program, program) && _batches[i].Queue == queue)
                 return _batches[i];
         }
-        var batch = new InstanceBatch(this, program, transparent);
+        var batch = new InstanceBatch(this, program, queue);
         _batches.Add(batch);
         return batch;
     }

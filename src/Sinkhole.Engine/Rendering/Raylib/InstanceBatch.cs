@@ -5,17 +5,22 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 /// <summary>The instances of one mesh with one program gathered for the current camera; the buffer only grows.</summary>
 internal sealed class InstanceBatch
 {
+    /// <summary>Emission is kept below this; the steps of see-through ride above it in the same float.</summary>
+    public const float EmissionLimit = 16f;
+
+    /// <summary>Steps from opaque to clear.</summary>
+    public const float OpacitySteps = 255f;
+
     private Matrix4x4[] _transforms = new Matrix4x4[16];
 
-    public InstanceBatch(GpuMesh mesh, GpuProgram program, bool transparent)
+    public InstanceBatch(GpuMesh mesh, GpuProgram program, DrawQueue queue)
     {
         Mesh = mesh;
         Program = program;
-        Transparent = transparent;
+        Queue = queue;
     }
 
-    /// <summary>Drawn after the opaque batches, blended, without writing depth.</summary>
-    public bool Transparent { get; }
+    public DrawQueue Queue { get; }
 
     public GpuMesh Mesh { get; }
 
@@ -30,9 +35,9 @@ internal sealed class InstanceBatch
 
     /// <summary>
     /// Adds one instance. The matrix goes to raylib transposed (its layout); our affine matrices leave the
-    /// bottom row of that transpose free, so it carries the colour, and the corner the emission.
+    /// bottom row of that transpose free, so it carries the colour, and the corner the emission and opacity.
     /// </summary>
-    public void Add(in Matrix4x4 localToWorld, Color color, float emission, float distanceSquared)
+    public void Add(in Matrix4x4 localToWorld, Color color, float emission, float opacity, float distanceSquared)
     {
         NearestDistanceSquared = MathF.Min(NearestDistanceSquared, distanceSquared);
         if (Count == _transforms.Length)
@@ -41,8 +46,18 @@ internal sealed class InstanceBatch
         packed.M41 = color.r;
         packed.M42 = color.g;
         packed.M43 = color.b;
-        packed.M44 = emission;
+        packed.M44 = PackEmission(emission, opacity);
         _transforms[Count++] = packed;
+    }
+
+    /// <summary>
+    /// The emission below <see cref="EmissionLimit"/>, and the steps from opaque to <paramref name="opacity"/>
+    /// as whole multiples of it: an opaque instance carries its plain emission. The vertex stages take it apart.
+    /// </summary>
+    public static float PackEmission(float emission, float opacity)
+    {
+        float clearSteps = MathF.Round((1f - Math.Clamp(opacity, 0f, 1f)) * OpacitySteps);
+        return clearSteps * EmissionLimit + Math.Clamp(emission, 0f, EmissionLimit - 0.01f);
     }
 
     public void Clear()

@@ -11,7 +11,8 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 /// Draws the scene for every enabled camera, lowest depth first: renderers are culled against the
 /// camera's frustum, grouped by (mesh, program) and drawn instanced with their material colour. A camera's outline
 /// is drawn with its geometry: the lit program inks the meshes' edge lines, and silhouette hulls follow the opaque
-/// meshes that ask for them.
+/// meshes that ask for them. See-through renderers join the blended queue; renderers that must stay in sight are
+/// drawn once more at the end, as flat shapes where something opaque stands in front of them.
 /// A screen camera with an image effect draws into a <see cref="CameraPassTarget"/> first and reaches the screen
 /// through one full-screen pass. A camera that draws into a texture published to the shaders is left out in frames
 /// in which no program or image effect made so far reads that texture: nothing could see what it drew. A normals
@@ -33,10 +34,14 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Camera> _cameras = new(8);
     private readonly List<InstanceBatch> _pending = new(64);
     private readonly List<InstanceBatch> _pendingTransparent = new(8);
+    private readonly List<InstanceBatch> _pendingSilhouettes = new(8);
     private readonly List<GpuMesh> _meshes = new(64);
     private readonly List<GpuRenderTarget> _targets = new(8);
     private readonly List<CameraPassTarget> _passTargets = new(2);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+
+    /// <summary>The picture a screen camera's cross-fade starts from, while the fade lasts.</summary>
+    private GpuRenderTarget? _held;
     private DebugLog? _log;
     private Vector3 _eye;
     private int _guestMeshesFrom = int.MaxValue;
@@ -60,6 +65,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Cameras left out in the last frame because nothing reads the texture they draw into.</summary>
     public int CamerasSkipped { get; private set; }
+
+    /// <summary>The size of the picture the last screen camera drew, before it was scaled to the screen.</summary>
+    public (int Width, int Height) ScreenPictureSize { get; private set; }
 
     /// <summary>Adds a program that shaders named <paramref name="shaderName"/> draw with (fragment stage only).</summary>
     public void RegisterProgram(string shaderName, string fragmentSource) => _programs.Register(shaderName, fragmentSource);
@@ -88,7 +96,11 @@ internal sealed class SceneRenderer : IDisposable
                 sharedNormals = TargetFor(camera.targetTexture!) is { Problem: null } shared ? shared : null;
                 continue;
             }
+            if (camera.targetTexture is null && camera.CrossFadePending)
+                HoldLastPicture(camera, context);
             RenderCamera(camera, sharedNormals, context);
+            if (camera.targetTexture is null)
+                FinishScreenPicture(camera);
             ClearedScreen |= camera.targetTexture is null;
             sharedNormals = null;
         }
@@ -152,6 +164,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _held?.Dispose();
+        _held = null;
         _programs.Dispose();
         foreach (GpuMesh mesh in _meshes)
         {
@@ -217,7 +231,9 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (normals.targetTexture is not { } texture || normals.ReplacementShader is not { } replacement)
             return false;
-        if (next.targetTexture is not null || next.ReplacementShader is not null || !ReferenceEquals(_programs.For(replacement), _programs.Normals))
+        // a scaled picture is smaller than the normals texture: the two cannot share one pass
+        if (next.targetTexture is not null || next.ReplacementShader is not null || next.renderScale < 1f
+            || !ReferenceEquals(_programs.For(replacement), _programs.Normals))
             return false;
         return texture.Width == next.pixelWidth && texture.Height == next.pixelHeight
             && normals.fieldOfView == next.fieldOfView && normals.nearClipPlane == next.nearClipPlane
@@ -231,7 +247,7 @@ internal sealed class SceneRenderer : IDisposable
         ImageEffectProgram? effect = camera.imageEffect is { } shader ? _programs.EffectFor(shader) : null;
         bool wantsNormals = (camera.depthTextureMode & DepthTextureMode.DepthNormals) != 0;
         // depth and normals textures that no effect reads are not made: the picture goes straight to its target
-        bool throughPass = camera.targetTexture is null && (effect is not null || sharedNormals is not null);
+        bool throughPass = camera.targetTexture is null && (effect is not null || sharedNormals is not null || camera.renderScale < 1f);
         CameraPassTarget? pass = throughPass ? PassTargetFor(camera, sharedNormals, wantsNormals && sharedNormals is null) : null;
         if (throughPass && pass is null)
             effect = null;
@@ -242,10 +258,13 @@ internal sealed class SceneRenderer : IDisposable
             RaylibApi.BeginTextureMode(pass.AsRenderTexture);
         else if (target is not null)
             RaylibApi.BeginTextureMode(target.Target);
+        (int width, int height) = PictureSize(camera, pass, target);
+        if (camera.targetTexture is null)
+            ScreenPictureSize = (width, height);
         RaylibApi.ClearBackground(ToRaylib(camera.backgroundColor));
-        DrawGeometry(camera, context, writesNormals: pass is { Normals.Id: not 0 });
+        DrawGeometry(camera, camera.ViewMatrix, camera.transform.position, context, width, height, writesNormals: pass is { Normals.Id: not 0 });
         if (pass is null || effect is not { PaintsBackground: true })
-            DrawGradientBehind(camera);
+            DrawGradientBehind(camera, width, height);
         if (pass is null && target is null)
             return;
         RaylibApi.EndTextureMode();
@@ -261,13 +280,65 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    /// <summary>
+    /// A cross-fade begins: the scene as the camera saw it from where it stood at its last picture, kept to be laid
+    /// over the new view while it fades. A camera that never drew has nothing to fade from: it cuts.
+    /// </summary>
+    private void HoldLastPicture(Camera camera, EngineContext context)
+    {
+        camera.CrossFadePending = false;
+        if (camera.LastDrawnPose is not { } pose)
+            return;
+        int width = Math.Max(1, (int)MathF.Round(camera.pixelWidth * camera.renderScale));
+        int height = Math.Max(1, (int)MathF.Round(camera.pixelHeight * camera.renderScale));
+        if (_held is null || _held.RequestedWidth != width || _held.RequestedHeight != height)
+        {
+            _held?.Dispose();
+            _held = new GpuRenderTarget(this, width, height);
+        }
+        if (_held.Problem is not null)
+            return;
+        RaylibApi.BeginTextureMode(_held.Target);
+        RaylibApi.ClearBackground(ToRaylib(camera.backgroundColor));
+        DrawGeometry(camera, Camera.ViewFrom(pose.Position, pose.Rotation), pose.Position, context, _held.Color.Width, _held.Color.Height, writesNormals: false);
+        DrawGradientBehind(camera, _held.Color.Width, _held.Color.Height);
+        RaylibApi.EndTextureMode();
+    }
+
+    /// <summary>Remembers where the screen camera drew from, and lays a cross-fade's held picture over what it drew.</summary>
+    private void FinishScreenPicture(Camera camera)
+    {
+        camera.LastDrawnPose = (camera.transform.position, camera.transform.rotation);
+        if (_held is null)
+            return;
+        float left = camera.CrossFadeLeft;
+        if (left <= 0f || _held.Problem is not null)
+        {
+            _held.Dispose();
+            _held = null;
+            return;
+        }
+        Texture2D held = _held.Color;
+        RaylibApi.DrawTexturePro(held, new Rectangle(0, 0, held.Width, -held.Height), new Rectangle(0, 0, camera.pixelWidth, camera.pixelHeight),
+            Vector2.Zero, 0f, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)MathF.Round(left * 255f)));
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static (int Width, int Height) PictureSize(Camera camera, CameraPassTarget? pass, GpuRenderTarget? target)
+    {
+        if (pass is not null)
+            return (pass.Width, pass.Height);
+        return target is not null ? (target.Color.Width, target.Color.Height) : (camera.pixelWidth, camera.pixelHeight);
+    }
+
     /// <summary>The camera's pass target, or null when the driver will not make one: the picture then goes straight to the screen.</summary>
     private CameraPassTarget? PassTargetFor(Camera camera, GpuRenderTarget? sharedNormals, bool wantsNormals)
     {
         int width = camera.pixelWidth, height = camera.pixelHeight;
+        float scale = camera.renderScale;
         for (int i = 0; i < _passTargets.Count; i++)
         {
-            if (_passTargets[i].Fits(width, height, sharedNormals, wantsNormals))
+            if (_passTargets[i].Fits(width, height, scale, sharedNormals, wantsNormals))
                 return _passTargets[i];
         }
         // a resized window or another arrangement: the stale targets go, the camera count is small
@@ -276,7 +347,7 @@ internal sealed class SceneRenderer : IDisposable
         _passTargets.Clear();
         try
         {
-            var pass = new CameraPassTarget(width, height, sharedNormals, wantsNormals);
+            var pass = new CameraPassTarget(width, height, scale, sharedNormals, wantsNormals);
             _passTargets.Add(pass);
             return pass;
         }
@@ -298,12 +369,11 @@ internal sealed class SceneRenderer : IDisposable
     /// covers are filled (fill rate is what software GL runs short of). In raylib's 2D projection (near 0,
     /// far 1) z = -1 lies on the far plane, which the cleared depth still lets through.
     /// </summary>
-    private static void DrawGradientBehind(Camera camera)
+    private static void DrawGradientBehind(Camera camera, float w, float h)
     {
         if (camera.backgroundTopColor is not { } top)
             return;
         Raylib_cs.Color high = ToRaylib(top), low = ToRaylib(camera.backgroundColor);
-        float w = camera.pixelWidth, h = camera.pixelHeight;
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.Begin(DrawMode.Triangles);
@@ -325,9 +395,10 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Vertex3f(x, y, -1f);
     }
 
-    private void DrawGeometry(Camera camera, EngineContext context, bool writesNormals)
+    /// <param name="view">Where the camera looks from: its own place, or where it stood for a cross-fade's first picture.</param>
+    /// <param name="width">The size of the picture drawn into, which the outline's widths are measured in.</param>
+    private void DrawGeometry(Camera camera, in Matrix4x4 view, Vector3 eye, EngineContext context, int width, int height, bool writesNormals)
     {
-        Matrix4x4 view = camera.ViewMatrix;
         Matrix4x4 projection = camera.ProjectionMatrix;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -340,11 +411,11 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFaceFront);
 
-        _eye = camera.transform.position;
+        _eye = eye;
         Gather(camera, Frustum.FromViewProjection(view * projection));
         SortNearestFirst(_pending);
         _writesNormals = writesNormals;
-        DrawPending(context.ShaderGlobals, CameraUniforms.For(camera, camera.pixelWidth, camera.pixelHeight), drawHulls: camera.outline is not null && camera.ReplacementShader is null);
+        DrawPending(context.ShaderGlobals, CameraUniforms.For(camera, eye, width, height), drawHulls: camera.outline is not null && camera.ReplacementShader is null);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullFaceBack);
@@ -374,7 +445,15 @@ internal sealed class SceneRenderer : IDisposable
                 program = replacement;
             else
                 continue;
-            Add(mesh, material, program, renderer.transform.LocalToWorld, in frustum);
+            float opacity = renderer.opacity;
+            if (opacity <= 0f)
+                continue;
+            Matrix4x4 localToWorld = renderer.transform.LocalToWorld;
+            DrawQueue queue = material.Shader.IsTransparent || opacity < 1f ? DrawQueue.Transparent : DrawQueue.Opaque;
+            if (!Add(mesh, program, queue, localToWorld, material.color, material.Emission, opacity, in frustum))
+                continue;
+            if (renderer.silhouette is { } silhouette && replacement is null)
+                Add(mesh, _programs.Silhouette, DrawQueue.Silhouette, localToWorld, silhouette, 0f, silhouette.a, in frustum);
         }
     }
 
@@ -387,22 +466,31 @@ internal sealed class SceneRenderer : IDisposable
         return value.Length > 0 && (wanted.Length == 0 || value == wanted);
     }
 
-    private void Add(Mesh mesh, Material material, GpuProgram program, in Matrix4x4 localToWorld, in Frustum frustum)
+    /// <summary>False when the instance is not drawn: an empty mesh, or one outside the frustum.</summary>
+    private bool Add(Mesh mesh, GpuProgram program, DrawQueue queue, in Matrix4x4 localToWorld, Color color, float emission, float opacity, in Frustum frustum)
     {
         if (mesh.Indices.Length == 0)
-            return;
+            return false;
         if (!frustum.Intersects(mesh.Bounds.Min, mesh.Bounds.Max, localToWorld))
         {
             InstancesCulled++;
-            return;
+            return false;
         }
-        bool transparent = material.Shader.IsTransparent;
-        InstanceBatch batch = MeshFor(mesh).BatchFor(program, transparent);
+        InstanceBatch batch = MeshFor(mesh).BatchFor(program, queue);
         if (batch.Count == 0)
-            (transparent ? _pendingTransparent : _pending).Add(batch);
-        batch.Add(localToWorld, material.color, material.Emission, Vector3.DistanceSquared(_eye, localToWorld.Translation));
-        InstancesDrawn++;
+            PendingFor(queue).Add(batch);
+        batch.Add(localToWorld, color, emission, opacity, Vector3.DistanceSquared(_eye, localToWorld.Translation));
+        if (queue != DrawQueue.Silhouette)
+            InstancesDrawn++;
+        return true;
     }
+
+    private List<InstanceBatch> PendingFor(DrawQueue queue) => queue switch
+    {
+        DrawQueue.Transparent => _pendingTransparent,
+        DrawQueue.Silhouette => _pendingSilhouettes,
+        _ => _pending,
+    };
 
     /// <summary>
     /// Opaque batches nearest first, so that what lies behind (the big floor under the arena) is mostly
@@ -431,12 +519,29 @@ internal sealed class SceneRenderer : IDisposable
         if (drawHulls)
             DrawHulls(_pending, globals, uniforms);
         ClearBatches(_pending);
-        if (_pendingTransparent.Count == 0)
+        if (_pendingTransparent.Count == 0 && _pendingSilhouettes.Count == 0)
             return;
         Rlgl.DisableDepthMask();
         DrawBatches(_pendingTransparent, globals, uniforms);
         ClearBatches(_pendingTransparent);
+        DrawSilhouettes(globals, uniforms);
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>With the depth test turned round: only where something drawn before stands in front.</summary>
+    private void DrawSilhouettes(ShaderGlobals globals, in CameraUniforms uniforms)
+    {
+        if (_pendingSilhouettes.Count == 0)
+            return;
+        if (GlDepthFunction.Available)
+        {
+            GlDepthFunction.Behind();
+            DrawBatches(_pendingSilhouettes, globals, uniforms);
+            GlDepthFunction.Restore();
+        }
+        else
+            ReportOnce("the GL library gives no depth function: silhouettes are not drawn");
+        ClearBatches(_pendingSilhouettes);
     }
 
     private void DrawBatches(List<InstanceBatch> batches, ShaderGlobals globals, in CameraUniforms uniforms)

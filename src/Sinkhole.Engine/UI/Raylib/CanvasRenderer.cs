@@ -4,6 +4,7 @@ using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using EngineColor = Sinkhole.Engine.Rendering.Color;
+using RColor = Raylib_cs.Color;
 using Transform = Sinkhole.Engine.Scene.Transform;
 
 namespace Sinkhole.Engine.UI.Raylib;
@@ -64,6 +65,18 @@ internal sealed class CanvasRenderer : IDisposable
     }
 
     internal FontCache Fonts => _fonts;
+
+    public void DrawCornerLabel(string text, int screenHeight)
+    {
+        // readable but small beside the game's own interface, at any window height
+        float size = MathF.Round(Math.Clamp(screenHeight / 45f, 12f, 28f));
+        float pad = MathF.Round(size * 0.35f);
+        float width = _text.Measure(text, bold: true, size);
+        var plate = new Rectangle(pad, screenHeight - 2f * pad - size - pad, width + 2f * pad, size + 2f * pad);
+        Shapes.Rounded(plate, pad, new RColor((byte)0, (byte)0, (byte)0, (byte)150));
+        _text.DrawAt(text, bold: true, size, new Vector2(plate.X + pad, plate.Y + pad), new RColor((byte)255, (byte)255, (byte)255, (byte)255));
+        Rlgl.DrawRenderBatchActive();
+    }
 
     public void Dispose() => _fonts.Dispose();
 

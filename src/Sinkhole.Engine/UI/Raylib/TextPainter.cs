@@ -90,6 +90,13 @@ internal sealed class TextPainter
         return widest > box.Width ? MathF.Max(size * 0.4f, size * box.Width / widest) : size;
     }
 
+    /// <summary>Width in pixels of a one-line text at a pixel size.</summary>
+    public float Measure(string value, bool bold, float size) => Measure(value, 0, value.Length, _fonts.Get(bold, size), size);
+
+    /// <summary>A one-line text from its top-left corner.</summary>
+    public void DrawAt(string value, bool bold, float size, Vector2 topLeft, RColor color) =>
+        DrawLine(value, 0, value.Length, _fonts.Get(bold, size), size, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), color);
+
     /// <summary>Draws a short label centred on a point (icon badges).</summary>
     public void DrawCentred(string value, bool bold, float size, Vector2 centre, RColor color)
     {

@@ -2,10 +2,11 @@ using System.Numerics;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
+using Sinkhole.GameSaveData;
 
 namespace Sinkhole.Content.Ui;
 
-/// <summary>Counts 3, 2, 1 and then "GO!" from the moment it is switched on, each number popping in large.</summary>
+/// <summary>Counts 3, 2, 1 and then "GO!" from the moment it is switched on, each number popping in large (steady with reduced motion).</summary>
 public sealed class CountdownDisplay : Behaviour
 {
     private static readonly string[] Steps = ["3", "2", "1", "GO!"];
@@ -39,7 +40,7 @@ public sealed class CountdownDisplay : Behaviour
         digits.text = Steps[step];
         // the pop shrinks in three steps, so the big digits need only three font sizes
         float sinceStep = _elapsed - step;
-        int pop = 2 - Math.Clamp((int)(sinceStep / 0.1f), 0, 2);
+        int pop = GameSettings.ReducedMotion ? 0 : 2 - Math.Clamp((int)(sinceStep / 0.1f), 0, 2);
         digits.transform.localScale = Vector3.One * (1f + 0.18f * pop);
     }
 }

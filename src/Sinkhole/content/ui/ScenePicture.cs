@@ -2,6 +2,7 @@ using System.Numerics;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
+using Sinkhole.GameSaveData;
 
 namespace Sinkhole.Content.Ui;
 
@@ -36,7 +37,7 @@ internal static class ScenePicture
         float start = -(count - 1) * (tile + 4f) / 2f;
         for (int i = 0; i < count; i++)
         {
-            Color colour = scenery.TileColour(layer, i % SceneryInfo.ColoursPerLayer);
+            Color colour = TilePalettes.Colours(scenery, GameSettings.TileColours)[layer * SceneryInfo.ColoursPerLayer + i % SceneryInfo.ColoursPerLayer];
             RectTransform rect = UiKit.Node("Tile", frame, UiKit.Centre, new Vector2(start + i * (tile + 4f), y), new Vector2(tile, 14f));
             UiKit.Panel(rect, colour, 5f);
         }

@@ -6,9 +6,11 @@ using Sinkhole.Engine.Scene;
 
 namespace Sinkhole.Content.World;
 
-/// <summary>A tile: a static hexagonal collision body tagged "Block" and the model that dips and flashes.</summary>
+/// <summary>A tile: a static hexagonal collision body tagged "Block" and the model that dips and flashes, with its rim.</summary>
 public static class BlockTemplate
 {
+    public const string RimName = "rim";
+
     public static GameObject Build()
     {
         var obj = new GameObject("Block");
@@ -23,6 +25,10 @@ public static class BlockTemplate
         model.transform.SetParent(obj.transform, worldPositionStays: false);
         var renderer = model.AddComponent<MeshRenderer>();
         renderer.mesh = TileMeshes.Tile;
+        // on the model, so that it dips with the tile; drawn only while the tile is at the edge of the runner's layer
+        var rim = new GameObject(RimName);
+        rim.transform.SetParent(model.transform, worldPositionStays: false);
+        rim.AddComponent<MeshRenderer>().enabled = false;
         block.collBody = coll.transform;
         block.model = model.transform;
         return obj;

@@ -11,9 +11,10 @@ namespace Sinkhole.Content.World;
 /// Software GL pays for every triangle sent, seen or not, and most of a big arena lies under its top layer.
 /// A tile of a lower layer (and its coin) is drawn only when the line from the camera to it crosses the layer
 /// above at a hole or beyond that layer's edge. Hexagons tile the plane without gaps, so a tile whose crossing point
-/// is surrounded by tiles of the layer above cannot be seen. The answer holds for every eye within a small cell
-/// around the camera (the crossing point moves little as the eye moves), so it is worked out again only when the
-/// camera enters another cell or a tile leaves the arena.
+/// is surrounded by tiles of the layer above cannot be seen; a tile of the layer above drawn see-through hides
+/// nothing. The answer holds for every eye within a small cell around the camera (the crossing point moves little
+/// as the eye moves), so it is worked out again only when the camera enters another cell, a tile leaves the arena
+/// or a tile turns see-through or opaque again.
 /// </summary>
 public sealed class CoveredTileCuller : RenderPreparation
 {
@@ -23,8 +24,6 @@ public sealed class CoveredTileCuller : RenderPreparation
     /// <summary>Edge of the cubic cells of eye positions that share one answer.</summary>
     public const float CellSize = 0.5f;
 
-    private const float RowStep = 0.75f * GameMgr.BlockHeight;
-
     /// <summary>Half the cell's diagonal across the ground, and its half height.</summary>
     private static readonly float HalfCellAcross = CellSize * MathF.Sqrt(2f) / 2f;
     private const float HalfCellUp = CellSize / 2f;
@@ -32,6 +31,8 @@ public sealed class CoveredTileCuller : RenderPreparation
     private readonly HashSet<GameObject> _arenaTiles = [];
     private readonly Action<GameObject> _onDestroyed;
     private GameMgr? _mgr;
+    private SightlineFader? _fader;
+    private int _fadeVersion;
     private SceneGraph? _scene;
     private LowerTile[] _tiles = [];
     private int[] _sizes = [];
@@ -43,6 +44,7 @@ public sealed class CoveredTileCuller : RenderPreparation
     protected override void OnStart()
     {
         _mgr = GetComponent<GameMgr>();
+        _fader = GetComponent<SightlineFader>();
         _scene = EngineContext.Current.Scene;
         _scene.ObjectDestroyed += _onDestroyed;
     }
@@ -54,6 +56,9 @@ public sealed class CoveredTileCuller : RenderPreparation
             _scene.ObjectDestroyed -= _onDestroyed;
     }
 
+    /// <summary>Counts the times the answer was worked out again: what changes which lower tiles are drawn.</summary>
+    public int Version { get; private set; }
+
     protected override void PrepareRender()
     {
         if (_mgr is null || Camera.main is not { } camera)
@@ -62,10 +67,13 @@ public sealed class CoveredTileCuller : RenderPreparation
             CollectTiles(_mgr);
         Vector3 eye = camera.transform.position;
         var cell = ((int)MathF.Floor(eye.X / CellSize), (int)MathF.Floor(eye.Y / CellSize), (int)MathF.Floor(eye.Z / CellSize));
-        if (cell == _cell && !_arenaChanged)
+        int fadeVersion = _fader?.Version ?? 0;
+        if (cell == _cell && !_arenaChanged && fadeVersion == _fadeVersion)
             return;
         _cell = cell;
         _arenaChanged = false;
+        _fadeVersion = fadeVersion;
+        Version++;
         var centre = new Vector3(cell.Item1 + 0.5f, cell.Item2 + 0.5f, cell.Item3 + 0.5f) * CellSize;
         for (int i = 0; i < _tiles.Length; i++)
         {
@@ -125,21 +133,16 @@ public sealed class CoveredTileCuller : RenderPreparation
         float drift = rise / (height - HalfCellUp) * (HalfCellAcross + HalfCellUp * across / (height - HalfCellUp));
         float radius = CoverRadius + drift;
         int above = layer - 1, n = _sizes[above];
-        int a = n / 2;
-        float rowCentre = crossing.Z / RowStep - (1 - a);
-        int firstRow = (int)MathF.Floor(rowCentre - radius / RowStep), lastRow = (int)MathF.Ceiling(rowCentre + radius / RowStep);
+        (int firstRow, int lastRow) = TileGrid.Rows(n, crossing.Z, radius);
         for (int z = firstRow; z <= lastRow; z++)
         {
-            float shift = (z & 1) == 0 ? -0.5f * GameMgr.BlockWidth : 0f;
-            float columnCentre = (crossing.X - shift) / GameMgr.BlockWidth - (1 - a) * 0.5f;
-            int firstColumn = (int)MathF.Floor(columnCentre - radius / GameMgr.BlockWidth);
-            int lastColumn = (int)MathF.Ceiling(columnCentre + radius / GameMgr.BlockWidth);
+            (int firstColumn, int lastColumn) = TileGrid.Columns(n, z, crossing.X, radius);
             for (int x = firstColumn; x <= lastColumn; x++)
             {
-                Vector2 centre = GameMgr.TilePlanePosition(n, x, z, (z & 1) == 0);
+                Vector2 centre = TileGrid.Centre(n, x, z);
                 if (Vector2.DistanceSquared(centre, new Vector2(crossing.X, crossing.Z)) > radius * radius)
                     continue;
-                if (x < 0 || z < 0 || x >= n || z >= n || _mgr.blocks[above, x, z] is not { Exists: true })
+                if (!TileGrid.Inside(n, x, z) || _mgr.blocks[above, x, z] is not { Exists: true } || (_fader?.IsSeeThrough(above, x, z) ?? false))
                     return false;
             }
         }

@@ -5,7 +5,7 @@ using Sinkhole.Match;
 
 namespace Sinkhole.Content.World;
 
-/// <summary>The game object: the match controller, the map that holds tiles and coins, and the tile materials of the level's scenery.</summary>
+/// <summary>The game object: the match controller, the map that holds tiles and coins, and the tile materials of the level's scenery in the chosen tile colours.</summary>
 public static class GameTemplate
 {
     public const float MapLayerDelta = 2.2f;
@@ -23,9 +23,14 @@ public static class GameTemplate
         mgr.mapLayerDelta = MapLayerDelta;
         mgr.roleMoveSpeed = RoleMoveSpeed;
         mgr.roleJumpSpeed = RoleJumpSpeed;
-        mgr.blockMaterials = TileMaterials(SceneryCatalog.Get(SceneryIdForLevel(PlayerSaver.GetLevelId())));
-        // before drawing, the culler first: the spinner turns only the coins it leaves visible
+        SceneryInfo scenery = SceneryCatalog.Get(SceneryIdForLevel(PlayerSaver.GetLevelId()));
+        mgr.blockMaterials = TileMaterials(TilePalettes.Colours(scenery, GameSettings.TileColours));
+        obj.AddComponent<TileColouring>().scenery = scenery;
+        // before drawing: what is in the way first, then the culler, which shows what that uncovers, then the rim
+        // of the drawn edges; the spinner turns only the coins left visible
+        obj.AddComponent<SightlineFader>();
         obj.AddComponent<CoveredTileCuller>();
+        obj.AddComponent<LayerRim>();
         obj.AddComponent<CoinSpinner>();
         return obj;
     }
@@ -33,11 +38,11 @@ public static class GameTemplate
     /// <summary>The scenery the controller loads for a level (1 to 4).</summary>
     public static int SceneryIdForLevel(int level) => (level % 4) + 1;
 
-    private static Material[] TileMaterials(SceneryInfo scenery)
+    private static Material[] TileMaterials(IReadOnlyList<Color> colours)
     {
         var materials = new Material[SceneryInfo.LayerCount * SceneryInfo.ColoursPerLayer];
         for (int i = 0; i < materials.Length; i++)
-            materials[i] = new Material("Tile" + i, RunnerMaterials.Lit, scenery.TileColours[i]);
+            materials[i] = new Material("Tile" + i, RunnerMaterials.Lit, colours[i]);
         return materials;
     }
 }

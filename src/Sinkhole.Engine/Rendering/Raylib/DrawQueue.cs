@@ -1,0 +1,14 @@
+namespace Sinkhole.Engine.Rendering.Raylib;
+
+/// <summary>When a batch is drawn in a camera pass.</summary>
+internal enum DrawQueue
+{
+    /// <summary>First, nearest batch first, writing depth.</summary>
+    Opaque,
+
+    /// <summary>After the opaque world, blended, without writing depth.</summary>
+    Transparent,
+
+    /// <summary>Last, as flat shapes only where something opaque stands in front of them.</summary>
+    Silhouette,
+}

@@ -1,0 +1,14 @@
+namespace Sinkhole.GameSaveData;
+
+/// <summary>Names a setting in <see cref="GameSettings.Changed"/>.</summary>
+public enum GameSetting
+{
+    SoundVolume,
+    Fullscreen,
+    FrameRateCap,
+    SceneResolution,
+    Outlines,
+    TileColours,
+    ReducedMotion,
+    ShowFrameRate,
+}
