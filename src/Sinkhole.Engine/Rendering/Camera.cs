@@ -107,6 +107,9 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>Every camera of the current context that is not destroyed, in creation order (enabled or not).</summary>
+    internal static IReadOnlyList<Camera> All => Cameras.Value ?? (IReadOnlyList<Camera>)[];
+
     protected internal override void OnAwake() => Cameras.GetOrCreate(NewCameraList).Add(this);
 
     protected override void OnDestroyed() => Cameras.Value?.Remove(this);

@@ -81,7 +81,7 @@ internal sealed class SceneRenderer : IDisposable
         CamerasSkipped = 0;
         _programs.Log ??= context.Log;
         _log ??= context.Log;
-        CollectCameras(context.Scene);
+        CollectCameras();
         GpuRenderTarget? sharedNormals = null;
         for (int i = 0; i < _cameras.Count; i++)
         {
@@ -181,24 +181,19 @@ internal sealed class SceneRenderer : IDisposable
         _targets.Clear();
     }
 
-    private void CollectCameras(SceneGraph scene)
+    /// <summary>From the cameras' own registry: a walk of the whole scene cost more than the gathering of the renderers.</summary>
+    private void CollectCameras()
     {
-        IReadOnlyList<GameObject> objects = scene.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        IReadOnlyList<Camera> cameras = Camera.All;
+        for (int i = 0; i < cameras.Count; i++)
         {
-            GameObject obj = objects[i];
-            if (!obj.activeInHierarchy)
+            Camera camera = cameras[i];
+            if (camera is not { enabled: true, IsDestroyed: false } || !camera.gameObject.activeInHierarchy)
                 continue;
-            IReadOnlyList<Component> components = obj.Components;
-            for (int c = 0; c < components.Count; c++)
-            {
-                if (components[c] is not Camera { enabled: true, IsDestroyed: false } camera)
-                    continue;
-                InsertByDepth(camera);
-                // made now, so that the cameras drawn before this one know what it reads
-                if (camera.imageEffect is { } effect)
-                    _programs.EffectFor(effect);
-            }
+            InsertByDepth(camera);
+            // made now, so that the cameras drawn before this one know what it reads
+            if (camera.imageEffect is { } effect)
+                _programs.EffectFor(effect);
         }
     }
 
@@ -217,7 +212,7 @@ internal sealed class SceneRenderer : IDisposable
         return published;
     }
 
-    /// <summary>Insertion keeps cameras of equal depth in scene order (and sorts without allocating).</summary>
+    /// <summary>Insertion keeps cameras of equal depth in creation order (and sorts without allocating).</summary>
     private void InsertByDepth(Camera camera)
     {
         int index = _cameras.Count;

@@ -13,7 +13,6 @@ internal sealed class FontCache : IDisposable
 {
     private const int NewAtlasesPerFrame = 2;
     private const int MaxSize = 160;
-    private const int Padding = 4;
 
     private readonly Dictionary<int, LoadedFont> _regular = new();
     private readonly Dictionary<int, LoadedFont> _bold = new();
@@ -24,7 +23,14 @@ internal sealed class FontCache : IDisposable
     private int _budget = NewAtlasesPerFrame;
     private bool _warned;
 
-    public FontCache(string fontsFolder) => _coverage = FontCoverage.Of(fontsFolder);
+    public FontCache(string fontsFolder)
+    {
+        _coverage = FontCoverage.Of(fontsFolder);
+        Outlines = new OutlineAtlases(this);
+    }
+
+    /// <summary>The outlines baked from these atlases; they go with the atlas they were baked from.</summary>
+    public OutlineAtlases Outlines { get; }
 
     public void BeginFrame() => _budget = NewAtlasesPerFrame;
 
@@ -57,8 +63,8 @@ internal sealed class FontCache : IDisposable
             return borrowed;
         _budget--;
         LoadedFont made = Load(bold, size);
-        if (found && !font.IsDefault)
-            Raylib_cs.Raylib.UnloadFont(font.Font);
+        if (found)
+            Unload(font);
         cache[size] = made;
         return made;
     }
@@ -105,6 +111,7 @@ internal sealed class FontCache : IDisposable
     {
         UnloadAll(_regular);
         UnloadAll(_bold);
+        Outlines.Dispose();
     }
 
     /// <summary>Exact below 24 px, then in growing steps, so a few atlases cover every size.</summary>
@@ -179,12 +186,13 @@ internal sealed class FontCache : IDisposable
             return null;
         }
         Rectangle* recs = null;
-        Raylib_cs.Image atlas = Raylib_cs.Raylib.GenImageFontAtlas(merged, &recs, count, size, Padding, 0);
+        int padding = PaddingFor(size);
+        Raylib_cs.Image atlas = Raylib_cs.Raylib.GenImageFontAtlas(merged, &recs, count, size, padding, 0);
         var made = new Font
         {
             BaseSize = size,
             GlyphCount = count,
-            GlyphPadding = Padding,
+            GlyphPadding = padding,
             Glyphs = merged,
             Recs = recs,
             Texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas),
@@ -225,15 +233,26 @@ internal sealed class FontCache : IDisposable
         return read;
     }
 
-    private static void UnloadAll(Dictionary<int, LoadedFont> cache)
+    private void UnloadAll(Dictionary<int, LoadedFont> cache)
     {
         foreach (LoadedFont font in cache.Values)
-        {
-            if (!font.IsDefault)
-                Raylib_cs.Raylib.UnloadFont(font.Font);
-        }
+            Unload(font);
         cache.Clear();
     }
+
+    private void Unload(LoadedFont font)
+    {
+        if (font.IsDefault)
+            return;
+        Outlines.Forget(font.Font);
+        Raylib_cs.Raylib.UnloadFont(font.Font);
+    }
+
+    /// <summary>
+    /// Room around each glyph for an outline of up to an eighth of the size besides raylib's usual 4 pixels, up to
+    /// the sizes of the interface's own texts: the atlases of the largest ones would double for a few big numbers.
+    /// </summary>
+    private static int PaddingFor(int size) => size <= 96 ? 4 + size / 8 : 4;
 
     /// <summary>Latin-1 and the few signs the screens use (dash, ellipsis, bullet, star, the arrows of the results).</summary>
     private static IEnumerable<int> CommonCodepoints()

@@ -24,19 +24,27 @@ internal sealed class TextPainter
         if (text.shadowColor.a > 0f)
         {
             Vector2 offset = new(text.shadowOffset.X * pixelScale, -text.shadowOffset.Y * pixelScale);
-            DrawBlock(value, font, size, text.alignment, text.lineSpacing, box, offset, Shapes.ToRay(text.shadowColor, tint.a));
+            DrawBlock(value, font, FillReach(font), size, text.alignment, text.lineSpacing, box, offset, Shapes.ToRay(text.shadowColor, tint.a));
         }
         if (text.outlineColor.a > 0f)
+            DrawOutline(text, font, size, box, (int)MathF.Max(1f, MathF.Round(text.outlineWidth * pixelScale)), Shapes.ToRay(text.outlineColor, tint.a));
+        DrawBlock(value, font, FillReach(font), size, text.alignment, text.lineSpacing, box, Vector2.Zero, Shapes.ToRay(tint));
+    }
+
+    /// <summary>One quad a glyph from the atlas with the outline baked in; eight offset copies where it cannot hold one that wide.</summary>
+    private void DrawOutline(Text text, LoadedFont font, float size, Rectangle box, int width, RColor colour)
+    {
+        if (_fonts.Outlines.TryGet(font, width, text.text, out Font outlined))
         {
-            float w = MathF.Max(1f, MathF.Round(text.outlineWidth * pixelScale));
-            RColor outline = Shapes.ToRay(text.outlineColor, tint.a);
-            for (int i = 0; i < 8; i++)
-            {
-                float angle = i * MathF.PI / 4f;
-                DrawBlock(value, font, size, text.alignment, text.lineSpacing, box, new Vector2(MathF.Round(MathF.Cos(angle) * w), MathF.Round(MathF.Sin(angle) * w)), outline);
-            }
+            // the baked outline reaches its width (and a texel of filtering) past the glyph
+            DrawBlock(text.text, font with { Font = outlined }, Math.Min(width + 1, outlined.GlyphPadding), size, text.alignment, text.lineSpacing, box, Vector2.Zero, colour);
+            return;
         }
-        DrawBlock(value, font, size, text.alignment, text.lineSpacing, box, Vector2.Zero, Shapes.ToRay(tint));
+        for (int i = 0; i < OutlineAtlas.DirectionCount; i++)
+        {
+            (int x, int y) = OutlineAtlas.Offset(i, width);
+            DrawBlock(text.text, font, FillReach(font), size, text.alignment, text.lineSpacing, box, new Vector2(x, y), colour);
+        }
     }
 
     /// <summary>New characters of a text join the atlases; a text already looked at costs a comparison.</summary>
@@ -95,7 +103,10 @@ internal sealed class TextPainter
 
     /// <summary>A one-line text from its top-left corner.</summary>
     public void DrawAt(string value, bool bold, float size, Vector2 topLeft, RColor color) =>
-        DrawLine(value, 0, value.Length, _fonts.Get(bold, size), size, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), color);
+        DrawAt(value, _fonts.Get(bold, size), size, topLeft, color);
+
+    private void DrawAt(string value, LoadedFont font, float size, Vector2 topLeft, RColor color) =>
+        DrawLine(value, 0, value.Length, font, FillReach(font), size, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), color);
 
     /// <summary>Draws a short label centred on a point (icon badges).</summary>
     public void DrawCentred(string value, bool bold, float size, Vector2 centre, RColor color)
@@ -103,10 +114,10 @@ internal sealed class TextPainter
         _fonts.Require(value);
         LoadedFont font = _fonts.Get(bold, size);
         float width = Measure(value, 0, value.Length, font, size);
-        DrawLine(value, 0, value.Length, font, size, new Vector2(MathF.Round(centre.X - width / 2f), MathF.Round(centre.Y - size / 2f)), color);
+        DrawLine(value, 0, value.Length, font, FillReach(font), size, new Vector2(MathF.Round(centre.X - width / 2f), MathF.Round(centre.Y - size / 2f)), color);
     }
 
-    private void DrawBlock(string value, LoadedFont font, float size, TextAnchor alignment, float lineSpacing, Rectangle box, Vector2 offset, RColor color)
+    private void DrawBlock(string value, LoadedFont font, int reach, float size, TextAnchor alignment, float lineSpacing, Rectangle box, Vector2 offset, RColor color)
     {
         int lines = 1;
         foreach (char c in value)
@@ -124,7 +135,7 @@ internal sealed class TextPainter
                 end = value.Length;
             float width = Measure(value, start, end, font, size);
             Vector2 origin = LineStart(alignment, box, width, blockHeight) + new Vector2(0f, line * advance) + offset;
-            DrawLine(value, start, end, font, size, new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y)), color);
+            DrawLine(value, start, end, font, reach, size, new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y)), color);
             start = end + 1;
         }
     }
@@ -169,11 +180,17 @@ internal sealed class TextPainter
         return width;
     }
 
-    private unsafe void DrawLine(string value, int start, int end, LoadedFont loaded, float size, Vector2 position, RColor color)
+    /// <summary>
+    /// How far past its rectangle a glyph's quad reaches in the atlas: raylib's usual padding, not all of ours,
+    /// which is there for the outlines (every texel of a quad is blended fill).
+    /// </summary>
+    private static int FillReach(LoadedFont font) => Math.Min(font.Font.GlyphPadding, 4);
+
+    private unsafe void DrawLine(string value, int start, int end, LoadedFont loaded, int reach, float size, Vector2 position, RColor color)
     {
         Font font = loaded.Font;
         float scale = size / font.BaseSize;
-        float padding = font.GlyphPadding;
+        float padding = reach;
         float x = position.X;
         for (int i = start; i < end; i++)
         {
