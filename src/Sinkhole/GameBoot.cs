@@ -55,6 +55,7 @@ public static class GameBoot
         UiTemplates.Register(context.Templates);
         PauseTemplate.Register(context.Templates);
         BuildCamera();
+        new GameObject(nameof(InterfaceScaleSetting)).AddComponent<InterfaceScaleSetting>();
         BuildCanvas();
         BuildAudio();
         new GameObject("AnalyticsMgr").AddComponent<AnalyticsMgr>();
@@ -87,6 +88,7 @@ public static class GameBoot
         canvas.followsInterfaceScale = true;
         // made before any screen, so that what pops up from the world stays under them all
         UiKit.Root(ScreenNames.WorldPopups).transform.SetParent(canvas.transform, worldPositionStays: false);
+        FrameRateLabelTemplate.Build(canvas.transform);
     }
 
     private static void BuildAudio()

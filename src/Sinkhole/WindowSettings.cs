@@ -4,8 +4,8 @@ using Sinkhole.GameSaveData;
 namespace Sinkhole;
 
 /// <summary>
-/// The player's window as the settings want it, from boot and at every change: its frame-rate cap and the frame
-/// counter in a corner. The window of a benchmark or a test keeps what its host was made with.
+/// The player's window as the settings want it, from boot and at every change: its frame-rate cap. The window of a
+/// benchmark or a test keeps what its host was made with.
 /// </summary>
 public sealed class WindowSettings
 {
@@ -18,7 +18,6 @@ public sealed class WindowSettings
         host.Context.MakeCurrent();
         var settings = new WindowSettings(host);
         settings.ApplyFrameRateCap();
-        settings.ApplyFrameCounter();
         GameSettings.Changed += settings.OnSettingChanged;
     }
 
@@ -26,8 +25,6 @@ public sealed class WindowSettings
     {
         if (setting == GameSetting.FrameRateCap)
             ApplyFrameRateCap();
-        else if (setting == GameSetting.ShowFrameRate)
-            ApplyFrameCounter();
     }
 
     private void ApplyFrameRateCap()
@@ -38,6 +35,4 @@ public sealed class WindowSettings
         else
             _host.CapFrameRate(cap);
     }
-
-    private void ApplyFrameCounter() => _host.ShowFrameRate = GameSettings.ShowFrameRate;
 }

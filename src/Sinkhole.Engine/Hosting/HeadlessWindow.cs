@@ -18,6 +18,8 @@ public sealed class HeadlessWindow : IGameWindow
 
     public bool IsClosing { get; private set; }
 
+    public int MeasuredFrameRate => 0;
+
     public void ToggleFullscreen() => IsFullscreen = !IsFullscreen;
 
     public void Resize(int width, int height) => _screen.Resize(width, height);

@@ -12,6 +12,9 @@ public interface IGameWindow
 
     bool HasFocus { get; }
 
+    /// <summary>Frames drawn per second, lately; 0 where nothing is drawn.</summary>
+    int MeasuredFrameRate { get; }
+
     /// <summary>Set once <see cref="Close"/> was called; the host stops after the frame under way.</summary>
     bool IsClosing { get; }
 

@@ -104,9 +104,6 @@ public sealed class WindowHost : GameHost, IGameWindow
     /// <summary>Renders per second over the last half second of renders.</summary>
     public int MeasuredFrameRate => _frameRate.Rate;
 
-    /// <summary>Draws <see cref="MeasuredFrameRate"/> small in a corner, over everything.</summary>
-    public bool ShowFrameRate { get; set; }
-
     /// <summary>The window waits so as to render at most this many times a second (0: as fast as it can), without vertical sync.</summary>
     public void CapFrameRate(int rendersPerSecond)
     {
@@ -260,8 +257,6 @@ public sealed class WindowHost : GameHost, IGameWindow
         if (!_renderer.ClearedScreen)
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         UiPainter.Draw(front);
-        if (ShowFrameRate)
-            UiPainter.DrawCornerLabel(_frameRate.Text, Raylib.GetRenderHeight());
         Context.MakeCurrent();
         if (screenshotPath is not null)
             WriteScreenshot(screenshotPath);

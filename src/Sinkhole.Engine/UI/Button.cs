@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 
 namespace Sinkhole.Engine.UI;
@@ -70,8 +71,11 @@ public sealed class Button : UIBehaviour, IPointerDownHandler, IPointerUpHandler
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (_interactable && isActiveAndEnabled)
-            onClick.Invoke();
+        if (!_interactable || !isActiveAndEnabled)
+            return;
+        // the keys carry on from what the mouse pressed, and come back to it when a screen it opened closes
+        EngineContext.Current.Events.navigation.Select(this);
+        onClick.Invoke();
     }
 
     /// <summary>Runs the listeners as a click would (a key or pad pressing the focused button).</summary>

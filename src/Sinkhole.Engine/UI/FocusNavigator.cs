@@ -19,7 +19,10 @@ public sealed class FocusNavigator
     public const float StickPush = 0.6f;
     public const float StickRest = 0.3f;
 
+    private const int CoveredKept = 8;
+
     private readonly List<UIBehaviour> _candidates = new(64);
+    private readonly List<UIBehaviour> _covered = new(CoveredKept);
     private readonly bool[] _taken = new bool[Enum.GetValues<Key>().Length];
     private readonly CanvasRegistry _canvases;
     private FocusScope? _scope;
@@ -45,10 +48,18 @@ public sealed class FocusNavigator
     /// <summary>Moves the focus to the nearest control in that direction (screen axes, y up); shows the ring.</summary>
     public void Move(Vector2 direction)
     {
+        bool wasVisible = isVisible;
         // with no focus yet the first key only places it
         if (!Show(out bool placed) || placed)
             return;
         UIBehaviour current = focused!;
+        if (direction.Y == 0f && current.GetComponent<SidewaysSteps>() is { isActiveAndEnabled: true } steps)
+        {
+            // as with a press, nothing changes unseen
+            if (wasVisible)
+                steps.onStep.Invoke(direction.X < 0f ? -1 : 1);
+            return;
+        }
         Rect from = current.rectTransform.WorldRect;
         UIBehaviour? best = null;
         float bestScore = float.MaxValue;
@@ -109,6 +120,18 @@ public sealed class FocusNavigator
     /// <summary>Gives the focus to a control quietly: no ring, no scrolling (a screen choosing where the keys start).</summary>
     public void Select(UIBehaviour? control) => focused = control;
 
+    /// <summary>
+    /// Gives the focus to a control and shows the ring there, so that Enter answers at once (a question just asked);
+    /// the control that had the focus gets it back once the question is gone.
+    /// </summary>
+    public void Reveal(UIBehaviour control)
+    {
+        if (focused is { } before && before != control)
+            Cover(before);
+        focused = control;
+        isVisible = true;
+    }
+
     /// <summary>The mouse moved: the ring hides until the next key.</summary>
     public void Hide() => isVisible = false;
 
@@ -120,7 +143,9 @@ public sealed class FocusNavigator
             Collect();
             if (!_candidates.Contains(focused))
             {
-                // the control went, or a screen opened over it: a showing ring moves to where the keys go now
+                // the control went, or a screen opened over it: a showing ring moves to where the keys go now,
+                // and comes back to a covered control (the one that opened the screen, say) once it is in reach again
+                Cover(focused);
                 focused = null;
                 if (isVisible)
                     Show(out _);
@@ -187,7 +212,7 @@ public sealed class FocusNavigator
         placed = false;
         if (focused is null || !_candidates.Contains(focused))
         {
-            UIBehaviour? first = _scope?.defaultSelection is { } preset && _candidates.Contains(preset) ? preset : FirstInReadingOrder();
+            UIBehaviour? first = Uncover() ?? (_scope?.defaultSelection is { } preset && _candidates.Contains(preset) ? preset : FirstInReadingOrder());
             if (first is null)
                 return false;
             FocusOn(first);
@@ -195,6 +220,36 @@ public sealed class FocusNavigator
         }
         isVisible = true;
         return true;
+    }
+
+    private void Cover(UIBehaviour control)
+    {
+        if (!control.Exists)
+            return;
+        _covered.Remove(control);
+        if (_covered.Count == CoveredKept)
+            _covered.RemoveAt(0);
+        _covered.Add(control);
+    }
+
+    /// <summary>The control covered last that is in reach again, taken off the list; null when there is none.</summary>
+    private UIBehaviour? Uncover()
+    {
+        for (int i = _covered.Count - 1; i >= 0; i--)
+        {
+            UIBehaviour control = _covered[i];
+            if (!control.Exists)
+            {
+                _covered.RemoveAt(i);
+                continue;
+            }
+            if (_candidates.Contains(control))
+            {
+                _covered.RemoveRange(i, _covered.Count - i);
+                return control;
+            }
+        }
+        return null;
     }
 
     private void FocusOn(UIBehaviour control)

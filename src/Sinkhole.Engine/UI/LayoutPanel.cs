@@ -14,6 +14,7 @@ public sealed class LayoutPanel : UIBehaviour
 {
     private CanvasRegistry? _registry;
     private float _naturalWidth = -1f;
+    private float _naturalHeight = -1f;
 
     public Dock dock { get; set; } = Dock.Centre;
 
@@ -28,6 +29,12 @@ public sealed class LayoutPanel : UIBehaviour
 
     /// <summary>Above 0 the panel may narrow down to this width when alone on its line (its content shrinks to fit).</summary>
     public float minWidth { get; set; }
+
+    /// <summary>
+    /// Above 0 the panel may shorten down to this height when the window is too short for it (its content follows
+    /// its height: a list that scrolls).
+    /// </summary>
+    public float minHeight { get; set; }
 
     /// <summary>Spans the canvas from edge to edge, flush with its edge, alone on its line (anchored across by its template).</summary>
     public bool fillsWidth { get; set; }
@@ -76,8 +83,15 @@ public sealed class LayoutPanel : UIBehaviour
                 _naturalWidth = own.width;
             own = new Rect(-rectTransform.pivot.X * _naturalWidth, own.y, _naturalWidth, own.height);
         }
+        if (minHeight > 0f)
+        {
+            // likewise its height as made
+            if (_naturalHeight < 0f)
+                _naturalHeight = own.height;
+            own = new Rect(own.x, -rectTransform.pivot.Y * _naturalHeight, own.width, _naturalHeight);
+        }
         Vector2 min = own.min, max = own.max;
-        if (minWidth <= 0f && !fillsWidth)
+        if (minWidth <= 0f && minHeight <= 0f && !fillsWidth)
         {
             for (int i = 0; i < transform.childCount; i++)
                 Include(transform.GetChild(i), Vector2.Zero, ref min, ref max);

@@ -68,8 +68,14 @@ internal sealed class PanelArranger
     private bool TryArrange(Vector2 area, float reservedTop, float reservedBottom)
     {
         _slots.Clear();
+        float room = area.Y - reservedTop - reservedBottom - 2f * EdgeInset;
         foreach (LayoutPanel panel in _panels)
-            _slots.Add(new Slot(panel));
+        {
+            var slot = new Slot(panel);
+            if (panel.minHeight > 0f && slot.Height > room)
+                slot = slot with { Height = MathF.Max(panel.minHeight, room) };
+            _slots.Add(slot);
+        }
         if (!PlaceBand(area, top: true, reservedTop) || !PlaceBand(area, top: false, reservedBottom))
             return false;
         float low = reservedBottom + EdgeInset, high = area.Y - reservedTop - EdgeInset;
@@ -408,10 +414,13 @@ internal sealed class PanelArranger
             }
             if (panel.minWidth > 0f)
                 rect.sizeDelta = new Vector2(s.Width, rect.sizeDelta.Y);
+            if (panel.minHeight > 0f)
+                rect.sizeDelta = new Vector2(rect.sizeDelta.X, s.Height);
             float shownMinX = panel.minWidth > 0f ? -rect.pivot.X * s.Width : bounds.xMin;
+            float shownMinY = panel.minHeight > 0f ? -rect.pivot.Y * s.Height : bounds.yMin;
             rect.anchorMin = Vector2.Zero;
             rect.anchorMax = Vector2.Zero;
-            rect.anchoredPosition = new Vector2(s.X - shownMinX, s.Y - bounds.yMin);
+            rect.anchoredPosition = new Vector2(s.X - shownMinX, s.Y - shownMinY);
         }
     }
 

@@ -11,4 +11,5 @@ public enum GameSetting
     TileColours,
     ReducedMotion,
     ShowFrameRate,
+    InterfaceScale,
 }

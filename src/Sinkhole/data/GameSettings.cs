@@ -22,6 +22,7 @@ public static class GameSettings
     public const string TileColoursKey = "SettingTileColours";
     public const string ReducedMotionKey = "SettingReducedMotion";
     public const string ShowFrameRateKey = "SettingShowFrameRate";
+    public const string InterfaceScaleKey = "SettingInterfaceScale";
 
     /// <summary>The frame-rate cap that follows the display's refresh rate, with vertical sync.</summary>
     public const int DisplayRefresh = 0;
@@ -29,6 +30,9 @@ public static class GameSettings
     public const int DefaultSoundVolume = 100;
     public const int DefaultFrameRateCap = 60;
     public const int DefaultSceneResolution = 100;
+
+    /// <summary>The interface scale the window's size gives (the layout's own); a percentage multiplies it.</summary>
+    public const int AutomaticInterfaceScale = 0;
 
     private static readonly ContextSlot<SettingsListeners> Listeners = new();
     private static readonly Func<SettingsListeners> NewListeners = () => new SettingsListeners();
@@ -41,6 +45,9 @@ public static class GameSettings
 
     /// <summary>Percentages of the window's size the 3D scene is drawn at.</summary>
     public static IReadOnlyList<int> SceneResolutions { get; } = [50, 60, 70, 80, 90, 100];
+
+    /// <summary><see cref="AutomaticInterfaceScale"/> first, then percentages of it.</summary>
+    public static IReadOnlyList<int> InterfaceScales { get; } = [AutomaticInterfaceScale, 75, 100, 125, 150, 175, 200];
 
     /// <summary>The names the tile colours are stored by, in the order of <see cref="GameSaveData.TileColours"/>.</summary>
     public static IReadOnlyList<string> TileColourNames { get; } = ["Standard", "RedGreen", "BlueYellow", "HighContrast"];
@@ -134,6 +141,13 @@ public static class GameSettings
         set => SetFlag(GameSetting.ShowFrameRate, ShowFrameRateKey, false, value);
     }
 
+    /// <summary>How large the interface is drawn: <see cref="AutomaticInterfaceScale"/>, or a percentage of that.</summary>
+    public static int InterfaceScale
+    {
+        get => Choice(InterfaceScaleKey, InterfaceScales, AutomaticInterfaceScale);
+        set => SetChoice(GameSetting.InterfaceScale, InterfaceScaleKey, InterfaceScales, AutomaticInterfaceScale, value);
+    }
+
     /// <summary>Every setting back to what a fresh install has, each change told as it is made. The sound switch is left as it is.</summary>
     public static void ResetToDefaults()
     {
@@ -145,11 +159,12 @@ public static class GameSettings
         TileColours = TileColours.Standard;
         ReducedMotion = false;
         ShowFrameRate = false;
+        InterfaceScale = AutomaticInterfaceScale;
     }
 
     /// <summary>
     /// Gives another host's store this one's settings of what a scene looks like (3D resolution, outlines, tile
-    /// colours, reduced motion): a replay is watched the way the player sees their own game. None of them changes play.
+    /// colours, reduced motion, interface scale): a replay is watched the way the player sees their own game. None of them changes play.
     /// </summary>
     public static void CopyLookTo(PreferenceStore target)
     {
@@ -157,6 +172,7 @@ public static class GameSettings
         target.SetInt(OutlinesKey, Outlines ? 1 : 0);
         target.SetInt(ReducedMotionKey, ReducedMotion ? 1 : 0);
         target.SetString(TileColoursKey, TileColourNames[(int)TileColours]);
+        target.SetInt(InterfaceScaleKey, InterfaceScale);
     }
 
     internal static int IndexOfName(string name)

@@ -20,6 +20,9 @@ public static class ScreenNames
     /// <summary>The match history, opened over the start screen.</summary>
     public const string HistoryUI = "HistoryUI";
 
+    /// <summary>The settings, opened over the start screen or the pause overlay.</summary>
+    public const string SettingsUI = "SettingsUI";
+
     /// <summary>The pause overlay: a screen template too, opened above the stack rather than on it.</summary>
     public const string PauseUI = "PauseUI";
 

@@ -14,6 +14,7 @@ public static class SettingsRepair
         Choice(GameSettings.SoundVolumeKey, GameSettings.SoundVolumes, GameSettings.DefaultSoundVolume);
         Choice(GameSettings.FrameRateCapKey, GameSettings.FrameRateCaps, GameSettings.DefaultFrameRateCap);
         Choice(GameSettings.SceneResolutionKey, GameSettings.SceneResolutions, GameSettings.DefaultSceneResolution);
+        Choice(GameSettings.InterfaceScaleKey, GameSettings.InterfaceScales, GameSettings.AutomaticInterfaceScale);
         Flag(GameSettings.OutlinesKey, GameSettings.DefaultOutlines);
         Flag(GameSettings.ReducedMotionKey, false);
         Flag(GameSettings.ShowFrameRateKey, false);

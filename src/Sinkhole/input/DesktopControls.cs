@@ -67,7 +67,8 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
         HandleWindow(input);
         if (!IsTyping())
         {
-            if (Fresh(input, Key.Escape) || input.WasPressedThisFrame(Key.GamepadStart))
+            // the settings opened over the overlay close first: the match must not run on under them
+            if (Fresh(input, Key.Escape) || (input.WasPressedThisFrame(Key.GamepadStart) && !SettingsUI.IsOpen))
                 PauseUI.Close();
             else if (input.WasPressedThisFrame(Key.M))
                 SoundSwitch.Toggle();
@@ -145,12 +146,9 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
         return (key == Key.GamepadA && StickReachable()) || (key is Key.Enter or Key.GamepadA && TopScreen() == ScreenNames.BalanceUI);
     }
 
-    /// <summary>
-    /// Steering owns its keys and the stick during play, and on the start screen until the focus ring shows there;
-    /// never under the pause overlay, whose buttons they move between.
-    /// </summary>
+    /// <summary>Steering owns its keys and the stick during play, and on the start screen until the focus ring shows there.</summary>
     private static bool SticksSteer() =>
-        StickReachable() && !PauseUI.IsOpen && !(TopScreen() == ScreenNames.StartUI && EngineContext.Current.Events.navigation.isVisible);
+        StickReachable() && !(TopScreen() == ScreenNames.StartUI && EngineContext.Current.Events.navigation.isVisible);
 
     private void Steer(InputState input, bool blocked)
     {
@@ -166,8 +164,8 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
         return keys != Vector2.Zero ? keys : GamepadSteering.Direction(input.Stick);
     }
 
-    /// <summary>Keys steer only where a touch would reach the stick: under the start screen or no screen at all.</summary>
-    private static bool StickReachable() => TopScreen() is ScreenNames.GameUI or ScreenNames.StartUI;
+    /// <summary>Keys steer only where a touch would reach the stick: under the start screen or no screen at all, and no pause overlay over them.</summary>
+    private static bool StickReachable() => !PauseUI.IsOpen && TopScreen() is ScreenNames.GameUI or ScreenNames.StartUI;
 
     private static string? TopScreen()
     {

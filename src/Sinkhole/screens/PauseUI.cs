@@ -10,9 +10,9 @@ using Sinkhole.GameSaveData;
 namespace Sinkhole.Screens;
 
 /// <summary>
-/// The pause overlay: resume, the sound switch, quit (after a question) and how to play. It lies on its own canvas
-/// above every screen, outside the screen stack, so that closing it never pops a game screen; while it is open the
-/// logic frame stands still.
+/// The pause overlay: resume, the sound switch, the settings, quit (after a question) and how to play. It lies on its
+/// own canvas above every screen, outside the screen stack, so that closing it never pops a game screen; while it is
+/// open the logic frame stands still.
 /// </summary>
 public sealed class PauseUI : Behaviour, IUpdateWhilePaused
 {
@@ -65,6 +65,13 @@ public sealed class PauseUI : Behaviour, IUpdateWhilePaused
     public void OnResumeClick() => Close();
 
     public void OnSoundClick() => SoundSwitch.Toggle();
+
+    /// <summary>The settings open over the overlay, the game still paused beneath.</summary>
+    public void OnSettingsClick()
+    {
+        AudioMgr.PlayEffect(AudioConst.AudioClick);
+        SettingsUI.Open();
+    }
 
     public bool IsAskingToQuit => quitQuestion.activeSelf;
 

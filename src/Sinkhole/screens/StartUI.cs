@@ -128,6 +128,12 @@ public sealed class StartUI : Behaviour, IAdResultListener
         GameMgr.MainCameraCtrl()?.MoveSkinNear();
     }
 
+    public void OnSettingsClick()
+    {
+        AudioMgr.PlayEffect(AudioConst.AudioClick);
+        SettingsUI.Open();
+    }
+
     /// <summary>Opens the match history over the start screen.</summary>
     public void OnHistoryClick()
     {

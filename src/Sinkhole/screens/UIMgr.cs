@@ -60,6 +60,20 @@ public sealed class UIMgr : IUIMgr
         return true;
     }
 
+    /// <summary>Closes the named screen wherever it lies in the stack (one opened over an overlay); false when it is not open.</summary>
+    public bool Remove(string uiName)
+    {
+        for (int i = _uiList.Count - 1; i >= 0; i--)
+        {
+            if (!string.Equals(_uiList[i].name, uiName, StringComparison.Ordinal))
+                continue;
+            Objects.Destroy(_uiList[i].ui.gameObject);
+            _uiList.RemoveAt(i);
+            return true;
+        }
+        return false;
+    }
+
     public bool HasUI(string uiName) => FindUI(uiName) is not null;
 
     public Transform? FindUI(string uiName)

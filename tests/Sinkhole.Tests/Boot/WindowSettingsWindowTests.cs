@@ -1,5 +1,9 @@
 using System.Numerics;
+using Sinkhole.Content.Ui;
 using Sinkhole.Engine.Hosting;
+using Sinkhole.Engine.Scene;
+using Sinkhole.Engine.UI;
+using Sinkhole.Screens;
 using Sinkhole.GameSaveData;
 using Sinkhole.Tests.Engine.Window;
 using Sinkhole.Tests.Support;
@@ -21,7 +25,7 @@ public sealed class WindowSettingsWindowTests : IDisposable
         GameSettings.FrameRateCap = 30;
 
         WindowSettings.Follow(host);
-        Assert.Equal((30, false, false), (host.FrameRateCap, host.IsSyncedToDisplay, host.ShowFrameRate));
+        Assert.Equal((30, false, false), (host.FrameRateCap, host.IsSyncedToDisplay, CounterShown()));
 
         GameSettings.FrameRateCap = 120;
         Assert.Equal((120, false), (host.FrameRateCap, host.IsSyncedToDisplay));
@@ -34,7 +38,7 @@ public sealed class WindowSettingsWindowTests : IDisposable
         string plain = Path.Combine(_folder, "plain.png"), counted = Path.Combine(_folder, "counted.png");
         host.Run(maxFrames: 40, screenshotPath: plain);
         GameSettings.ShowFrameRate = true;
-        Assert.True(host.ShowFrameRate);
+        Assert.True(CounterShown());
         host.Run(maxFrames: 40, screenshotPath: counted);
 
         Assert.InRange(host.MeasuredFrameRate, 20, 75);
@@ -51,16 +55,22 @@ public sealed class WindowSettingsWindowTests : IDisposable
         {
             TestScene.AddCamera("camera", new Sinkhole.Engine.Rendering.Color(0.2f, 0.3f, 0.4f));
             TestScene.AddCube(TestScene.Cube(), new Vector3(0f, 0f, 5f), Sinkhole.Engine.Rendering.Color.White);
+            var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+            canvas.followsInterfaceScale = true;
+            FrameRateLabelTemplate.Build(canvas.transform);
         });
-        host.ShowFrameRate = true;
+        GameSettings.ShowFrameRate = true;
         host.Run(maxFrames: 90);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Run(maxFrames: 120);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
+        Assert.True(CounterShown());
         Assert.True(bytes == 0, $"120 frames with the counter shown allocated {bytes} B");
     }
+
+    private static bool CounterShown() => Objects.Find("FrameRate")!.GetComponent<FrameRateLabel>()!.plate.activeSelf;
 
     /// <summary>Pixels of the bottom-left corner that are the counter's dark plate and its light digits.</summary>
     private static (int Dark, int Light) CornerPixels(PixelProbe image)

@@ -26,9 +26,9 @@ public sealed class GameSettingsTests : IDisposable
         using var host = new HeadlessHost(new HostOptions { EchoLogToConsole = false });
 
         Assert.Equal(
-            (100, false, 60, 100, true, TileColours.Standard, false, false),
+            (100, false, 60, 100, true, TileColours.Standard, false, false, GameSettings.AutomaticInterfaceScale),
             (GameSettings.SoundVolume, GameSettings.Fullscreen, GameSettings.FrameRateCap, GameSettings.SceneResolution, GameSettings.Outlines,
-                GameSettings.TileColours, GameSettings.ReducedMotion, GameSettings.ShowFrameRate));
+                GameSettings.TileColours, GameSettings.ReducedMotion, GameSettings.ShowFrameRate, GameSettings.InterfaceScale));
         Assert.DoesNotContain(SettingKeys(), Prefs.HasKey);
     }
 
@@ -50,9 +50,9 @@ public sealed class GameSettingsTests : IDisposable
 
         using var reboot = new SavedGame(File.ReadAllBytes(Path.Combine(_folder, PreferenceStore.FileName)));
         Assert.Equal(
-            (40, true, 30, 70, false, TileColours.BlueYellow, true, true),
+            (40, true, 30, 70, false, TileColours.BlueYellow, true, true, 150),
             (GameSettings.SoundVolume, WindowSaver.IsFullscreen(), GameSettings.FrameRateCap, GameSettings.SceneResolution, GameSettings.Outlines,
-                GameSettings.TileColours, GameSettings.ReducedMotion, GameSettings.ShowFrameRate));
+                GameSettings.TileColours, GameSettings.ReducedMotion, GameSettings.ShowFrameRate, GameSettings.InterfaceScale));
         Assert.Empty(reboot.Problems(LogLevel.Warning));
     }
 
@@ -66,6 +66,9 @@ public sealed class GameSettingsTests : IDisposable
         { "resolution 45", () => GameSettings.SceneResolution = 45 },
         { "resolution 105", () => GameSettings.SceneResolution = 105 },
         { "tile colours 9", () => GameSettings.TileColours = (TileColours)9 },
+        { "interface 80", () => GameSettings.InterfaceScale = 80 },
+        { "interface 225", () => GameSettings.InterfaceScale = 225 },
+        { "interface 50", () => GameSettings.InterfaceScale = 50 },
     };
 
     [Theory]
@@ -92,13 +95,15 @@ public sealed class GameSettingsTests : IDisposable
         GameSettings.SoundVolume = 40;
         GameSettings.TileColours = TileColours.HighContrast;
         GameSettings.ReducedMotion = true;
+        GameSettings.InterfaceScale = 200;
         var told = new List<GameSetting>();
         GameSettings.Changed += told.Add;
 
         GameSettings.ResetToDefaults();
 
-        Assert.Equal([GameSetting.SoundVolume, GameSetting.TileColours, GameSetting.ReducedMotion], told);
-        Assert.Equal((100, TileColours.Standard, false), (GameSettings.SoundVolume, GameSettings.TileColours, GameSettings.ReducedMotion));
+        Assert.Equal([GameSetting.SoundVolume, GameSetting.TileColours, GameSetting.ReducedMotion, GameSetting.InterfaceScale], told);
+        Assert.Equal((100, TileColours.Standard, false, GameSettings.AutomaticInterfaceScale),
+            (GameSettings.SoundVolume, GameSettings.TileColours, GameSettings.ReducedMotion, GameSettings.InterfaceScale));
         Assert.Equal((120, false), (PlayerSaver.GetCoin(), SettingSaver.IsAudioOpen()));
     }
 
@@ -126,6 +131,8 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData("""{"LevelId": 3, "SettingOutlines": 2}""", GameSettings.OutlinesKey)]
     [InlineData("""{"LevelId": 3, "SettingReducedMotion": -1}""", GameSettings.ReducedMotionKey)]
     [InlineData("""{"LevelId": 3, "SettingShowFrameRate": "yes"}""", GameSettings.ShowFrameRateKey)]
+    [InlineData("""{"LevelId": 3, "SettingInterfaceScale": 80}""", GameSettings.InterfaceScaleKey)]
+    [InlineData("""{"LevelId": 3, "SettingInterfaceScale": 400}""", GameSettings.InterfaceScaleKey)]
     [InlineData("""{"LevelId": 3, "SettingTileColours": "Purple"}""", GameSettings.TileColoursKey)]
     [InlineData("""{"LevelId": 3, "SettingTileColours": "redgreen"}""", GameSettings.TileColoursKey)]
     public void DamagedSetting_IsPutBackToItsDefaultAtBoot_WithOneWarning_AndTheFileKeptAside(string content, string key)
@@ -133,9 +140,9 @@ public sealed class GameSettingsTests : IDisposable
         using var game = new SavedGame(content);
 
         Assert.Equal(
-            (100, 60, 100, true, TileColours.Standard, false, false),
+            (100, 60, 100, true, TileColours.Standard, false, false, GameSettings.AutomaticInterfaceScale),
             (GameSettings.SoundVolume, GameSettings.FrameRateCap, GameSettings.SceneResolution, GameSettings.Outlines,
-                GameSettings.TileColours, GameSettings.ReducedMotion, GameSettings.ShowFrameRate));
+                GameSettings.TileColours, GameSettings.ReducedMotion, GameSettings.ShowFrameRate, GameSettings.InterfaceScale));
         Assert.Contains("\"" + key + "\"", Assert.Single(game.Problems(LogLevel.Warning)).Message, StringComparison.Ordinal);
         Assert.Equal(content, File.ReadAllText(game.PrefsPath + ".damaged"));
         Assert.Equal(3, PlayerSaver.GetLevelId());
@@ -165,11 +172,13 @@ public sealed class GameSettingsTests : IDisposable
         GameSettings.TileColours = TileColours.BlueYellow;
         GameSettings.ReducedMotion = true;
         GameSettings.ShowFrameRate = true;
+        GameSettings.InterfaceScale = 150;
     }
 
     private static string[] SettingKeys() =>
     [
         GameSettings.SoundVolumeKey, WindowSaver.FullscreenKey, GameSettings.FrameRateCapKey, GameSettings.SceneResolutionKey,
         GameSettings.OutlinesKey, GameSettings.TileColoursKey, GameSettings.ReducedMotionKey, GameSettings.ShowFrameRateKey,
+        GameSettings.InterfaceScaleKey,
     ];
 }

@@ -1,5 +1,6 @@
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.UI;
+using Sinkhole.GameSaveData;
 using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Screens;
@@ -78,8 +79,9 @@ public sealed class InterfaceLayoutTests : IDisposable
         string data = Path.Combine(_root, $"{scene}-{width}x{height}-{percent}");
         InterfaceScenes.Prepare(scene, data);
         var host = new HeadlessHost(new HostOptions { DataDirectory = data, Width = width, Height = height, EchoLogToConsole = false, Seed = 6 });
-        host.Context.InterfaceScale.Percent = percent;
         host.Boot(GameBoot.BuildScene);
+        // as the player chooses it, through the setting
+        GameSettings.InterfaceScale = percent ?? GameSettings.AutomaticInterfaceScale;
         Assert.True(InterfaceScenes.Enter(scene, host.RunUntil), "the game did not reach " + scene);
         return host;
     }

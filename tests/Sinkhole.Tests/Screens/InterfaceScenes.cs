@@ -25,6 +25,8 @@ internal static class InterfaceScenes
     public const string Advert = "advert";
     public const string Notice = "notice";
     public const string History = "history";
+    public const string Settings = "settings";
+    public const string PauseSettings = "pause-settings";
     public const string StartReturning = "start-returning";
     public const string AutoTip = "auto-tip";
     public const string StoreReveal = "store-reveal";
@@ -35,7 +37,7 @@ internal static class InterfaceScenes
 
     public static readonly string[] All =
     [
-        Start, Store, Countdown, Play, Results, Pause, Advert, Notice, History,
+        Start, Store, Countdown, Play, Results, Pause, Advert, Notice, History, Settings, PauseSettings,
         StartReturning, AutoTip, StoreReveal, ResultsTreble, PauseHowToPlay, PauseQuit, AdvertSkip,
     ];
 
@@ -78,6 +80,13 @@ internal static class InterfaceScenes
             case History:
                 StartScreen()!.OnHistoryClick();
                 return !runUntil(() => false, 3) && UIMgr.Instance.HasUI(ScreenNames.HistoryUI);
+            case Settings:
+                StartScreen()!.OnSettingsClick();
+                return !runUntil(() => false, 2) && SettingsUI.IsOpen;
+            case PauseSettings:
+                Touch();
+                runUntil(() => GameMgr.Instance!.gameState == GameState.Play, 60 * 30);
+                return PauseUI.Open() && !runUntil(() => false, 1) && SettingsUI.Open() && !runUntil(() => false, 2);
             case Notice:
                 PlayerSaver.SetCoin(PlayerSaver.GetCoin() + 1);
                 // the save is written behind the frame, and the notice hears of its failure in a later one

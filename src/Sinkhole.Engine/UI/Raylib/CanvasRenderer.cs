@@ -66,18 +66,6 @@ internal sealed class CanvasRenderer : IDisposable
 
     internal FontCache Fonts => _fonts;
 
-    public void DrawCornerLabel(string text, int screenHeight)
-    {
-        // readable but small beside the game's own interface, at any window height
-        float size = MathF.Round(Math.Clamp(screenHeight / 45f, 12f, 28f));
-        float pad = MathF.Round(size * 0.35f);
-        float width = _text.Measure(text, bold: true, size);
-        var plate = new Rectangle(pad, screenHeight - 2f * pad - size - pad, width + 2f * pad, size + 2f * pad);
-        Shapes.Rounded(plate, pad, new RColor((byte)0, (byte)0, (byte)0, (byte)150));
-        _text.DrawAt(text, bold: true, size, new Vector2(plate.X + pad, plate.Y + pad), new RColor((byte)255, (byte)255, (byte)255, (byte)255));
-        Rlgl.DrawRenderBatchActive();
-    }
-
     public void Dispose() => _fonts.Dispose();
 
     private void DrawWorldLabels(CanvasRegistry canvases)
@@ -121,6 +109,9 @@ internal sealed class CanvasRenderer : IDisposable
             else if (graphic is Text text)
                 _text.Draw(text, box, scale);
         }
+        // under the control's children, so a caption or badge that reaches past the face stays readable over the ring
+        if (label is null && _navigation is { isVisible: true } navigation && navigation.focused is { } focused && focused.gameObject == obj)
+            DrawFocusRing(focused, node.lossyScale.Y);
         bool clipped = label is null && obj.GetComponent<RectMask2D>() is { isActiveAndEnabled: true };
         if (clipped)
             PushClip(ScreenBox(obj.GetComponent<RectMask2D>()!.rectTransform));
@@ -130,8 +121,6 @@ internal sealed class CanvasRenderer : IDisposable
             DrawCaret(field);
         if (clipped)
             PopClip();
-        if (label is null && _navigation is { isVisible: true } navigation && navigation.focused is { } focused && focused.gameObject == obj)
-            DrawFocusRing(focused, node.lossyScale.Y);
     }
 
     private void DrawImage(Image image, Rectangle box, float scale)

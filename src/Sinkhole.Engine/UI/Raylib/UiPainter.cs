@@ -39,7 +39,6 @@ public static class UiPainter
     public static void Draw(EngineContext context) => _renderer?.Draw(context, RenderTextureLookup);
 
     /// <summary>A short light text on a dark plate in the bottom-left corner of a screen this many pixels high, over everything.</summary>
-    public static void DrawCornerLabel(string text, int screenHeight) => _renderer?.DrawCornerLabel(text, screenHeight);
 
     public static void Unload()
     {

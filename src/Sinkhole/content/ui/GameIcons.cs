@@ -17,6 +17,9 @@ internal static class GameIcons
     public static readonly IconKind Check = new(nameof(Check));
     public static readonly IconKind Close = new(nameof(Close));
     public static readonly IconKind Pencil = new(nameof(Pencil));
+    public static readonly IconKind Gear = new(nameof(Gear));
+    public static readonly IconKind ArrowLeft = new(nameof(ArrowLeft));
+    public static readonly IconKind ArrowRight = new(nameof(ArrowRight));
 
     public static void Register(IconRegistry icons)
     {
@@ -32,5 +35,8 @@ internal static class GameIcons
         icons.Register(Check, IconPaintings.Check);
         icons.Register(Close, IconPaintings.Close);
         icons.Register(Pencil, IconPaintings.Pencil);
+        icons.Register(Gear, IconPaintings.Gear);
+        icons.Register(ArrowLeft, IconPaintings.ChevronLeft);
+        icons.Register(ArrowRight, IconPaintings.ChevronRight);
     }
 }

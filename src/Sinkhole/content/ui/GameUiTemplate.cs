@@ -103,7 +103,7 @@ internal static class GameUiTemplate
         UiKit.Dock(rect, Dock.BottomRight);
         Button button = UiKit.RoundButton(rect, UiColours.Blue);
         UiKit.Icon(UiKit.Fill("Icon", rect.transform, 18f), GameIcons.AutoRun, Color.White);
-        UiKit.Caption("Caption", rect.transform, UiKit.Bottom, new Vector2(0f, -18f), 140f, AutoRunCaption, UiLayout.ButtonCaptionSize);
+        UiKit.Caption("Caption", rect.transform, UiKit.Bottom, UiLayout.ButtonCaptionOffset, 140f, AutoRunCaption, UiLayout.ButtonCaptionSize);
         RectTransform mark = UiKit.Node("AutoOn", rect.transform, UiKit.TopRight, new Vector2(6f, 6f), new Vector2(40f, 40f));
         ui.autoImage = UiKit.Icon(mark, IconKind.Circle, UiColours.Green, shadow: true);
         UiKit.Icon(UiKit.Fill("Check", mark.transform, UiLayout.TickInset), GameIcons.Check, Color.White);

@@ -131,6 +131,31 @@ internal static class IconPaintings
         c.Triangle(c.P(-0.42f, 0.22f), c.P(-0.2f, 0.44f), c.P(-0.62f, 0.64f), color.Scaled(0.6f));
     }
 
+    /// <summary>A toothed wheel: eight teeth around a ring.</summary>
+    public static void Gear(IIconCanvas c, Color ink)
+    {
+        float h = c.Half;
+        c.Ring(c.Centre, 0.26f * h, 0.62f * h, 0f, 360f, ink);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            var radial = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            c.Stroke(c.Centre + radial * (0.55f * h), c.Centre + radial * (0.8f * h), 0.3f * h, ink);
+        }
+    }
+
+    public static void ChevronLeft(IIconCanvas c, Color ink)
+    {
+        c.Stroke(c.P(0.22f, -0.5f), c.P(-0.28f, 0f), 0.26f * c.Half, ink);
+        c.Stroke(c.P(-0.28f, 0f), c.P(0.22f, 0.5f), 0.26f * c.Half, ink);
+    }
+
+    public static void ChevronRight(IIconCanvas c, Color ink)
+    {
+        c.Stroke(c.P(-0.22f, -0.5f), c.P(0.28f, 0f), 0.26f * c.Half, ink);
+        c.Stroke(c.P(0.28f, 0f), c.P(-0.22f, 0.5f), 0.26f * c.Half, ink);
+    }
+
     private static void Speaker(IIconCanvas c, Color ink)
     {
         float h = c.Half;

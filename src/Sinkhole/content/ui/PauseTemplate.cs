@@ -8,11 +8,11 @@ using Sinkhole.Screens;
 
 namespace Sinkhole.Content.Ui;
 
-/// <summary>The pause overlay: a dimmed backdrop that takes every pointer, and a centred panel of three buttons.</summary>
+/// <summary>The pause overlay: a dimmed backdrop that takes every pointer, and a centred panel of its buttons.</summary>
 public static class PauseTemplate
 {
     public const int SortingOrder = 100;
-    public static readonly Vector2 PanelSize = new(440f, 440f);
+    public static readonly Vector2 PanelSize = new(440f, 540f);
     public static readonly Vector2 QuestionSize = new(440f, 300f);
     public const string HowToPlayLabel = "How to play";
     public const string QuitQuestion = "Quit the game?";
@@ -49,18 +49,19 @@ public static class PauseTemplate
         panel.gameObject.AddComponent<LayoutPanel>();
 
         Text title = Element<Text>("Title", panel.transform);
-        Place(title.rectTransform, 150f, new Vector2(380f, 70f));
+        Place(title.rectTransform, 200f, new Vector2(380f, 70f));
         title.text = "Paused";
         title.fontSize = 48;
         title.bold = true;
 
-        Button resume = LabelledButton(panel.transform, "Resume", 50f, ButtonColour);
+        Button resume = LabelledButton(panel.transform, "Resume", 100f, ButtonColour);
         resume.onClick.AddListener(ui.OnResumeClick);
-        Button sound = LabelledButton(panel.transform, "Sound", -50f, ButtonColour);
+        Button sound = LabelledButton(panel.transform, "Sound", 0f, ButtonColour);
         sound.onClick.AddListener(ui.OnSoundClick);
         ui.soundOn = SoundIcon(sound.transform, "SoundOn", GameIcons.SoundOn);
         ui.soundOff = SoundIcon(sound.transform, "SoundOff", GameIcons.SoundOff);
-        Button quit = LabelledButton(panel.transform, "Quit", -150f, QuitColour);
+        LabelledButton(panel.transform, "Settings", -100f, ButtonColour).onClick.AddListener(ui.OnSettingsClick);
+        Button quit = LabelledButton(panel.transform, "Quit", -200f, QuitColour);
         quit.onClick.AddListener(ui.OnQuitClick);
         ui.panel = panel.gameObject;
         BuildHowToPlay(root.transform, ui);

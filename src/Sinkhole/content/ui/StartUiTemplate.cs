@@ -32,6 +32,7 @@ internal static class StartUiTemplate
         BuildPrompt(content, ui);
         BuildNameEntry(content, ui);
         BuildSoundButton(content, ui);
+        BuildSettingsButton(content, ui);
         BuildSkillButton(content, ui);
         BuildStoreButton(content, ui);
         BuildHistoryButton(content, ui);
@@ -166,6 +167,17 @@ internal static class StartUiTemplate
         button.onClick.AddListener(ui.OnSoundClick);
     }
 
+    /// <summary>The gear beside the sound button, which opens the settings.</summary>
+    private static void BuildSettingsButton(Transform parent, StartUI ui)
+    {
+        float x = -UiLayout.SideInset - UiLayout.CornerButtonSize - 12f;
+        RectTransform rect = UiKit.Node("SettingsBtn", parent, UiKit.TopRight, new Vector2(x, -UiLayout.TopInset), new Vector2(UiLayout.CornerButtonSize, UiLayout.CornerButtonSize));
+        UiKit.Dock(rect, Dock.TopRight);
+        Button button = UiKit.RoundButton(rect, UiColours.Grey);
+        UiKit.Icon(UiKit.Fill("Icon", rect.transform, UiLayout.SmallButtonIconInset), GameIcons.Gear, Color.White);
+        button.onClick.AddListener(ui.OnSettingsClick);
+    }
+
     private static void BuildSkillButton(Transform parent, StartUI ui)
     {
         RectTransform rect = SideButton("SkillBtn", parent, 70f, UiColours.Purple, out Button button);
@@ -194,7 +206,7 @@ internal static class StartUiTemplate
     {
         RectTransform corner = UiKit.Node("VersionTxt", parent, UiKit.BottomLeft, new Vector2(12f, 8f), new Vector2(200f, 28f));
         UiKit.Dock(corner, Dock.BottomLeft);
-        UiKit.Label(corner, "v" + GameInfo.Version, 21, TextAnchor.LowerLeft, bold: false).color = new Color(1f, 1f, 1f, 0.7f);
+        UiKit.Label(corner, "v" + GameInfo.Version, 22, TextAnchor.LowerLeft, bold: false).color = new Color(1f, 1f, 1f, 0.7f);
     }
 
     private static void BuildHistoryButton(Transform parent, StartUI ui)

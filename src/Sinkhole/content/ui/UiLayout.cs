@@ -37,7 +37,8 @@ internal static class UiLayout
     /// <summary>The label under a round button.</summary>
     public const int ButtonCaptionSize = 22;
 
-    public static readonly Vector2 ButtonCaptionOffset = new(0f, -20f);
+    /// <summary>Far enough below the button that the keys' focus ring around it (about 11 units out, 13 at the smallest scale) clears the letters.</summary>
+    public static readonly Vector2 ButtonCaptionOffset = new(0f, -26f);
 
     /// <summary>The big rounded buttons of the results screen and the store's offers.</summary>
     public const float BigButtonRadius = 30f;

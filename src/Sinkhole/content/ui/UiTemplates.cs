@@ -15,6 +15,7 @@ public static class UiTemplates
         registry.Register(ScreenNames.TemplatePrefix + ScreenNames.GameUI, GameUiTemplate.Build);
         registry.Register(ScreenNames.TemplatePrefix + ScreenNames.StartUI, StartUiTemplate.Build);
         registry.Register(ScreenNames.TemplatePrefix + ScreenNames.StoreUI, StoreUiTemplate.Build);
+        registry.Register(ScreenNames.TemplatePrefix + ScreenNames.SettingsUI, SettingsUiTemplate.Build);
         registry.Register(ScreenNames.CoinViewTemplate, CoinViewTemplate.Build);
         registry.Register(RankItem, RankRowTemplate.BuildOther);
         registry.Register(MyRankItem, RankRowTemplate.BuildMine);
