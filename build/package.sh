@@ -37,7 +37,9 @@ for rid in "${rids[@]}"; do
   name=sinkhole-$version-$rid
   out=$work/$name
   echo "package: $name"
-  # ReadyToRun in one file starts fastest (see the bench's start-up rows); raylib stays beside it
+  # ReadyToRun in one file starts fastest (see the bench's start-up rows); raylib stays beside it. The SDK compiles
+  # such a file as one composite image with the runtime, which also precompiles the runtime's collections over our
+  # own value types: the boot arena's first frame is about a quarter of what it is with our code compiled on first use
   dotnet publish src/Sinkhole/Sinkhole.csproj -c Release -r "$rid" --self-contained --nologo -v quiet \
     -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:DebugType=none -o "$out"
   for needed in "$(executable "$rid")" "$(native_library "$rid")" assets/StaticData/NameConfig.json; do

@@ -152,31 +152,52 @@ internal sealed class BenchReport
         _out.WriteLine();
     }
 
-    public void ArenaBuild(ArenaBuildReport build, ColdStarts cold)
+    public void ArenaBuild(ArenaBuildReport build, ColdStarts cold, ColdStarts shipped)
     {
         _out.WriteLine($"### Arena build, level {build.Level} (990 tiles, 990 coins, start ring, player)");
         _out.WriteLine();
-        var table = new MarkdownTable("figure", "median ms", "max ms", "target");
-        table.Row("warm: controller start-up after warm-up (tiering off)", F(build.StartUp.Median, 2), F(build.StartUp.Percentile(1), 2), "≤ 30 ms " + Verdict(build.StartUp.Percentile(1) <= BuildTargetMs));
-        table.Row("warm: the next physics step (adds every body)", F(build.FirstStep.Median, 2), F(build.FirstStep.Percentile(1), 2), "");
-        FrameSamples first = cold.Of("build1_startup_ms");
-        table.Row("cold: the first build of a process, controller start-up (tiering on, 120 frames after boot)", F(first.Median, 2), F(first.Percentile(1), 2),
-            "≤ 30 ms " + Verdict(first.Count > 0 && first.Percentile(1) <= BuildTargetMs));
-        table.Row("cold: that build's whole frame (start-up, then the physics step that adds every body)", F(cold.Of("build1_frame_ms").Median, 2), F(cold.Of("build1_frame_ms").Percentile(1), 2), "");
+        // the targets hold for the game as it ships; without that figure (--quick) they are judged on this build
+        ColdStarts judged = shipped.Runs.Count > 0 ? shipped : cold;
+        var table = new MarkdownTable("figure", "this build: median ms", "max ms", "as shipped: median ms", "max ms", "target");
+        table.Row("warm: controller start-up after warm-up (tiering off)", F(build.StartUp.Median, 2), F(build.StartUp.Percentile(1), 2), "", "",
+            "≤ 30 ms " + Verdict(build.StartUp.Percentile(1) <= BuildTargetMs));
+        table.Row("warm: the next physics step (adds every body)", F(build.FirstStep.Median, 2), F(build.FirstStep.Percentile(1), 2), "", "", "");
+        ColdRow(table, "cold: the first build of a process, controller start-up (tiering on, 120 frames after boot)", "build1_startup_ms", cold, shipped,
+            "≤ 30 ms " + Verdict(judged.Of("build1_startup_ms") is { Count: > 0 } first && first.Percentile(1) <= BuildTargetMs));
+        ColdRow(table, "cold: that build's whole frame (start-up, then the physics step that adds every body)", "build1_frame_ms", cold, shipped, "");
         for (int b = 2; b <= ColdStartProbe.Builds; b++)
-            table.Row($"cold: build {b} of the process, start-up / whole frame", F(cold.Of($"build{b}_startup_ms").Median, 2) + " / " + F(cold.Of($"build{b}_frame_ms").Median, 2),
-                F(cold.Of($"build{b}_startup_ms").Percentile(1), 2) + " / " + F(cold.Of($"build{b}_frame_ms").Percentile(1), 2), "");
-        FrameSamples bootFrame = cold.Of("boot_first_frame_ms");
-        table.Row("cold: boot (scene, templates) before the first frame", F(cold.Of("boot_ms").Median, 2), F(cold.Of("boot_ms").Percentile(1), 2), "");
-        table.Row("cold: the boot arena's first frame (builds it)", F(bootFrame.Median, 2), F(bootFrame.Percentile(1), 2),
-            "≤ 60 ms " + Verdict(bootFrame.Count > 0 && bootFrame.Percentile(1) <= BootFrameTargetMs));
+        {
+            table.Row($"cold: build {b} of the process, start-up / whole frame", Pair(cold, b, s => s.Median), Pair(cold, b, s => s.Percentile(1)),
+                Pair(shipped, b, s => s.Median), Pair(shipped, b, s => s.Percentile(1)), "");
+        }
+        ColdRow(table, "cold: boot (scene, templates) before the first frame", "boot_ms", cold, shipped, "");
+        ColdRow(table, "cold: the boot arena's first frame (builds it)", "boot_first_frame_ms", cold, shipped,
+            "≤ 60 ms " + Verdict(judged.Of("boot_first_frame_ms") is { Count: > 0 } frame && frame.Percentile(1) <= BootFrameTargetMs));
+        ColdRow(table, "cold: of that frame, compiling methods the image lacks", "boot_first_frame_jit_ms", cold, shipped, "");
+        table.Row("cold: methods compiled in that frame (count)", Cell(cold.Of("boot_first_frame_jitted_methods"), s => s.Median, 0), "",
+            Cell(shipped.Of("boot_first_frame_jitted_methods"), s => s.Median, 0), "", "");
         _out.Write(table);
         _out.WriteLine();
         _out.WriteLine($"Managed memory for one warm build: {build.StartUpBytes / 1024.0:F0} KB. Cold figures over {cold.Runs.Count} fresh headless"
-            + " processes started with tiered compilation on, as the game runs, but from this build, without ReadyToRun"
-            + (cold.Problem is { } problem ? $"; {problem}" : "") + ". The time from process start to the first drawn frame is under Start-up.");
+            + " processes each, started with tiered compilation on, as the game runs: \"this build\" is the bench as built (the runtime precompiled,"
+            + " our code and the libraries' compiled on first use), \"as shipped\" the bench published with the packages' properties (one ReadyToRun file, precompiled with the runtime in one image)"
+            + (cold.Problem is { } problem ? $"; this build: {problem}" : "") + (shipped.Problem is { } shippedProblem ? $"; as shipped: {shippedProblem}" : "")
+            + ". The cold targets are judged on the shipped figures when there are some. The time from process start to the first drawn frame is under Start-up.");
         _out.WriteLine();
     }
+
+    private static void ColdRow(MarkdownTable table, string name, string key, ColdStarts cold, ColdStarts shipped, string target)
+    {
+        FrameSamples ours = cold.Of(key);
+        FrameSamples packaged = shipped.Of(key);
+        table.Row(name, Cell(ours, s => s.Median, 2), Cell(ours, s => s.Percentile(1), 2), Cell(packaged, s => s.Median, 2), Cell(packaged, s => s.Percentile(1), 2), target);
+    }
+
+    private static string Pair(ColdStarts cold, int build, Func<FrameSamples, double> figure) =>
+        cold.Runs.Count == 0 ? "" : Cell(cold.Of($"build{build}_startup_ms"), figure, 2) + " / " + Cell(cold.Of($"build{build}_frame_ms"), figure, 2);
+
+    /// <summary>The figure of the samples, or nothing when there are none.</summary>
+    private static string Cell(FrameSamples samples, Func<FrameSamples, double> figure, int digits) => samples.Count == 0 ? "" : F(figure(samples), digits);
 
     public void Allocation(AllocationReport first, AllocationReport later)
     {

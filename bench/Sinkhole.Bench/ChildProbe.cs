@@ -12,11 +12,12 @@ internal static class ChildProbe
     /// Runs the child as the game ships: tiered compilation on (this executable switches it off, so that the other
     /// figures are of fully optimised code).
     /// </param>
-    public static WindowReport Run(IReadOnlyList<string> args, bool needsDisplay, bool shipped = false)
+    /// <param name="program">Another build of this bench to start instead of this executable.</param>
+    public static WindowReport Run(IReadOnlyList<string> args, bool needsDisplay, bool shipped = false, string? program = null)
     {
         if (needsDisplay && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return new WindowReport(new Dictionary<string, double>(), "no display (DISPLAY is not set; run under Xvfb)");
-        var start = new ProcessStartInfo(Environment.ProcessPath!)
+        var start = new ProcessStartInfo(program ?? Environment.ProcessPath!)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

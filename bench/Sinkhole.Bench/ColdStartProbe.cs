@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Scene;
 using Sinkhole.GameSaveData;
@@ -9,7 +10,7 @@ namespace Sinkhole.Bench;
 
 /// <summary>
 /// Runs in a fresh child process, as the game ships (tiered compilation on): the boot at level 51 and its first frame
-/// (which builds the arena), then the first arena builds of the process as the results screen's OK makes them, with
+/// (which builds the arena) with the methods compiled in it, then the first arena builds of the process as the results screen's OK makes them, with
 /// frames running between them. Prints "probe key=value".
 /// </summary>
 internal static class ColdStartProbe
@@ -31,11 +32,15 @@ internal static class ColdStartProbe
             PlayerSaver.SetLevelId(Level);
             host.Boot(GameBoot.BuildScene);
             long booted = Stopwatch.GetTimestamp();
+            long jittedAtBoot = JitInfo.GetCompiledMethodCount();
+            TimeSpan jitTimeAtBoot = JitInfo.GetCompilationTime();
             using (var stages = new StageClock(host))
             {
                 stages.RunFrame();
                 WindowProbe.Print("boot_ms", Stopwatch.GetElapsedTime(start, booted).TotalMilliseconds);
                 WindowProbe.Print("boot_first_frame_ms", Stopwatch.GetElapsedTime(booted).TotalMilliseconds);
+                WindowProbe.Print("boot_first_frame_jitted_methods", JitInfo.GetCompiledMethodCount() - jittedAtBoot);
+                WindowProbe.Print("boot_first_frame_jit_ms", (JitInfo.GetCompilationTime() - jitTimeAtBoot).TotalMilliseconds);
                 foreach (FrameStage stage in Enum.GetValues<FrameStage>())
                     WindowProbe.Print("boot_frame_" + stage.ToString().ToLowerInvariant() + "_ms", stages.PerFrame(stage));
             }

@@ -1,7 +1,8 @@
 namespace Sinkhole.Bench;
 
 /// <summary>The cold figures of several fresh processes: their boots and first builds.</summary>
-internal sealed record ColdStarts(IReadOnlyList<WindowReport> Runs)
+/// <param name="NotMeasured">Why there are no runs, when there are none.</param>
+internal sealed record ColdStarts(IReadOnlyList<WindowReport> Runs, string? NotMeasured = null)
 {
     /// <summary>The figure's values over the processes that gave it.</summary>
     public FrameSamples Of(string key)
@@ -15,5 +16,5 @@ internal sealed record ColdStarts(IReadOnlyList<WindowReport> Runs)
         return samples;
     }
 
-    public string? Problem => Runs.Select(r => r.SkippedBecause).FirstOrDefault(r => r is not null);
+    public string? Problem => NotMeasured ?? Runs.Select(r => r.SkippedBecause).FirstOrDefault(r => r is not null);
 }

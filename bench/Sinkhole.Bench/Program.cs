@@ -40,7 +40,8 @@ public static class Program
         report.Header(options, MachineInfo.Describe());
         MeasureFrames(options, report);
         Progress("arena build");
-        report.ArenaBuild(ArenaBuildRunner.Measure(51, options.ArenaBuilds.WarmUps, options.ArenaBuilds.Builds), MeasureColdStarts(options));
+        report.ArenaBuild(ArenaBuildRunner.Measure(51, options.ArenaBuilds.WarmUps, options.ArenaBuilds.Builds), MeasureColdStarts(options, null, "this build"),
+            MeasureShippedColdStarts(options));
         MeasureAllocation(options, report);
         MeasureWindow(options, report);
         MeasureStartup(options, report);
@@ -64,16 +65,39 @@ public static class Program
         report.Growth(levels);
     }
 
-    /// <summary>Fresh processes, as the game ships: their boots and first builds.</summary>
-    private static ColdStarts MeasureColdStarts(BenchOptions options)
+    /// <summary>Fresh processes of the program (null: this executable), tiered as the game ships: their boots and first builds.</summary>
+    private static ColdStarts MeasureColdStarts(BenchOptions options, string? program, string what)
     {
         var runs = new List<WindowReport>();
         for (int i = 0; i < options.ColdStarts; i++)
         {
-            Progress($"cold start {i + 1} of {options.ColdStarts}");
-            runs.Add(ChildProbe.Run([ColdStartProbe.Argument], needsDisplay: false, shipped: true));
+            Progress($"cold start {i + 1} of {options.ColdStarts}, {what}");
+            runs.Add(ChildProbe.Run([ColdStartProbe.Argument], needsDisplay: false, shipped: true, program));
         }
         return new ColdStarts(runs);
+    }
+
+    /// <summary>The same cold starts from this bench published as the packages are, precompiled code and all.</summary>
+    private static ColdStarts MeasureShippedColdStarts(BenchOptions options)
+    {
+        if (options.Quick)
+            return new ColdStarts([], "--quick (publishing the bench takes a minute or two)");
+        string work = Directory.CreateTempSubdirectory("sinkhole-shipped-bench-").FullName;
+        try
+        {
+            Progress("publishing the bench as the packages are published");
+            string project = Path.Combine(Publisher.FindRepository(), "bench", "Sinkhole.Bench", "Sinkhole.Bench.csproj");
+            string folder = Path.Combine(work, "publish");
+            (int code, string output) = Publisher.Publish(project, folder, Path.Combine(work, "artifacts"), Publisher.Shipped);
+            if (code != 0)
+                return new ColdStarts([], "the bench does not publish: " + Publisher.FirstLineWith(output, "error"));
+            string executable = Path.Combine(folder, OperatingSystem.IsWindows() ? "Sinkhole.Bench.exe" : "Sinkhole.Bench");
+            return MeasureColdStarts(options, executable, "as shipped");
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
     }
 
     private static void MeasureAllocation(BenchOptions options, BenchReport report)

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 
 namespace Sinkhole.Bench;
@@ -16,7 +15,7 @@ internal static partial class StartupRunner
 
     public static IReadOnlyList<StartupVariant> Measure(int runs)
     {
-        string repository = FindRepository();
+        string repository = Publisher.FindRepository();
         string project = Path.Combine(repository, "src", "Sinkhole", "Sinkhole.csproj");
         string work = Directory.CreateTempSubdirectory("sinkhole-startup-").FullName;
         try
@@ -39,7 +38,7 @@ internal static partial class StartupRunner
     {
         yield return ("published, self-contained", false, []);
         yield return ("published, ReadyToRun", false, ["-p:PublishReadyToRun=true"]);
-        yield return ("published, ReadyToRun, one file (the packages)", true, ["-p:PublishReadyToRun=true", "-p:PublishSingleFile=true"]);
+        yield return ("published, ReadyToRun, one file (the packages)", true, Publisher.Shipped);
         // our JSON mapping reads records by reflection, which a trimmed build turns off
         yield return ("published, ReadyToRun, trimmed", false, ["-p:PublishReadyToRun=true", "-p:PublishTrimmed=true", "-p:TreatWarningsAsErrors=false"]);
     }
@@ -49,15 +48,10 @@ internal static partial class StartupRunner
         var variant = new StartupVariant(name, shipped);
         string folder = Path.Combine(work, "publish-" + Slug(name));
         Progress("publishing " + name);
-        string[] publish =
-        [
-            "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained",
-            "-p:DebugType=none", "--artifacts-path", Path.Combine(work, "artifacts-" + Slug(name)), "-o", folder, "--nologo", .. properties,
-        ];
-        (int code, string output) = RunToEnd("dotnet", publish);
+        (int code, string output) = Publisher.Publish(project, folder, Path.Combine(work, "artifacts-" + Slug(name)), properties);
         if (code != 0)
         {
-            variant.Failure = "does not publish: " + FirstLineWith(output, "error");
+            variant.Failure = "does not publish: " + Publisher.FirstLineWith(output, "error");
             return variant;
         }
         variant.SizeBytes = Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
@@ -112,37 +106,8 @@ internal static partial class StartupRunner
         if (!child.WaitForExit(RunTimeout))
             child.Kill(entireProcessTree: true);
         if (launcher is null)
-            return (null, null, "no first frame (exit " + child.ExitCode + "): " + FirstLineWith(errors.Result + "\n" + lastLine, "exception"));
+            return (null, null, "no first frame (exit " + child.ExitCode + "): " + Publisher.FirstLineWith(errors.Result + "\n" + lastLine, "exception"));
         return (launcher, logged, string.Empty);
-    }
-
-    private static (int Code, string Output) RunToEnd(string program, string[] arguments)
-    {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string argument in arguments)
-            start.ArgumentList.Add(argument);
-        using Process child = Process.Start(start)!;
-        Task<string> errors = child.StandardError.ReadToEndAsync();
-        string output = child.StandardOutput.ReadToEnd();
-        child.WaitForExit();
-        return (child.ExitCode, output + errors.Result);
-    }
-
-    private static string FirstLineWith(string text, string word)
-    {
-        string[] lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        string line = lines.FirstOrDefault(l => l.Contains(word, StringComparison.OrdinalIgnoreCase)) ?? lines.LastOrDefault() ?? "no output";
-        return line.Length > 160 ? line[..160] + "…" : line;
-    }
-
-    private static string FindRepository()
-    {
-        for (string? folder = AppContext.BaseDirectory; folder is not null; folder = Path.GetDirectoryName(folder))
-        {
-            if (File.Exists(Path.Combine(folder, "Sinkhole.slnx")))
-                return folder;
-        }
-        throw new InvalidOperationException("the bench runs from inside the repository (Sinkhole.slnx not found above " + AppContext.BaseDirectory + ")");
     }
 
     private static string Slug(string name) => new(name.Select(c => char.IsAsciiLetterOrDigit(c) ? c : '-').ToArray());

@@ -37,9 +37,14 @@ public sealed class AnimationPose
 
     internal void Reset()
     {
-        Array.Fill(_positions, Vector3.Zero);
-        Array.Fill(_rotations, Quaternion.Identity);
-        Array.Fill(_scales, Vector3.One);
+        // a loop rather than Array.Fill: the runtime's Fill over a struct depends on the vector width, so a ReadyToRun
+        // build cannot precompile it and the first frame would compile it
+        for (int i = 0; i < _positions.Length; i++)
+        {
+            _positions[i] = Vector3.Zero;
+            _rotations[i] = Quaternion.Identity;
+            _scales[i] = Vector3.One;
+        }
     }
 
     /// <summary>This pose becomes the mix of two poses: <paramref name="weight"/> 0 is <paramref name="from"/>, 1 is <paramref name="to"/>.</summary>

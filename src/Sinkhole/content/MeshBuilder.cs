@@ -53,7 +53,9 @@ internal sealed class MeshBuilder
     public void AddFlatPolygon(ReadOnlySpan<Vector3> corners)
     {
         Color[] tints = new Color[corners.Length];
-        Array.Fill(tints, Tint);
+        // a loop rather than Array.Fill, which a ReadyToRun build cannot precompile over a struct (see AnimationPose.Reset)
+        for (int i = 0; i < tints.Length; i++)
+            tints[i] = Tint;
         AddFace(corners, tints);
     }
 

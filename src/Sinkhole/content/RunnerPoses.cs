@@ -35,7 +35,9 @@ public static class RunnerPoses
     {
         if (pose.Length < BoneCount)
             throw new ArgumentException("one pose per runner bone", nameof(pose));
-        pose[..BoneCount].Fill(BonePose.Identity);
+        // a loop rather than Span.Fill, which a ReadyToRun build cannot precompile over a struct
+        for (int i = 0; i < BoneCount; i++)
+            pose[i] = BonePose.Identity;
         float loop = LoopLength(state);
         float phase = MathF.Tau * Wrap(time, loop) / loop;
         switch (state)

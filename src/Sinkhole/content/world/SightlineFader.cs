@@ -118,7 +118,9 @@ public sealed class SightlineFader : RenderPreparation
     protected override void OnStart()
     {
         _mgr = GetComponent<GameMgr>();
-        Array.Fill(_opacity, 1f);
+        // a loop rather than Array.Fill, whose vector-width-dependent code a ReadyToRun build leaves to the first frame
+        for (int i = 0; i < _opacity.Length; i++)
+            _opacity[i] = 1f;
     }
 
     protected override void PrepareRender()
