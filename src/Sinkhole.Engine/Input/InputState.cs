@@ -11,6 +11,7 @@ public sealed class InputState
     private readonly List<InputEvent> _pending = new(64);
     private readonly List<InputEvent> _frame = new(64);
     private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
+    private readonly List<bool> _pendingQuiet = new(64);
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -19,10 +20,27 @@ public sealed class InputState
     /// <summary>The gamepad's left stick, (x right, y up), set by the window host each frame.</summary>
     public Vector2 Stick { get; set; }
 
+    /// <summary>A gamepad is plugged in, as the window host last saw it.</summary>
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>The device of the latest key, press, pointer move or lean of the stick; null before any.</summary>
+    public InputDevice? LastDevice { get; private set; }
+
     /// <summary>The events of this frame, in arrival order.</summary>
     public IReadOnlyList<InputEvent> FrameEvents => _frame;
 
-    public void Enqueue(InputEvent e) => _pending.Add(e);
+    public void Enqueue(InputEvent e)
+    {
+        _pending.Add(e);
+        _pendingQuiet.Add(false);
+    }
+
+    /// <summary>A pointer position the player did not make (the window opening, or resized under a still mouse).</summary>
+    internal void EnqueueQuietMove(Vector2 position)
+    {
+        _pending.Add(InputEvent.Move(position.X, position.Y));
+        _pendingQuiet.Add(true);
+    }
 
     public bool IsHeld(Key key) => _held[(int)key];
 
@@ -42,6 +60,14 @@ public sealed class InputState
         _frame.Clear();
         _frame.AddRange(_pending);
         _pending.Clear();
+        if (Stick != Vector2.Zero)
+            LastDevice = InputDevice.Gamepad;
+        for (int i = 0; i < _frame.Count; i++)
+        {
+            if (!_pendingQuiet[i])
+                NoteDevice(_frame[i]);
+        }
+        _pendingQuiet.Clear();
         foreach (InputEvent e in _frame)
         {
             switch (e.Kind)
@@ -66,4 +92,15 @@ public sealed class InputState
             }
         }
     }
+
+    private void NoteDevice(InputEvent e)
+    {
+        if (e.Kind is InputEventKind.PointerDown or InputEventKind.PointerMove or InputEventKind.Wheel)
+            LastDevice = InputDevice.Mouse;
+        else if (e.Kind == InputEventKind.KeyDown)
+            LastDevice = IsGamepadKey(e.Key) ? InputDevice.Gamepad : InputDevice.Keyboard;
+    }
+
+    public static bool IsGamepadKey(Key key) =>
+        key is Key.GamepadA or Key.GamepadB or Key.GamepadStart or Key.GamepadUp or Key.GamepadDown or Key.GamepadLeft or Key.GamepadRight;
 }

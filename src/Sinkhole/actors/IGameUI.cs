@@ -20,6 +20,8 @@ public interface IGameUI
 
     void ShowPeople();
 
+    void ShowLevel();
+
     void ShowPlayerAuto();
 
     void UpdateCoin(int count);

@@ -74,6 +74,7 @@ public sealed partial class GameMgr : Behaviour, IGameMgr
         if (template is not null)
             Objects.Instantiate(template, transform);
         GetGameUI()?.HideGameRank();
+        GetGameUI()?.ShowLevel();
     }
 
     public static int LevelBand()

@@ -33,6 +33,10 @@ public sealed class BalanceUI : Behaviour, IAdResultListener, IBalanceUI
     public Button trebleBtn = null!;
     public GameObject elements = null!;
     public Image bg = null!;
+    public GameObject placeObj = null!;
+    public Text placeTxt = null!;
+    public GameObject trebleBonus = null!;
+    public Text trebleBonusTxt = null!;
     private int _curLevelId;
     private float _fromPercent;
     private float _toPercent;
@@ -63,6 +67,7 @@ public sealed class BalanceUI : Behaviour, IAdResultListener, IBalanceUI
             loseObj.SetActive(true);
             failCoinText.text = NumberTexts.Of(mgr.GetCoinByRank(mgr.GetPlayerRank()?.rank ?? mgr.GetRoleNum()));
         }
+        ShowPlace(mgr);
         int k = _curLevelId / 10;
         curLevelTxt.text = NumberTexts.Of(k + 1);
         nxtLevelTxt.text = NumberTexts.Of(k + 2);
@@ -72,6 +77,16 @@ public sealed class BalanceUI : Behaviour, IAdResultListener, IBalanceUI
         _barWidth = _barRect.width;
         proBar.sizeDelta = new System.Numerics.Vector2(0f, _barRect.height);
         Log.Info("BalanceUI start... CurLevelId:" + _curLevelId + " ToPercent:" + _toPercent.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>"4th of 18": the player's place among every runner of the match, when it is known.</summary>
+    private void ShowPlace(GameMgr mgr)
+    {
+        int? rank = mgr.isWin ? 1 : mgr.GetPlayerRank()?.rank;
+        int runners = mgr.roleRanks.Count;
+        placeObj.SetActive(rank is > 0 && runners > 0);
+        if (rank is { } r)
+            placeTxt.text = PlaceTexts.PlaceOf(r, runners);
     }
 
     private void ShowScenes()
@@ -212,6 +227,8 @@ public sealed class BalanceUI : Behaviour, IAdResultListener, IBalanceUI
         PlayerSaver.SetCoin(Saturating.Add(PlayerSaver.GetCoin(), bonus));
         GameMgr.GetGameUI()?.UpdateCoin(bonus);
         trebleBtn.gameObject.SetActive(false);
+        trebleBonusTxt.text = "+" + bonus.ToString(CultureInfo.InvariantCulture);
+        trebleBonus.SetActive(true);
         PlayerSaver.SetAdBalanceAward(PlayerSaver.GetAdBalanceAward() + 1);
         string value = "X3AD" + PlayerSaver.GetAdBalanceAward();
         AnalyticsMgr.OnEvent(value, value);

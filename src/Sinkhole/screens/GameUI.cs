@@ -28,6 +28,7 @@ public sealed class GameUI : Behaviour, IGameUI
     public Image autoImage = null!;
     public Text peopleTxt = null!;
     public Text scoreTxt = null!;
+    public Text levelTxt = null!;
     public GameObject timerCountDown = null!;
     public GameObject readyObj = null!;
     public GameObject rankNode = null!;
@@ -186,6 +187,9 @@ public sealed class GameUI : Behaviour, IGameUI
         moveCoin.SetActive(false);
         _idleCoinViews.Push(moveCoin);
     }
+
+    /// <summary>The level of the game just built, in the match bar.</summary>
+    public void ShowLevel() => levelTxt.text = PlaceTexts.ShortLevel(PlayerSaver.GetLevelId());
 
     public void ShowPlayerAuto() => autoImage.gameObject.SetActive(PlayerSaver.IsAuto());
 

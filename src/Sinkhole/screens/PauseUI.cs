@@ -1,6 +1,7 @@
 using Sinkhole.Data;
 using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Hosting;
+using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
@@ -9,10 +10,11 @@ using Sinkhole.GameSaveData;
 namespace Sinkhole.Screens;
 
 /// <summary>
-/// The pause overlay: resume, the sound switch, the settings and quit. It lies on its own canvas above every screen, outside
-/// the screen stack, so that closing it never pops a game screen; while it is open the logic frame stands still.
+/// The pause overlay: resume, the sound switch, the settings, quit (after a question) and how to play. It lies on its
+/// own canvas above every screen, outside the screen stack, so that closing it never pops a game screen; while it is
+/// open the logic frame stands still.
 /// </summary>
-public sealed class PauseUI : Behaviour
+public sealed class PauseUI : Behaviour, IUpdateWhilePaused
 {
     public const string TemplatePath = ScreenNames.TemplatePrefix + ScreenNames.PauseUI;
 
@@ -20,6 +22,12 @@ public sealed class PauseUI : Behaviour
 
     public Image soundOn = null!;
     public Image soundOff = null!;
+    public GameObject panel = null!;
+    public Button howToPlayButton = null!;
+    public HowToPlay howToPlay = null!;
+    public GameObject quitQuestion = null!;
+    public Button confirmQuitButton = null!;
+    private bool _questionHeard;
 
     public static PauseUI? Current => OpenSlot.Value is { Exists: true } open ? open : null;
 
@@ -65,7 +73,74 @@ public sealed class PauseUI : Behaviour
         SettingsUI.Open();
     }
 
-    public void OnQuitClick() => EngineContext.Current.Window.Close();
+    public bool IsAskingToQuit => quitQuestion.activeSelf;
+
+    /// <summary>Back: from the question or the card to the panel, from the panel to the game.</summary>
+    public void OnBack()
+    {
+        if (IsAskingToQuit)
+            OnQuitCancelled();
+        else if (howToPlay.IsShown)
+            howToPlay.Dismiss();
+        else
+            OnResumeClick();
+    }
+
+    /// <summary>Asks before the game ends.</summary>
+    public void OnQuitClick()
+    {
+        ShowPanel(false);
+        quitQuestion.SetActive(true);
+        _questionHeard = false;
+        EngineContext.Current.Events.navigation.Select(confirmQuitButton);
+        Log.Info("PauseUI asks to quit");
+    }
+
+    public void OnQuitConfirmed() => EngineContext.Current.Window.Close();
+
+    public void OnQuitCancelled()
+    {
+        quitQuestion.SetActive(false);
+        ShowPanel(true);
+    }
+
+    public void OnHowToPlayClick()
+    {
+        ShowPanel(false);
+        howToPlay.gameObject.SetActive(true);
+        howToPlay.Show();
+    }
+
+    public void OnHowToPlayDismissed()
+    {
+        howToPlay.gameObject.SetActive(false);
+        ShowPanel(true);
+        EngineContext.Current.Events.navigation.Select(howToPlayButton);
+    }
+
+    /// <summary>The card's watch for a touch; Enter or A answers the question yes, whether or not the focus ring shows, but not the key that asked it.</summary>
+    public void OnPausedUpdate()
+    {
+        // the card is made hidden, so it never had the start-up that paused frames do not run
+        howToPlay.Tick();
+        if (!IsAskingToQuit)
+            return;
+        if (!_questionHeard)
+        {
+            _questionHeard = true;
+            return;
+        }
+        InputState input = EngineContext.Current.Input;
+        bool alt = input.IsHeld(Key.LeftAlt) || input.IsHeld(Key.RightAlt);
+        if ((!alt && input.WasPressedThisFrame(Key.Enter)) || input.WasPressedThisFrame(Key.GamepadA))
+            OnQuitConfirmed();
+    }
+
+    private void ShowPanel(bool shown)
+    {
+        panel.SetActive(shown);
+        howToPlayButton.gameObject.SetActive(shown);
+    }
 
     public void ShowSoundMark()
     {

@@ -20,6 +20,8 @@ public sealed class StartUI : Behaviour, IAdResultListener
     public Image skinTip = null!;
     public Image skillAdTag = null!;
     public Image skillFreeTag = null!;
+    public Text levelTxt = null!;
+    public HowToPlay howToPlay = null!;
 
     protected override void OnStart()
     {
@@ -30,6 +32,20 @@ public sealed class StartUI : Behaviour, IAdResultListener
         skillFreeTag.gameObject.SetActive(free);
         skillAdTag.gameObject.SetActive(!free);
         ShowSkinTip();
+        levelTxt.text = PlaceTexts.Level(PlayerSaver.GetLevelId());
+        ShowHowToPlayOnce();
+    }
+
+    /// <summary>The first start's hint, until the player has touched something with it showing.</summary>
+    private void ShowHowToPlayOnce()
+    {
+        if (HowToPlaySaver.IsSeen())
+        {
+            howToPlay.gameObject.SetActive(false);
+            return;
+        }
+        howToPlay.onDismissed.AddListener(HowToPlaySaver.SetSeen);
+        howToPlay.Show();
     }
 
     public void ShowSkinTip()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sinkhole.Data;
 using Sinkhole.Engine.Core;
 using Sinkhole.Engine.Diagnostics;
+using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Tweening;
 using Sinkhole.Engine.UI;
@@ -14,6 +15,9 @@ namespace Sinkhole.Screens;
 /// <summary>The skin store: 24 pairs to wear, the lucky draw, the coin advert, and closing through its animation.</summary>
 public sealed class StoreUI : Behaviour, IAdResultListener
 {
+    public const string DrawCaption = "LUCKY DRAW";
+    public const string AllOwnedCaption = "ALL OWNED";
+
     public StoreAnimCtrl animCtrl = null!;
     public ScrollRect scrollRect = null!;
     public Text adCoinTxt = null!;
@@ -22,6 +26,17 @@ public sealed class StoreUI : Behaviour, IAdResultListener
     public Image[] chooses = Array.Empty<Image>();
     public Image[] shades = Array.Empty<Image>();
     public RectTransform[] items = Array.Empty<RectTransform>();
+    public GameObject[] newMarks = Array.Empty<GameObject>();
+    public Text drawCaptionTxt = null!;
+    public Image drawFace = null!;
+    public Color drawColour;
+    public Color drawUnavailableColour;
+
+    /// <summary>The lucky draw can be paid now: a pair is left to win and the balance reaches the price.</summary>
+    public bool IsDrawAvailable { get; private set; }
+
+    /// <summary>The caption for a balance short of the price: "NEED 23 MORE".</summary>
+    public static string ShortCaption(int missing) => "NEED " + NumberTexts.Of(missing) + " MORE";
 
     protected override void OnStart()
     {
@@ -36,6 +51,21 @@ public sealed class StoreUI : Behaviour, IAdResultListener
         CenterItem(items[Global.Encode(global.curSkin, global.curSkinMaterial)]);
         adCoinTxt.text = "+" + Global.AdAwardCoinCount;
         drawCoinTxt.text = NumberTexts.Of(global.DrawSkinCoin());
+        ShowDrawState();
+    }
+
+    /// <summary>
+    /// The draw button as the balance and the collection leave it: unavailable, with the coins still needed or
+    /// every pair owned. It still takes a press, which only clicks and logs, as a short draw always has.
+    /// </summary>
+    public void ShowDrawState()
+    {
+        Global global = Global.Instance;
+        int missing = global.DrawSkinCoin() - PlayerSaver.GetCoin();
+        bool allOwned = global.OwnSkinCount() >= chooses.Length;
+        IsDrawAvailable = !allOwned && missing <= 0;
+        drawFace.color = IsDrawAvailable ? drawColour : drawUnavailableColour;
+        drawCaptionTxt.text = allOwned ? AllOwnedCaption : missing > 0 ? ShortCaption(missing) : DrawCaption;
     }
 
     public void ShowChose()
@@ -93,9 +123,11 @@ public sealed class StoreUI : Behaviour, IAdResultListener
             GameMgr.Instance?.player?.ShowSkin();
         }
         ShowChose();
-        CenterItem(items[w]);
+        float centring = CenterItem(items[w]);
+        Reveal(w, centring);
         GameMgr.GetGameUI()?.UpdateCoin(-price);
         drawCoinTxt.text = NumberTexts.Of(global.DrawSkinCoin());
+        ShowDrawState();
         FindStartUI()?.ShowSkinTip();
         PlayerSaver.SetCoinBuySkin(PlayerSaver.GetCoinBuySkin() + 1);
         int n = PlayerSaver.GetCoinBuySkin();
@@ -106,15 +138,24 @@ public sealed class StoreUI : Behaviour, IAdResultListener
         }
     }
 
+    /// <summary>The won card is marked NEW and pops once the list has brought it to the middle.</summary>
+    private void Reveal(int won, float afterSeconds)
+    {
+        newMarks[won].SetActive(true);
+        if (items[won].GetComponent<PopIn>() is { } pop)
+            Tweens.Sequence().AppendInterval(afterSeconds).AppendCallback(pop.Play).SetTarget(pop);
+    }
+
     private static StartUI? FindStartUI() => UIMgr.Instance.FindUI(ScreenNames.StartUI)?.GetComponent<StartUI>();
 
     /// <summary>Scrolls the list so that the item comes to the middle of the view; an axis whose content fits stays put.</summary>
-    public void CenterItem(RectTransform target)
+    /// <returns>The seconds the scrolling takes.</returns>
+    public float CenterItem(RectTransform target)
     {
         RectTransform viewport = scrollRect.viewport;
         RectTransform? content = scrollRect.content;
         if (content is null)
-            return;
+            return 0f;
         RectTransform view = scrollRect.GetComponent<RectTransform>()!;
         Vector3 itemPoint = GetWorldPointInWidget(view, GetWidgetWorldPoint(target));
         Vector3 viewPoint = GetWorldPointInWidget(view, GetWidgetWorldPoint(viewport));
@@ -127,6 +168,7 @@ public sealed class StoreUI : Behaviour, IAdResultListener
         var goal = new Vector2(Math.Clamp(current.X - stepX, 0f, 1f), Math.Clamp(current.Y - stepY, 0f, 1f));
         float duration = spanX > 0f ? goal.X : 0.3f;
         Tweens.To(() => scrollRect.normalizedPosition, v => scrollRect.normalizedPosition = v, goal, duration);
+        return duration;
     }
 
     /// <summary>The player's own scrolling wins over the centring still under way (the centring is this screen's only tween).</summary>
@@ -160,6 +202,9 @@ public sealed class StoreUI : Behaviour, IAdResultListener
         FindStartUI()?.ShowSkinTip();
         string value = "ADaward" + PlayerSaver.GetAdCoin();
         AnalyticsMgr.OnEvent(value, value);
+        // the reward is the listener's; the button's look only once the screen is up
+        if (IsStarted)
+            ShowDrawState();
     }
 
     public void OnAdFailed()

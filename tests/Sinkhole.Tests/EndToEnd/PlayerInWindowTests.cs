@@ -28,6 +28,7 @@ public sealed class PlayerInWindowTests(ITestOutputHelper output) : IDisposable
     private const string StoreScreen = "UIMgr Push UI Path:Prefabs/UI/StoreUI";
     private const string ResultsScreen = "UIMgr Push UI Path:Prefabs/UI/BalanceUI";
     private const string PauseOpened = "PauseUI open";
+    private const string QuitAsked = "PauseUI asks to quit";
     private const string AdvertOpened = "AdMgr HandleAdOpened event received";
     private const string AdvertClosed = "AdMgr HandleAdClosed event received";
 
@@ -82,6 +83,10 @@ public sealed class PlayerInWindowTests(ITestOutputHelper output) : IDisposable
             s => s.Share(twin.PauseQuitButton) > Shown && s.Count(UiColours.Pink) < next.Count(UiColours.Pink) / 2,
             "the pause panel over the dimmed start screen");
         window.Press(twin.PauseQuitButton.Centre);
+        WaitForLine(game, QuitAsked, 1);
+        Keep(window.Capture(), "09-quit-asked");
+        // a quick tap of Enter answers it
+        window.TapKey("Return");
         Assert.Equal(0, game.WaitForExit(ScreenTimeout));
         Assert.Contains("summary: ", game.Output, StringComparison.Ordinal);
         Assert.Contains(" matches=1 level=2 ", game.Output, StringComparison.Ordinal);

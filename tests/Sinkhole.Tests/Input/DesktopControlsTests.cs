@@ -93,6 +93,8 @@ public class DesktopControlsTests
     {
         using var game = new DesktopFixture();
         PlayerSaver.SetCoin(5);
+        // a fresh save's first key also puts its hint away for good, which is saved
+        HowToPlaySaver.SetSeen();
         game.Host.RunFrames(1);
         game.WaitForSave();
         string prefs = Path.Combine(game.DataFolder, PreferenceStore.FileName);

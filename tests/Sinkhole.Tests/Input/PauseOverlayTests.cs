@@ -82,7 +82,67 @@ public class PauseOverlayTests
         Assert.False(game.Host.Window.IsClosing);
 
         Click(game, panel.Find("QuitButton")!);
+        Assert.False(game.Host.Window.IsClosing);
+        Assert.True(pause.IsAskingToQuit);
+        Click(game, pause.quitQuestion.transform.Find("ConfirmQuitButton")!);
         Assert.True(game.Host.Window.IsClosing);
+    }
+
+    public static TheoryData<string, Key, bool> QuitAnswers() => new()
+    {
+        { "click", Key.Enter, true },
+        { "click", Key.GamepadA, true },
+        { "click", Key.Escape, false },
+        { "click", Key.GamepadB, false },
+        { "click", Key.Backspace, false },
+        { "Enter", Key.Enter, true },
+        { "Enter", Key.Escape, false },
+        { "pad A", Key.GamepadA, true },
+        { "pad A", Key.GamepadB, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuitAnswers))]
+    public void Quit_AsksFirst_EnterOrAConfirm_EscOrBCancel_AndTheKeyThatAskedAnswersNothing(string askedBy, Key answer, bool quits)
+    {
+        using var game = new DesktopFixture();
+        game.Press(Key.Escape);
+        game.Release(Key.Escape);
+        PauseUI pause = PauseUI.Current!;
+        Transform quit = pause.transform.Find("Panel")!.Find("QuitButton")!;
+        if (askedBy == "click")
+        {
+            Click(game, quit);
+        }
+        else
+        {
+            Key press = askedBy == "Enter" ? Key.Enter : Key.GamepadA;
+            Key down = askedBy == "Enter" ? Key.Down : Key.GamepadDown;
+            FocusNavigator focus = game.Host.Context.Events.navigation;
+            for (int i = 0; i < 6 && !(focus.isVisible && focus.focused == quit.GetComponent<Button>()); i++)
+            {
+                game.Press(down);
+                game.Release(down);
+            }
+            Assert.Same(quit.GetComponent<Button>(), focus.focused);
+            game.Press(press);
+            game.Release(press);
+        }
+        game.Host.RunFrames(3);
+        Assert.True(pause.IsAskingToQuit, "Quit did not ask");
+        Assert.False(pause.panel.activeSelf);
+        Assert.False(game.Host.Window.IsClosing, "the key that asked also answered");
+
+        game.Press(answer);
+        game.Release(answer);
+
+        Assert.Equal(quits, game.Host.Window.IsClosing);
+        Assert.True(PauseUI.IsOpen);
+        if (!quits)
+        {
+            Assert.False(pause.IsAskingToQuit);
+            Assert.True(pause.panel.activeSelf);
+        }
     }
 
     private static void Click(DesktopFixture game, Transform button)

@@ -187,6 +187,51 @@ public class BalanceUiTests
     }
 
     [Fact]
+    public void APaidTrebleAdvert_ShowsTheBonusAdded_InTheButtonsPlace_AndTheRankRewardStays()
+    {
+        using var screens = new ScreenFixture();
+        PlayerSaver.SetLevelId(9);
+        screens.Boot();
+        screens.Mgr.ranks.Add(new Rank(5, "Me", true));
+        BalanceUI ui = OpenResults(screens, 8);
+        screens.Host.RunFrames(1);
+        string reward = ui.failCoinText.text;
+        Assert.False(ui.trebleBonus.activeSelf);
+        var button = ui.trebleBtn.rectTransform.WorldRect;
+
+        ui.OnAdCompleted();
+        screens.Host.RunFrames(30);
+
+        int bonus = 3 * int.Parse(reward, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal("+" + bonus, ui.trebleBonusTxt.text);
+        Assert.True(ui.trebleBonus.activeInHierarchy);
+        Assert.Equal(reward, ui.failCoinText.text);
+        Assert.Equal(button, ui.trebleBonus.GetComponent<RectTransform>()!.WorldRect);
+    }
+
+    [Theory]
+    [InlineData(false, 4, 18, "4th of 18")]
+    [InlineData(false, 12, 20, "12th of 20")]
+    [InlineData(false, 2, 4, "2nd of 4")]
+    [InlineData(true, 1, 13, "1st of 13")]
+    public void TheResults_TellThePlayersPlaceInWords_AmongEveryRunnerOfTheMatch(bool won, int rank, int runners, string expected)
+    {
+        using var screens = new ScreenFixture();
+        screens.Boot();
+        screens.AddPlayer();
+        for (int i = 1; i < runners; i++)
+            screens.AddRobot("Robot" + i, alive: false);
+        screens.Mgr.isWin = won;
+        screens.Mgr.ranks.Add(new Rank(rank, "Me", true));
+        BalanceUI ui = OpenResults(screens, 3);
+        screens.Host.RunFrames(1);
+
+        Assert.True(ui.placeObj.activeInHierarchy);
+        Assert.Equal(expected, ui.placeTxt.text);
+        Assert.Equal(won, ui.winObj.activeSelf);
+    }
+
+    [Fact]
     public void Ok_HidesTheContentAtOnce_AndOpensTheNextGameAfterTheWait()
     {
         using var screens = new ScreenFixture();

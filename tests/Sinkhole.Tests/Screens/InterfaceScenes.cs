@@ -1,6 +1,9 @@
 using System.Numerics;
 using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
+using Sinkhole.Engine.Input;
+using Sinkhole.Engine.Scene;
+using Sinkhole.Engine.UI;
 using Sinkhole.Engine.Services.Ads;
 using Sinkhole.Engine.Storage;
 using Sinkhole.GameSaveData;
@@ -24,8 +27,19 @@ internal static class InterfaceScenes
     public const string History = "history";
     public const string Settings = "settings";
     public const string PauseSettings = "pause-settings";
+    public const string StartReturning = "start-returning";
+    public const string AutoTip = "auto-tip";
+    public const string StoreReveal = "store-reveal";
+    public const string ResultsTreble = "results-treble";
+    public const string PauseHowToPlay = "pause-how-to-play";
+    public const string PauseQuit = "pause-quit";
+    public const string AdvertSkip = "advert-skip";
 
-    public static readonly string[] All = [Start, Store, Countdown, Play, Results, Pause, Advert, Notice, History, Settings, PauseSettings];
+    public static readonly string[] All =
+    [
+        Start, Store, Countdown, Play, Results, Pause, Advert, Notice, History, Settings, PauseSettings,
+        StartReturning, AutoTip, StoreReveal, ResultsTreble, PauseHowToPlay, PauseQuit, AdvertSkip,
+    ];
 
     /// <summary>What has to be in the data folder before boot (a save that cannot be written, for the notice).</summary>
     public static void Prepare(string scene, string dataFolder)
@@ -80,6 +94,45 @@ internal static class InterfaceScenes
                 Prefs().WaitForWritesBehind();
                 bool shown = runUntil(() => Prefs().SaveProblem is not null, 60 * 5) && !runUntil(() => false, 3);
                 return shown && PauseUI.Open() && !runUntil(() => false, 2);
+            case StartReturning:
+                // the start screen of a later game, once the first start's hint has been put away
+                StartScreen()!.howToPlay.Dismiss();
+                UIMgr.Instance.Pop();
+                runUntil(() => false, 1);
+                Objects.Find(MainScene.ObjectName)!.GetComponent<MainScene>()!.CreateGame();
+                return !runUntil(() => false, 3) && !StartScreen()!.howToPlay.gameObject.activeInHierarchy;
+            case AutoTip:
+                Button auto = GameUI.Find()!.transform.Find("AutoHolder")!.Find("AutoBtn")!.GetComponent<Button>()!;
+                Vector2 over = auto.rectTransform.WorldRect.center;
+                EngineContext.Current.Input.Enqueue(InputEvent.Move(over.X, over.Y));
+                return !runUntil(() => false, 3) && GameUI.Find()!.transform.Find("AutoHolder")!.Find("AutoTipOverlay")!.Find("AutoTip")!.gameObject.activeSelf;
+            case StoreReveal:
+                PlayerSaver.SetCoin(100);
+                StartScreen()!.onStoreClick();
+                runUntil(() => false, 60);
+                UIMgr.Instance.FindUI(ScreenNames.StoreUI)!.GetComponent<StoreUI>()!.OnDrawClick();
+                return !runUntil(() => false, 20) && Global.Instance.OwnSkinCount() == 2;
+            case ResultsTreble:
+                if (!Enter(Results, runUntil))
+                    return false;
+                BalanceUI results = UIMgr.Instance.FindUI(ScreenNames.BalanceUI)!.GetComponent<BalanceUI>()!;
+                results.OnAdCompleted();
+                return !runUntil(() => false, 30) && results.trebleBonus.activeInHierarchy;
+            case PauseHowToPlay:
+                PauseUI.Open();
+                runUntil(() => false, 2);
+                PauseUI.Current!.OnHowToPlayClick();
+                return !runUntil(() => false, 2) && PauseUI.Current.howToPlay.IsShown;
+            case PauseQuit:
+                PauseUI.Open();
+                runUntil(() => false, 2);
+                PauseUI.Current!.OnQuitClick();
+                return !runUntil(() => false, 2) && PauseUI.Current.IsAskingToQuit;
+            case AdvertSkip:
+                if (!Enter(Advert, runUntil))
+                    return false;
+                AdOverlay.Current!.SkipButton!.Press();
+                return !runUntil(() => false, 2) && AdOverlay.Current.IsAskingToSkip;
             default:
                 throw new ArgumentException("no such scene: " + scene, nameof(scene));
         }

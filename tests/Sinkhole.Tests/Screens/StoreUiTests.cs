@@ -1,5 +1,6 @@
 using Sinkhole.Content.Ui;
 using Sinkhole.Data;
+using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
 using Sinkhole.Screens;
@@ -164,5 +165,81 @@ public class StoreUiTests
         Assert.Equal(1, PlayerSaver.GetAdCoin());
         Assert.Equal(["ADaward1"], store.Screens.Events());
         Assert.Equal("+150", store.Ui.adCoinTxt.text);
+    }
+
+    public static TheoryData<int, int[], bool, string> DrawStates() => new()
+    {
+        { 100, [0], true, StoreUI.DrawCaption },
+        { 99, [0], false, StoreUI.ShortCaption(1) },
+        { 0, [0], false, StoreUI.ShortCaption(100) },
+        { 277, [0, 4], false, StoreUI.ShortCaption(23) },
+        { 300, [0, 4], true, StoreUI.DrawCaption },
+        { 5000, Enumerable.Range(0, 24).ToArray(), false, StoreUI.AllOwnedCaption },
+    };
+
+    [Theory]
+    [MemberData(nameof(DrawStates))]
+    public void TheDrawButton_ShowsWhetherItCanBePaid_AndTheCoinsStillNeeded(int coins, int[] owned, bool available, string caption)
+    {
+        using var store = new Store(coins, owned);
+
+        Assert.Equal(available, store.Ui.IsDrawAvailable);
+        Assert.Equal(caption, store.Ui.drawCaptionTxt.text);
+        Assert.Equal(available ? store.Ui.drawColour : store.Ui.drawUnavailableColour, store.Ui.drawFace.color);
+        // unavailable is a look: the button still takes the keys' focus and a press
+        Assert.True(store.Ui.drawFace.GetComponent<Button>()!.interactable);
+    }
+
+    [Fact]
+    public void TheDrawButton_TurnsUnavailableWhenADrawLeavesTooFewCoins_AndAvailableWhenAnAdvertPays()
+    {
+        using var store = new Store(150, 0);
+        Assert.True(store.Ui.IsDrawAvailable);
+
+        store.Ui.OnDrawClick();
+        Assert.False(store.Ui.IsDrawAvailable);
+        Assert.Equal(StoreUI.ShortCaption(250), store.Ui.drawCaptionTxt.text);
+        store.Ui.OnDrawClick();
+        Assert.True(store.Screens.Logged("金币不足..."));
+        Assert.Equal(50, PlayerSaver.GetCoin());
+
+        store.Ui.OnAdCompleted();
+        store.Ui.OnAdCompleted();
+        Assert.True(store.Ui.IsDrawAvailable);
+        Assert.Equal(StoreUI.DrawCaption, store.Ui.drawCaptionTxt.text);
+    }
+
+    [Fact]
+    public void TheDrawnCard_IsMarkedNew_AndPopsOnceTheListHasCentredIt()
+    {
+        using var store = new Store(100, 0);
+
+        store.Ui.OnDrawClick();
+        int won = store.Worn;
+        for (int i = 0; i < store.Ui.newMarks.Length; i++)
+            Assert.Equal(i == won, store.Ui.newMarks[i].activeSelf);
+        float scale = 1f;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            store.Screens.Host.RunFrames(1);
+            scale = MathF.Min(scale, store.Ui.items[won].transform.localScale.X);
+        }
+
+        Assert.True(scale < 0.8f, "the won card never popped");
+        Assert.Equal(1f, store.Ui.items[won].transform.localScale.X, 3);
+        Assert.True(store.Ui.newMarks[won].activeInHierarchy);
+    }
+
+    [Fact]
+    public void ALockedCard_TellsHowItIsWon_AnOwnedOneDoesNot()
+    {
+        using var store = new Store(0, 0, 5);
+
+        GameObject HowToWin(int item) => store.Ui.shades[item].transform.Find("HowToWin")!.gameObject;
+
+        Assert.Equal(StoreItemCard.HowToWin, HowToWin(1).GetComponent<Text>()!.text);
+        Assert.True(HowToWin(1).activeInHierarchy);
+        Assert.False(HowToWin(0).activeInHierarchy);
+        Assert.False(HowToWin(5).activeInHierarchy);
     }
 }

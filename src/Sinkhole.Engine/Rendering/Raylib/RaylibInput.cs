@@ -40,6 +40,7 @@ internal sealed class RaylibInput
     private readonly bool[] _keyDown = new bool[KeyMap.Length];
     private readonly bool[] _buttonDown = new bool[ButtonMap.Length];
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
+    private Vector2 _lastMouse;
     private bool _mouseDown;
 
     public RaylibInput(IRawInput raw) => _raw = raw;
@@ -59,8 +60,13 @@ internal sealed class RaylibInput
         var pointer = new Vector2(mouse.X, framebufferHeight - mouse.Y);
         if (pointer != _lastPointer)
         {
-            input.Enqueue(InputEvent.Move(pointer.X, pointer.Y));
+            // the first reading, or a new height under a mouse that stayed put, is no move of the player's
+            if (float.IsNaN(_lastPointer.X) || mouse == _lastMouse)
+                input.EnqueueQuietMove(pointer);
+            else
+                input.Enqueue(InputEvent.Move(pointer.X, pointer.Y));
             _lastPointer = pointer;
+            _lastMouse = mouse;
         }
         bool down = _raw.IsLeftButtonDown;
         if (down != _mouseDown)
@@ -117,6 +123,7 @@ internal sealed class RaylibInput
     private void ReadGamepad(InputState input)
     {
         bool available = _raw.IsGamepadAvailable;
+        input.GamepadConnected = available;
         if (!available)
             input.Stick = Vector2.Zero;
         else

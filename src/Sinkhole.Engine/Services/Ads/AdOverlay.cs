@@ -9,8 +9,10 @@ namespace Sinkhole.Engine.Services.Ads;
 
 /// <summary>
 /// A local advert on screen: a canvas above every other one whose backdrop takes all pointer input while it is
-/// up. A rewarded advert counts down and then pays; its button skips (no reward) until then and closes after.
-/// An interstitial shows its close button once its wait is over.
+/// up. A rewarded advert counts down and then pays; until then it can be skipped (no reward) from the foot of the
+/// screen, after one question, and its close button shows in the top corner once it has paid. An interstitial
+/// shows its close button once its wait is over. Skip and Close never share a spot, so a press too many cannot
+/// throw a reward away.
 /// </summary>
 public sealed class AdOverlay : Behaviour
 {
@@ -25,7 +27,7 @@ public sealed class AdOverlay : Behaviour
     private LocalAdvert _advert = null!;
     private string[] _countdownTexts = [];
     private Text _status = null!;
-    private Text _buttonLabel = null!;
+    private GameObject _card = null!;
     private double _elapsed;
     private int _shownSecond = -1;
 
@@ -44,6 +46,18 @@ public sealed class AdOverlay : Behaviour
     public Button CloseButton { get; private set; } = null!;
 
     public Button? CardButton { get; private set; }
+
+    /// <summary>A rewarded advert's early way out, at the foot of the screen; null for an interstitial.</summary>
+    public Button? SkipButton { get; private set; }
+
+    /// <summary>"Skip the advert?": its answers in place of the card.</summary>
+    public GameObject? SkipQuestion { get; private set; }
+
+    public Button? ConfirmSkipButton { get; private set; }
+
+    public Button? KeepWatchingButton { get; private set; }
+
+    public bool IsAskingToSkip => SkipQuestion is { activeSelf: true };
 
     /// <summary>The player's close: takes the overlay down and reports the close (before a reward, none is paid).</summary>
     public void Close()
@@ -91,17 +105,33 @@ public sealed class AdOverlay : Behaviour
     private void Finish()
     {
         IsFinished = true;
-        if (_advert.IsRewarded)
+        _status.text = _advert.IsRewarded ? "Reward earned!" : string.Empty;
+        if (SkipButton is not null)
         {
-            _status.text = "Reward earned!";
-            _buttonLabel.text = "Close";
+            SkipButton.gameObject.SetActive(false);
+            KeepWatching();
         }
-        else
-        {
-            _status.text = string.Empty;
-            CloseButton.gameObject.SetActive(true);
-        }
+        CloseButton.gameObject.SetActive(true);
         _advert.OnCountdownEnded();
+    }
+
+    /// <summary>The skip button asks first: the question takes the card's place until it is answered.</summary>
+    private void AskToSkip()
+    {
+        if (IsFinished || SkipQuestion is null)
+            return;
+        _card.SetActive(false);
+        SkipQuestion.SetActive(true);
+        EngineContext.Current.Events.navigation.Select(KeepWatchingButton);
+    }
+
+    private void KeepWatching()
+    {
+        if (SkipQuestion is not { activeSelf: true } question)
+            return;
+        question.SetActive(false);
+        _card.SetActive(true);
+        EngineContext.Current.Events.navigation.Select(SkipButton);
     }
 
     private void TakeDown()
@@ -138,19 +168,30 @@ public sealed class AdOverlay : Behaviour
         BuildCloseButton(root);
         FocusScope keys = root.gameObject.AddComponent<FocusScope>();
         keys.defaultSelection = CloseButton;
-        keys.onCancel.AddListener(CloseIfAllowed);
+        if (advert.IsRewarded)
+        {
+            BuildSkip(root);
+            keys.defaultSelection = SkipButton;
+        }
+        keys.onCancel.AddListener(Back);
     }
 
-    /// <summary>Back closes the advert once it may be closed; before that a rewarded one is skipped only by its own button.</summary>
-    private void CloseIfAllowed()
+    /// <summary>
+    /// Back closes the advert once it may be closed and answers the skip question "keep watching"; before the end
+    /// a rewarded one is skipped only by its own button.
+    /// </summary>
+    private void Back()
     {
-        if (IsFinished)
+        if (IsAskingToSkip)
+            KeepWatching();
+        else if (IsFinished)
             Close();
     }
 
     private void BuildCard(HouseAdvert card, Transform root)
     {
         Image panel = Element<Image>("Card", root, new Vector2(0f, 20f), new Vector2(760f, 400f));
+        _card = panel.gameObject;
         panel.color = card.Colour;
         panel.icon = IconKind.RoundedRect;
         panel.cornerRadius = 36f;
@@ -170,22 +211,61 @@ public sealed class AdOverlay : Behaviour
 
     private void BuildCloseButton(Transform root)
     {
-        Image pill = Element<Image>("Close", root, new Vector2(0f, 0f), new Vector2(180f, 64f));
-        RectTransform rect = pill.rectTransform;
+        CloseButton = PillButton("Close", root, "Close", Dock.TopRight, 0);
+        RectTransform rect = CloseButton.rectTransform;
         rect.anchorMin = Vector2.One;
         rect.anchorMax = Vector2.One;
         rect.anchoredPosition = new Vector2(-120f, -60f);
+        CloseButton.onClick.AddListener(Close);
+        CloseButton.gameObject.SetActive(false);
+    }
+
+    /// <summary>Skip at the bottom left, the corner farthest from Close, and the question it asks.</summary>
+    private void BuildSkip(Transform root)
+    {
+        SkipButton = PillButton("Skip", root, "Skip", Dock.BottomLeft, 0);
+        RectTransform rect = SkipButton.rectTransform;
+        rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = Vector2.Zero;
+        rect.anchoredPosition = new Vector2(120f, 60f);
+        SkipButton.onClick.AddListener(AskToSkip);
+
+        Image question = Element<Image>("SkipQuestion", root, new Vector2(0f, 20f), new Vector2(640f, 300f));
+        question.color = new Color(0.16f, 0.18f, 0.26f);
+        question.icon = IconKind.RoundedRect;
+        question.cornerRadius = 36f;
+        question.shadow = true;
+        Place(question, Dock.Centre, 0);
+        Text ask = Label("Question", question.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 70f), new Vector2(600f, 110f), "Skip the advert?\nYou will not get the reward.", 34);
+        ask.bold = true;
+        KeepWatchingButton = PillButton("KeepWatching", question.transform, "Keep watching", null, 0);
+        KeepWatchingButton.rectTransform.sizeDelta = new Vector2(270f, 72f);
+        KeepWatchingButton.rectTransform.anchoredPosition = new Vector2(-150f, -70f);
+        KeepWatchingButton.onClick.AddListener(KeepWatching);
+        ConfirmSkipButton = PillButton("ConfirmSkip", question.transform, "Skip", null, 0);
+        ConfirmSkipButton.rectTransform.sizeDelta = new Vector2(200f, 72f);
+        ConfirmSkipButton.rectTransform.anchoredPosition = new Vector2(170f, -70f);
+        ConfirmSkipButton.onClick.AddListener(Close);
+        SkipQuestion = question.gameObject;
+        question.gameObject.SetActive(false);
+    }
+
+    /// <summary>A light rounded button with a dark label; a panel of the overlay when docked.</summary>
+    private static Button PillButton(string name, Transform parent, string label, Dock? dock, int line)
+    {
+        Image pill = Element<Image>(name, parent, Vector2.Zero, new Vector2(180f, 64f));
         pill.color = ButtonColour;
         pill.icon = IconKind.RoundedRect;
         pill.cornerRadius = 32f;
         pill.shadow = true;
-        Place(pill, Dock.TopRight, 0);
-        CloseButton = pill.gameObject.AddComponent<Button>();
-        CloseButton.onClick.AddListener(Close);
-        _buttonLabel = Label("Label", pill.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180f, 64f), _advert.IsRewarded ? "Skip" : "Close", 30);
-        _buttonLabel.color = InkColour;
-        _buttonLabel.bold = true;
-        pill.gameObject.SetActive(_advert.IsRewarded);
+        if (dock is { } where)
+            Place(pill, where, line);
+        Button button = pill.gameObject.AddComponent<Button>();
+        Text text = Label("Label", pill.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, label, 30);
+        text.rectTransform.StretchToParent();
+        text.color = InkColour;
+        text.bold = true;
+        return button;
     }
 
     /// <summary>Makes the element one of the overlay's panels, which its canvas keeps inside the window and apart.</summary>

@@ -32,6 +32,7 @@ internal static class BalanceUiTemplate
         // its extent is what it holds
         RectTransform card = UiKit.Node("Card", elements.transform, UiKit.Centre, Vector2.Zero, new Vector2(450f, 0f));
         UiKit.Dock(card, Dock.Centre);
+        BuildPlace(card.transform, ui);
         BuildOutcome(card.transform, ui);
         BuildStageBar(card.transform, ui);
         BuildScenes(card.transform, ui);
@@ -44,6 +45,18 @@ internal static class BalanceUiTemplate
         FocusScope keys = root.AddComponent<FocusScope>();
         keys.defaultSelection = ok;
         return root;
+    }
+
+    /// <summary>The player's place in words, over the outcome.</summary>
+    private static void BuildPlace(Transform card, BalanceUI ui)
+    {
+        RectTransform place = UiKit.Node("Place", card, UiKit.Centre, new Vector2(LeftX, 284f), new Vector2(240f, 44f));
+        UiKit.Panel(place, UiColours.Panel, 22f);
+        ui.placeTxt = UiKit.Label(UiKit.Fill("PlaceTxt", place.transform, 4f), string.Empty, 28);
+        ui.placeTxt.color = UiColours.Cream;
+        ui.placeTxt.shrinkToFit = true;
+        ui.placeObj = place.gameObject;
+        place.gameObject.SetActive(false);
     }
 
     private static void BuildOutcome(Transform card, BalanceUI ui)
@@ -136,12 +149,28 @@ internal static class BalanceUiTemplate
         UiKit.Icon(UiKit.Node("AdMark", treble.transform, UiKit.Left, new Vector2(18f, 0f), new Vector2(62f, 36f)), GameIcons.AdMark, UiColours.Gold);
         UiKit.Label(UiKit.Node("Text", treble.transform, UiKit.Right, new Vector2(-16f, 0f), new Vector2(230f, 70f)), "x3 COINS", 36);
         ui.trebleBtn.onClick.AddListener(ui.OnAdClick);
+        BuildTrebleBonus(card, ui);
 
         RectTransform ok = UiKit.Node("OkBtn", card, UiKit.Centre, new Vector2(LeftX, -298f), new Vector2(330f, 84f));
         Button okButton = UiKit.Button(ok, UiColours.Green, UiLayout.BigButtonRadius);
         UiKit.Label("Text", ok.transform, "OK", 46);
         okButton.onClick.AddListener(ui.OnOkClick);
         return okButton;
+    }
+
+    /// <summary>Where the treble button was, once it has paid: the bonus that was added.</summary>
+    private static void BuildTrebleBonus(Transform card, BalanceUI ui)
+    {
+        RectTransform bonus = UiKit.Node("TrebleBonus", card, UiKit.Centre, new Vector2(LeftX, -204f), new Vector2(330f, 80f));
+        UiKit.Panel(bonus, UiColours.Panel, UiLayout.BigButtonRadius);
+        UiKit.Icon("Coin", bonus.transform, UiKit.Left, new Vector2(60f, 0f), 56f, GameIcons.Coin, Color.White);
+        RectTransform amount = UiKit.Node("TrebleBonusTxt", bonus.transform, UiKit.Left, new Vector2(128f, 0f), new Vector2(190f, 70f));
+        ui.trebleBonusTxt = UiKit.Label(amount, "+0", 44, TextAnchor.MiddleLeft);
+        ui.trebleBonusTxt.color = UiColours.Gold;
+        ui.trebleBonusTxt.shrinkToFit = true;
+        bonus.gameObject.AddComponent<PopIn>();
+        ui.trebleBonus = bonus.gameObject;
+        bonus.gameObject.SetActive(false);
     }
 
     private static void BuildRanking(Transform elements, BalanceUI ui)

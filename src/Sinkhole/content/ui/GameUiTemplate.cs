@@ -15,6 +15,10 @@ namespace Sinkhole.Content.Ui;
 internal static class GameUiTemplate
 {
     public const float JoystickRadius = 80f;
+    public const string AutoRunCaption = "Auto-run";
+    /// <summary>The tips lie over the screens, under the pause overlay.</summary>
+    public const int TipSortingOrder = 20;
+    public const string AutoRunTip = "Keeps your runner running\nthe way you last steered";
     private const float RankRowHeight = 44f;
 
     public static GameObject Build()
@@ -59,18 +63,23 @@ internal static class GameUiTemplate
         ui.coinTxt.shrinkToFit = true;
     }
 
-    /// <summary>Runners alive and the coins picked up in this match, side by side.</summary>
+    /// <summary>The level, the runners alive and the coins picked up in this match, side by side.</summary>
     private static void BuildMatchBar(Transform parent, GameUI ui)
     {
-        RectTransform bar = UiKit.Node("MatchBar", parent, UiKit.Top, new Vector2(0f, -UiLayout.TopInset), new Vector2(300f, UiLayout.TopBarHeight));
+        RectTransform bar = UiKit.Node("MatchBar", parent, UiKit.Top, new Vector2(0f, -UiLayout.TopInset), new Vector2(400f, UiLayout.TopBarHeight));
         UiKit.Panel(bar, UiColours.Panel, UiLayout.TopBarRadius);
         UiKit.Dock(bar, Dock.Top);
-        RectTransform person = UiKit.Node("People", bar.transform, UiKit.Left, new Vector2(20f, 0f), new Vector2(36f, 48f));
+        RectTransform level = UiKit.Node("LevelTxt", bar.transform, UiKit.Left, new Vector2(20f, 0f), new Vector2(82f, 60f));
+        ui.levelTxt = UiKit.Label(level, PlaceTexts.ShortLevel(1), 28, TextAnchor.MiddleLeft);
+        ui.levelTxt.color = UiColours.Cyan;
+        ui.levelTxt.shrinkToFit = true;
+        UiKit.Panel(UiKit.Node("LevelDivider", bar.transform, UiKit.Left, new Vector2(108f, 0f), new Vector2(3f, 40f)), UiColours.PanelLight, 1f);
+        RectTransform person = UiKit.Node("People", bar.transform, UiKit.Left, new Vector2(124f, 0f), new Vector2(36f, 48f));
         PersonIcon(person, UiColours.Cyan);
-        RectTransform people = UiKit.Node("PeopleTxt", bar.transform, UiKit.Left, new Vector2(60f, 0f), new Vector2(84f, 60f));
+        RectTransform people = UiKit.Node("PeopleTxt", bar.transform, UiKit.Left, new Vector2(164f, 0f), new Vector2(84f, 60f));
         ui.peopleTxt = UiKit.Label(people, "0", 38, TextAnchor.MiddleLeft);
-        UiKit.Panel(UiKit.Node("Divider", bar.transform, UiKit.Centre, new Vector2(0f, 0f), new Vector2(3f, 40f)), UiColours.PanelLight, 1f);
-        UiKit.Icon("ScoreCoin", bar.transform, UiKit.Centre, new Vector2(34f, 0f), 38f, GameIcons.Coin, Color.White).rectTransform.pivot = UiKit.Centre;
+        UiKit.Panel(UiKit.Node("Divider", bar.transform, UiKit.Centre, new Vector2(52f, 0f), new Vector2(3f, 40f)), UiColours.PanelLight, 1f);
+        UiKit.Icon("ScoreCoin", bar.transform, UiKit.Centre, new Vector2(86f, 0f), 38f, GameIcons.Coin, Color.White).rectTransform.pivot = UiKit.Centre;
         RectTransform score = UiKit.Node("ScoreTxt", bar.transform, UiKit.Right, new Vector2(-14f, 0f), new Vector2(80f, 60f));
         ui.scoreTxt = UiKit.Label(score, "0", 34, TextAnchor.MiddleLeft);
     }
@@ -94,12 +103,34 @@ internal static class GameUiTemplate
         UiKit.Dock(rect, Dock.BottomRight);
         Button button = UiKit.RoundButton(rect, UiColours.Blue);
         UiKit.Icon(UiKit.Fill("Icon", rect.transform, 18f), GameIcons.AutoRun, Color.White);
-        UiKit.Caption("Caption", rect.transform, UiKit.Bottom, UiLayout.ButtonCaptionOffset, 140f, "AUTO", UiLayout.ButtonCaptionSize);
+        UiKit.Caption("Caption", rect.transform, UiKit.Bottom, UiLayout.ButtonCaptionOffset, 140f, AutoRunCaption, UiLayout.ButtonCaptionSize);
         RectTransform mark = UiKit.Node("AutoOn", rect.transform, UiKit.TopRight, new Vector2(6f, 6f), new Vector2(40f, 40f));
         ui.autoImage = UiKit.Icon(mark, IconKind.Circle, UiColours.Green, shadow: true);
         UiKit.Icon(UiKit.Fill("Check", mark.transform, UiLayout.TickInset), GameIcons.Check, Color.White);
         mark.gameObject.SetActive(false);
         button.onClick.AddListener(ui.OnAutoClick);
+        BuildAutoTip(holder, button);
+    }
+
+    /// <summary>What the switch does, over it while the pointer or the keys' focus is on it.</summary>
+    private static void BuildAutoTip(RectTransform holder, Button button)
+    {
+        var overlay = new GameObject("AutoTipOverlay");
+        overlay.transform.SetParent(holder.transform, worldPositionStays: false);
+        Canvas canvas = overlay.AddComponent<Canvas>();
+        canvas.referenceWidth = UiLayout.ReferenceWidth;
+        canvas.referenceHeight = UiLayout.ReferenceHeight;
+        canvas.matchWidthOrHeight = 1f;
+        canvas.followsInterfaceScale = true;
+        canvas.sortingOrder = TipSortingOrder;
+        RectTransform tip = UiKit.Node("AutoTip", overlay.transform, UiKit.BottomLeft, Vector2.Zero, new Vector2(330f, 70f));
+        UiKit.Panel(tip, UiColours.Ink.WithAlpha(0.92f), 16f, shadow: true);
+        UiKit.Label(UiKit.Fill("Text", tip.transform, 8f), AutoRunTip, 22).shrinkToFit = true;
+        HoverTip hover = button.gameObject.AddComponent<HoverTip>();
+        hover.button = button;
+        hover.tip = tip;
+        hover.canvas = canvas;
+        tip.gameObject.SetActive(false);
     }
 
     private static void BuildRanking(Transform parent, GameUI ui)

@@ -13,6 +13,9 @@ public static class PauseTemplate
 {
     public const int SortingOrder = 100;
     public static readonly Vector2 PanelSize = new(440f, 540f);
+    public static readonly Vector2 QuestionSize = new(440f, 300f);
+    public const string HowToPlayLabel = "How to play";
+    public const string QuitQuestion = "Quit the game?";
 
     private static readonly Color Backdrop = new(0f, 0f, 0f, 0.55f);
     private static readonly Color PanelColour = Color.FromHex("2B3A55");
@@ -60,10 +63,64 @@ public static class PauseTemplate
         LabelledButton(panel.transform, "Settings", -100f, ButtonColour).onClick.AddListener(ui.OnSettingsClick);
         Button quit = LabelledButton(panel.transform, "Quit", -200f, QuitColour);
         quit.onClick.AddListener(ui.OnQuitClick);
+        ui.panel = panel.gameObject;
+        BuildHowToPlay(root.transform, ui);
+        BuildQuitQuestion(root.transform, ui);
         FocusScope keys = root.AddComponent<FocusScope>();
         keys.defaultSelection = resume;
-        keys.onCancel.AddListener(ui.OnResumeClick);
+        keys.onCancel.AddListener(ui.OnBack);
         return root;
+    }
+
+    /// <summary>The "How to play" button at the foot of the overlay, and the card it brings up in the panel's place.</summary>
+    private static void BuildHowToPlay(Transform root, PauseUI ui)
+    {
+        Image image = Element<Image>("HowToPlayButton", root);
+        RectTransform rect = image.rectTransform;
+        rect.anchorMin = new Vector2(0.5f, 0f);
+        rect.anchorMax = new Vector2(0.5f, 0f);
+        Place(rect, 60f, new Vector2(260f, 64f));
+        image.icon = IconKind.RoundedRect;
+        image.color = PanelColour;
+        image.cornerRadius = 32f;
+        image.shadow = true;
+        image.gameObject.AddComponent<LayoutPanel>().dock = Dock.Bottom;
+        Text text = Element<Text>("Label", image.transform);
+        text.rectTransform.StretchToParent();
+        text.text = HowToPlayLabel;
+        text.fontSize = 28;
+        text.bold = true;
+        Button button = image.gameObject.AddComponent<Button>();
+        button.onClick.AddListener(ui.OnHowToPlayClick);
+        ui.howToPlayButton = button;
+        ui.howToPlay = HowToPlayTemplate.Build(root, Dock.Centre, line: 0, whilePaused: true);
+        ui.howToPlay.onDismissed.AddListener(ui.OnHowToPlayDismissed);
+        ui.howToPlay.gameObject.SetActive(false);
+    }
+
+    /// <summary>Asked before the game ends: Enter or A quits, Esc or B goes back to the panel.</summary>
+    private static void BuildQuitQuestion(Transform root, PauseUI ui)
+    {
+        Image question = Element<Image>("QuitQuestion", root);
+        question.rectTransform.sizeDelta = QuestionSize;
+        question.color = PanelColour;
+        question.icon = IconKind.RoundedRect;
+        question.cornerRadius = 28f;
+        question.gameObject.AddComponent<LayoutPanel>();
+        Text title = Element<Text>("Title", question.transform);
+        Place(title.rectTransform, 60f, new Vector2(400f, 60f));
+        title.text = QuitQuestion;
+        title.fontSize = 40;
+        title.bold = true;
+        Button yes = LabelledButton(question.transform, "Quit", -40f, QuitColour);
+        yes.gameObject.name = "ConfirmQuitButton";
+        yes.onClick.AddListener(ui.OnQuitConfirmed);
+        Button no = LabelledButton(question.transform, "Cancel", -130f, ButtonColour);
+        no.gameObject.name = "CancelQuitButton";
+        no.onClick.AddListener(ui.OnQuitCancelled);
+        ui.quitQuestion = question.gameObject;
+        ui.confirmQuitButton = yes;
+        question.gameObject.SetActive(false);
     }
 
     private static Button LabelledButton(Transform parent, string label, float y, Color colour)

@@ -15,6 +15,13 @@ namespace Sinkhole.Content.Ui;
 internal static class StartUiTemplate
 {
     public const int NameLengthLimit = PlayerSaver.NameLengthLimit;
+    public const string WaysToStart = "Click, press a steering key or use the pad";
+
+    /// <summary>The height of the foot's first line (the auto-run switch with its caption), which the ways to start share.</summary>
+    private const float WaysToStartRoom = 118f;
+
+    /// <summary>Above the screens, under the pause overlay and the notices.</summary>
+    public const int HowToPlaySortingOrder = 10;
 
     public static GameObject Build()
     {
@@ -30,6 +37,9 @@ internal static class StartUiTemplate
         BuildStoreButton(content, ui);
         BuildHistoryButton(content, ui);
         BuildVersion(content);
+        BuildWaysToStart(content);
+        BuildLevel(content, ui);
+        ui.howToPlay = BuildHowToPlay(content);
         HiddenUnderScreen cover = root.AddComponent<HiddenUnderScreen>();
         cover.content = content.gameObject;
         cover.coveringScreens = [ScreenNames.StoreUI, ScreenNames.HistoryUI];
@@ -51,7 +61,7 @@ internal static class StartUiTemplate
     private static void BuildPrompt(Transform parent, StartUI ui)
     {
         RectTransform prompt = UiKit.Node("TapTxt", parent, UiKit.Bottom, UiKit.Centre, new Vector2(0f, 190f), new Vector2(500f, 90f));
-        LayoutPanel place = UiKit.Dock(prompt, Dock.Bottom, line: 1);
+        LayoutPanel place = UiKit.Dock(prompt, Dock.Bottom, line: 2);
         place.minWidth = 240f;
         // it breathes: the room around it keeps its neighbours clear at the widest
         place.margin = 16f;
@@ -63,6 +73,56 @@ internal static class StartUiTemplate
         ui.tapTxt.shadowColor = new Color(0f, 0f, 0f, 0.3f);
         ui.tapTxt.shadowOffset = new Vector2(0f, -5f);
         prompt.gameObject.AddComponent<PulseScale>();
+    }
+
+    /// <summary>
+    /// The first start's hint, on a canvas of its own over the screen: it lies over the start screen for the moment
+    /// it shows, instead of crowding its panels on the smallest windows, and lets every touch through to them.
+    /// </summary>
+    private static HowToPlay BuildHowToPlay(Transform content)
+    {
+        var overlay = new GameObject("HowToPlayOverlay");
+        overlay.transform.SetParent(content, worldPositionStays: false);
+        Canvas canvas = overlay.AddComponent<Canvas>();
+        canvas.referenceWidth = UiLayout.ReferenceWidth;
+        canvas.referenceHeight = UiLayout.ReferenceHeight;
+        canvas.matchWidthOrHeight = 1f;
+        canvas.followsInterfaceScale = true;
+        canvas.sortingOrder = HowToPlaySortingOrder;
+        HowToPlay hint = HowToPlayTemplate.Build(overlay.transform, Dock.Centre, line: 0, whilePaused: false);
+        // above the runner, in the room the start screen leaves in the middle of a large window
+        hint.GetComponent<LayoutPanel>()!.verticalBias = 0.66f;
+        return hint;
+    }
+
+    /// <summary>
+    /// Under the prompt, the desktop's ways of giving the first touch. It shares the foot's first line with the
+    /// corners where the window is wide enough, its text at the top of that line, just under the prompt; where it
+    /// is not, it takes the line between them and the prompt. Made after the corners, so that it is the one to move.
+    /// </summary>
+    private static void BuildWaysToStart(Transform parent)
+    {
+        RectTransform room = UiKit.Node("WaysToStart", parent, UiKit.Bottom, UiKit.Bottom, new Vector2(0f, 16f), new Vector2(480f, WaysToStartRoom));
+        UiKit.Dock(room, Dock.Bottom, line: 0).minWidth = 240f;
+        RectTransform line = UiKit.Node("Line", room.transform, UiKit.Top, UiKit.Top, Vector2.Zero, new Vector2(0f, 30f));
+        line.anchorMin = new Vector2(0f, 1f);
+        line.anchorMax = Vector2.One;
+        line.sizeDelta = new Vector2(0f, 30f);
+        UiKit.Panel(line, UiColours.Panel.WithAlpha(0.55f), 15f);
+        Text text = UiKit.Label(UiKit.Fill("Text", line.transform, 3f), WaysToStart, 20);
+        text.shrinkToFit = true;
+        text.color = UiColours.Cream;
+    }
+
+    /// <summary>The level the match will be, beside the name (under it where the window is narrow).</summary>
+    private static void BuildLevel(Transform parent, StartUI ui)
+    {
+        RectTransform pill = UiKit.Node("Level", parent, UiKit.Top, new Vector2(0f, -104f), new Vector2(190f, 50f));
+        UiKit.Panel(pill, UiColours.Panel, 25f);
+        UiKit.Dock(pill, Dock.Top, line: 1);
+        ui.levelTxt = UiKit.Label(UiKit.Fill("LevelTxt", pill.transform, 4f), PlaceTexts.Level(1), 28);
+        ui.levelTxt.color = UiColours.Cyan;
+        ui.levelTxt.shrinkToFit = true;
     }
 
     private static void BuildNameEntry(Transform parent, StartUI ui)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
+using Sinkhole.Screens;
 using Sinkhole.Engine.UI;
 
 namespace Sinkhole.Content.Ui;
@@ -10,8 +11,10 @@ namespace Sinkhole.Content.Ui;
 /// One item of the store list: a card with the runner in its skin and colourway (the studio's picture, the painted
 /// figure until it is taken), its name, the worn mark and the shade of a pair not owned.
 /// </summary>
-internal sealed record StoreItemCard(RectTransform Item, Button Button, Image Chosen, Image Shade)
+internal sealed record StoreItemCard(RectTransform Item, Button Button, Image Chosen, Image Shade, GameObject NewMark)
 {
+    public const string HowToWin = "Win it in the\nlucky draw";
+
     public const float Width = 132f;
     public const float Height = 172f;
 
@@ -36,6 +39,8 @@ internal sealed record StoreItemCard(RectTransform Item, Button Button, Image Ch
         RectTransform badge = UiKit.Node("Mystery", shade.transform, UiKit.TopLeft, new Vector2(6f, -6f), new Vector2(36f, 36f));
         UiKit.Icon(badge, IconKind.Circle, UiColours.Ink.WithAlpha(0.85f));
         UiKit.Label(UiKit.Fill("Mark", badge.transform), "?", 26);
+        RectTransform how = UiKit.Node("HowToWin", shade.transform, UiKit.Top, new Vector2(0f, -48f), new Vector2(Width - 12f, 50f));
+        UiKit.Label(how, HowToWin, 18).shrinkToFit = true;
 
         RectTransform chosen = UiKit.Fill("Choose", item.transform, -5f);
         Image frame = UiKit.Panel(chosen, UiColours.Gold, 24f);
@@ -43,7 +48,12 @@ internal sealed record StoreItemCard(RectTransform Item, Button Button, Image Ch
         RectTransform check = UiKit.Node("Check", chosen.transform, UiKit.TopRight, new Vector2(-2f, -2f), new Vector2(UiLayout.BadgeSize, UiLayout.BadgeSize));
         UiKit.Icon(check, IconKind.Circle, UiColours.Green, shadow: true);
         UiKit.Icon(UiKit.Fill("Mark", check.transform, UiLayout.TickInset), GameIcons.Check, Color.White);
-        return new StoreItemCard(item, button, frame, shadeImage);
+        item.gameObject.AddComponent<PopIn>();
+        RectTransform fresh = UiKit.Node("New", item.transform, UiKit.TopLeft, new Vector2(6f, -6f), new Vector2(62f, 30f));
+        UiKit.Panel(fresh, UiColours.Red, 15f, shadow: true);
+        UiKit.Label("Text", fresh.transform, "NEW", 20);
+        fresh.gameObject.SetActive(false);
+        return new StoreItemCard(item, button, frame, shadeImage, fresh.gameObject);
     }
 
     /// <summary>A soft backdrop in the colourway's primary colour, so the three colourways of a skin read apart.</summary>

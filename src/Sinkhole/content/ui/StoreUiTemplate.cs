@@ -66,7 +66,11 @@ internal static class StoreUiTemplate
         RectTransform draw = UiKit.Node("DrawBtn", bottom, UiKit.BottomLeft, new Vector2(28f, ListHeight + 58f), new Vector2(290f, 84f));
         UiKit.Dock(draw, Dock.BottomLeft, line: 1);
         Button drawButton = UiKit.Button(draw, UiColours.Orange, UiLayout.BigButtonRadius);
-        UiKit.Label(UiKit.Node("Caption", draw.transform, UiKit.Top, new Vector2(0f, -6f), new Vector2(270f, 34f)), "LUCKY DRAW", 28);
+        ui.drawCaptionTxt = UiKit.Label(UiKit.Node("Caption", draw.transform, UiKit.Top, new Vector2(0f, -6f), new Vector2(270f, 34f)), StoreUI.DrawCaption, 28);
+        ui.drawCaptionTxt.shrinkToFit = true;
+        ui.drawFace = draw.GetComponent<Image>()!;
+        ui.drawColour = UiColours.Orange;
+        ui.drawUnavailableColour = UiColours.Grey;
         ui.drawCoinTxt = PriceLine(draw.transform, "DrawCoinTxt");
         drawButton.onClick.AddListener(ui.OnDrawClick);
 
@@ -114,6 +118,7 @@ internal static class StoreUiTemplate
         ui.chooses = new Image[ItemCount];
         ui.shades = new Image[ItemCount];
         ui.items = new RectTransform[ItemCount];
+        ui.newMarks = new GameObject[ItemCount];
         ui.scrollRect = scroll;
         SkinPreviewStudio studio = SkinPreviewStudio.Ensure();
         for (int i = 0; i < ItemCount; i++)
@@ -123,6 +128,7 @@ internal static class StoreUiTemplate
             ui.chooses[i] = card.Chosen;
             ui.shades[i] = card.Shade;
             ui.items[i] = card.Item;
+            ui.newMarks[i] = card.NewMark;
         }
     }
 

@@ -1,5 +1,6 @@
 using Sinkhole.Engine.Core;
 using Sinkhole.Engine.Services.Ads;
+using Sinkhole.Engine.UI;
 
 namespace Sinkhole.Tests.Engine.Ads;
 
@@ -87,17 +88,77 @@ public sealed class LocalAdNetworkTests
     }
 
     [Fact]
-    public void Rewarded_SkippedBeforeTheEnd_ClosesWithoutReward()
+    public void Rewarded_SkippedBeforeTheEnd_AsksOnce_ThenClosesWithoutReward()
     {
         using var test = new AdTestHost();
         LocalRewardedAd ad = test.LoadedRewarded();
         ad.Show();
+        AdOverlay overlay = AdOverlay.Current!;
         test.Seconds(2f);
+        Assert.False(overlay.CloseButton.gameObject.activeSelf);
 
-        test.Tap(AdOverlay.Current!.CloseButton);
+        test.Tap(overlay.SkipButton!);
+        Assert.True(overlay.IsAskingToSkip);
+        Assert.Same(overlay, AdOverlay.Current);
+        test.Tap(overlay.ConfirmSkipButton!);
         test.Seconds(LocalRewardedAd.WatchSeconds);
 
         Assert.Equal(["loaded", "opening", "closed"], test.Heard);
+        Assert.Null(AdOverlay.Current);
+    }
+
+    [Fact]
+    public void Rewarded_AskedToSkip_KeepsWatchingByItsButtonOrBack_AndStillPays()
+    {
+        using var test = new AdTestHost();
+        LocalRewardedAd ad = test.LoadedRewarded();
+        ad.Show();
+        AdOverlay overlay = AdOverlay.Current!;
+        FocusNavigator keys = test.Host.Context.Events.navigation;
+
+        test.Tap(overlay.SkipButton!);
+        test.Tap(overlay.KeepWatchingButton!);
+        Assert.False(overlay.IsAskingToSkip);
+        test.Tap(overlay.SkipButton!);
+        Assert.True(keys.Cancel(), "back was not the question's");
+        test.Host.RunFrames(1);
+        Assert.False(overlay.IsAskingToSkip);
+        test.Tap(overlay.SkipButton!);
+        test.Seconds(LocalRewardedAd.WatchSeconds);
+
+        Assert.True(overlay.IsFinished);
+        Assert.False(overlay.IsAskingToSkip);
+        Assert.False(overlay.SkipButton!.gameObject.activeSelf);
+        Assert.True(overlay.CloseButton.gameObject.activeSelf);
+        Assert.Equal(["loaded", "opening", "reward:Reward 1"], test.Heard);
+    }
+
+    public static TheoryData<int, int> Sizes() => new()
+    {
+        { 320, 240 }, { 560, 700 }, { 800, 600 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 }, { 3840, 2160 }, { 7680, 240 }, { 320, 4320 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Rewarded_SkipAndClose_LieApartInOppositeCorners_AtEverySize(int width, int height)
+    {
+        using var test = new AdTestHost();
+        test.Host.Context.Screen.Resize(width, height);
+        LocalRewardedAd ad = test.LoadedRewarded();
+        ad.Show();
+        AdOverlay overlay = AdOverlay.Current!;
+        test.Host.RunFrames(2);
+        Rect skip = overlay.SkipButton!.rectTransform.WorldRect;
+        test.Seconds(LocalRewardedAd.WatchSeconds + 0.2f);
+        Rect close = overlay.CloseButton.rectTransform.WorldRect;
+
+        var screen = new Rect(0f, 0f, width, height);
+        foreach (Rect r in new[] { skip, close })
+            Assert.True(r.xMin >= 0f && r.yMin >= 0f && r.xMax <= screen.xMax && r.yMax <= screen.yMax, $"{r} leaves the {width}x{height} window");
+        bool apart = skip.xMax <= close.xMin || close.xMax <= skip.xMin || skip.yMax <= close.yMin || close.yMax <= skip.yMin;
+        Assert.True(apart, $"skip {skip} overlaps close {close}");
+        Assert.True(skip.center.X < width / 2f && skip.center.Y < height / 2f, $"skip {skip} is not in the lower left");
+        Assert.True(close.center.X > width / 2f && close.center.Y > height / 2f, $"close {close} is not in the upper right");
     }
 
     [Fact]
