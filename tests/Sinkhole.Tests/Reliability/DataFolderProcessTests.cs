@@ -46,9 +46,16 @@ public sealed class DataFolderProcessTests : IDisposable
         WaitUntil(() => File.Exists(PrefsPath), "the first game never saved");
         using var second = new GameProcess(["--data-dir", _data]);
 
-        string window = Xdotool("search", "--sync", "--pid", second.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
+        string pid = second.Id.ToString(CultureInfo.InvariantCulture);
+        Xdotool("search", "--sync", "--pid", pid);
         Thread.Sleep(800);
-        Xdotool("key", "--window", window, "Return");
+        // under load the tap can reach the window before it listens, or a window of the pid that is already gone:
+        // tap again until the game ends, as a player would
+        WaitUntil(() =>
+        {
+            TapReturnOnWindowsOf(pid);
+            return second.WaitForExit(TimeSpan.FromSeconds(2)) is not null;
+        }, "a tap of Return never closed the message window:\n" + second.Output);
 
         Assert.True(second.WaitForExit(TimeSpan.FromSeconds(20)) == 5, second.Output);
         Assert.Contains("is in use by another running game", second.Output, StringComparison.Ordinal);
@@ -137,14 +144,27 @@ public sealed class DataFolderProcessTests : IDisposable
 
     private static string Xdotool(params string[] arguments)
     {
+        (int exitCode, string output) = RunXdotool(arguments);
+        Assert.True(exitCode == 0, "xdotool " + string.Join(' ', arguments) + " failed");
+        return output;
+    }
+
+    private static void TapReturnOnWindowsOf(string pid)
+    {
+        (_, string windows) = RunXdotool("search", "--pid", pid);
+        foreach (string window in windows.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            RunXdotool("key", "--window", window, "Return");
+    }
+
+    private static (int ExitCode, string Output) RunXdotool(params string[] arguments)
+    {
         var start = new System.Diagnostics.ProcessStartInfo("timeout") { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (string argument in (string[])["20", "xdotool", .. arguments])
             start.ArgumentList.Add(argument);
         using var xdotool = System.Diagnostics.Process.Start(start)!;
         string output = xdotool.StandardOutput.ReadToEnd();
         xdotool.WaitForExit();
-        Assert.True(xdotool.ExitCode == 0, "xdotool " + string.Join(' ', arguments) + " failed");
-        return output.Trim();
+        return (xdotool.ExitCode, output.Trim());
     }
 
     private int SavedCoins()

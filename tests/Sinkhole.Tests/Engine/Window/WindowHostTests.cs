@@ -63,8 +63,16 @@ public sealed class WindowHostTests : IDisposable
         Assert.Equal(5, host.FrameCount);
         Assert.Equal(5, frameEvents);
 
-        host.Run(shouldStop: () => host.FrameCount >= 7);
-        Assert.Equal(7, host.FrameCount);
+        // asked once a render: a slow render under load catches up two frames at once, so 6 may step to 8
+        var seenAtEachAsk = new List<long>();
+        host.Run(shouldStop: () =>
+        {
+            seenAtEachAsk.Add(host.FrameCount);
+            return host.FrameCount >= 7;
+        });
+        Assert.Equal(seenAtEachAsk[^1], host.FrameCount);
+        Assert.True(host.FrameCount >= 7, $"stopped at frame {host.FrameCount}");
+        Assert.All(seenAtEachAsk[..^1], seen => Assert.True(seen < 7, $"went on after being told at frame {seen}"));
         Assert.True(host.FrameTimes.Count >= 2);
         Assert.True(host.LastFrameMilliseconds > 0);
     }
