@@ -39,7 +39,11 @@ internal sealed class PrivateDisplay : IDisposable
     {
         if (_server is { HasExited: false })
         {
-            _server.Kill();
+            // asked to end, Xvfb removes its lock file and socket; killed, it leaves them behind
+            using (Process? term = Process.Start("kill", ["-TERM", Num(_server.Id)]))
+                term?.WaitForExit();
+            if (!_server.WaitForExit(TimeSpan.FromSeconds(5)))
+                _server.Kill();
             _server.WaitForExit();
         }
         _server?.Dispose();
@@ -49,11 +53,29 @@ internal sealed class PrivateDisplay : IDisposable
     {
         for (int n = FirstNumber; n < FirstNumber + 100; n++)
         {
-            if (!File.Exists(Socket(n)) && !File.Exists("/tmp/.X" + Num(n) + "-lock"))
+            if ((!File.Exists(Socket(n)) && !File.Exists(LockFile(n))) || IsStale(n))
                 return n;
         }
         throw new InvalidOperationException("no free display number");
     }
+
+    /// <summary>A lock left by a server that is gone (killed, say): Xvfb takes such a number over itself.</summary>
+    private static bool IsStale(int number)
+    {
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(LockFile(number)).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int pid))
+                return false;
+            using Process server = Process.GetProcessById(pid);
+            return server.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            return e is ArgumentException;
+        }
+    }
+
+    private static string LockFile(int number) => "/tmp/.X" + Num(number) + "-lock";
 
     private static string Socket(int number) => "/tmp/.X11-unix/X" + Num(number);
 
