@@ -17,38 +17,23 @@ namespace Sinkhole.Tests.Reliability;
 /// SINKHOLE_FUZZ_EVENTS sets the number of input events (default 10000).
 /// </summary>
 [Trait(TestCategory.Name, TestCategory.Long)]
-public sealed class InputFuzzTests(ITestOutputHelper output)
+public sealed class InputFuzzTests(FuzzRun fuzz, ITestOutputHelper output) : IClassFixture<FuzzRun>
 {
     private const string Typeable = "aZ09 _-.,!?éß中文名字😀\t\n\r\b\0\u200b\u202e";
 
-    private static int EventCount => int.TryParse(Environment.GetEnvironmentVariable("SINKHOLE_FUZZ_EVENTS"), out int n) && n > 0 ? n : 10000;
-
-    [Theory]
-    [InlineData(5)]
-    public void SeededRandomInput_OnEveryScreen_KeepsStackLevelAndCoinsRight(int seed)
+    [Fact]
+    public void SeededRandomInput_OnEveryScreen_KeepsStackLevelAndCoinsRight()
     {
-        string data = Directory.CreateTempSubdirectory("sinkhole-fuzz-").FullName;
-        try
-        {
-            using var host = new HeadlessHost(new HostOptions { DataDirectory = data, Seed = seed, EchoLogToConsole = false });
-            host.Boot(GameBoot.BuildScene);
-            host.RunFrames(1);
-            var fuzz = new Fuzzer(host, new Random(seed), new PlayWatch());
-            while (fuzz.Events < EventCount)
-                fuzz.Step();
-
-            output.WriteLine(fuzz.Events + " events over " + host.FrameCount + " frames; screens seen: " + string.Join(", ", fuzz.Seen.Order())
-                + "; matches " + MatchStats.Instance.MatchesEnded + ", draws " + fuzz.Watch.Draws + ", store adverts " + fuzz.Watch.StoreAdverts + ", trebles " + fuzz.Watch.Trebles);
-            if (EventCount >= 10000)
-                Assert.Superset(new HashSet<string> { "StartUI", "StoreUI", "BalanceUI", "advert", "pause" }, fuzz.Seen);
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        FuzzRecord record = fuzz.Record;
+        output.WriteLine(record.Summary);
+        Assert.True(record.Events >= FuzzRun.EventCount, record.Events + " events of " + FuzzRun.EventCount);
     }
 
-    private sealed class Fuzzer(HeadlessHost host, Random random, PlayWatch watch)
+    [FuzzCoverageFact]
+    public void SeededRandomInput_ReachesEveryScreen() =>
+        Assert.Superset(new HashSet<string> { "StartUI", "StoreUI", "BalanceUI", "advert", "pause" }, fuzz.Record.Seen);
+
+    internal sealed class Fuzzer(HeadlessHost host, Random random, PlayWatch watch)
     {
         private static readonly Key[] Keys = Enum.GetValues<Key>();
 
