@@ -81,11 +81,7 @@ public static class GameBoot
 
     private static void BuildCanvas()
     {
-        var canvas = new GameObject(ScreenNames.Canvas).AddComponent<Canvas>();
-        canvas.referenceWidth = UiLayout.ReferenceWidth;
-        canvas.referenceHeight = UiLayout.ReferenceHeight;
-        canvas.matchWidthOrHeight = 1f;
-        canvas.followsInterfaceScale = true;
+        Canvas canvas = UiKit.ScreenCanvas(new GameObject(ScreenNames.Canvas));
         // made before any screen, so that what pops up from the world stays under them all
         UiKit.Root(ScreenNames.WorldPopups).transform.SetParent(canvas.transform, worldPositionStays: false);
         FrameRateLabelTemplate.Build(canvas.transform);

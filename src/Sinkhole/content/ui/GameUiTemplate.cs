@@ -117,12 +117,7 @@ internal static class GameUiTemplate
     {
         var overlay = new GameObject("AutoTipOverlay");
         overlay.transform.SetParent(holder.transform, worldPositionStays: false);
-        Canvas canvas = overlay.AddComponent<Canvas>();
-        canvas.referenceWidth = UiLayout.ReferenceWidth;
-        canvas.referenceHeight = UiLayout.ReferenceHeight;
-        canvas.matchWidthOrHeight = 1f;
-        canvas.followsInterfaceScale = true;
-        canvas.sortingOrder = TipSortingOrder;
+        Canvas canvas = UiKit.ScreenCanvas(overlay, TipSortingOrder);
         RectTransform tip = UiKit.Node("AutoTip", overlay.transform, UiKit.BottomLeft, Vector2.Zero, new Vector2(330f, 70f));
         UiKit.Panel(tip, UiColours.Ink.WithAlpha(0.92f), 16f, shadow: true);
         UiKit.Label(UiKit.Fill("Text", tip.transform, 8f), AutoRunTip, 22).shrinkToFit = true;

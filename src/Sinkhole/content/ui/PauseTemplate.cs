@@ -28,12 +28,7 @@ public static class PauseTemplate
     private static GameObject Build()
     {
         var root = new GameObject(ScreenNames.PauseUI);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.referenceWidth = UiLayout.ReferenceWidth;
-        canvas.referenceHeight = UiLayout.ReferenceHeight;
-        canvas.matchWidthOrHeight = 1f;
-        canvas.followsInterfaceScale = true;
-        canvas.sortingOrder = SortingOrder;
+        UiKit.ScreenCanvas(root, SortingOrder);
         var ui = root.AddComponent<PauseUI>();
 
         Image backdrop = Element<Image>("Backdrop", root.transform);

@@ -26,12 +26,7 @@ public static class ReplayBannerTemplate
     private static GameObject Build()
     {
         var root = new GameObject("ReplayBanner");
-        var canvas = root.AddComponent<Canvas>();
-        canvas.referenceWidth = UiLayout.ReferenceWidth;
-        canvas.referenceHeight = UiLayout.ReferenceHeight;
-        canvas.matchWidthOrHeight = 1f;
-        canvas.followsInterfaceScale = true;
-        canvas.sortingOrder = SortingOrder;
+        UiKit.ScreenCanvas(root, SortingOrder);
         ReplayBanner ui = root.AddComponent<ReplayBanner>();
 
         RectTransform backdrop = UiKit.Fill("Backdrop", root.transform);

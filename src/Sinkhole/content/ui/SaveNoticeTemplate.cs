@@ -16,12 +16,7 @@ public static class SaveNoticeTemplate
     public static SaveNotice Build()
     {
         var root = new GameObject(SaveNotice.ObjectName);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.referenceWidth = UiLayout.ReferenceWidth;
-        canvas.referenceHeight = UiLayout.ReferenceHeight;
-        canvas.matchWidthOrHeight = 1f;
-        canvas.followsInterfaceScale = true;
-        canvas.sortingOrder = SortingOrder;
+        UiKit.ScreenCanvas(root, SortingOrder);
         var notice = root.AddComponent<SaveNotice>();
 
         Image strip = Element<Image>("Strip", root.transform);

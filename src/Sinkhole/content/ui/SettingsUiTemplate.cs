@@ -41,12 +41,7 @@ public static class SettingsUiTemplate
     public static GameObject Build()
     {
         GameObject root = UiKit.Root(ScreenNames.SettingsUI);
-        Canvas canvas = root.AddComponent<Canvas>();
-        canvas.referenceWidth = UiLayout.ReferenceWidth;
-        canvas.referenceHeight = UiLayout.ReferenceHeight;
-        canvas.matchWidthOrHeight = 1f;
-        canvas.followsInterfaceScale = true;
-        canvas.sortingOrder = SortingOrder;
+        UiKit.ScreenCanvas(root, SortingOrder);
         SettingsUI ui = root.AddComponent<SettingsUI>();
 
         Image backdrop = UiKit.Fill("Backdrop", root.transform).gameObject.AddComponent<Image>();

@@ -83,12 +83,7 @@ internal static class StartUiTemplate
     {
         var overlay = new GameObject("HowToPlayOverlay");
         overlay.transform.SetParent(content, worldPositionStays: false);
-        Canvas canvas = overlay.AddComponent<Canvas>();
-        canvas.referenceWidth = UiLayout.ReferenceWidth;
-        canvas.referenceHeight = UiLayout.ReferenceHeight;
-        canvas.matchWidthOrHeight = 1f;
-        canvas.followsInterfaceScale = true;
-        canvas.sortingOrder = HowToPlaySortingOrder;
+        UiKit.ScreenCanvas(overlay, HowToPlaySortingOrder);
         HowToPlay hint = HowToPlayTemplate.Build(overlay.transform, Dock.Centre, line: 0, whilePaused: false);
         // above the runner, in the room the start screen leaves in the middle of a large window
         hint.GetComponent<LayoutPanel>()!.verticalBias = 0.66f;

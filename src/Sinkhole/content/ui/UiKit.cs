@@ -18,6 +18,21 @@ internal static class UiKit
     public static readonly Vector2 BottomLeft = new(0f, 0f);
     public static readonly Vector2 BottomRight = new(1f, 0f);
 
+    /// <summary>
+    /// A canvas laid out on the game's reference size by the window's height, following the interface scale, at a
+    /// sorting order of its own among the screens' canvases.
+    /// </summary>
+    public static Canvas ScreenCanvas(GameObject obj, int sortingOrder = 0)
+    {
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.referenceWidth = UiLayout.ReferenceWidth;
+        canvas.referenceHeight = UiLayout.ReferenceHeight;
+        canvas.matchWidthOrHeight = 1f;
+        canvas.followsInterfaceScale = true;
+        canvas.sortingOrder = sortingOrder;
+        return canvas;
+    }
+
     /// <summary>A screen's root: stretched over its parent, pivot in the middle.</summary>
     public static GameObject Root(string name)
     {
