@@ -13,7 +13,7 @@ public static class PauseTemplate
 {
     public const int SortingOrder = 100;
     public static readonly Vector2 PanelSize = new(440f, 540f);
-    public static readonly Vector2 QuestionSize = new(440f, 300f);
+    public static readonly Vector2 QuestionSize = new(440f, 330f);
     public const string HowToPlayLabel = "How to play";
     public const string QuitQuestion = "Quit the game?";
 
@@ -103,14 +103,14 @@ public static class PauseTemplate
         question.cornerRadius = 28f;
         question.gameObject.AddComponent<LayoutPanel>();
         Text title = Element<Text>("Title", question.transform);
-        Place(title.rectTransform, 60f, new Vector2(400f, 60f));
+        Place(title.rectTransform, 108f, new Vector2(400f, 60f));
         title.text = QuitQuestion;
         title.fontSize = 40;
         title.bold = true;
-        Button yes = LabelledButton(question.transform, "Quit", -40f, QuitColour);
+        Button yes = LabelledButton(question.transform, "Quit", 8f, QuitColour);
         yes.gameObject.name = "ConfirmQuitButton";
         yes.onClick.AddListener(ui.OnQuitConfirmed);
-        Button no = LabelledButton(question.transform, "Cancel", -130f, ButtonColour);
+        Button no = LabelledButton(question.transform, "Cancel", -92f, ButtonColour);
         no.gameObject.name = "CancelQuitButton";
         no.onClick.AddListener(ui.OnQuitCancelled);
         ui.quitQuestion = question.gameObject;
