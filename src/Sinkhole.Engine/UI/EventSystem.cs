@@ -104,7 +104,8 @@ public sealed class EventSystem
                 Press(e.Position);
                 break;
             case InputEventKind.PointerMove:
-                if (e.Position != _pointer.position)
+                // only the player's own move: the window going fullscreen under a still mouse leaves the ring
+                if (!e.Quiet && e.Position != _pointer.position)
                     navigation.Hide();
                 MoveTo(e.Position);
                 break;

@@ -11,6 +11,9 @@ internal interface IRawInput
 
     bool IsLeftButtonDown { get; }
 
+    /// <summary>Where the window lies on the desktop (its top left, in screen units).</summary>
+    Vector2 WindowPosition { get; }
+
     float WheelMove { get; }
 
     /// <summary>The next key of the poll's queue of presses, in order; 0 when it is empty.</summary>

@@ -41,6 +41,8 @@ internal sealed class RaylibInput
     private readonly bool[] _buttonDown = new bool[ButtonMap.Length];
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
     private Vector2 _lastMouse;
+    private Vector2 _lastWindow;
+    private int _lastHeight;
     private bool _mouseDown;
 
     public RaylibInput(IRawInput raw) => _raw = raw;
@@ -60,11 +62,10 @@ internal sealed class RaylibInput
         var pointer = new Vector2(mouse.X, framebufferHeight - mouse.Y);
         if (pointer != _lastPointer)
         {
-            // the first reading, or a new height under a mouse that stayed put, is no move of the player's
-            if (float.IsNaN(_lastPointer.X) || mouse == _lastMouse)
-                input.EnqueueQuietMove(pointer);
-            else
+            if (IsPlayersMove(mouse, framebufferHeight))
                 input.Enqueue(InputEvent.Move(pointer.X, pointer.Y));
+            else
+                input.EnqueueQuietMove(pointer);
             _lastPointer = pointer;
             _lastMouse = mouse;
         }
@@ -77,6 +78,20 @@ internal sealed class RaylibInput
         float wheel = _raw.WheelMove;
         if (wheel != 0f)
             input.Enqueue(InputEvent.Scroll(pointer.X, pointer.Y, wheel));
+    }
+
+    /// <summary>
+    /// False for the first reading and for a pointer that the window moved under it: a new height under a mouse that
+    /// stayed put, or a window that moved or changed its size (fullscreen) since the last change, the mouse's place
+    /// in it following a poll or two later. The window's place is asked only here, when the pointer changed.
+    /// </summary>
+    private bool IsPlayersMove(Vector2 mouse, int framebufferHeight)
+    {
+        Vector2 window = _raw.WindowPosition;
+        bool windowChanged = window != _lastWindow || framebufferHeight != _lastHeight;
+        _lastWindow = window;
+        _lastHeight = framebufferHeight;
+        return !float.IsNaN(_lastPointer.X) && mouse != _lastMouse && !windowChanged;
     }
 
     private void ReadKeys(InputState input)

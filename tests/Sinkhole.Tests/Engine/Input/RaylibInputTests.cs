@@ -26,6 +26,8 @@ public class RaylibInputTests
 
         public bool IsLeftButtonDown { get; set; }
 
+        public Vector2 WindowPosition { get; set; }
+
         public float WheelMove { get; set; }
 
         public bool IsGamepadAvailable { get; set; }
@@ -178,5 +180,35 @@ public class RaylibInputTests
         ui.Host.RunFrames(1);
 
         Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void AWindowGoingFullscreenUnderAStillMouse_LeavesTheFocusRing_WhileARealMoveHidesIt()
+    {
+        using var ui = new UiFixture();
+        Button button = UiFixture.Element<Button>("Ok", ui.Canvas.transform, 50, 50, 100, 100);
+        button.gameObject.AddComponent<Image>();
+        var poll = new PlayedPoll { MousePixels = new Vector2(300, 200), WindowPosition = new Vector2(560, 290) };
+        var input = new RaylibInput(poll);
+        input.Read(ui.Host.Context.Input, Height);
+        ui.Host.RunFrames(1);
+        ui.Host.Inject(InputEvent.KeyPress(Key.Tab));
+        ui.Host.RunFrames(1);
+        Assert.True(ui.Events.navigation.isVisible);
+
+        // as raylib reports it: the window's place changes at once, the mouse's place in it and the new height a poll later
+        poll.WindowPosition = Vector2.Zero;
+        input.Read(ui.Host.Context.Input, Height);
+        poll.MousePixels = new Vector2(860, 490);
+        input.Read(ui.Host.Context.Input, 1080);
+        ui.Host.RunFrames(1);
+        Assert.True(ui.Events.navigation.isVisible, "the window going fullscreen hid the ring");
+        Assert.Equal(InputDevice.Keyboard, ui.Host.Context.Input.LastDevice);
+
+        poll.MousePixels = new Vector2(870, 490);
+        input.Read(ui.Host.Context.Input, 1080);
+        ui.Host.RunFrames(1);
+        Assert.False(ui.Events.navigation.isVisible, "a move of the mouse left the ring");
+        Assert.Equal(InputDevice.Mouse, ui.Host.Context.Input.LastDevice);
     }
 }
