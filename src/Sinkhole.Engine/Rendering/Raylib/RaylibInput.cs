@@ -8,7 +8,8 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 /// Turns what raylib gathered at one poll into engine events: pointer in framebuffer pixels with y up from the
 /// bottom, mapped keys, typed characters, the first gamepad. Read once after every poll: raylib empties its queues
 /// at the next one. Keys come from raylib's queue of presses, so a key pressed and let go within one poll still
-/// gives its press and then its release; the mouse has no queue in raylib, so the host polls often instead.
+/// gives its press and then its release; the mouse button's presses and releases come in order from the window's
+/// own callback, even both within one poll (where that cannot be heard, from its state after each poll).
 /// </summary>
 internal sealed class RaylibInput
 {
@@ -69,15 +70,21 @@ internal sealed class RaylibInput
             _lastPointer = pointer;
             _lastMouse = mouse;
         }
-        bool down = _raw.IsLeftButtonDown;
-        if (down != _mouseDown)
-        {
-            _mouseDown = down;
-            input.Enqueue(down ? InputEvent.Down(pointer.X, pointer.Y) : InputEvent.Up(pointer.X, pointer.Y));
-        }
+        while (_raw.NextLeftButtonChange(out bool change))
+            ChangeButton(input, change, pointer);
+        // the state after the poll, for a button whose changes are not heard
+        ChangeButton(input, _raw.IsLeftButtonDown, pointer);
         float wheel = _raw.WheelMove;
         if (wheel != 0f)
             input.Enqueue(InputEvent.Scroll(pointer.X, pointer.Y, wheel));
+    }
+
+    private void ChangeButton(InputState input, bool down, Vector2 pointer)
+    {
+        if (down == _mouseDown)
+            return;
+        _mouseDown = down;
+        input.Enqueue(down ? InputEvent.Down(pointer.X, pointer.Y) : InputEvent.Up(pointer.X, pointer.Y));
     }
 
     /// <summary>
