@@ -28,7 +28,8 @@ public static class PauseTemplate
     private static GameObject Build()
     {
         var root = new GameObject(ScreenNames.PauseUI);
-        UiKit.ScreenCanvas(root, SortingOrder);
+        // the panel, the card and the question leave the runner in view where the window has room
+        UiKit.ScreenCanvas(root, SortingOrder).keepInView = RunnerInView.OnScreen;
         var ui = root.AddComponent<PauseUI>();
 
         Image backdrop = Element<Image>("Backdrop", root.transform);
