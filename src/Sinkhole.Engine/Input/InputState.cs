@@ -11,6 +11,7 @@ public sealed class InputState
     private readonly List<InputEvent> _pending = new(64);
     private readonly List<InputEvent> _frame = new(64);
     private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _heldBefore = new bool[Enum.GetValues<Key>().Length];
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -35,6 +36,22 @@ public sealed class InputState
 
     public bool IsHeld(Key key) => _held[(int)key];
 
+    /// <summary>
+    /// Whether the key was held when the frame's event at <paramref name="eventIndex"/> came: a modifier tapped
+    /// together with its key within one frame (xdotool's shift+Tab) still holds for that key.
+    /// </summary>
+    public bool IsHeldAt(Key key, int eventIndex)
+    {
+        bool held = _heldBefore[(int)key];
+        for (int i = 0; i < eventIndex && i < _frame.Count; i++)
+        {
+            InputEvent e = _frame[i];
+            if (e.Key == key && e.Kind is InputEventKind.KeyDown or InputEventKind.KeyUp)
+                held = e.Kind == InputEventKind.KeyDown;
+        }
+        return held;
+    }
+
     public bool WasPressedThisFrame(Key key)
     {
         foreach (InputEvent e in _frame)
@@ -51,6 +68,7 @@ public sealed class InputState
         _frame.Clear();
         _frame.AddRange(_pending);
         _pending.Clear();
+        Array.Copy(_held, _heldBefore, _held.Length);
         if (Stick != Vector2.Zero)
             LastDevice = InputDevice.Gamepad;
         foreach (InputEvent e in _frame)

@@ -56,7 +56,7 @@ public sealed class EventSystem
         navigation.BeginFrame(input);
         IReadOnlyList<InputEvent> events = input.FrameEvents;
         for (int i = 0; i < events.Count; i++)
-            Handle(events[i], input);
+            Handle(events[i], i, input);
     }
 
     /// <summary>True when an element that blocks the pointer lies under its last position.</summary>
@@ -95,7 +95,7 @@ public sealed class EventSystem
         field?.Focus();
     }
 
-    private void Handle(InputEvent e, InputState input)
+    private void Handle(InputEvent e, int index, InputState input)
     {
         switch (e.Kind)
         {
@@ -123,7 +123,7 @@ public sealed class EventSystem
                 }
                 else
                 {
-                    navigation.HandleKey(e.Key, input);
+                    navigation.HandleKey(e.Key, input, index);
                 }
                 break;
             case InputEventKind.Text:

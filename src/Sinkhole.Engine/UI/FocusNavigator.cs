@@ -175,8 +175,8 @@ public sealed class FocusNavigator
         ReadStick(input.Stick);
     }
 
-    /// <summary>Turns a key into navigation; true when it was used.</summary>
-    internal bool HandleKey(Key key, InputState input)
+    /// <summary>Turns a key, the frame's event at <paramref name="index"/>, into navigation; true when it was used.</summary>
+    internal bool HandleKey(Key key, InputState input, int index)
     {
         if (keyTakenByGame?.Invoke(key) == true)
             return false;
@@ -186,8 +186,8 @@ public sealed class FocusNavigator
             Key.Down or Key.S or Key.GamepadDown => MoveBy(-Vector2.UnitY),
             Key.Left or Key.A or Key.GamepadLeft => MoveBy(-Vector2.UnitX),
             Key.Right or Key.D or Key.GamepadRight => MoveBy(Vector2.UnitX),
-            Key.Tab => NextBy(input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift)),
-            Key.Enter => !input.IsHeld(Key.LeftAlt) && !input.IsHeld(Key.RightAlt) && Submit(),
+            Key.Tab => NextBy(input.IsHeldAt(Key.LeftShift, index) || input.IsHeldAt(Key.RightShift, index)),
+            Key.Enter => !input.IsHeldAt(Key.LeftAlt, index) && !input.IsHeldAt(Key.RightAlt, index) && Submit(),
             Key.Space or Key.GamepadA => Submit(),
             Key.Escape or Key.Backspace or Key.GamepadB => Cancel(),
             _ => false,

@@ -104,6 +104,26 @@ public sealed class FocusRingTests : IDisposable
         Assert.Equal(GameState.Wait, game.Mgr.gameState);
     }
 
+    [Theory]
+    [InlineData(false, "SettingsBtn")]
+    [InlineData(true, "AutoBtn")]
+    public void TabOrShiftTab_TappedWithinOneFrame_StartAtTheTopOrTheFoot(bool shift, string expected)
+    {
+        using var game = new DesktopFixture();
+        // as xdotool types shift+Tab: both pressed and let go before the next frame
+        if (shift)
+            game.Host.Inject(InputEvent.KeyPress(Key.LeftShift));
+        game.Host.Inject(InputEvent.KeyPress(Key.Tab));
+        game.Host.Inject(InputEvent.KeyRelease(Key.Tab));
+        if (shift)
+            game.Host.Inject(InputEvent.KeyRelease(Key.LeftShift));
+        game.Host.RunFrames(1);
+
+        FocusNavigator focus = game.Host.Context.Events.navigation;
+        Assert.True(focus.isVisible);
+        Assert.Equal(expected, focus.focused?.gameObject.name);
+    }
+
     private static Button StartButton(string name) => ScreenButton(ScreenNames.StartUI, name);
 
     private static Button ScreenButton(string screen, string name)
