@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sinkhole.Content.World;
 using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
@@ -10,7 +11,8 @@ namespace Sinkhole.Content.Ui;
 
 /// <summary>
 /// The in-game display: a full-screen joystick area under everything, the coin balance top left, runners alive
-/// and coins of this match top centre, the live ranking top right, auto-run bottom right, countdown in the middle.
+/// and coins of this match top centre, the live ranking top right, auto-run bottom right, the countdown high in the
+/// middle (placed by <see cref="CountdownPlacement"/>, clear of the runner).
 /// </summary>
 internal static class GameUiTemplate
 {
@@ -31,6 +33,11 @@ internal static class GameUiTemplate
         BuildAutoButton(root.transform, ui);
         BuildRanking(root.transform, ui);
         BuildCountdown(root.transform, ui);
+        // the countdown gets out of the way first, then the labels keep clear of where it went
+        CountdownPlacement placement = root.AddComponent<CountdownPlacement>();
+        placement.ready = ui.readyObj.GetComponent<RectTransform>()!;
+        placement.timer = ui.timerCountDown.GetComponent<RectTransform>()!;
+        root.AddComponent<NameLabelLayout>().signs = [placement.ready, placement.timer];
         return root;
     }
 
@@ -188,14 +195,11 @@ internal static class GameUiTemplate
     {
         RectTransform ready = UiKit.Node("Ready", parent, UiKit.Centre, new Vector2(0f, 218f), new Vector2(420f, 86f));
         UiKit.Panel(ready, UiColours.Orange, 43f, shadow: true);
-        // high above the runner in the middle of the screen
-        UiKit.Dock(ready, Dock.Centre).verticalBias = 0.85f;
         UiKit.Label("Text", ready.transform, "GET READY!", 48);
         ui.readyObj = ready.gameObject;
         ready.gameObject.SetActive(false);
 
         RectTransform timer = UiKit.Node("TimerCountDown", parent, UiKit.Centre, new Vector2(0f, 100f), new Vector2(360f, 170f));
-        UiKit.Dock(timer, Dock.Centre, line: 1).verticalBias = 0.85f;
         Text digits = UiKit.Label(UiKit.Fill("Digits", timer.transform), "3", 130);
         digits.color = UiColours.Gold;
         digits.outlineWidth = 5f;
