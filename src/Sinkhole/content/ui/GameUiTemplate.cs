@@ -18,8 +18,6 @@ internal static class GameUiTemplate
 {
     public const float JoystickRadius = 80f;
     public const string AutoRunCaption = "Auto-run";
-    /// <summary>The tips lie over the screens, under the pause overlay.</summary>
-    public const int TipSortingOrder = 20;
     public const string AutoRunTip = "Keeps your runner running\nthe way you last steered";
     private const float RankRowHeight = 44f;
 
@@ -116,23 +114,7 @@ internal static class GameUiTemplate
         UiKit.Icon(UiKit.Fill("Check", mark.transform, UiLayout.TickInset), GameIcons.Check, Color.White);
         mark.gameObject.SetActive(false);
         button.onClick.AddListener(ui.OnAutoClick);
-        BuildAutoTip(holder, button);
-    }
-
-    /// <summary>What the switch does, over it while the pointer or the keys' focus is on it.</summary>
-    private static void BuildAutoTip(RectTransform holder, Button button)
-    {
-        var overlay = new GameObject("AutoTipOverlay");
-        overlay.transform.SetParent(holder.transform, worldPositionStays: false);
-        Canvas canvas = UiKit.ScreenCanvas(overlay, TipSortingOrder);
-        RectTransform tip = UiKit.Node("AutoTip", overlay.transform, UiKit.BottomLeft, Vector2.Zero, new Vector2(330f, 70f));
-        UiKit.Panel(tip, UiColours.Ink.WithAlpha(0.92f), 16f, shadow: true);
-        UiKit.Label(UiKit.Fill("Text", tip.transform, 8f), AutoRunTip, 22).shrinkToFit = true;
-        HoverTip hover = button.gameObject.AddComponent<HoverTip>();
-        hover.button = button;
-        hover.tip = tip;
-        hover.canvas = canvas;
-        tip.gameObject.SetActive(false);
+        HoverTip.Build(holder.transform, button, "AutoTip", AutoRunTip, new Vector2(330f, 70f));
     }
 
     private static void BuildRanking(Transform parent, GameUI ui)
