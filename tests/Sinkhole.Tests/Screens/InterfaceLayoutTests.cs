@@ -118,6 +118,27 @@ public sealed class InterfaceLayoutTests : IDisposable
     }
 
     [Theory]
+    [Trait(TestCategory.Name, TestCategory.Long)]
+    [InlineData(560, 700, true)]
+    [InlineData(600, 900, true)]
+    [InlineData(320, 4320, true)]
+    [InlineData(800, 600, false)]
+    [InlineData(1280, 720, false)]
+    [InlineData(1920, 1080, false)]
+    [InlineData(7680, 240, false)]
+    public void TheResults_StandOneOverTheOther_OnATallWindow_AndSideBySideOnAWideOne(int width, int height, bool stacked)
+    {
+        using var host = Boot(InterfaceScenes.Results, width, height, percent: null);
+        Rect card = Extent("Card", host);
+        Rect ranking = Extent("Ranking", host);
+
+        Assert.Equal(stacked, ranking.yMax <= card.yMin);
+        if (!stacked)
+            Assert.True(ranking.xMin >= card.xMax, $"card {card}, ranking {ranking}");
+        Assert.Empty(InterfaceAudit.Problems(host.Context));
+    }
+
+    [Theory]
     [InlineData(560, 700, true)]
     [InlineData(600, 900, true)]
     [InlineData(1280, 720, false)]
