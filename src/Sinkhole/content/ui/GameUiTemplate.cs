@@ -26,8 +26,13 @@ internal static class GameUiTemplate
         GameObject root = UiKit.Root(ScreenNames.GameUI);
         GameUI ui = root.AddComponent<GameUI>();
         ui.joystick = BuildJoystick(root.transform);
-        BuildCoinBar(root.transform, ui);
-        BuildMatchBar(root.transform, ui);
+        // the history lists every match over the whole window; the bars of this one would only crowd it
+        RectTransform bars = UiKit.Fill("TopBars", root.transform);
+        HiddenUnderScreen cover = root.AddComponent<HiddenUnderScreen>();
+        cover.content = bars.gameObject;
+        cover.coveringScreens = [ScreenNames.HistoryUI];
+        BuildCoinBar(bars.transform, ui);
+        BuildMatchBar(bars.transform, ui);
         BuildAutoButton(root.transform, ui);
         BuildRanking(root.transform, ui);
         BuildCountdown(root.transform, ui);
