@@ -4,7 +4,9 @@ using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
+using System.Numerics;
 using Sinkhole.GameSaveData;
+using Sinkhole.Input;
 using Sinkhole.Match;
 using Sinkhole.Screens;
 using Sinkhole.Tests.Support;
@@ -115,6 +117,46 @@ public sealed class InterfaceLayoutTests : IDisposable
         }
         Assert.True(looks > 10, "the countdown was not seen through");
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
+
+    [Theory]
+    [Trait(TestCategory.Name, TestCategory.Long)]
+    [MemberData(nameof(SizesAndScales))]
+    public void TheFloatingStick_TurnsSeeThroughOverTheRunner_AndOnlyThere(int width, int height, int? percent)
+    {
+        using HeadlessHost host = Boot(InterfaceScenes.Play, width, height, percent);
+        Player player = GameMgr.Instance!.player!;
+        Joystick stick = (Joystick)GameUI.Find()!.joystick;
+        var parts = new List<Image>();
+        stick.bg.gameObject.GetComponentsInChildren(parts);
+        parts.Add(stick.head);
+
+        // a drag that begins on the runner and stays there, then one far from it in a corner
+        Vector2 on = RunnerOnScreen.Body(player, Camera.main)!.Value.center;
+        Vector2 away = new(Math.Min(width, height) * 0.12f, Math.Min(width, height) * 0.12f);
+        foreach ((Vector2 at, bool over) in new[] { (on, true), (away, false) })
+        {
+            host.PointerDown(at);
+            host.RunFrames(1);
+            host.PointerMove(at + new Vector2(30f, 0f));
+            host.RunFrames(1);
+            host.PointerMove(at);
+            host.RunFrames(1);
+            host.Context.RaiseBeforeRender();
+            Assert.True(stick.IsDragging, "the drag did not begin");
+            Rect body = RunnerOnScreen.Body(player, Camera.main)!.Value;
+            foreach (Image part in parts)
+            {
+                bool covers = part.rectTransform.WorldRect.Overlaps(body);
+                Assert.True(!over || covers, $"the stick at {at} does not reach the runner {body}: the case is not tested");
+                if (covers)
+                    Assert.True(part.effectiveColor.a <= 0.2f, $"{part.gameObject.name} is drawn at {part.effectiveColor.a:0.00} over the runner {body}");
+                else
+                    Assert.Equal(part.color.a, part.effectiveColor.a);
+            }
+            host.PointerUp(at);
+            host.RunFrames(1);
+        }
     }
 
     [Theory]
