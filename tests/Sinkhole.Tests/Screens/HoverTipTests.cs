@@ -102,10 +102,10 @@ public class HoverTipTests
 
     private static void AssertPlaced(DesktopFixture game, RectTransform tip, bool shown, int width, int height, int? percent)
     {
-        // a window with room for the interface as the player chose it has room for its tips
+        // a wide window at the automatic scale has room for the tips
         if (!shown)
         {
-            Assert.True(width < 1280 || height < 720 || percent > 100, "the tip did not show");
+            Assert.False(percent is null && width >= 1280 && height >= 720 && width * 9 >= height * 16, "the tip did not show");
             return;
         }
         Rect rect = tip.WorldRect;

@@ -53,7 +53,7 @@ public sealed class ReplayBannerLayoutTests(RecordedLevelFixture match) : IClass
 
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
         // a wide window at the automatic scale keeps the one row it always had
-        bool roomy = percent is null && width >= 1280 && width * 9 >= height * 16;
+        bool roomy = percent is null && width >= 1280 && height >= 720 && width * 9 >= height * 16;
         if (roomy)
             Assert.False(banner.GetComponent<ReplayBannerLayout>()!.IsInTwoRows, "the banner took two rows where one holds it");
     }

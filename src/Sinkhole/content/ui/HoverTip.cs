@@ -19,8 +19,10 @@ public sealed class HoverTip : RenderPreparation
     /// <summary>Between the button and the tip, in pixels.</summary>
     public const float Gap = 8f;
 
-    /// <summary>A tip shrinks to find room down to letters this high, in pixels.</summary>
+    /// <summary>A tip shrinks to find room down to letters this high, in pixels, and no smaller than this against the interface around it.</summary>
     private const float SmallestLetters = 11f;
+
+    private const float SmallestShrink = 0.55f;
 
     private const float ShrinkStep = 0.9f;
 
@@ -82,7 +84,7 @@ public sealed class HoverTip : RenderPreparation
         Rect over = OwnExtent();
         float scale = canvas.scaleFactor;
         float letters = tip.GetComponentInChildren<Text>(includeInactive: true)?.fontSize ?? 22;
-        for (float shrink = 1f; letters * scale * shrink >= SmallestLetters; shrink *= ShrinkStep)
+        for (float shrink = 1f; shrink >= SmallestShrink && letters * scale * shrink >= SmallestLetters; shrink *= ShrinkStep)
         {
             Vector2 size = tip.sizeDelta * scale * shrink;
             float middle = over.center.Y - size.Y / 2f;
