@@ -22,7 +22,7 @@ public sealed class HistoryRow : Behaviour
     {
         MatchOutcome outcome = entry.Outcome;
         dateTxt.text = DateText(entry.Recording.EndedUtc);
-        levelTxt.text = "Level " + entry.Recording.Start.Level.ToString(CultureInfo.InvariantCulture);
+        levelTxt.text = PlaceTexts.ShortLevel(entry.Recording.Start.Level);
         rankTxt.text = RankText(outcome);
         coinTxt.text = (outcome.CoinsEarned >= 0 ? "+" : string.Empty) + outcome.CoinsEarned.ToString(CultureInfo.InvariantCulture);
         wonTag.SetActive(outcome.Won);

@@ -64,7 +64,7 @@ public sealed class HistoryScreenTests : IDisposable
         Assert.Equal(MatchHistory.Shown, ui.Rows.Count);
         Assert.Equal(Enumerable.Range(7, 20).Reverse(), ui.History.Entries.Select(e => e.Recording.Start.Level));
         HistoryRow newest = ui.Rows[0];
-        Assert.Equal("Level 26", newest.levelTxt.text);
+        Assert.Equal("LV 26", newest.levelTxt.text);
         Assert.Equal("#9 of 10", newest.rankTxt.text);
         Assert.Equal("+260", newest.coinTxt.text);
         Assert.Equal(HistoryRow.DateText(FirstEnd.AddMinutes(25)), newest.dateTxt.text);
@@ -117,7 +117,7 @@ public sealed class HistoryScreenTests : IDisposable
 
         Assert.Equal(3, ui.Rows.Count);
         Assert.Contains(host.Context.Log.Entries, e => e.Message.StartsWith("History: left out 29991231-235959-999-999-L9", StringComparison.Ordinal));
-        HistoryRow old = ui.Rows.Single(r => !r.watchBtn.interactable && r.levelTxt.text == "Level 2");
+        HistoryRow old = ui.Rows.Single(r => !r.watchBtn.interactable && r.levelTxt.text == "LV 2");
         Assert.Equal("Older", old.watchLabel.text);
         ui.Watch(ui.Rows.ToList().IndexOf(old));
         Assert.Null(host.Guest);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sinkhole.Content.Ui;
+using Sinkhole.Content.World;
 using Sinkhole.Data;
 using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Scene;
@@ -13,7 +14,8 @@ namespace Sinkhole.Tests.Screens;
 
 /// <summary>
 /// The tips of the auto-run switch and the shock wave: on hover, or on a focus the player moved there, beside
-/// their button, over no control or caption and inside the window, and never while the match is under way.
+/// their button, over no control or caption nor the player's runner and inside the window, and never while the
+/// match is under way.
 /// </summary>
 public class HoverTipTests
 {
@@ -112,5 +114,6 @@ public class HoverTipTests
         Assert.True(rect.xMin >= -0.5f && rect.yMin >= -0.5f && rect.xMax <= width + 0.5f && rect.yMax <= height + 0.5f, $"the tip {rect} leaves the {width}x{height} window");
         foreach (LayoutPanel panel in InterfaceAudit.AllPanels(game.Host.Context))
             Assert.False(InterfaceAudit.Extent(panel).Overlaps(rect), $"the tip {rect} covers {panel.gameObject.name} {InterfaceAudit.Extent(panel)}");
+        Assert.False(RunnerOnScreen.PlayerArea() is { } runner && runner.Overlaps(rect), $"the tip {rect} covers the player's runner {RunnerOnScreen.PlayerArea()}");
     }
 }

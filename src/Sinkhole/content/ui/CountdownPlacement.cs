@@ -42,7 +42,7 @@ public sealed class CountdownPlacement : RenderPreparation
         EngineContext context = EngineContext.Current;
         context.Events.RefreshLayout();
         context.Events.ShownPanels(_panels);
-        Rect? runner = RunnerArea();
+        Rect? runner = RunnerOnScreen.PlayerArea();
         // clear of the panels too where there is room; where there is none, the runner still comes first
         for (int pass = 0; pass < 2; pass++)
         {
@@ -70,21 +70,6 @@ public sealed class CountdownPlacement : RenderPreparation
             below = placed.yMin - Gap * unit;
         }
         return !digits || PlaceAt(timer, below - timer.sizeDelta.Y * unit / 2f, unit) is not null;
-    }
-
-    /// <summary>The player's figure and name; null when neither is in view.</summary>
-    private static Rect? RunnerArea()
-    {
-        if (GameMgr.Instance?.player is not { } player || !player.gameObject.activeInHierarchy)
-            return null;
-        Camera? camera = Camera.main;
-        Rect? body = RunnerOnScreen.Body(player, camera);
-        Rect? label = RunnerOnScreen.Label(player.nameCanvas, player.nameTxt, camera);
-        if (body is not { } b)
-            return label;
-        if (label is not { } l)
-            return b;
-        return Rect.MinMax(Vector2.Min(b.min, l.min), Vector2.Max(b.max, l.max));
     }
 
     /// <summary>Puts the sign as near that height (of its middle) as it is free, at the largest scale that finds room; its rectangle, or null.</summary>

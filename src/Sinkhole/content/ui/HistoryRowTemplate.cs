@@ -11,6 +11,8 @@ internal static class HistoryRowTemplate
 {
     public const float Height = 54f;
 
+    private const float ColumnGap = 10f;
+
     public static GameObject Build()
     {
         var row = new GameObject("HistoryRow");
@@ -46,7 +48,11 @@ internal static class HistoryRowTemplate
 
     private static Text Column(Transform row, string name, float from, float to, int size, TextAnchor alignment, bool bold = true)
     {
-        Text text = UiKit.Label(Span(row, name, from, to), string.Empty, size, alignment, bold);
+        RectTransform span = Span(row, name, from, to);
+        // a gap before the next column, so a text that fills its own never runs into the next one
+        span.sizeDelta = new Vector2(-ColumnGap, 0f);
+        span.anchoredPosition = new Vector2(-ColumnGap / 2f, 0f);
+        Text text = UiKit.Label(span, string.Empty, size, alignment, bold);
         text.shrinkToFit = true;
         return text;
     }

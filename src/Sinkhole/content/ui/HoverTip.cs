@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sinkhole.Content.World;
 using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
@@ -11,7 +12,7 @@ namespace Sinkhole.Content.Ui;
 /// <summary>
 /// Shows a tip while the pointer is over its button, or while the keys' focus ring is on it because the player
 /// moved it there, but never while a match is under way. The tip lies on a canvas of its own over the screens,
-/// beside the button where it covers no panel (no control, no caption) and stays inside the window; where there
+/// beside the button where it covers no panel (no control, no caption) nor the player's runner and stays inside the window; where there
 /// is no such place it is not shown. Showing it moves nothing.
 /// </summary>
 public sealed class HoverTip : RenderPreparation
@@ -33,6 +34,7 @@ public sealed class HoverTip : RenderPreparation
     public RectTransform tip = null!;
     public Canvas canvas = null!;
     private readonly List<(LayoutPanel Panel, Rect Extent)> _panels = new(32);
+    private Rect? _runner;
 
     /// <summary>A tip for the button, on a canvas of its own under <paramref name="holder"/>; hidden until wanted.</summary>
     public static HoverTip Build(Transform holder, Button button, string name, string text, Vector2 size)
@@ -81,6 +83,7 @@ public sealed class HoverTip : RenderPreparation
         EngineContext context = EngineContext.Current;
         context.Events.RefreshLayout();
         context.Events.ShownPanels(_panels);
+        _runner = RunnerOnScreen.PlayerArea();
         Rect over = OwnExtent();
         float scale = canvas.scaleFactor;
         float letters = tip.GetComponentInChildren<Text>(includeInactive: true)?.fontSize ?? 22;
@@ -131,6 +134,8 @@ public sealed class HoverTip : RenderPreparation
             if (rect.Overlaps(extent))
                 return false;
         }
+        if (_runner is { } runner && rect.Overlaps(runner))
+            return false;
         tip.anchorMin = Vector2.Zero;
         tip.anchorMax = Vector2.Zero;
         tip.pivot = Vector2.Zero;

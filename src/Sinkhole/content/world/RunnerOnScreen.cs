@@ -3,6 +3,7 @@ using Sinkhole.Actors;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
+using Sinkhole.Match;
 
 namespace Sinkhole.Content.World;
 
@@ -49,5 +50,20 @@ public static class RunnerOnScreen
         // the painter snaps the label's point to whole pixels; the letters may sit aside of it
         var centre = new Vector2(MathF.Round(p.X) + text.transform.localPosition.X * label.labelScale, MathF.Round(p.Y));
         return new Rect(centre.X - width / 2f - outline, centre.Y - size / 2f - outline, width + 2f * outline, size + 2f * outline);
+    }
+
+    /// <summary>The player's figure and name together; null when neither is in view (or there is no player).</summary>
+    public static Rect? PlayerArea()
+    {
+        if (GameMgr.Instance?.player is not { } player || !player.gameObject.activeInHierarchy)
+            return null;
+        Camera? camera = Camera.main;
+        Rect? body = Body(player, camera);
+        Rect? label = Label(player.nameCanvas, player.nameTxt, camera);
+        if (body is not { } b)
+            return label;
+        if (label is not { } l)
+            return b;
+        return Rect.MinMax(Vector2.Min(b.min, l.min), Vector2.Max(b.max, l.max));
     }
 }
