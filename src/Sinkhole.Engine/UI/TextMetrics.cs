@@ -17,6 +17,7 @@ public sealed class TextMetrics
     public const float SmallestShrink = 0.4f;
 
     private static readonly ConcurrentDictionary<string, TextMetrics> ByFolder = new(StringComparer.Ordinal);
+    private static readonly ContextSlot<TextMetrics> ForHost = new();
 
     private readonly FontCoverage _coverage;
     private readonly FontAdvances _regular;
@@ -33,8 +34,8 @@ public sealed class TextMetrics
 
     public static TextMetrics Of(string fontsFolder) => ByFolder.GetOrAdd(Path.GetFullPath(fontsFolder), static f => new TextMetrics(f));
 
-    /// <summary>The metrics of the current host's shipped fonts.</summary>
-    public static TextMetrics Current => Of(Path.Combine(EngineContext.Current.Shipped.Folder, FontsFolder));
+    /// <summary>The metrics of the current host's shipped fonts (looked up once a host: frames ask for them often).</summary>
+    public static TextMetrics Current => ForHost.GetOrCreate(static () => Of(Path.Combine(EngineContext.Current.Shipped.Folder, FontsFolder)));
 
     /// <summary>The width in pixels of the widest line of a text drawn at that pixel size.</summary>
     public float Width(string value, bool bold, float pixelSize)

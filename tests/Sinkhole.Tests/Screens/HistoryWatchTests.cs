@@ -51,17 +51,29 @@ public sealed class HistoryWatchTests : IDisposable
         Assert.Equal(before.Replays, after.Replays);
     }
 
-    [Fact]
-    public void WatchedToItsEnd_OrLeftWithEsc_TheHistoryComesBack_AndTheGameIsUntouched()
+    /// <summary>Two matches played, then the game booted anew with its history.</summary>
+    private HeadlessHost BootWithTwoMatches()
     {
         RecordedMatches.Autoplay(_data, seed: 8, level: 4, matches: 2);
-        using var host = new HeadlessHost(new HostOptions { DataDirectory = _data, Seed = 9, EchoLogToConsole = false });
+        var host = new HeadlessHost(new HostOptions { DataDirectory = _data, Seed = 9, EchoLogToConsole = false });
         ReplayKeeper.Attach(host, _data);
         host.Boot(GameBoot.BuildScene);
         host.RunFrames(3);
+        return host;
+    }
+
+    private static HistoryUI OpenHistory(HeadlessHost host)
+    {
         UIMgr.Instance.FindUI("StartUI")!.GetComponent<StartUI>()!.OnHistoryClick();
         host.RunFrames(2);
-        HistoryUI history = UIMgr.Instance.FindUI(ScreenNames.HistoryUI)!.GetComponent<HistoryUI>()!;
+        return UIMgr.Instance.FindUI(ScreenNames.HistoryUI)!.GetComponent<HistoryUI>()!;
+    }
+
+    [Fact]
+    public void WatchedToItsEnd_OrLeftWithEsc_TheHistoryComesBack_AndTheGameIsUntouched()
+    {
+        using HeadlessHost host = BootWithTwoMatches();
+        HistoryUI history = OpenHistory(host);
         GameState before = Snapshot(history.Rows.Count == 2 ? host : throw new InvalidOperationException("the two matches are not listed"));
 
         history.Watch(1);
@@ -90,14 +102,8 @@ public sealed class HistoryWatchTests : IDisposable
     [Fact]
     public void AWatchedReplaysEnd_KeepsItsResultsAndVerdict_UntilAKeyOrAClick_OrFiveSeconds()
     {
-        RecordedMatches.Autoplay(_data, seed: 8, level: 4, matches: 2);
-        using var host = new HeadlessHost(new HostOptions { DataDirectory = _data, Seed = 9, EchoLogToConsole = false });
-        ReplayKeeper.Attach(host, _data);
-        host.Boot(GameBoot.BuildScene);
-        host.RunFrames(3);
-        UIMgr.Instance.FindUI("StartUI")!.GetComponent<StartUI>()!.OnHistoryClick();
-        host.RunFrames(2);
-        HistoryUI history = UIMgr.Instance.FindUI(ScreenNames.HistoryUI)!.GetComponent<HistoryUI>()!;
+        using HeadlessHost host = BootWithTwoMatches();
+        HistoryUI history = OpenHistory(host);
 
         foreach (bool pressed in new[] { false, true })
         {

@@ -31,10 +31,8 @@ public sealed class CountdownPlacement : RenderPreparation
     private readonly List<(LayoutPanel Panel, Rect Extent)> _panels = new(32);
     private readonly List<Rect> _taken = new(40);
 
-    protected override void PrepareRender() => Place();
-
-    /// <summary>Places the words and the digits that show (also called by tests, as the window does before drawing).</summary>
-    public void Place()
+    /// <summary>Places the words and the digits that show.</summary>
+    protected override void PrepareRender()
     {
         bool words = ready.gameObject.activeInHierarchy, digits = timer.gameObject.activeInHierarchy;
         if (!words && !digits)

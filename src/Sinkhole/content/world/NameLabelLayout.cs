@@ -49,10 +49,8 @@ public sealed class NameLabelLayout : RenderPreparation
         return MathF.Max(SmallestScale, scale);
     }
 
-    protected override void PrepareRender() => Arrange();
-
-    /// <summary>Sizes the labels of the current game and chooses which are drawn (also called by tests, as the window does before drawing).</summary>
-    public void Arrange()
+    /// <summary>Sizes the labels of the current game and chooses which are drawn.</summary>
+    protected override void PrepareRender()
     {
         if (GameMgr.Instance is not { } mgr)
             return;
