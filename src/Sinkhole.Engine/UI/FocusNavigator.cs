@@ -37,6 +37,9 @@ public sealed class FocusNavigator
     /// <summary>The ring is drawn: a key or pad was used since the mouse last moved.</summary>
     public bool isVisible { get; private set; }
 
+    /// <summary>The player's own keys or pad brought the focus where it is (not a screen that closed, nor a screen's choice).</summary>
+    public bool focusMovedByPlayer { get; private set; }
+
     /// <summary>Asked before a key moves, presses or goes back: true leaves the key to the game (steering, say).</summary>
     public Func<Key, bool>? keyTakenByGame { get; set; }
 
@@ -127,6 +130,7 @@ public sealed class FocusNavigator
         if (focused is { } before && before != control)
             Cover(before);
         focused = control;
+        focusMovedByPlayer = false;
     }
 
     /// <summary>
@@ -136,6 +140,7 @@ public sealed class FocusNavigator
     public void Forget()
     {
         focused = null;
+        focusMovedByPlayer = false;
         isVisible = false;
         _covered.Clear();
     }
@@ -149,6 +154,7 @@ public sealed class FocusNavigator
         if (focused is { } before && before != control)
             Cover(before);
         focused = control;
+        focusMovedByPlayer = false;
         isVisible = true;
     }
 
@@ -167,11 +173,15 @@ public sealed class FocusNavigator
                 // and comes back to a covered control (the one that opened the screen, say) once it is in reach again
                 Cover(focused);
                 focused = null;
+                focusMovedByPlayer = false;
             }
         }
         // a showing ring with nowhere to go (the screen beneath not back in view yet) goes there as soon as it is
         if (focused is null && isVisible)
+        {
             Show(out _);
+            focusMovedByPlayer = false;
+        }
         ReadStick(input.Stick);
     }
 
@@ -289,6 +299,7 @@ public sealed class FocusNavigator
     private void FocusOn(UIBehaviour control)
     {
         focused = control;
+        focusMovedByPlayer = true;
         ScrollerOf(control)?.ScrollIntoView(control.rectTransform);
         isVisible = true;
     }

@@ -30,7 +30,7 @@ public class PauseOverlayTests
 
         Assert.Equal(new Rect(0f, 0f, width, height), backdrop);
         // in the middle of the window, or beside the runner where the window is wide enough
-        Rect runner = RunnerInView.ScreenRect()!.Value;
+        Rect runner = Sinkhole.Content.World.RunnerOnScreen.PlayerArea()!.Value;
         bool beside = panel.xMax <= runner.xMin || panel.xMin >= runner.xMax;
         Assert.True(beside || MathF.Abs(panel.center.X - width / 2f) < 0.01f, $"the panel {panel} is neither centred nor beside the runner {runner}");
         Assert.Equal(height / 2f, panel.center.Y, 2);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sinkhole.Content.World;
 using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Resources;
@@ -29,7 +30,7 @@ public static class PauseTemplate
     {
         var root = new GameObject(ScreenNames.PauseUI);
         // the panel, the card and the question leave the runner in view where the window has room
-        UiKit.ScreenCanvas(root, SortingOrder).keepInView = RunnerInView.OnScreen;
+        UiKit.ScreenCanvas(root, SortingOrder).keepInView = RunnerOnScreen.PlayerArea;
         var ui = root.AddComponent<PauseUI>();
 
         Image backdrop = Element<Image>("Backdrop", root.transform);
