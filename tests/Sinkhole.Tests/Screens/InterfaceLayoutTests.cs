@@ -286,20 +286,8 @@ public sealed class InterfaceLayoutTests : IDisposable
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
     }
 
-    private HeadlessHost Boot(string scene, int width, int height, int? percent, int level = 1, bool frameRate = false)
-    {
-        string data = Path.Combine(_root, $"{scene}-{width}x{height}-{percent}-{level}");
-        InterfaceScenes.Prepare(scene, data);
-        var host = new HeadlessHost(new HostOptions { DataDirectory = data, Width = width, Height = height, EchoLogToConsole = false, Seed = 6 });
-        host.Context.MakeCurrent();
-        PlayerSaver.SetLevelId(level);
-        host.Boot(GameBoot.BuildScene);
-        // as the player chooses it, through the setting
-        GameSettings.InterfaceScale = percent ?? GameSettings.AutomaticInterfaceScale;
-        GameSettings.ShowFrameRate = frameRate;
-        Assert.True(InterfaceScenes.Enter(scene, host.RunUntil), "the game did not reach " + scene);
-        return host;
-    }
+    private HeadlessHost Boot(string scene, int width, int height, int? percent, int level = 1, bool frameRate = false) =>
+        InterfaceScenes.Boot(_root, scene, width, height, percent, level, frameRate);
 
     private static Rect Extent(string panel, HeadlessHost host) =>
         InterfaceAudit.Extent(InterfaceAudit.AllPanels(host.Context).Single(p => p.gameObject.name == panel));

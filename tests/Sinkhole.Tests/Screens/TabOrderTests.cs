@@ -1,7 +1,6 @@
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Input;
 using Sinkhole.Engine.UI;
-using Sinkhole.GameSaveData;
 using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Screens;
@@ -35,7 +34,7 @@ public sealed class TabOrderTests : IDisposable
         var problems = new List<string>();
         foreach (string scene in InterfaceScenes.All)
         {
-            using HeadlessHost host = Boot(scene, width, height, percent);
+            using HeadlessHost host = InterfaceScenes.Boot(_root, scene, width, height, percent);
             problems.AddRange(OutOfOrder(host).Select(p => scene + ": " + p));
         }
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
@@ -91,16 +90,5 @@ public sealed class TabOrderTests : IDisposable
         host.Inject(InputEvent.KeyPress(Key.Tab));
         host.Inject(InputEvent.KeyRelease(Key.Tab));
         host.RunFrames(1);
-    }
-
-    private HeadlessHost Boot(string scene, int width, int height, int? percent)
-    {
-        string data = Path.Combine(_root, $"{scene}-{width}x{height}-{percent}");
-        InterfaceScenes.Prepare(scene, data);
-        var host = new HeadlessHost(new HostOptions { DataDirectory = data, Width = width, Height = height, EchoLogToConsole = false, Seed = 6 });
-        host.Boot(GameBoot.BuildScene);
-        GameSettings.InterfaceScale = percent ?? GameSettings.AutomaticInterfaceScale;
-        Assert.True(InterfaceScenes.Enter(scene, host.RunUntil), "the game did not reach " + scene);
-        return host;
     }
 }
