@@ -28,10 +28,15 @@ public static class AppBundleCheck
         bool runnable = File.Exists(executable) && (OperatingSystem.IsWindows() || (File.GetUnixFileMode(executable) & UnixFileMode.UserExecute) != 0);
         report.Expect(runnable, "Contents/MacOS/" + Path.GetFileName(executable) + " is there and executable", File.Exists(executable) ? "not executable" : "no such file");
         report.Expect(File.Exists(Path.Combine(macOS, "assets", "StaticData", "NameConfig.json")), "the assets lie beside the executable", "no assets/StaticData/NameConfig.json");
-        Version minimum = Version.TryParse(plist.GetValueOrDefault("LSMinimumSystemVersion", ""), out Version? stated) ? stated : new Version(0, 0);
-        report.Expect(minimum.Major > 0, "LSMinimumSystemVersion is " + minimum, "none");
-        foreach (string binary in new[] { executable, Path.Combine(macOS, NativeLibrary) }.Where(File.Exists))
-            CheckBinary(report, binary, architecture, minimum);
+        Version minimum = Version.TryParse(plist.GetValueOrDefault("LSMinimumSystemVersion", ""), out Version? stated)
+            ? new Version(stated.Major, stated.Minor, Math.Max(stated.Build, 0)) : new Version(0, 0, 0);
+        report.Expect(minimum.Major > 0, "LSMinimumSystemVersion is " + minimum.ToString(2), "none");
+        if (runnable)
+            CheckBinary(report, executable, architecture, minimum, mustBeSigned: true);
+        string library = Path.Combine(macOS, NativeLibrary);
+        report.Expect(File.Exists(library), NativeLibrary + " lies beside the executable", "no such file");
+        if (File.Exists(library))
+            CheckBinary(report, library, architecture, minimum, mustBeSigned: architecture == "arm64");
         return report;
     }
 
@@ -55,13 +60,18 @@ public static class AppBundleCheck
         report.Expect(missing.Length == 0, $"Contents/Resources/{name} holds PNGs from 16 to 512 px at 1x and 2x ({string.Join(' ', types)})", "no " + string.Join(' ', missing));
     }
 
-    private static void CheckBinary(CheckReport report, string path, string architecture, Version minimum)
+    // Apple silicon runs no unsigned code, so there every file is signed (ad hoc); an Intel Mac runs unsigned
+    // libraries, whose signature, when they have one, must still match them
+    private static void CheckBinary(CheckReport report, string path, string architecture, Version minimum, bool mustBeSigned)
     {
         string name = Path.GetFileName(path);
         MachOFile file = MachOFile.Read(path);
         report.Expect(file.Architecture == architecture, $"{name} is built for {architecture}", file.Architecture);
         string signature = file.Signature();
-        report.Expect(signature.StartsWith("ad hoc", StringComparison.Ordinal), $"{name} is signed {signature}", signature);
-        report.Expect(file.MinimumSystem! <= minimum, $"{name} runs on macOS {file.MinimumSystem} (within LSMinimumSystemVersion)", "needs " + file.MinimumSystem);
+        bool adHoc = signature.StartsWith("signed ad hoc", StringComparison.Ordinal);
+        bool allowed = adHoc || (!mustBeSigned && signature == "not signed");
+        report.Expect(allowed, allowed ? $"{name} is {signature}" : $"{name} is signed ad hoc", signature);
+        Version needed = file.MinimumSystem!;
+        report.Expect(needed <= minimum, $"{name} runs on macOS {needed.ToString(2)} (within LSMinimumSystemVersion)", "needs " + needed.ToString(2));
     }
 }

@@ -100,7 +100,7 @@ public sealed class MachOFile
                 return $"page {page} changed since signing";
         }
         ReadOnlySpan<byte> identifier = directory[identifierOffset..];
-        return "ad hoc (" + Encoding.UTF8.GetString(identifier[..identifier.IndexOf((byte)0)]) + ")";
+        return "signed ad hoc (" + Encoding.UTF8.GetString(identifier[..identifier.IndexOf((byte)0)]) + ")";
     }
 
     // xxxx.yy.zz in nibbles
