@@ -11,10 +11,8 @@
 # Needs the .NET SDK, tar, gzip, zip, dpkg-deb, help2man and objdump (binutils).
 # Usage: build/package.sh [--out DIR] [RID ...]   (RIDs: linux-x64 win-x64 osx-arm64 osx-x64, the default all four)
 set -euo pipefail
-cd "$(dirname "$0")/.."
-repo=$PWD
 
-out=dist
+out=$(dirname "$0")/../dist
 if [ "${1:-}" = --out ]; then
   [ $# -ge 2 ] || { echo "package: --out needs a folder" >&2; exit 2; }
   out=$2
@@ -30,6 +28,7 @@ for rid in "${rids[@]}"; do
 done
 mkdir -p "$out"
 out=$(cd "$out" && pwd)
+cd "$(dirname "$0")/.."
 
 # what varies between machines stays out of the packages: file times, the order of folder entries, the umask,
 # the time zone (zip stores local times)
