@@ -105,7 +105,8 @@ internal static class InterfaceScenes
                 Button auto = GameUI.Find()!.transform.Find("AutoHolder")!.Find("AutoBtn")!.GetComponent<Button>()!;
                 Vector2 over = auto.rectTransform.WorldRect.center;
                 EngineContext.Current.Input.Enqueue(InputEvent.Move(over.X, over.Y));
-                return !runUntil(() => false, 3) && GameUI.Find()!.transform.Find("AutoHolder")!.Find("AutoTipOverlay")!.Find("AutoTip")!.gameObject.activeSelf;
+                // the tip shows where it has room (HoverTipTests)
+                return !runUntil(() => false, 3) && auto.isHovered;
             case StoreReveal:
                 PlayerSaver.SetCoin(100);
                 StartScreen()!.onStoreClick();
