@@ -33,14 +33,14 @@ public static partial class ParentConsole
 
     private static bool IsOpen(IntPtr handle) => handle != IntPtr.Zero && handle != new IntPtr(-1);
 
-    [LibraryImport("kernel32.dll", SetLastError = true)]
+    [LibraryImport("kernel32.dll")]
     [return: MarshalAs(UnmanagedType.Bool)]
     private static partial bool AttachConsole(uint processId);
 
-    [LibraryImport("kernel32.dll", SetLastError = true)]
+    [LibraryImport("kernel32.dll")]
     private static partial IntPtr GetStdHandle(int handle);
 
-    [LibraryImport("kernel32.dll", SetLastError = true)]
+    [LibraryImport("kernel32.dll")]
     [return: MarshalAs(UnmanagedType.Bool)]
     private static partial bool SetStdHandle(int handle, IntPtr value);
 }
