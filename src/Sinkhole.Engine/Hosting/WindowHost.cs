@@ -37,6 +37,7 @@ public sealed class WindowHost : GameHost, IGameWindow
         try
         {
             OpenWindow(options);
+            MouseButtonEvents.Listen(Context.Log);
             CapFrameRate(targetFps);
         }
         catch
