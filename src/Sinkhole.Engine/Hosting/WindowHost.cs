@@ -37,6 +37,7 @@ public sealed class WindowHost : GameHost, IGameWindow
         try
         {
             OpenWindow(options);
+            MouseButtonEvents.Listen(Context.Log);
             CapFrameRate(targetFps);
         }
         catch
@@ -368,7 +369,7 @@ public sealed class WindowHost : GameHost, IGameWindow
         catch (DllNotFoundException e)
         {
             Interlocked.Decrement(ref _windowsOpen);
-            throw new WindowUnavailableException($"the raylib native library is missing for {RuntimeInformation.RuntimeIdentifier}", e);
+            throw new WindowUnavailableException(NativeLibraryProblem.Describe(e, AppContext.BaseDirectory), e);
         }
         // a failed InitWindow only logs, and the first GL call afterwards crashes the process
         if (!Raylib.IsWindowReady())

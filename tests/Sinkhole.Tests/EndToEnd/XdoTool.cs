@@ -4,7 +4,7 @@ using System.Numerics;
 
 namespace Sinkhole.Tests.EndToEnd;
 
-/// <summary>Drives a window through xdotool the way a player does: presses are held, never zero-length clicks.</summary>
+/// <summary>Drives a window through xdotool the way a player does: presses held, and quick clicks where asked.</summary>
 internal sealed class XdoTool
 {
     private const string Tool = "xdotool";
@@ -63,6 +63,14 @@ internal sealed class XdoTool
         Do("mousedown", "1");
         Thread.Sleep(holdMs);
         Do("mouseup", "1");
+    }
+
+    /// <summary>A quick click as xdotool clicks: pressed and let go at once, often within one of the game's polls.</summary>
+    public void Click(Vector2 gamePoint)
+    {
+        BringToFront();
+        MoveTo(gamePoint);
+        Do("click", "1");
     }
 
     /// <summary>Presses, drags through the points with a pause at each, releases at the last one.</summary>

@@ -41,6 +41,24 @@ internal static class InterfaceScenes
         StartReturning, AutoTip, StoreReveal, ResultsTreble, PauseHowToPlay, PauseQuit, AdvertSkip,
     ];
 
+    /// <summary>
+    /// A fresh game in its own folder under <paramref name="root"/>, at that window size, level and interface scale
+    /// (as the player sets it), played to the scene.
+    /// </summary>
+    public static HeadlessHost Boot(string root, string scene, int width, int height, int? percent, int level = 1, bool frameRate = false)
+    {
+        string data = Path.Combine(root, $"{scene}-{width}x{height}-{percent}-{level}");
+        Prepare(scene, data);
+        var host = new HeadlessHost(new HostOptions { DataDirectory = data, Width = width, Height = height, EchoLogToConsole = false, Seed = 6 });
+        host.Context.MakeCurrent();
+        PlayerSaver.SetLevelId(level);
+        host.Boot(GameBoot.BuildScene);
+        GameSettings.InterfaceScale = percent ?? GameSettings.AutomaticInterfaceScale;
+        GameSettings.ShowFrameRate = frameRate;
+        Assert.True(Enter(scene, host.RunUntil), "the game did not reach " + scene);
+        return host;
+    }
+
     /// <summary>What has to be in the data folder before boot (a save that cannot be written, for the notice).</summary>
     public static void Prepare(string scene, string dataFolder)
     {
@@ -105,7 +123,8 @@ internal static class InterfaceScenes
                 Button auto = GameUI.Find()!.transform.Find("AutoHolder")!.Find("AutoBtn")!.GetComponent<Button>()!;
                 Vector2 over = auto.rectTransform.WorldRect.center;
                 EngineContext.Current.Input.Enqueue(InputEvent.Move(over.X, over.Y));
-                return !runUntil(() => false, 3) && GameUI.Find()!.transform.Find("AutoHolder")!.Find("AutoTipOverlay")!.Find("AutoTip")!.gameObject.activeSelf;
+                // the tip shows where it has room (HoverTipTests)
+                return !runUntil(() => false, 3) && auto.isHovered;
             case StoreReveal:
                 PlayerSaver.SetCoin(100);
                 StartScreen()!.onStoreClick();
