@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sinkhole.Actors;
 using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.GameSaveData;

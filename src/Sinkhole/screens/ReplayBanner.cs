@@ -4,7 +4,6 @@ using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
-using Sinkhole.Match;
 
 namespace Sinkhole.Screens;
 

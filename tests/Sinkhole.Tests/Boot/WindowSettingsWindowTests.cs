@@ -3,8 +3,8 @@ using Sinkhole.Content.Ui;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
-using Sinkhole.Screens;
 using Sinkhole.GameSaveData;
+using Sinkhole.Screens;
 using Sinkhole.Tests.Engine.Window;
 using Sinkhole.Tests.Support;
 

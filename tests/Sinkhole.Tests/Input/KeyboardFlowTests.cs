@@ -4,7 +4,6 @@ using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Services.Ads;
 using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
-using Sinkhole.Match;
 using Sinkhole.Screens;
 
 namespace Sinkhole.Tests.Input;

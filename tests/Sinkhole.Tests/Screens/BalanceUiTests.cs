@@ -1,10 +1,10 @@
-using Sinkhole.Match;
 using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
+using Sinkhole.Match;
 using Sinkhole.Screens;
 
 namespace Sinkhole.Tests.Screens;

@@ -1,7 +1,7 @@
 using Sinkhole.Actors;
 using Sinkhole.Data;
-using Sinkhole.GameSaveData;
 using Sinkhole.Engine.UI;
+using Sinkhole.GameSaveData;
 using Sinkhole.Screens;
 
 namespace Sinkhole.Tests.Screens;

@@ -1,10 +1,10 @@
-using Sinkhole.GameSaveData;
 using System.Numerics;
 using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
+using Sinkhole.GameSaveData;
 using Sinkhole.Match;
 using Sinkhole.Screens;
 using Sinkhole.Tests.Replays;

@@ -6,7 +6,6 @@ using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
-using Sinkhole.GameSaveData;
 using Sinkhole.Input;
 using Sinkhole.Match;
 using Sinkhole.Screens;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
-using Sinkhole.Engine.Rendering.Raylib;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Tests.Support;
 
