@@ -26,7 +26,8 @@ public static class ReplayRunner
         }
         catch (ReplayFileException e)
         {
-            Console.Error.WriteLine("sinkhole: cannot replay " + path + ": " + e.Message);
+            // a path can hold a line break too: the refusal stays one line
+            Console.Error.WriteLine("sinkhole: cannot replay " + ShownText.Of(path, longest: int.MaxValue) + ": " + e.Message);
             return ExitBadReplay;
         }
         using var stop = new StopSignals();

@@ -43,7 +43,8 @@ public sealed class ReplayFileTests : IDisposable
             new ReplayInput(1900, 1, ReplayMoment.Update, ReplayInputKind.TreblePaid, 0f, 0f),
             new ReplayInput(2000, 1, ReplayMoment.BeforeFrame, ReplayInputKind.Ok, 0f, 0f),
         ],
-        Checkpoints = [0u, 1u, 0xDEADBEEFu, uint.MaxValue],
+        // one every ten frames of the 2049: the reader holds a file to that
+        Checkpoints = [0u, 1u, 0xDEADBEEFu, uint.MaxValue, .. Enumerable.Repeat(7u, 200)],
         Outcome = new MatchOutcome
         {
             Field = 20, Rank = 3, Won = false, CoinsEarned = 170, CoinsPaid = 56, Frames = 2049, End = ReplayEnd.NextGame,

@@ -62,6 +62,7 @@ public sealed class HistoryWatchTests : IDisposable
         UIMgr.Instance.FindUI("StartUI")!.GetComponent<StartUI>()!.OnHistoryClick();
         host.RunFrames(2);
         HistoryUI history = UIMgr.Instance.FindUI(ScreenNames.HistoryUI)!.GetComponent<HistoryUI>()!;
+        Wait.Until(() => host.RunUntil(() => history.IsLoaded, 1), TimeSpan.FromSeconds(30), "the history to be read");
         GameState before = Snapshot(history.Rows.Count == 2 ? host : throw new InvalidOperationException("the two matches are not listed"));
 
         history.Watch(1);
