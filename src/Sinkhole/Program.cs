@@ -2,5 +2,5 @@ namespace Sinkhole;
 
 public static class Program
 {
-    public static int Main(string[] args) => CommandLine.Run(args, GameRunner.Run);
+    public static int Main(string[] args) => CommandLine.Run(args, options => CrashReport.Guard(GameRunner.Run, options, Console.Error));
 }
