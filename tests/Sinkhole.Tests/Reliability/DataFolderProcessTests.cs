@@ -101,6 +101,21 @@ public sealed class DataFolderProcessTests : IDisposable
         Assert.Contains("summary: frames=30 matches=0 level=4 coins=0 seed=3 saved=yes", game.Output, StringComparison.Ordinal);
     }
 
+    /// <summary>A FIFO where the log or the analytics file belongs: the game plays on, says so once, and ends as ever.</summary>
+    [LinuxTheory]
+    [InlineData(GameRunner.LogFileName, "log: cannot write ")]
+    [InlineData("analytics.jsonl", "[error] Analytics file unavailable: not a regular file")]
+    public void FifoInPlaceOfTheLogOrTheAnalytics_HoldsNeitherThePlayNorTheExit(string name, string said)
+    {
+        SaveFaultTests.MakeSpecialFile(Path.Combine(_data, name), "fifo");
+
+        using var game = new GameProcess(Headless("--autoplay", "--matches", "20"));
+
+        Assert.True(game.WaitForExit(TimeSpan.FromMinutes(3)) == 0, name + ":\n" + game.Output);
+        Assert.Contains(" matches=20 ", game.Output, StringComparison.Ordinal);
+        Assert.Single(game.Output.Split('\n'), l => l.StartsWith(said, StringComparison.Ordinal));
+    }
+
     [LinuxTheory]
     [InlineData("no read permission")]
     [InlineData("fifo")]
