@@ -38,8 +38,7 @@ public static class GameRunner
         }
         catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine("sinkhole: no window: " + e.Message + " (try --headless)");
-            return ExitBadEnvironment;
+            return NoWindow(e);
         }
         catch (DataFolderInUseException e)
         {
@@ -55,6 +54,13 @@ public static class GameRunner
         }
     }
 
+    /// <summary>The window cannot be opened: one line saying why, and the exit code that says so.</summary>
+    public static int NoWindow(WindowUnavailableException e)
+    {
+        Console.Error.WriteLine("sinkhole: no window: " + e.Message + " (try --headless)");
+        return ExitBadEnvironment;
+    }
+
     public static HostOptions ToHostOptions(GameOptions options) => new()
     {
         DataDirectory = options.DataDirectory,
@@ -65,6 +71,7 @@ public static class GameRunner
         Width = options.Width,
         Height = options.Height,
         Fullscreen = options.Fullscreen,
+        WindowFailure = NoWindow,
     };
 
     private static int RunHeadless(GameOptions options, HostOptions hostOptions, StopSignals stop)
@@ -130,7 +137,7 @@ public static class GameRunner
     {
         Console.Error.WriteLine(line);
         if (!options.Headless)
-            MessageWindow.Show("Sinkhole", windowLines, MessageShownFor, () => stop.Requested);
+            MessageWindow.Show("Sinkhole", windowLines, MessageShownFor, () => stop.Requested, exitCode);
         return exitCode;
     }
 

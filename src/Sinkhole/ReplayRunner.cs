@@ -38,8 +38,7 @@ public static class ReplayRunner
         }
         catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine("sinkhole: no window: " + e.Message + " (try --headless)");
-            return GameRunner.ExitBadEnvironment;
+            return GameRunner.NoWindow(e);
         }
     }
 
@@ -60,6 +59,7 @@ public static class ReplayRunner
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
+            WindowFailure = GameRunner.NoWindow,
         });
         ReplaySession session = ReplaySession.Open(recording, GameBoot.BuildReplay, options.Width, options.Height);
         window.ShowGuest(session);
