@@ -49,8 +49,8 @@ public static class GameRunner
         catch (DataFolderUnusableException e)
         {
             return Refuse(options, stop, ExitBadEnvironment,
-                "sinkhole: cannot read " + e.Path + ": " + e.Reason + " (the file is left as it is; make it a readable file or move it away)",
-                ["Sinkhole cannot read its saved progress:", e.Path, e.Reason + ". The file is left as it is."]);
+                "sinkhole: cannot use " + e.Path + ": " + e.Reason + " (it is left as it is; make it a readable file or move it away)",
+                ["Sinkhole cannot use a file of its data folder:", e.Path, e.Reason + ". It is left as it is."]);
         }
     }
 
@@ -141,16 +141,31 @@ public static class GameRunner
         return exitCode;
     }
 
+    // Writes a file whose path is as long as the longest the game writes there (a replay's temporary file), so that a
+    // folder whose path leaves no room for it is refused now rather than failing every save later.
+    /// <summary>The longest path, relative to the data folder, the game ever writes.</summary>
+    public static int LongestNameWritten => Math.Max(ReplayFolder.LongestTempPath.Length, PreferenceStore.LongestTempName.Length);
+
+    private static string ProbeName()
+    {
+        string name = ".write-test-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-";
+        return name.PadRight(LongestNameWritten, 'x');
+    }
+
     private static bool TryPrepareDataDirectory(string path, out string problem)
     {
         try
         {
             Directory.CreateDirectory(path);
-            string probe = Path.Combine(path, ".write-test-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+            string probe = Path.Combine(path, ProbeName());
             File.WriteAllText(probe, string.Empty);
             File.Delete(probe);
             problem = string.Empty;
             return true;
+        }
+        catch (PathTooLongException e)
+        {
+            problem = "its path is too long to hold the files the game keeps in it (" + e.Message + ")";
         }
         catch (IOException e)
         {

@@ -58,9 +58,9 @@ public sealed class PreferenceStore
         _files = files ?? StorageFiles.Disk;
         _path = Path.Combine(dataDirectory, FileName);
         // no other process, and no other store of this one, ever writes the same temp file
-        string tag = TempTag + Interlocked.Increment(ref _storesMade).ToString(CultureInfo.InvariantCulture);
-        _tempPath = _path + "." + tag + ".tmp";
-        _asideTempPath = _path + "." + tag + ".aside.tmp";
+        string name = TempName(Environment.ProcessId, Interlocked.Increment(ref _storesMade));
+        _tempPath = Path.Combine(dataDirectory, name + ".tmp");
+        _asideTempPath = Path.Combine(dataDirectory, name + ".aside.tmp");
         _background = new BackgroundFileWriter(_path, _tempPath, _files);
         RemoveLeftoverTempFiles(dataDirectory);
         Load();
@@ -74,6 +74,12 @@ public sealed class PreferenceStore
     public string? SaveProblem { get; private set; }
 
     private static string TempTag => Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-";
+
+    /// <summary>The longest name the store writes beside its file: the temporary copy of a damaged file, at the highest process id and count.</summary>
+    public static string LongestTempName => TempName(int.MaxValue, int.MaxValue) + ".aside.tmp";
+
+    private static string TempName(int processId, int store) =>
+        FileName + "." + processId.ToString(CultureInfo.InvariantCulture) + "-" + store.ToString(CultureInfo.InvariantCulture);
 
     public int GetInt(string key, int defaultValue)
     {

@@ -21,6 +21,10 @@ public sealed class ReplayFolder
     private static int _written;
     private readonly ReplayHeaderCache _headers;
 
+    /// <summary>The longest name the folder's files take, relative to the data folder: a temporary file's, at the highest level and process id.</summary>
+    public static string LongestTempPath { get; } = System.IO.Path.Combine(FolderName, TempName(
+        FileName(DateTime.MaxValue, 999, int.MaxValue), int.MaxValue));
+
     public ReplayFolder(string dataDirectory, ReplayHeaderCache? headers = null)
     {
         Path = System.IO.Path.Combine(dataDirectory, FolderName);
@@ -33,9 +37,9 @@ public sealed class ReplayFolder
     public string Save(MatchRecording recording)
     {
         Directory.CreateDirectory(Path);
-        string name = FileNameFor(recording);
+        string name = FileName(recording.EndedUtc, Interlocked.Increment(ref _written) % 1000, recording.Start.Level);
         string target = System.IO.Path.Combine(Path, name);
-        string temp = System.IO.Path.Combine(Path, "." + name + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + TempSuffix);
+        string temp = System.IO.Path.Combine(Path, TempName(name, Environment.ProcessId));
         StorageFiles.Disk.Replace(target, temp, ReplayFile.ToBytes(recording));
         Prune(keep: target);
         return target;
@@ -103,13 +107,13 @@ public sealed class ReplayFolder
     }
 
     /// <summary>The end time to the millisecond, then a counter of this process, so two matches never share a name.</summary>
-    private static string FileNameFor(MatchRecording recording)
-    {
-        int serial = Interlocked.Increment(ref _written) % 1000;
-        return recording.EndedUtc.ToUniversalTime().ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)
-            + "-" + serial.ToString("D3", CultureInfo.InvariantCulture)
-            + "-L" + recording.Start.Level.ToString(CultureInfo.InvariantCulture) + ReplayFile.Extension;
-    }
+    private static string FileName(DateTime endedUtc, int serial, int level) =>
+        endedUtc.ToUniversalTime().ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)
+        + "-" + serial.ToString("D3", CultureInfo.InvariantCulture)
+        + "-L" + level.ToString(CultureInfo.InvariantCulture) + ReplayFile.Extension;
+
+    private static string TempName(string name, int processId) =>
+        "." + name + "." + processId.ToString(CultureInfo.InvariantCulture) + TempSuffix;
 
     private static void TryDelete(string path)
     {

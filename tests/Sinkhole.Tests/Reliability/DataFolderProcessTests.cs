@@ -101,6 +101,18 @@ public sealed class DataFolderProcessTests : IDisposable
         Assert.Contains("summary: frames=30 matches=0 level=4 coins=0 seed=3 saved=yes", game.Output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void LockFileThatIsAFolder_IsRefusedSayingSo_Exit3()
+    {
+        Directory.CreateDirectory(Path.Combine(_data, DataFolderLock.FileName));
+
+        using var game = new GameProcess(Headless("--frames", "1"));
+
+        Assert.True(game.WaitForExit(BootAndExit) == 3, game.Output);
+        string line = Assert.Single(game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("sinkhole: cannot use " + Path.Combine(_data, DataFolderLock.FileName) + ": folder.lock is a folder", line, StringComparison.Ordinal);
+    }
+
     /// <summary>A FIFO where the log or the analytics file belongs: the game plays on, says so once, and ends as ever.</summary>
     [LinuxTheory]
     [InlineData(GameRunner.LogFileName, "log: cannot write ")]
@@ -148,7 +160,7 @@ public sealed class DataFolderProcessTests : IDisposable
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)) == 3, kind + ":\n" + game.Output);
         string line = Assert.Single(game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith("sinkhole: cannot read " + PrefsPath + ": ", line, StringComparison.Ordinal);
+        Assert.StartsWith("sinkhole: cannot use " + PrefsPath + ": ", line, StringComparison.Ordinal);
         Assert.False(Path.Exists(PrefsPath + ".damaged"));
         if (kind == "no read permission")
         {
