@@ -13,8 +13,11 @@ namespace Sinkhole.Data;
 /// </summary>
 internal sealed class ReplayReader(BinaryReader r)
 {
-    /// <summary>Far longer than any name or version the game writes; a longer text is not read into memory.</summary>
-    public const int MaxTextBytes = 64 << 10;
+    /// <summary>No text is longer than a whole file may be; a longer one is not read into memory.</summary>
+    public const int MaxTextBytes = ReplayFile.MaxFileBytes;
+
+    /// <summary>Far longer than any version the game writes: a longer one is kept cut (it is no version of this game either way).</summary>
+    private const int LongestVersion = 256;
 
     /// <summary>Inputs a frame can hold at most: a move and a let-go from two devices, and a button.</summary>
     private const int MaxInputsPerFrame = 4;
@@ -36,6 +39,8 @@ internal sealed class ReplayReader(BinaryReader r)
     public ReplayHeader ReadHeader()
     {
         string version = ReadText();
+        if (version.Length > LongestVersion)
+            version = version[..LongestVersion] + "…";
         int seed = r.ReadInt32();
         long ticks = r.ReadInt64();
         if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks)

@@ -25,7 +25,7 @@ public sealed class CraftedReplayTests
         { "GameVersion", [0xFF, 0xFF, 0xFF, 0xFF, 0x0F], "text" },
         { "PlayerName", [0xFF, 0xFF, 0xFF, 0xFF, 0x0F], "text" },
         { "RunnerName", [0x80, 0x80, 0x80, 0x80, 0x08], "text" },
-        { "PlayerName", Text(new string('a', (64 << 10) + 1)), "text" },
+        { "PlayerName", Text(new string('a', ReplayFile.MaxFileBytes + 1)), "text" },
         { "EndedTicks", BitConverter.GetBytes(-1L), "date" },
         { "Level", Int32(0), "start" },
         { "Skin", Int32(24), "start" },
@@ -77,7 +77,7 @@ public sealed class CraftedReplayTests
     [Fact]
     public void NamesOfAnyLength_AreReadAsTheNameFieldWouldTakeThem()
     {
-        string huge = "Ann\n\u0007" + new string('x', 60 << 10);
+        string huge = "Ann\n\u0007" + new string('x', 1 << 20);
         byte[] file = OfReal().With("PlayerName", Text(huge));
         file = Of(file).With("RunnerName", Text("\u001b[31mRed\u001b[0m and a long tail of letters"));
 
@@ -106,7 +106,7 @@ public sealed class CraftedReplayTests
     public void LongVersion_IsShownCut()
     {
         string path = Path.Combine(Directory.CreateTempSubdirectory("sinkhole-crafted-version-").FullName, "v.replay");
-        File.WriteAllBytes(path, OfReal().With("GameVersion", Text("9." + new string('9', 50_000))));
+        File.WriteAllBytes(path, OfReal().With("GameVersion", Text("9." + new string('9', 2 << 20))));
 
         var refusal = Assert.Throws<ReplayFileException>(() => ReplayFile.ReadPlayable(path, GameInfo.Version));
 
