@@ -12,9 +12,14 @@ public sealed class MatchHistoryLoader
 
     private MatchHistoryLoader(Task<MatchHistory> reading) => _reading = reading;
 
-    /// <summary>Starts reading the replays of <paramref name="dataDirectory"/>; none when there is no data folder.</summary>
+    /// <summary>
+    /// Starts reading the replays of <paramref name="dataDirectory"/> on a thread of its own (a busy pool must not
+    /// keep the list waiting); none when there is no data folder.
+    /// </summary>
     public static MatchHistoryLoader Start(string? dataDirectory) =>
-        new(dataDirectory is null ? Task.FromResult(MatchHistory.Empty) : Task.Run(() => MatchHistory.Read(new ReplayFolder(dataDirectory))));
+        new(dataDirectory is null
+            ? Task.FromResult(MatchHistory.Empty)
+            : Task.Factory.StartNew(() => MatchHistory.Read(new ReplayFolder(dataDirectory)), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default));
 
     /// <summary>The history once it is read; a reading that failed gives an empty one that says why.</summary>
     public bool TryTake([NotNullWhen(true)] out MatchHistory? history)

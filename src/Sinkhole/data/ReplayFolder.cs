@@ -19,17 +19,12 @@ public sealed class ReplayFolder
     private static readonly TimeSpan AbandonedAfter = TimeSpan.FromMinutes(10);
 
     private static int _written;
-    private readonly ReplayHeaderCache _headers;
 
     /// <summary>The longest name the folder's files take, relative to the data folder: a temporary file's, at the highest level and process id.</summary>
     public static string LongestTempPath { get; } = System.IO.Path.Combine(FolderName, TempName(
         FileName(DateTime.MaxValue, 999, int.MaxValue), int.MaxValue));
 
-    public ReplayFolder(string dataDirectory, ReplayHeaderCache? headers = null)
-    {
-        Path = System.IO.Path.Combine(dataDirectory, FolderName);
-        _headers = headers ?? ReplayHeaderCache.Shared;
-    }
+    public ReplayFolder(string dataDirectory) => Path = System.IO.Path.Combine(dataDirectory, FolderName);
 
     public string Path { get; }
 
@@ -68,7 +63,7 @@ public sealed class ReplayFolder
         {
             try
             {
-                matches.Add(new HistoryEntry(file, _headers.Read(file)));
+                matches.Add(new HistoryEntry(file, ReplayHeaderCache.Shared.Read(file)));
             }
             catch (ReplayFileException e)
             {

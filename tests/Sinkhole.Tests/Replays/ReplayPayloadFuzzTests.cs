@@ -57,18 +57,36 @@ public sealed class ReplayPayloadFuzzTests(ITestOutputHelper output)
                 refusals[Reason(refusal.Message)] = refusals.GetValueOrDefault(Reason(refusal.Message)) + 1;
         }
 
-        var failures = new ConcurrentBag<string>();
-        Parallel.ForEach(played, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) }, recording =>
-        {
-            if (PlayedToItsEnd(recording) is { } failure)
-                failures.Add(failure);
-        });
+        ConcurrentBag<string> failures = PlayAll(played);
 
         output.WriteLine(Cases + " cases: " + played.Count + " read and played, most allocated by one read " + (mostAllocated >> 10) + " KB");
         foreach ((string reason, int count) in refusals.OrderByDescending(r => r.Value))
             output.WriteLine(count.ToString(CultureInfo.InvariantCulture).PadLeft(6) + "  " + reason);
         Assert.Empty(failures);
         Assert.NotEmpty(played);
+    }
+
+    /// <summary>
+    /// Plays every recording on a few threads of the test's own: the thread pool stays free for the tests that run
+    /// beside this one.
+    /// </summary>
+    private static ConcurrentBag<string> PlayAll(IEnumerable<MatchRecording> recordings)
+    {
+        var queue = new ConcurrentQueue<MatchRecording>(recordings);
+        var failures = new ConcurrentBag<string>();
+        Thread[] players = [.. Enumerable.Range(0, Math.Max(2, Environment.ProcessorCount / 4)).Select(_ => new Thread(() =>
+        {
+            while (queue.TryDequeue(out MatchRecording? recording))
+            {
+                if (PlayedToItsEnd(recording) is { } failure)
+                    failures.Add(failure);
+            }
+        }))];
+        foreach (Thread player in players)
+            player.Start();
+        foreach (Thread player in players)
+            player.Join();
+        return failures;
     }
 
     /// <summary>Null when the match played to its end within its own frames; else what went wrong.</summary>
