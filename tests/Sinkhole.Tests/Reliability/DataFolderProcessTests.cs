@@ -54,7 +54,8 @@ public sealed class DataFolderProcessTests : IDisposable
         WaitUntil(() =>
         {
             TapReturnOnWindowsOf(pid);
-            return second.WaitForExit(TimeSpan.FromSeconds(2)) is not null;
+            // a wait that does not kill the game when the tap came too early
+            return Wait.Within(() => second.HasExited, TimeSpan.FromSeconds(2));
         }, "a tap of Return never closed the message window:\n" + second.Output);
 
         Assert.True(second.WaitForExit(TimeSpan.FromSeconds(20)) == 5, second.Output);

@@ -158,7 +158,10 @@ public sealed class LogFileTests : IDisposable
             Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(name, StringComparison.Ordinal));
     }
 
-    /// <summary>A 64 KB tmpfs filled by the lines themselves: every line that reached the file is whole.</summary>
+    /// <summary>
+    /// A 64 KB tmpfs filled by the lines themselves: every line that reached the file is whole and in order (a batch
+    /// the disk refused is lost whole; a later, smaller one may still fit).
+    /// </summary>
     [RootFact]
     public void Appender_OnAFullDisk_WritesEachLineWholeOrNotAtAll()
     {
@@ -182,6 +185,7 @@ public sealed class LogFileTests : IDisposable
         Assert.Equal((byte)'\n', written[^1]);
         string[] lines = File.ReadAllLines(path);
         Assert.All(lines, l => Assert.Matches("^[0-9]{4}x{97}$", l));
-        Assert.Equal(Enumerable.Range(0, lines.Length).Select(i => i.ToString("D4", CultureInfo.InvariantCulture) + filler), lines);
+        int[] numbers = [.. lines.Select(l => int.Parse(l[..4], CultureInfo.InvariantCulture))];
+        Assert.Equal(numbers.Order().Distinct(), numbers);
     }
 }
