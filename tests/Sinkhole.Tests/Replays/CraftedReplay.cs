@@ -70,12 +70,13 @@ internal sealed class CraftedReplay
         return [.. Varint(utf8.Length), .. utf8];
     }
 
-    public static byte[] Pack(byte[] body)
+    public static byte[] Pack(byte[] body) => Gzip([.. body, .. BitConverter.GetBytes(Fnv1a(body))]);
+
+    public static byte[] Gzip(byte[] data)
     {
-        byte[] payload = [.. body, .. BitConverter.GetBytes(Fnv1a(body))];
         using var packed = new MemoryStream();
         using (var gzip = new GZipStream(packed, CompressionLevel.Fastest, leaveOpen: true))
-            gzip.Write(payload);
+            gzip.Write(data);
         return packed.ToArray();
     }
 

@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using System.Text;
 using Sinkhole.Data;
 using Sinkhole.Engine.Core;
@@ -75,9 +74,9 @@ public sealed class ReplayFileTests : IDisposable
         { "text", _ => Encoding.UTF8.GetBytes("hello, I am not a replay"), "not a replay file" },
         { "cut short", b => b[..(b.Length / 2)], "" },
         { "one byte changed in the middle", b => Flip(b, b.Length / 2), "" },
-        { "another gzip", _ => Gzip(Encoding.UTF8.GetBytes("SINKHOLE-REPLAY? no")), "not a replay file" },
-        { "a later format", b => Gzip(WithFormat(Gunzip(b), 9)), "format 9" },
-        { "a body changed under its check", b => Gzip(Flip(Gunzip(b), 40)), "check does not match" },
+        { "another gzip", _ => CraftedReplay.Gzip(Encoding.UTF8.GetBytes("SINKHOLE-REPLAY? no")), "not a replay file" },
+        { "a later format", b => CraftedReplay.Gzip(WithFormat(CraftedReplay.Gunzip(b), 9)), "format 9" },
+        { "a body changed under its check", b => CraftedReplay.Gzip(Flip(CraftedReplay.Gunzip(b), 40)), "check does not match" },
     };
 
     [Theory]
@@ -163,21 +162,5 @@ public sealed class ReplayFileTests : IDisposable
         byte[] copy = (byte[])payload.Clone();
         BitConverter.TryWriteBytes(copy.AsSpan("SINKHOLE-REPLAY\n".Length), format);
         return copy;
-    }
-
-    private static byte[] Gzip(byte[] data)
-    {
-        using var packed = new MemoryStream();
-        using (var gzip = new GZipStream(packed, CompressionLevel.Fastest, leaveOpen: true))
-            gzip.Write(data);
-        return packed.ToArray();
-    }
-
-    private static byte[] Gunzip(byte[] data)
-    {
-        using var gzip = new GZipStream(new MemoryStream(data), CompressionMode.Decompress);
-        using var payload = new MemoryStream();
-        gzip.CopyTo(payload);
-        return payload.ToArray();
     }
 }
