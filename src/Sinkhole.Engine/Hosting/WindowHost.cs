@@ -367,7 +367,7 @@ public sealed class WindowHost : GameHost, IGameWindow
         catch (DllNotFoundException e)
         {
             Interlocked.Decrement(ref _windowsOpen);
-            throw new WindowUnavailableException($"the raylib native library is missing for {RuntimeInformation.RuntimeIdentifier}", e);
+            throw new WindowUnavailableException(NativeLibraryProblem.Describe(e, AppContext.BaseDirectory), e);
         }
         // a failure raylib comes back from leaves the window not ready
         if (!Raylib.IsWindowReady())

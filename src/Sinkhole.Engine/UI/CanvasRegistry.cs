@@ -73,6 +73,18 @@ internal sealed class CanvasRegistry
         ArrangeRows();
     }
 
+    /// <summary>The panels now shown on active screen-space canvases, with their extents in screen pixels.</summary>
+    public void ShownPanels(List<(LayoutPanel Panel, Rect Extent)> into)
+    {
+        into.Clear();
+        for (int i = 0; i < _panels.Count; i++)
+        {
+            LayoutPanel panel = _panels[i];
+            if (panel.isActiveAndEnabled && panel.OwnCanvas is { isActive: true, renderMode: CanvasMode.ScreenSpace })
+                into.Add((panel, panel.screenExtent));
+        }
+    }
+
     private void ArrangeRows()
     {
         for (int i = 0; i < _layouts.Count; i++)

@@ -48,6 +48,12 @@ public sealed class EventSystem
 
     internal CanvasRegistry Canvases { get; } = new();
 
+    /// <summary>Places every canvas and its panels now, as just before drawing.</summary>
+    public void RefreshLayout() => Canvases.RefreshAll();
+
+    /// <summary>The panels now shown on the screen-space canvases, with their extents in screen pixels (after <see cref="RefreshLayout"/>).</summary>
+    public void ShownPanels(List<(LayoutPanel Panel, Rect Extent)> into) => Canvases.ShownPanels(into);
+
     public void Process(InputState input)
     {
         Canvases.RefreshAll();

@@ -36,6 +36,9 @@ public sealed class FocusNavigator
     /// <summary>The ring is drawn: a key or pad was used since the mouse last moved.</summary>
     public bool isVisible { get; private set; }
 
+    /// <summary>The player's own keys or pad brought the focus where it is (not a screen that closed, nor a screen's choice).</summary>
+    public bool focusMovedByPlayer { get; private set; }
+
     /// <summary>Asked before a key moves, presses or goes back: true leaves the key to the game (steering, say).</summary>
     public Func<Key, bool>? keyTakenByGame { get; set; }
 
@@ -118,7 +121,11 @@ public sealed class FocusNavigator
     }
 
     /// <summary>Gives the focus to a control quietly: no ring, no scrolling (a screen choosing where the keys start).</summary>
-    public void Select(UIBehaviour? control) => focused = control;
+    public void Select(UIBehaviour? control)
+    {
+        focused = control;
+        focusMovedByPlayer = false;
+    }
 
     /// <summary>
     /// Gives the focus to a control and shows the ring there, so that Enter answers at once (a question just asked);
@@ -129,6 +136,7 @@ public sealed class FocusNavigator
         if (focused is { } before && before != control)
             Cover(before);
         focused = control;
+        focusMovedByPlayer = false;
         isVisible = true;
     }
 
@@ -149,6 +157,7 @@ public sealed class FocusNavigator
                 focused = null;
                 if (isVisible)
                     Show(out _);
+                focusMovedByPlayer = false;
             }
         }
         ReadStick(input.Stick);
@@ -255,6 +264,7 @@ public sealed class FocusNavigator
     private void FocusOn(UIBehaviour control)
     {
         focused = control;
+        focusMovedByPlayer = true;
         ScrollerOf(control)?.ScrollIntoView(control.rectTransform);
         isVisible = true;
     }

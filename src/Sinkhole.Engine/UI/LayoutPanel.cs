@@ -45,6 +45,17 @@ public sealed class LayoutPanel : UIBehaviour
     /// <summary>Its extent in its own units around its pivot, as last measured.</summary>
     internal Rect Bounds { get; private set; }
 
+    /// <summary>Its extent as last measured, in screen pixels where its canvas placed it.</summary>
+    public Rect screenExtent
+    {
+        get
+        {
+            float scale = OwnCanvas?.scaleFactor ?? 1f;
+            var at = new Vector2(transform.position.X, transform.position.Y);
+            return Rect.MinMax(at + Bounds.min * scale, at + Bounds.max * scale);
+        }
+    }
+
     /// <summary>The order panels were made in: earlier panels keep their place, later ones give way.</summary>
     internal int Order { get; private set; }
 

@@ -40,6 +40,8 @@ internal sealed class PanelArranger
             panel.Measure();
             _panels.Add(panel);
             hash.Add(panel.Order);
+            hash.Add(panel.verticalBias);
+            hash.Add(panel.line);
             hash.Add(MathF.Round(panel.Bounds.x));
             hash.Add(MathF.Round(panel.Bounds.y));
             hash.Add(MathF.Round(panel.Bounds.width));

@@ -22,7 +22,7 @@ public sealed class HistoryRow : Behaviour
     {
         MatchOutcome outcome = entry.Outcome;
         dateTxt.text = DateText(entry.Header.EndedUtc);
-        levelTxt.text = "Level " + entry.Header.Start.Level.ToString(CultureInfo.InvariantCulture);
+        levelTxt.text = PlaceTexts.ShortLevel(entry.Header.Start.Level);
         rankTxt.text = RankText(outcome);
         coinTxt.text = (outcome.CoinsEarned >= 0 ? "+" : string.Empty) + outcome.CoinsEarned.ToString(CultureInfo.InvariantCulture);
         wonTag.SetActive(outcome.Won);
@@ -33,9 +33,9 @@ public sealed class HistoryRow : Behaviour
 
     public void Select(bool selected) => highlight.gameObject.SetActive(selected);
 
-    /// <summary>The local time the match ended, "Dec 24, 18:30".</summary>
+    /// <summary>The local time the match ended, to the second: "Dec 24, 18:30:05" (matches a minute apart stay apart).</summary>
     public static string DateText(DateTime endedUtc) =>
-        endedUtc.ToLocalTime().ToString("MMM d, HH:mm", CultureInfo.InvariantCulture);
+        endedUtc.ToLocalTime().ToString("MMM d, HH:mm:ss", CultureInfo.InvariantCulture);
 
     /// <summary>"#3 of 18", or "— of 18" when the player had no rank yet.</summary>
     public static string RankText(MatchOutcome outcome) =>

@@ -1,3 +1,4 @@
+using Sinkhole.GameSaveData;
 using System.Numerics;
 using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
@@ -67,7 +68,7 @@ public sealed class HistoryScreenTests : IDisposable
         Assert.Equal(MatchHistory.Shown, ui.Rows.Count);
         Assert.Equal(Enumerable.Range(7, 20).Reverse(), ui.History.Entries.Select(e => e.Header.Start.Level));
         HistoryRow newest = ui.Rows[0];
-        Assert.Equal("Level 26", newest.levelTxt.text);
+        Assert.Equal("LV 26", newest.levelTxt.text);
         Assert.Equal("#9 of 10", newest.rankTxt.text);
         Assert.Equal("+260", newest.coinTxt.text);
         Assert.Equal(HistoryRow.DateText(FirstEnd.AddMinutes(25)), newest.dateTxt.text);
@@ -120,7 +121,7 @@ public sealed class HistoryScreenTests : IDisposable
 
         Assert.Equal(3, ui.Rows.Count);
         Assert.Contains(host.Context.Log.Entries, e => e.Message.StartsWith("History: left out 29991231-235959-999-999-L9", StringComparison.Ordinal));
-        HistoryRow old = ui.Rows.Single(r => !r.watchBtn.interactable && r.levelTxt.text == "Level 2");
+        HistoryRow old = ui.Rows.Single(r => !r.watchBtn.interactable && r.levelTxt.text == "LV 2");
         Assert.Equal("Older", old.watchLabel.text);
         ui.Watch(ui.Rows.ToList().IndexOf(old));
         Assert.Null(host.Guest);
@@ -241,17 +242,16 @@ public sealed class HistoryScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData(320, 240)]
-    [InlineData(800, 600)]
-    [InlineData(1280, 720)]
-    [InlineData(2560, 1080)]
-    public void HistoryCard_AndItsButtons_StayOnScreen_AtEverySize(int width, int height)
+    [MemberData(nameof(InterfaceLayoutTests.SizesAndScales), MemberType = typeof(InterfaceLayoutTests))]
+    public void HistoryCard_StaysOnScreen_ReadableToTheSmallestLetter_WithRowsToTheSecond_AtEverySize(int width, int height, int? percent)
     {
         SaveMatches(12);
         using HeadlessHost host = Boot();
+        GameSettings.InterfaceScale = percent ?? GameSettings.AutomaticInterfaceScale;
         HistoryUI ui = Open(host);
         host.Context.Screen.Resize(width, height);
         host.RunFrames(2);
+        host.Context.Events.RefreshLayout();
 
         var screen = new Rect(0, 0, width, height);
         var buttons = new List<Button>();
@@ -266,6 +266,12 @@ public sealed class HistoryScreenTests : IDisposable
         }
         Rect plot = ui.rankBars[0].transform.parent!.GetComponent<RectTransform>()!.WorldRect;
         Assert.True(plot.yMin >= list.yMax - 1f, "the plots lie over the list");
+        Assert.True(ui.Rows.Count(row => row.GetComponent<RectTransform>()!.WorldRect is var r && r.yMin >= list.yMin - 1f && r.yMax <= list.yMax + 1f) >= 2, "fewer than two rows show whole");
+
+        // the rows out of view are drawn as the ones in it
+        List<string> small = InterfaceAudit.SmallTextsUnder(ui.transform);
+        Assert.True(small.Count == 0, string.Join(Environment.NewLine, small));
+        Assert.Matches(@"^[A-Z][a-z]{2} \d{1,2}, \d{2}:\d{2}:\d{2}$", ui.Rows[0].dateTxt.text);
     }
 
     private static void Press(HeadlessHost host, Key key)

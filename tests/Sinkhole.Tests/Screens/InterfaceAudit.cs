@@ -99,6 +99,30 @@ internal static class InterfaceAudit
             SmallTexts(child, scale, problems);
     }
 
+    /// <summary>
+    /// The texts under a node drawn too small to read, those that shrink to fit their box included (at the size the
+    /// painter would draw them).
+    /// </summary>
+    public static List<string> SmallTextsUnder(Transform node)
+    {
+        var problems = new List<string>();
+        var texts = new List<Text>();
+        node.gameObject.GetComponentsInChildren(texts);
+        foreach (Text text in texts)
+        {
+            if (!text.isActiveAndEnabled || text.text.Length == 0)
+                continue;
+            float size = DrawnSize(text);
+            if (size < SmallestReadableText)
+                problems.Add($"{text.gameObject.name} \"{text.text}\" is drawn {size:0.0} px high");
+        }
+        return problems;
+    }
+
+    /// <summary>The pixel size a text is drawn at: its own, or what shrinking to fit its box leaves of it.</summary>
+    public static float DrawnSize(Text text) =>
+        TextMetrics.Current.DrawnSize(text, text.rectTransform.WorldRect.width, text.transform.lossyScale.Y);
+
     private static bool Overlap(Rect a, Rect b) =>
         a.xMin < b.xMax - 0.5f && b.xMin < a.xMax - 0.5f && a.yMin < b.yMax - 0.5f && b.yMin < a.yMax - 0.5f;
 

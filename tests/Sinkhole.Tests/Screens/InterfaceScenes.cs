@@ -79,7 +79,9 @@ internal static class InterfaceScenes
                 return runUntil(() => AdOverlay.Current is not null, 60 * 10) && !runUntil(() => false, 2);
             case History:
                 StartScreen()!.OnHistoryClick();
-                return !runUntil(() => false, 3) && UIMgr.Instance.HasUI(ScreenNames.HistoryUI);
+                // the list is read behind the frame
+                return runUntil(() => UIMgr.Instance.FindUI(ScreenNames.HistoryUI)?.GetComponent<HistoryUI>() is { IsLoaded: true }, 60 * 10)
+                    && !runUntil(() => false, 3);
             case Settings:
                 StartScreen()!.OnSettingsClick();
                 return !runUntil(() => false, 2) && SettingsUI.IsOpen;
@@ -105,7 +107,8 @@ internal static class InterfaceScenes
                 Button auto = GameUI.Find()!.transform.Find("AutoHolder")!.Find("AutoBtn")!.GetComponent<Button>()!;
                 Vector2 over = auto.rectTransform.WorldRect.center;
                 EngineContext.Current.Input.Enqueue(InputEvent.Move(over.X, over.Y));
-                return !runUntil(() => false, 3) && GameUI.Find()!.transform.Find("AutoHolder")!.Find("AutoTipOverlay")!.Find("AutoTip")!.gameObject.activeSelf;
+                // the tip shows where it has room (HoverTipTests)
+                return !runUntil(() => false, 3) && auto.isHovered;
             case StoreReveal:
                 PlayerSaver.SetCoin(100);
                 StartScreen()!.onStoreClick();

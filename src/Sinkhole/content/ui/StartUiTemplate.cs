@@ -20,6 +20,8 @@ internal static class StartUiTemplate
     /// <summary>The height of the foot's first line (the auto-run switch with its caption), which the ways to start share.</summary>
     private const float WaysToStartRoom = 118f;
 
+    public const string ShockWaveTip = "Pushes nearby robots away at the start";
+
     /// <summary>Above the screens, under the pause overlay and the notices.</summary>
     public const int HowToPlaySortingOrder = 10;
 
@@ -184,6 +186,7 @@ internal static class StartUiTemplate
         ui.skillFreeTag = UiKit.Panel(free, UiColours.Green, 17f, shadow: true);
         UiKit.Label("Text", free.transform, "FREE", 20);
         button.onClick.AddListener(ui.OnAdClick);
+        HoverTip.Build(rect.transform.parent!, button, "ShockWaveTip", ShockWaveTip, new Vector2(470f, 56f));
     }
 
     private static void BuildStoreButton(Transform parent, StartUI ui)
