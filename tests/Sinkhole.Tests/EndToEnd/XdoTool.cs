@@ -40,8 +40,11 @@ internal sealed class XdoTool
         }
     }
 
-    /// <summary>Waits for the process's visible window with exactly this title and reads where it is.</summary>
-    public static XdoTool WaitForWindow(string display, int processId, string title, TimeSpan timeout)
+    /// <summary>
+    /// Waits for the process's visible window with exactly this title and reads where it is; a timeout says what the
+    /// game said, when <paramref name="said"/> tells.
+    /// </summary>
+    public static XdoTool WaitForWindow(string display, int processId, string title, TimeSpan timeout, Func<string>? said = null)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < timeout)
@@ -52,7 +55,7 @@ internal sealed class XdoTool
                 return FromGeometry(display, id.Trim());
             Thread.Sleep(200);
         }
-        throw new TimeoutException("no window titled " + title + " within " + timeout);
+        throw new TimeoutException("no window titled " + title + " within " + timeout + (said is null ? "" : "; the game said:\n" + said()));
     }
 
     /// <summary>Presses at a point given in the game's screen pixels (y up from the bottom), holds, releases.</summary>

@@ -97,7 +97,9 @@ internal static class InterfaceScenes
                 return runUntil(() => AdOverlay.Current is not null, 60 * 10) && !runUntil(() => false, 2);
             case History:
                 StartScreen()!.OnHistoryClick();
-                return !runUntil(() => false, 3) && UIMgr.Instance.HasUI(ScreenNames.HistoryUI);
+                // the list is read behind the frame
+                return runUntil(() => UIMgr.Instance.FindUI(ScreenNames.HistoryUI)?.GetComponent<HistoryUI>() is { IsLoaded: true }, 60 * 10)
+                    && !runUntil(() => false, 3);
             case Settings:
                 StartScreen()!.OnSettingsClick();
                 return !runUntil(() => false, 2) && SettingsUI.IsOpen;
