@@ -7,6 +7,7 @@ using Sinkhole.GameSaveData;
 using Sinkhole.Match;
 using Sinkhole.Screens;
 using Sinkhole.Services;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Input;
 

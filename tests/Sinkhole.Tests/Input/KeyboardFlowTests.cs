@@ -5,6 +5,7 @@ using Sinkhole.Engine.Services.Ads;
 using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
 using Sinkhole.Screens;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Input;
 
