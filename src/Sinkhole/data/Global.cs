@@ -91,6 +91,42 @@ public sealed class Global
         return true;
     }
 
+    /// <summary>
+    /// The store's lucky draw: with enough coins and a pair left to win, takes the price, wins one of the pairs not
+    /// owned (each with the same chance), buys and wears it, and counts the paid draw. Null, with a warning, when the
+    /// coins are too few or nothing is left to win: nothing is taken then.
+    /// </summary>
+    public LuckyDraw? Draw()
+    {
+        int price = DrawSkinCoin();
+        if (PlayerSaver.GetCoin() < price)
+        {
+            Log.Warning("金币不足...");
+            return null;
+        }
+        var candidates = new List<int>();
+        for (int value = 0; value < MainConst.SkinTotalCount * MainConst.SkinMaterialCount; value++)
+        {
+            Decode(value, out int s, out int m);
+            if (!IsOwnSkin(s, m))
+                candidates.Add(value);
+        }
+        if (candidates.Count == 0)
+        {
+            Log.Warning("没有空闲皮肤。。。");
+            return null;
+        }
+        PlayerSaver.SetCoin(PlayerSaver.GetCoin() - price);
+        int won = candidates[Rng.Range(0, candidates.Count)];
+        Decode(won, out int skin, out int material);
+        bool worn = BuySkin(skin, material);
+        if (worn)
+            UseSkin(skin, material);
+        int paidDraws = PlayerSaver.GetCoinBuySkin() + 1;
+        PlayerSaver.SetCoinBuySkin(paidDraws);
+        return new LuckyDraw(won, price, worn, paidDraws % 2 == 0 ? "Lucky" + paidDraws : null);
+    }
+
     public void UseSkin(int skinId, int skinMaterial)
     {
         if (!IsOwnSkin(skinId, skinMaterial))
