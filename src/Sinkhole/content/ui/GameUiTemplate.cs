@@ -6,6 +6,7 @@ using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 using Sinkhole.Input;
 using Sinkhole.Screens;
+using Sinkhole.Engine.Resources;
 
 namespace Sinkhole.Content.Ui;
 
@@ -20,6 +21,8 @@ internal static class GameUiTemplate
     public const string AutoRunCaption = "Auto-run";
     public const string AutoRunTip = "Keeps your runner running\nthe way you last steered";
     private const float RankRowHeight = 44f;
+
+    public static void Register(TemplateRegistry registry) => ScreenTemplate.Register<GameUI>(registry, ScreenNames.GameUI, Build);
 
     public static GameObject Build()
     {

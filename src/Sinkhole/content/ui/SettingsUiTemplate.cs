@@ -5,6 +5,7 @@ using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
 using Sinkhole.Screens;
+using Sinkhole.Engine.Resources;
 
 namespace Sinkhole.Content.Ui;
 
@@ -37,6 +38,8 @@ public static class SettingsUiTemplate
 
     /// <summary>The list's height with every row in it.</summary>
     public static float ListHeight => SettingChoices.Shown.Count * (RowHeight + RowSpacing) - RowSpacing + 2f * ListPadding;
+
+    public static void Register(TemplateRegistry registry) => ScreenTemplate.Register<SettingsUI>(registry, ScreenNames.SettingsUI, Build);
 
     public static GameObject Build()
     {

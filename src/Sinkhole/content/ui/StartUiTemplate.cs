@@ -6,6 +6,7 @@ using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
 using Sinkhole.Screens;
+using Sinkhole.Engine.Resources;
 
 namespace Sinkhole.Content.Ui;
 
@@ -25,6 +26,8 @@ internal static class StartUiTemplate
 
     /// <summary>Above the screens, under the pause overlay and the notices.</summary>
     public const int HowToPlaySortingOrder = 10;
+
+    public static void Register(TemplateRegistry registry) => ScreenTemplate.Register<StartUI>(registry, ScreenNames.StartUI, Build);
 
     public static GameObject Build()
     {

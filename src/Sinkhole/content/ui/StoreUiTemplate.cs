@@ -5,6 +5,7 @@ using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 using Sinkhole.Screens;
+using Sinkhole.Engine.Resources;
 
 namespace Sinkhole.Content.Ui;
 
@@ -18,6 +19,8 @@ internal static class StoreUiTemplate
     public const int ItemCount = SkinCatalog.Count * SkinCatalog.ColourwaysPerSkin;
     public const float ItemSpacing = 14f;
     private const float ListHeight = 196f;
+
+    public static void Register(TemplateRegistry registry) => ScreenTemplate.Register<StoreUI>(registry, ScreenNames.StoreUI, Build);
 
     public static GameObject Build()
     {
