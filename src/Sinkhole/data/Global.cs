@@ -34,7 +34,7 @@ public sealed class Global
         Decode(PlayerSaver.GetCurSkin(), out curSkin, out curSkinMaterial);
         if (!IsOwnSkin(curSkin, curSkinMaterial))
         {
-            Log.Error("Global 不拥有当前皮肤：" + curSkin);
+            Log.Error("Global 不拥有当前皮肤：" + curSkin);  // Global does not own the worn skin:
             PlayerSaver.SetCurSkin(MainConst.SkinDefault);
             Decode(MainConst.SkinDefault, out curSkin, out curSkinMaterial);
         }
@@ -70,17 +70,17 @@ public sealed class Global
     {
         if (skinId < 0 || skinId >= MainConst.SkinTotalCount)
         {
-            Log.Error("错误皮肤ID:" + skinId);
+            Log.Error("错误皮肤ID:" + skinId);  // a wrong skin id:
             return false;
         }
         if (skinMaterial < 0 || skinMaterial >= MainConst.SkinMaterialCount)
         {
-            Log.Error("错误皮肤ID:" + skinId + " Material:" + skinMaterial);
+            Log.Error("错误皮肤ID:" + skinId + " Material:" + skinMaterial);  // a wrong skin id or material:
             return false;
         }
         if (IsOwnSkin(skinId, skinMaterial))
         {
-            Log.Error("重复添加皮肤:" + skinId + " Material:" + skinMaterial);
+            Log.Error("重复添加皮肤:" + skinId + " Material:" + skinMaterial);  // a skin added twice:
             return false;
         }
         var grown = new int[_ownSkinValues.Length + 1];
@@ -101,7 +101,7 @@ public sealed class Global
         int price = DrawSkinCoin();
         if (PlayerSaver.GetCoin() < price)
         {
-            Log.Warning("金币不足...");
+            Log.Warning("金币不足...");  // not enough coins...
             return null;
         }
         var candidates = new List<int>();
@@ -113,7 +113,7 @@ public sealed class Global
         }
         if (candidates.Count == 0)
         {
-            Log.Warning("没有空闲皮肤。。。");
+            Log.Warning("没有空闲皮肤。。。");  // no skin left to win...
             return null;
         }
         PlayerSaver.SetCoin(PlayerSaver.GetCoin() - price);
@@ -131,7 +131,7 @@ public sealed class Global
     {
         if (!IsOwnSkin(skinId, skinMaterial))
         {
-            Log.Error("不拥有此皮肤：" + skinId);
+            Log.Error("不拥有此皮肤：" + skinId);  // this skin is not owned:
             return;
         }
         curSkin = skinId;

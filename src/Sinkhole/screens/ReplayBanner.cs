@@ -1,5 +1,5 @@
 using System.Globalization;
-using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Scene;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;

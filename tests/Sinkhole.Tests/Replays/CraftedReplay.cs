@@ -1,6 +1,6 @@
 using System.IO.Compression;
 using System.Text;
-using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Replays;

@@ -1,4 +1,5 @@
 using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Tests.Support;
 using static Sinkhole.Tests.Replays.CraftedReplay;
 

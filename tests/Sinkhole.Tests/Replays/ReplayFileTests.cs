@@ -1,5 +1,5 @@
 using System.Text;
-using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Engine.Core;
 using Sinkhole.Tests.Support;
 
@@ -47,7 +47,13 @@ public sealed class ReplayFileTests : IDisposable
         Checkpoints = [0u, 1u, 0xDEADBEEFu, uint.MaxValue, .. Enumerable.Repeat(7u, 200)],
         Outcome = new MatchOutcome
         {
-            Field = 20, Rank = 3, Won = false, CoinsEarned = 170, CoinsPaid = 56, Frames = 2049, End = ReplayEnd.NextGame,
+            Field = 20,
+            Rank = 3,
+            Won = false,
+            CoinsEarned = 170,
+            CoinsPaid = 56,
+            Frames = 2049,
+            End = ReplayEnd.NextGame,
             LogHash = 0x0123456789ABCDEFUL,
         },
     };

@@ -1,4 +1,5 @@
 using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Input;

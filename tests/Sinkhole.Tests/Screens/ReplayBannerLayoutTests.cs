@@ -1,5 +1,5 @@
 using Sinkhole.Content.Ui;
-using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;

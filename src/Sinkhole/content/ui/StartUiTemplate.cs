@@ -2,11 +2,11 @@ using System.Numerics;
 using Sinkhole.Content.World;
 using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
+using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
 using Sinkhole.Screens;
-using Sinkhole.Engine.Resources;
 
 namespace Sinkhole.Content.Ui;
 

@@ -2,10 +2,10 @@ using System.Numerics;
 using Sinkhole.Data;
 using Sinkhole.Engine.Animation;
 using Sinkhole.Engine.Rendering;
+using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 using Sinkhole.Screens;
-using Sinkhole.Engine.Resources;
 
 namespace Sinkhole.Content.Ui;
 
