@@ -16,7 +16,7 @@ public static class SdkInterface
     /// <summary>Off 0 ms, then on 20 ms. Works only where the bridge exists; elsewhere only the log line remains.</summary>
     public static void Vibrate()
     {
-        EngineContext.Current.Log.Info("Android 震动");
+        EngineContext.Current.Log.Info("Android 震动");  // Android: vibrate
         long[] pattern = [0, 20];
         IAndroidBridge bridge = AndroidBridge.Current;
         object? helper = bridge.CallStatic(ServiceSettings.Current.AndroidHelperClass, GetInstanceMethod, GetInstanceArgument);

@@ -1,4 +1,4 @@
-namespace Sinkhole.Data;
+namespace Sinkhole.Data.Replay;
 
 /// <summary>
 /// One input, or a run of the same input on consecutive frames at the same moment (a held stick sends its
