@@ -53,8 +53,6 @@ public sealed class BalanceUI : Behaviour, IAdResultListener, IBalanceUI
 
     public float ToPercent => _toPercent;
 
-    public IReadOnlyList<string> RandRankNames => _randRankNames;
-
     public void Init(int fromLevel) => _curLevelId = fromLevel;
 
     protected override void OnStart()

@@ -6,8 +6,6 @@ namespace Sinkhole.Data.Replay;
 /// </summary>
 public readonly record struct ReplayInput(int Frame, int Count, ReplayMoment Moment, ReplayInputKind Kind, float X, float Y)
 {
-    public int LastFrame => Frame + Count - 1;
-
     /// <summary>True when <paramref name="next"/> is this input again on the frame after this run.</summary>
     public bool IsContinuedBy(in ReplayInput next) =>
         next.Frame == Frame + Count && next.Moment == Moment && next.Kind == Kind
