@@ -39,7 +39,7 @@ public sealed class NameTableInMatchTests : IDisposable
             File.WriteAllText(NameFile, content);
         using var game = new SavedGame(System.Text.Encoding.UTF8.GetBytes("{\"LevelId\": 51}"), shippedFolder: _shipped.Path);
 
-        game.PlayMatch();
+        game.PlayUntilThePlayerIsOut();
 
         var robots = new List<Robot>();
         game.Mgr.gameObject.GetComponentsInChildren(robots, includeInactive: true);

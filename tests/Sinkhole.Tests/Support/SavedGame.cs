@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sinkhole.Data;
 using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Hosting;
@@ -55,6 +56,23 @@ internal sealed class SavedGame : IDisposable
         Host.Context.MakeCurrent();
         Mgr.StartRobotEnter();
         Assert.True(Host.RunUntil(() => Mgr.gameState == GameState.Over, 60 * 400), "the match never ended");
+    }
+
+    /// <summary>
+    /// Starts the robots' entry as the first touch does and, once the running starts, steers the player straight on
+    /// until it falls off the arena: the results screen is up and the level advanced, a few seconds into the match.
+    /// </summary>
+    public void PlayUntilThePlayerIsOut()
+    {
+        Host.Context.MakeCurrent();
+        Mgr.StartRobotEnter();
+        Assert.True(Host.RunUntil(() => Mgr.gameState == GameState.Play, 60 * 30), "the match never started");
+        for (int frame = 0; Mgr.player!.alive; frame++)
+        {
+            Assert.True(frame < 60 * 30, "the player never ran off the arena");
+            Mgr.OnJoystickMoveHandle(new Vector2(1f, 0f));
+            Host.RunLogicFrame();
+        }
     }
 
     public void Dispose()
