@@ -41,7 +41,9 @@ public sealed class WindowSettingsWindowTests : IDisposable
         host.Run(maxFrames: 40, screenshotPath: plain);
         GameSettings.ShowFrameRate = true;
         Assert.True(CounterShown());
-        host.Run(maxFrames: 40, screenshotPath: counted);
+        // read back once the counter has measured a rate and drawn it, however slowly the machine renders
+        Text counter = Objects.Find("FrameRate")!.GetComponent<FrameRateLabel>()!.text;
+        host.Run(maxFrames: 60 * 30, screenshotPath: counted, shouldStop: () => host.MeasuredFrameRate > 0 && counter.text == FrameRateLabel.TextOf(host.MeasuredFrameRate));
 
         Assert.InRange(host.MeasuredFrameRate, 20, 75);
         Rect plate = Objects.Find("FrameRate")!.GetComponent<FrameRateLabel>()!.plate.GetComponent<RectTransform>()!.WorldRect;
