@@ -44,7 +44,7 @@ public sealed class WindowSettingsWindowTests : IDisposable
         Assert.InRange(host.MeasuredFrameRate, 20, 75);
         (int dark, int light) = CornerPixels(PixelProbe.FromFile(counted));
         (int darkBefore, int lightBefore) = CornerPixels(PixelProbe.FromFile(plain));
-        Assert.True(dark > darkBefore + 50 && light > 30, $"no counter in the corner: {dark} dark and {light} light pixels, {darkBefore} and {lightBefore} without it");
+        Assert.True(dark > darkBefore + 50 && light > lightBefore + 10, $"no counter in the corner: {dark} dark and {light} light pixels, {darkBefore} and {lightBefore} without it");
     }
 
     [WindowFact]
@@ -83,7 +83,8 @@ public sealed class WindowSettingsWindowTests : IDisposable
                 Raylib_cs.Color c = image.At(x, y);
                 if (c.R + c.G + c.B < 120)
                     dark++;
-                else if (c.R > 220 && c.G > 220 && c.B > 220)
+                // the counter's small digits are drawn soft: few of their pixels reach full white, and how many depends on the digits
+                else if (c.R > 180 && c.G > 180 && c.B > 180)
                     light++;
             }
         }
