@@ -46,9 +46,10 @@ internal static class WindowProbe
         using var host = new WindowHost(new HostOptions { Seed = 1, EchoLogToConsole = false, Width = width, Height = height }, targetFps: 0, withAudio: false);
         PlayerSaver.SetLevelId(level);
         host.Boot(GameBoot.BuildScene);
+        FrameCapProbe.KeepPlayingWithoutFocus();
         host.RunLogicFrame();
-        GameMgr.Instance!.StartRobotEnter();
-        while (GameMgr.Instance.gameState != GameState.Play)
+        FrameCapProbe.FirstTouch();
+        while (GameMgr.Instance?.gameState != GameState.Play)
             host.RunLogicFrame();
         var steering = new System.Numerics.Vector2(0f, 1f);
         var frames = new FrameSamples();
