@@ -7,6 +7,6 @@ public static class Program
     public static int Main(string[] args)
     {
         ParentConsole.Join();
-        return CommandLine.Run(args, GameRunner.Run);
+        return CommandLine.Run(args, options => CrashReport.Guard(GameRunner.Run, options, Console.Error));
     }
 }

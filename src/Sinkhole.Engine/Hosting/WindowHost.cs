@@ -42,6 +42,7 @@ public sealed class WindowHost : GameHost, IGameWindow
         try
         {
             OpenWindow(options);
+            MouseButtonEvents.Listen(Context.Log);
             CapFrameRate(targetFps);
         }
         catch
@@ -434,8 +435,7 @@ public sealed class WindowHost : GameHost, IGameWindow
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("no display: DISPLAY is not set (run under a desktop session or Xvfb)");
-        if (X11Display.Unanswered() is { } display)
-            throw new WindowUnavailableException($"the X display '{display}' does not answer (no X server there, or libX11 is missing)");
+        using X11Display? held = X11Display.Hold();
         if (Interlocked.Increment(ref _windowsOpen) != 1)
         {
             Interlocked.Decrement(ref _windowsOpen);
@@ -448,14 +448,14 @@ public sealed class WindowHost : GameHost, IGameWindow
             // hidden until the first render, so that a size or fullscreen state set after opening shows at once; raylib
             // would otherwise block in its poll while the window is minimised, the logic and a request to quit with it
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
-            Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+            NativeWindowOpening.Open(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title, options.WindowFailure);
         }
         catch (DllNotFoundException e)
         {
             Interlocked.Decrement(ref _windowsOpen);
             throw new WindowUnavailableException(NativeLibraryProblem.Describe(e, AppContext.BaseDirectory), e);
         }
-        // a failed InitWindow only logs, and the first GL call afterwards crashes the process
+        // a failure raylib comes back from leaves the window not ready
         if (!Raylib.IsWindowReady())
         {
             Interlocked.Decrement(ref _windowsOpen);

@@ -68,7 +68,7 @@ internal sealed class CanvasRegistry
             if (!canvas.isActive || canvas.renderMode != CanvasMode.ScreenSpace)
                 continue;
             (float top, float bottom) = ReservedBy(canvas, screen.Height);
-            canvas.Panels.Arrange(canvas, _panels, canvas.RequestedScale(screen), size, top, bottom);
+            canvas.Panels.Arrange(canvas, _panels, canvas.RequestedScale(screen), size, top, bottom, canvas.keepInView?.Invoke());
         }
         ArrangeRows();
     }

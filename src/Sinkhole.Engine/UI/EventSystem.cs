@@ -62,7 +62,7 @@ public sealed class EventSystem
         navigation.BeginFrame(input);
         IReadOnlyList<InputEvent> events = input.FrameEvents;
         for (int i = 0; i < events.Count; i++)
-            Handle(events[i], input);
+            Handle(events[i], i, input);
     }
 
     /// <summary>True when an element that blocks the pointer lies under its last position.</summary>
@@ -101,7 +101,7 @@ public sealed class EventSystem
         field?.Focus();
     }
 
-    private void Handle(InputEvent e, InputState input)
+    private void Handle(InputEvent e, int index, InputState input)
     {
         switch (e.Kind)
         {
@@ -110,7 +110,8 @@ public sealed class EventSystem
                 Press(e.Position);
                 break;
             case InputEventKind.PointerMove:
-                if (e.Position != _pointer.position)
+                // only the player's own move: the window going fullscreen under a still mouse leaves the ring
+                if (!e.Quiet && e.Position != _pointer.position)
                     navigation.Hide();
                 MoveTo(e.Position);
                 break;
@@ -128,7 +129,7 @@ public sealed class EventSystem
                 }
                 else
                 {
-                    navigation.HandleKey(e.Key, input);
+                    navigation.HandleKey(e.Key, input, index);
                 }
                 break;
             case InputEventKind.Text:

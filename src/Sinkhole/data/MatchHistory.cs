@@ -1,8 +1,8 @@
 namespace Sinkhole.Data;
 
 /// <summary>
-/// The player's last matches, read from the replays folder, newest first. A file that cannot be read is left out
-/// and named in <see cref="Skipped"/>, so one damaged file does not hide the others.
+/// The player's last matches, read from the replays folder, newest first by the end each file records. A file that
+/// cannot be read is left out and named in <see cref="Skipped"/>, so one damaged file does not hide the others.
 /// </summary>
 public sealed class MatchHistory
 {
@@ -21,32 +21,21 @@ public sealed class MatchHistory
 
     public static MatchHistory Empty { get; } = new([], []);
 
+    /// <summary>No matches, because the folder could not be read: <paramref name="why"/> is the one thing skipped.</summary>
+    public static MatchHistory Unread(string why) => new([], [why]);
+
+    /// <summary>The newest <paramref name="count"/> matches of the folder, read from the fronts of their files only.</summary>
     public static MatchHistory Read(ReplayFolder folder, int count = Shown)
     {
-        var entries = new List<HistoryEntry>(count);
         var skipped = new List<string>();
-        IReadOnlyList<string> files;
         try
         {
-            files = folder.Files();
+            List<HistoryEntry> matches = folder.Matches(skipped);
+            return new MatchHistory(matches.Take(count).ToArray(), skipped);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new MatchHistory([], [folder.Path + ": " + e.Message]);
+            return Unread(folder.Path + ": " + e.Message);
         }
-        foreach (string file in files)
-        {
-            if (entries.Count == count)
-                break;
-            try
-            {
-                entries.Add(new HistoryEntry(file, ReplayFile.Read(file)));
-            }
-            catch (ReplayFileException e)
-            {
-                skipped.Add(Path.GetFileName(file) + ": " + e.Message);
-            }
-        }
-        return new MatchHistory(entries, skipped);
     }
 }

@@ -1,13 +1,14 @@
 using System.IO.Compression;
 using System.Text;
-using Sinkhole.Engine.Core;
 using Sinkhole.Engine.Storage;
 
 namespace Sinkhole.Data;
 
 /// <summary>
 /// The replay file: a gzip stream of a little-endian binary record that starts with a magic text and the format
-/// version and ends with a hash of everything before it. Stick directions are kept as exact float bits.
+/// version and ends with a hash of everything before it. Stick directions are kept as exact float bits. The readers
+/// hold to one contract: whatever a file holds, they return a match that can be played or raise
+/// <see cref="ReplayFileException"/> with a one-line reason, and they never unpack more than a real match fills.
 /// </summary>
 public static class ReplayFile
 {
@@ -17,9 +18,15 @@ public static class ReplayFile
     /// <summary>Far beyond any real match (a few KB); a larger file is not read into memory.</summary>
     public const int MaxFileBytes = 4 << 20;
 
-    private const int MaxPayloadBytes = 64 << 20;
-    private const int MaxItems = 1 << 22;
+    /// <summary>An hour of logic frames: no match is recorded for longer, and no replay plays for longer.</summary>
+    public const int MaxFrames = 60 * 60 * 60;
+
+    /// <summary>An hour of a stick dragged by hand takes about 3 MB unpacked; nothing larger is unpacked.</summary>
+    private const int MaxPayloadBytes = 16 << 20;
+
+    private const int CheckBytes = sizeof(ulong);
     private static readonly byte[] Magic = "SINKHOLE-REPLAY\n"u8.ToArray();
+    private static readonly int BodyStart = Magic.Length + sizeof(ushort);
 
     public static byte[] ToBytes(MatchRecording recording)
     {
@@ -28,7 +35,7 @@ public static class ReplayFile
         {
             writer.Write(Magic);
             writer.Write(FormatVersion);
-            WriteBody(writer, recording);
+            ReplayWriter.WriteBody(writer, recording);
             writer.Flush();
             writer.Write(Fnv1a(payload.GetBuffer().AsSpan(0, (int)payload.Length)));
         }
@@ -38,40 +45,40 @@ public static class ReplayFile
         return packed.ToArray();
     }
 
-    /// <summary>Reads a replay; a damaged, foreign or too new file raises <see cref="ReplayFileException"/> saying which.</summary>
+    /// <summary>Reads a whole replay, its check verified; a damaged, foreign or too new file raises <see cref="ReplayFileException"/> saying which.</summary>
     public static MatchRecording FromBytes(ReadOnlySpan<byte> bytes)
     {
-        byte[] payload = Unpack(bytes);
-        if (payload.Length < Magic.Length + sizeof(ushort) + sizeof(ulong) || !payload.AsSpan(0, Magic.Length).SequenceEqual(Magic))
-            throw new ReplayFileException("it is not a replay file");
-        // a later format may check itself another way: say which format it is before looking at its check
-        ushort format = BitConverter.ToUInt16(payload, Magic.Length);
-        if (format != FormatVersion)
-            throw new ReplayFileException("it is in replay format " + format + ", this game reads format " + FormatVersion);
-        int bodyEnd = payload.Length - sizeof(ulong);
-        if (BitConverter.ToUInt64(payload, bodyEnd) != Fnv1a(payload.AsSpan(0, bodyEnd)))
-            throw new ReplayFileException("the file is damaged (its check does not match)");
-        using var reader = new BinaryReader(new MemoryStream(payload, 0, bodyEnd), Encoding.UTF8);
-        reader.BaseStream.Position = Magic.Length + sizeof(ushort);
-        try
-        {
-            MatchRecording recording = ReadBody(reader);
-            if (reader.BaseStream.Position != bodyEnd)
-                throw new ReplayFileException("the file is damaged (data after the end)");
-            return recording;
-        }
-        catch (EndOfStreamException e)
-        {
-            throw new ReplayFileException("the file is damaged (it ends too soon)", e);
-        }
-        catch (FormatException e)
-        {
-            throw new ReplayFileException("the file is damaged (" + e.Message + ")", e);
-        }
+        byte[] packed = bytes.ToArray();
+        return AsDamage(() => ReadWhole(packed));
+    }
+
+    /// <summary>
+    /// Reads only the front of a replay (its version, start and outcome), unpacking no further: what a list of matches
+    /// shows. The check at the end is not verified; <see cref="FromBytes"/> does, when the match is played.
+    /// </summary>
+    public static ReplayHeader HeaderFromBytes(ReadOnlySpan<byte> bytes)
+    {
+        byte[] packed = bytes.ToArray();
+        return AsDamage(() => ReadFront(packed));
     }
 
     /// <summary>Reads a replay file from disk, with the same refusals as <see cref="FromBytes"/> and unreadable files too.</summary>
-    public static MatchRecording Read(string path)
+    public static MatchRecording Read(string path) => FromBytes(ReadFile(path));
+
+    /// <summary>Reads the front of a replay file from disk, as <see cref="HeaderFromBytes"/> does.</summary>
+    public static ReplayHeader ReadHeader(string path) => HeaderFromBytes(ReadFile(path));
+
+    /// <summary>Reads a replay this game can play: besides the refusals of <see cref="Read"/>, one recorded by another version.</summary>
+    public static MatchRecording ReadPlayable(string path, string gameVersion)
+    {
+        MatchRecording recording = Read(path);
+        if (!string.Equals(recording.GameVersion, gameVersion, StringComparison.Ordinal))
+            throw new ReplayFileException("it was recorded by version " + ShownText.Of(recording.GameVersion) + " of the game, and this is version " + gameVersion
+                + " (a replay plays back exactly only in the version that recorded it)");
+        return recording;
+    }
+
+    private static byte[] ReadFile(string path)
     {
         if (Directory.Exists(path))
             throw new ReplayFileException("it is a folder, not a replay file");
@@ -85,212 +92,86 @@ public static class ReplayFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ReplayFileException("it cannot be read (" + e.Message + ")", e);
+            throw new ReplayFileException("it cannot be read (" + ShownText.Of(e.Message) + ")", e);
         }
-        return bytes is null ? throw new ReplayFileException("it is larger than " + MaxFileBytes + " bytes, far too large for a replay") : FromBytes(bytes);
+        return bytes ?? throw new ReplayFileException("it is larger than " + MaxFileBytes + " bytes, far too large for a replay");
     }
 
-    /// <summary>Reads a replay this game can play: besides the refusals of <see cref="Read"/>, one recorded by another version.</summary>
-    public static MatchRecording ReadPlayable(string path, string gameVersion)
-    {
-        MatchRecording recording = Read(path);
-        if (!string.Equals(recording.GameVersion, gameVersion, StringComparison.Ordinal))
-            throw new ReplayFileException("it was recorded by version " + recording.GameVersion + " of the game, and this is version " + gameVersion
-                + " (a replay plays back exactly only in the version that recorded it)");
-        return recording;
-    }
-
-    private static byte[] Unpack(ReadOnlySpan<byte> bytes)
+    // The reader's one boundary: any failure below it, whatever its kind, means the file is not a sound replay.
+    private static T AsDamage<T>(Func<T> read)
     {
         try
         {
-            using var packed = new MemoryStream(bytes.ToArray(), writable: false);
-            using var gzip = new GZipStream(packed, CompressionMode.Decompress);
-            using var payload = new MemoryStream();
-            var buffer = new byte[16384];
-            int read;
-            while ((read = gzip.Read(buffer, 0, buffer.Length)) > 0)
+            return read();
+        }
+        catch (ReplayFileException)
+        {
+            throw;
+        }
+        catch (Exception e)
+        {
+            throw new ReplayFileException(e switch
             {
-                if (payload.Length + read > MaxPayloadBytes)
-                    throw new ReplayFileException("it unpacks to more than any replay holds");
-                payload.Write(buffer, 0, read);
-            }
-            return payload.ToArray();
-        }
-        catch (InvalidDataException e)
-        {
-            throw new ReplayFileException("it is not a replay file, or it is damaged", e);
+                EndOfStreamException => "the file is damaged (it ends too soon)",
+                InvalidDataException => "it is not a replay file, or it is damaged",
+                _ => "the file is damaged (" + ShownText.Of(e.Message) + ")",
+            }, e);
         }
     }
 
-    private static void WriteBody(BinaryWriter w, MatchRecording r)
+    private static MatchRecording ReadWhole(byte[] packed)
     {
-        w.Write(r.GameVersion);
-        w.Write(r.Seed);
-        w.Write(r.EndedUtc.ToUniversalTime().Ticks);
-        WriteStart(w, r.Start);
-        WriteOutcome(w, r.Outcome);
-        w.Write7BitEncodedInt(r.Inputs.Count);
-        int previous = 0;
-        foreach (ReplayInput input in r.Inputs)
+        (byte[] payload, int length) = Unpack(packed);
+        if (length < BodyStart + CheckBytes || !payload.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+            throw new ReplayFileException("it is not a replay file");
+        CheckFormat(BitConverter.ToUInt16(payload, Magic.Length));
+        int bodyEnd = length - CheckBytes;
+        if (BitConverter.ToUInt64(payload, bodyEnd) != Fnv1a(payload.AsSpan(0, bodyEnd)))
+            throw new ReplayFileException("the file is damaged (its check does not match)");
+        using var body = new MemoryStream(payload, 0, bodyEnd, writable: false);
+        body.Position = BodyStart;
+        using var reader = new BinaryReader(body, Encoding.UTF8);
+        var fields = new ReplayReader(reader);
+        ReplayHeader header = fields.ReadHeader();
+        MatchRecording recording = fields.ReadRest(header, bodyEnd - body.Position);
+        if (body.Position != bodyEnd)
+            throw ReplayReader.Damaged("data after the end");
+        return recording;
+    }
+
+    private static ReplayHeader ReadFront(byte[] packed)
+    {
+        using var gzip = new GZipStream(new MemoryStream(packed, writable: false), CompressionMode.Decompress);
+        using var reader = new BinaryReader(gzip, Encoding.UTF8);
+        byte[] magic = reader.ReadBytes(Magic.Length);
+        if (!magic.AsSpan().SequenceEqual(Magic))
+            throw new ReplayFileException("it is not a replay file");
+        CheckFormat(reader.ReadUInt16());
+        return new ReplayReader(reader).ReadHeader();
+    }
+
+    // a later format may check itself another way: say which format it is before looking at its check
+    private static void CheckFormat(ushort format)
+    {
+        if (format != FormatVersion)
+            throw new ReplayFileException("it is in replay format " + format + ", this game reads format " + FormatVersion);
+    }
+
+    /// <summary>The unpacked record in a buffer of its own and its length; never more than <see cref="MaxPayloadBytes"/>.</summary>
+    private static (byte[] Payload, int Length) Unpack(byte[] packed)
+    {
+        using var gzip = new GZipStream(new MemoryStream(packed, writable: false), CompressionMode.Decompress);
+        using var payload = new MemoryStream();
+        var buffer = new byte[16384];
+        int read;
+        while ((read = gzip.Read(buffer, 0, buffer.Length)) > 0)
         {
-            w.Write7BitEncodedInt(input.Frame - previous);
-            w.Write7BitEncodedInt(input.Count);
-            w.Write((byte)input.Moment);
-            w.Write((byte)input.Kind);
-            if (HasDirection(input.Kind))
-            {
-                w.Write(input.X);
-                w.Write(input.Y);
-            }
-            previous = input.Frame;
+            if (payload.Length + read > MaxPayloadBytes)
+                throw new ReplayFileException("it unpacks to more than any replay holds");
+            payload.Write(buffer, 0, read);
         }
-        w.Write7BitEncodedInt(r.Checkpoints.Count);
-        foreach (uint checkpoint in r.Checkpoints)
-            w.Write(checkpoint);
+        return (payload.GetBuffer(), (int)payload.Length);
     }
-
-    private static MatchRecording ReadBody(BinaryReader r)
-    {
-        string version = r.ReadString();
-        int seed = r.ReadInt32();
-        long ticks = r.ReadInt64();
-        if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks)
-            throw new ReplayFileException("the file is damaged (a date out of range)");
-        MatchStart start = ReadStart(r);
-        MatchOutcome outcome = ReadOutcome(r);
-        var inputs = new ReplayInput[Count(r)];
-        int frame = 0;
-        for (int i = 0; i < inputs.Length; i++)
-        {
-            frame += r.Read7BitEncodedInt();
-            int count = r.Read7BitEncodedInt();
-            var moment = (ReplayMoment)r.ReadByte();
-            var kind = (ReplayInputKind)r.ReadByte();
-            if (count < 1 || frame < 0 || !Enum.IsDefined(moment) || !Enum.IsDefined(kind))
-                throw new ReplayFileException("the file is damaged (input " + i + " makes no sense)");
-            float x = 0f, y = 0f;
-            if (HasDirection(kind))
-            {
-                x = r.ReadSingle();
-                y = r.ReadSingle();
-            }
-            inputs[i] = new ReplayInput(frame, count, moment, kind, x, y);
-        }
-        var checkpoints = new uint[Count(r)];
-        for (int i = 0; i < checkpoints.Length; i++)
-            checkpoints[i] = r.ReadUInt32();
-        return new MatchRecording
-        {
-            GameVersion = version,
-            Seed = seed,
-            EndedUtc = new DateTime(ticks, DateTimeKind.Utc),
-            Start = start,
-            Outcome = outcome,
-            Inputs = inputs,
-            Checkpoints = checkpoints,
-        };
-    }
-
-    private static void WriteStart(BinaryWriter w, MatchStart s)
-    {
-        w.Write(s.Level);
-        w.Write(s.PlayerName);
-        w.Write(s.RunnerName);
-        w.Write(s.Skin);
-        w.Write(s.AutoRun);
-        w.Write(s.SkillLevelCount);
-        w.Write(s.ShockWave);
-        w.Write(s.Coins);
-        WriteRandom(w, s.ArenaRandom);
-        w.Write(s.FramesBeforeTouch);
-        w.Write((byte)s.TouchMoment);
-        WriteRandom(w, s.TouchRandom);
-        w.Write(s.Dragging);
-        w.Write(s.DirectionX);
-        w.Write(s.DirectionY);
-    }
-
-    private static MatchStart ReadStart(BinaryReader r)
-    {
-        var start = new MatchStart
-        {
-            Level = r.ReadInt32(),
-            PlayerName = r.ReadString(),
-            RunnerName = r.ReadString(),
-            Skin = r.ReadInt32(),
-            AutoRun = r.ReadBoolean(),
-            SkillLevelCount = r.ReadInt32(),
-            ShockWave = r.ReadBoolean(),
-            Coins = r.ReadInt32(),
-            ArenaRandom = ReadRandom(r),
-            FramesBeforeTouch = r.ReadInt32(),
-            TouchMoment = (ReplayMoment)r.ReadByte(),
-            TouchRandom = ReadRandom(r),
-            Dragging = r.ReadBoolean(),
-            DirectionX = r.ReadSingle(),
-            DirectionY = r.ReadSingle(),
-        };
-        if (start.Level < 1 || start.FramesBeforeTouch < 0 || !Enum.IsDefined(start.TouchMoment))
-            throw new ReplayFileException("the file is damaged (its start makes no sense)");
-        return start;
-    }
-
-    private static void WriteOutcome(BinaryWriter w, MatchOutcome o)
-    {
-        w.Write(o.Field);
-        w.Write(o.Rank);
-        w.Write(o.Won);
-        w.Write(o.CoinsEarned);
-        w.Write(o.CoinsPaid);
-        w.Write(o.Frames);
-        w.Write((byte)o.End);
-        w.Write(o.LogHash);
-    }
-
-    private static MatchOutcome ReadOutcome(BinaryReader r)
-    {
-        var outcome = new MatchOutcome
-        {
-            Field = r.ReadInt32(),
-            Rank = r.ReadInt32(),
-            Won = r.ReadBoolean(),
-            CoinsEarned = r.ReadInt32(),
-            CoinsPaid = r.ReadInt32(),
-            Frames = r.ReadInt32(),
-            End = (ReplayEnd)r.ReadByte(),
-            LogHash = r.ReadUInt64(),
-        };
-        if (outcome.Field < 1 || outcome.Rank < 0 || outcome.Rank > outcome.Field || outcome.Frames < 1 || !Enum.IsDefined(outcome.End))
-            throw new ReplayFileException("the file is damaged (its outcome makes no sense)");
-        return outcome;
-    }
-
-    private static void WriteRandom(BinaryWriter w, RandomState state)
-    {
-        w.Write(state.S0);
-        w.Write(state.S1);
-        w.Write(state.S2);
-        w.Write(state.S3);
-    }
-
-    private static RandomState ReadRandom(BinaryReader r)
-    {
-        var state = new RandomState(r.ReadUInt32(), r.ReadUInt32(), r.ReadUInt32(), r.ReadUInt32());
-        if (!state.IsValid)
-            throw new ReplayFileException("the file is damaged (a generator state of all zeros)");
-        return state;
-    }
-
-    private static int Count(BinaryReader r)
-    {
-        int count = r.Read7BitEncodedInt();
-        if (count < 0 || count > MaxItems)
-            throw new ReplayFileException("the file is damaged (a count of " + count + ")");
-        return count;
-    }
-
-    private static bool HasDirection(ReplayInputKind kind) => kind is ReplayInputKind.Move or ReplayInputKind.Release;
 
     private static ulong Fnv1a(ReadOnlySpan<byte> data)
     {

@@ -21,8 +21,8 @@ public sealed class HistoryRow : Behaviour
     public void Show(HistoryEntry entry, bool watchable)
     {
         MatchOutcome outcome = entry.Outcome;
-        dateTxt.text = DateText(entry.Recording.EndedUtc);
-        levelTxt.text = PlaceTexts.ShortLevel(entry.Recording.Start.Level);
+        dateTxt.text = DateText(entry.Header.EndedUtc);
+        levelTxt.text = PlaceTexts.ShortLevel(entry.Header.Start.Level);
         rankTxt.text = RankText(outcome);
         coinTxt.text = (outcome.CoinsEarned >= 0 ? "+" : string.Empty) + outcome.CoinsEarned.ToString(CultureInfo.InvariantCulture);
         wonTag.SetActive(outcome.Won);

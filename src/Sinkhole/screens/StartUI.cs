@@ -1,6 +1,7 @@
 using Sinkhole.Actors;
 using Sinkhole.Data;
 using Sinkhole.Engine.Diagnostics;
+using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
@@ -34,6 +35,9 @@ public sealed class StartUI : Behaviour, IAdResultListener
         ShowSkinTip();
         levelTxt.text = PlaceTexts.Level(PlayerSaver.GetLevelId());
         ShowHowToPlayOnce();
+        // the game opened this screen, not the player's keys: the ring of the last one does not come along, so the
+        // steering keys start the match again until the player brings the ring up here
+        EngineContext.Current.Events.navigation.Forget();
     }
 
     /// <summary>The first start's hint, until the player has touched something with it showing.</summary>

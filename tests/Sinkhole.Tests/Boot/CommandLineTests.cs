@@ -1,5 +1,6 @@
 using Sinkhole.Data;
 using Sinkhole.Tests.Reliability;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Boot;
 
@@ -132,6 +133,33 @@ public sealed class CommandLineTests : IDisposable
         finally
         {
             File.Delete(file);
+        }
+    }
+
+    /// <summary>
+    /// Linux takes paths of 4095 bytes: a data folder whose path leaves no room for the longest name the game writes
+    /// in it is refused at once, not after a run whose every save failed; one that leaves just room is taken.
+    /// </summary>
+    [LinuxTheory]
+    [InlineData(0, GameRunner.ExitOk)]
+    [InlineData(1, GameRunner.ExitBadEnvironment)]
+    [InlineData(47, GameRunner.ExitBadEnvironment)]
+    public void DataFolderWhosePathLeavesNoRoomForTheGamesFiles_IsRefusedAtStart(int beyondRoom, int exit)
+    {
+        string root = Directory.CreateTempSubdirectory("sinkhole-long-").FullName;
+        try
+        {
+            int length = 4095 - 1 - GameRunner.LongestNameWritten + beyondRoom;
+            string folder = root;
+            while (folder.Length < length)
+                folder = Path.Combine(folder, new string('d', Math.Min(200, length - folder.Length - 1)));
+            Assert.Equal(length, folder.Length);
+
+            Assert.Equal(exit, GameRunner.Run(new GameOptions { DataDirectory = folder, Headless = true, Frames = 1 }));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
         }
     }
 

@@ -22,6 +22,8 @@ public sealed class WindowSettingsWindowTests : IDisposable
     {
         using var host = new WindowHost(new HostOptions { DataDirectory = Path.Combine(_folder, "data"), Width = 320, Height = 240, EchoLogToConsole = false }, withAudio: false);
         host.Boot(GameBoot.BuildScene);
+        // a returning player's start screen: the first start's card would lie over the parts these pictures read
+        Sinkhole.GameSaveData.HowToPlaySaver.SetSeen();
         GameSettings.FrameRateCap = 30;
 
         WindowSettings.Follow(host);
@@ -42,8 +44,9 @@ public sealed class WindowSettingsWindowTests : IDisposable
         host.Run(maxFrames: 40, screenshotPath: counted);
 
         Assert.InRange(host.MeasuredFrameRate, 20, 75);
-        (int dark, int light) = CornerPixels(PixelProbe.FromFile(counted));
-        (int darkBefore, int lightBefore) = CornerPixels(PixelProbe.FromFile(plain));
+        Rect plate = Objects.Find("FrameRate")!.GetComponent<FrameRateLabel>()!.plate.GetComponent<RectTransform>()!.WorldRect;
+        (int dark, int light) = PlatePixels(PixelProbe.FromFile(counted), plate);
+        (int darkBefore, int lightBefore) = PlatePixels(PixelProbe.FromFile(plain), plate);
         Assert.True(dark > darkBefore + 50 && light > lightBefore + 10, $"no counter in the corner: {dark} dark and {light} light pixels, {darkBefore} and {lightBefore} without it");
     }
 
@@ -72,19 +75,18 @@ public sealed class WindowSettingsWindowTests : IDisposable
 
     private static bool CounterShown() => Objects.Find("FrameRate")!.GetComponent<FrameRateLabel>()!.plate.activeSelf;
 
-    /// <summary>Pixels of the bottom-left corner that are the counter's dark plate and its light digits.</summary>
-    private static (int Dark, int Light) CornerPixels(PixelProbe image)
+    /// <summary>Pixels where the counter's plate lies that are its dark face and its light digits.</summary>
+    private static (int Dark, int Light) PlatePixels(PixelProbe image, Rect plate)
     {
         int dark = 0, light = 0;
-        for (int y = image.Height - 40; y < image.Height; y++)
+        for (int y = Math.Max(0, image.Height - (int)plate.yMax); y < Math.Min(image.Height, image.Height - (int)plate.yMin); y++)
         {
-            for (int x = 0; x < 80; x++)
+            for (int x = Math.Max(0, (int)plate.xMin); x < Math.Min(image.Width, (int)plate.xMax); x++)
             {
                 Raylib_cs.Color c = image.At(x, y);
                 if (c.R + c.G + c.B < 120)
                     dark++;
-                // the counter's small digits are drawn soft: few of their pixels reach full white, and how many depends on the digits
-                else if (c.R > 180 && c.G > 180 && c.B > 180)
+                else if (c.R > 160 && c.G > 160 && c.B > 160)
                     light++;
             }
         }

@@ -54,7 +54,8 @@ public sealed class DataFolderProcessTests : IDisposable
         WaitUntil(() =>
         {
             TapReturnOnWindowsOf(pid);
-            return second.WaitForExit(TimeSpan.FromSeconds(2)) is not null;
+            // a wait that does not kill the game when the tap came too early
+            return Wait.Within(() => second.HasExited, TimeSpan.FromSeconds(2));
         }, "a tap of Return never closed the message window:\n" + second.Output);
 
         Assert.True(second.WaitForExit(TimeSpan.FromSeconds(20)) == 5, second.Output);
@@ -101,6 +102,33 @@ public sealed class DataFolderProcessTests : IDisposable
         Assert.Contains("summary: frames=30 matches=0 level=4 coins=0 seed=3 saved=yes", game.Output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void LockFileThatIsAFolder_IsRefusedSayingSo_Exit3()
+    {
+        Directory.CreateDirectory(Path.Combine(_data, DataFolderLock.FileName));
+
+        using var game = new GameProcess(Headless("--frames", "1"));
+
+        Assert.True(game.WaitForExit(BootAndExit) == 3, game.Output);
+        string line = Assert.Single(game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("sinkhole: cannot use " + Path.Combine(_data, DataFolderLock.FileName) + ": folder.lock is a folder", line, StringComparison.Ordinal);
+    }
+
+    /// <summary>A FIFO where the log or the analytics file belongs: the game plays on, says so once, and ends as ever.</summary>
+    [LinuxTheory]
+    [InlineData(GameRunner.LogFileName, "log: cannot write ")]
+    [InlineData("analytics.jsonl", "[error] Analytics file unavailable: not a regular file")]
+    public void FifoInPlaceOfTheLogOrTheAnalytics_HoldsNeitherThePlayNorTheExit(string name, string said)
+    {
+        SaveFaultTests.MakeSpecialFile(Path.Combine(_data, name), "fifo");
+
+        using var game = new GameProcess(Headless("--autoplay", "--matches", "20"));
+
+        Assert.True(game.WaitForExit(TimeSpan.FromMinutes(3)) == 0, name + ":\n" + game.Output);
+        Assert.Contains(" matches=20 ", game.Output, StringComparison.Ordinal);
+        Assert.Single(game.Output.Split('\n'), l => l.StartsWith(said, StringComparison.Ordinal));
+    }
+
     [LinuxTheory]
     [InlineData("no read permission")]
     [InlineData("fifo")]
@@ -133,7 +161,7 @@ public sealed class DataFolderProcessTests : IDisposable
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)) == 3, kind + ":\n" + game.Output);
         string line = Assert.Single(game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith("sinkhole: cannot read " + PrefsPath + ": ", line, StringComparison.Ordinal);
+        Assert.StartsWith("sinkhole: cannot use " + PrefsPath + ": ", line, StringComparison.Ordinal);
         Assert.False(Path.Exists(PrefsPath + ".damaged"));
         if (kind == "no read permission")
         {

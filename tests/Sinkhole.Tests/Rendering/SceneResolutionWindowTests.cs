@@ -17,6 +17,8 @@ public sealed class SceneResolutionWindowTests : IDisposable
     {
         using var host = new WindowHost(new HostOptions { DataDirectory = Path.Combine(_folder, "data"), Width = 640, Height = 360, EchoLogToConsole = false, Seed = 3 }, withAudio: false);
         host.Boot(GameBoot.BuildScene);
+        // a returning player's start screen: the first start's card would lie over the parts these pictures read
+        Sinkhole.GameSaveData.HowToPlaySaver.SetSeen();
         PixelProbe full = Shoot(host, "100");
         Assert.Equal((640, 360), host.LastScenePictureSize);
 

@@ -44,7 +44,39 @@ public sealed class ReplayCommandLineTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Refused))]
-    public void UnplayableFile_IsRefused_WithOneClearLine_Exit2(string what, byte[] bytes, string said)
+    public void UnplayableFile_IsRefused_WithOneClearLine_Exit2(string what, byte[] bytes, string said) => AssertRefused(what, bytes, said);
+
+    /// <summary>A real replay with one field changed and its check recomputed: refused at once, never played.</summary>
+    [Theory]
+    [InlineData("DirectionX", "not a direction")]
+    [InlineData("FirstMove.X", "not a direction")]
+    [InlineData("GameVersion", "a text of -1 bytes")]
+    [InlineData("Frames", "its outcome makes no sense")]
+    public void CraftedFile_IsRefused_WithOneClearLine_Exit2(string field, string said)
+    {
+        CraftedReplay crafted = CraftedReplay.OfReal();
+        byte[] bytes = field switch
+        {
+            "DirectionX" => crafted.With(field, CraftedReplay.Single(float.NaN)),
+            "FirstMove.X" => crafted.With(FirstMove() + ".X", CraftedReplay.Single(float.PositiveInfinity)),
+            "GameVersion" => crafted.With(field, [0xFF, 0xFF, 0xFF, 0xFF, 0x0F]),
+            _ => NeverEnding(),
+        };
+
+        AssertRefused(field, bytes, said);
+    }
+
+    [Fact]
+    public void VersionWithALineBreak_IsShownEscaped_AndTheRefusalStaysOneLine()
+    {
+        byte[] bytes = CraftedReplay.OfReal().With("GameVersion", CraftedReplay.Text("0.1\nsinkhole: replay: identical"));
+
+        string output = AssertRefused("version", bytes, "version 0.1\\nsinkhole: replay: identical of the game");
+
+        Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    private string AssertRefused(string what, byte[] bytes, string said)
     {
         string file = Path.Combine(_data, what.Replace(' ', '-') + ".replay");
         File.WriteAllBytes(file, bytes);
@@ -55,7 +87,20 @@ public sealed class ReplayCommandLineTests : IDisposable
         Assert.Contains("sinkhole: cannot replay " + file + ": ", output, StringComparison.Ordinal);
         Assert.Contains(said, output, StringComparison.Ordinal);
         Assert.DoesNotContain("summary:", output, StringComparison.Ordinal);
+        return output;
     }
+
+    /// <summary>Stopped on the results screen, OK never pressed, and a frame count that would run for most of an hour.</summary>
+    private static byte[] NeverEnding()
+    {
+        int ok = ReplayFile.FromBytes(CraftedReplay.Real).Inputs.ToList().FindIndex(i => i.Kind == ReplayInputKind.Ok);
+        byte[] stopped = CraftedReplay.OfReal().With("End", CraftedReplay.Byte((int)ReplayEnd.Stopped));
+        byte[] noOk = CraftedReplay.Of(stopped).With("Input" + ok + ".Kind", CraftedReplay.Byte((int)ReplayInputKind.AutoToggle));
+        return CraftedReplay.Of(noOk).With("Frames", CraftedReplay.Int32(int.MaxValue));
+    }
+
+    private static string FirstMove() =>
+        "Input" + ReplayFile.FromBytes(CraftedReplay.Real).Inputs.ToList().FindIndex(i => i.Kind == ReplayInputKind.Move);
 
     [Theory]
     [InlineData("--autoplay")]

@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using System.Text;
 using Sinkhole.Data;
 using Sinkhole.Engine.Core;
@@ -43,7 +42,8 @@ public sealed class ReplayFileTests : IDisposable
             new ReplayInput(1900, 1, ReplayMoment.Update, ReplayInputKind.TreblePaid, 0f, 0f),
             new ReplayInput(2000, 1, ReplayMoment.BeforeFrame, ReplayInputKind.Ok, 0f, 0f),
         ],
-        Checkpoints = [0u, 1u, 0xDEADBEEFu, uint.MaxValue],
+        // one every ten frames of the 2049: the reader holds a file to that
+        Checkpoints = [0u, 1u, 0xDEADBEEFu, uint.MaxValue, .. Enumerable.Repeat(7u, 200)],
         Outcome = new MatchOutcome
         {
             Field = 20, Rank = 3, Won = false, CoinsEarned = 170, CoinsPaid = 56, Frames = 2049, End = ReplayEnd.NextGame,
@@ -74,9 +74,9 @@ public sealed class ReplayFileTests : IDisposable
         { "text", _ => Encoding.UTF8.GetBytes("hello, I am not a replay"), "not a replay file" },
         { "cut short", b => b[..(b.Length / 2)], "" },
         { "one byte changed in the middle", b => Flip(b, b.Length / 2), "" },
-        { "another gzip", _ => Gzip(Encoding.UTF8.GetBytes("SINKHOLE-REPLAY? no")), "not a replay file" },
-        { "a later format", b => Gzip(WithFormat(Gunzip(b), 9)), "format 9" },
-        { "a body changed under its check", b => Gzip(Flip(Gunzip(b), 40)), "check does not match" },
+        { "another gzip", _ => CraftedReplay.Gzip(Encoding.UTF8.GetBytes("SINKHOLE-REPLAY? no")), "not a replay file" },
+        { "a later format", b => CraftedReplay.Gzip(WithFormat(CraftedReplay.Gunzip(b), 9)), "format 9" },
+        { "a body changed under its check", b => CraftedReplay.Gzip(Flip(CraftedReplay.Gunzip(b), 40)), "check does not match" },
     };
 
     [Theory]
@@ -162,21 +162,5 @@ public sealed class ReplayFileTests : IDisposable
         byte[] copy = (byte[])payload.Clone();
         BitConverter.TryWriteBytes(copy.AsSpan("SINKHOLE-REPLAY\n".Length), format);
         return copy;
-    }
-
-    private static byte[] Gzip(byte[] data)
-    {
-        using var packed = new MemoryStream();
-        using (var gzip = new GZipStream(packed, CompressionLevel.Fastest, leaveOpen: true))
-            gzip.Write(data);
-        return packed.ToArray();
-    }
-
-    private static byte[] Gunzip(byte[] data)
-    {
-        using var gzip = new GZipStream(new MemoryStream(data), CompressionMode.Decompress);
-        using var payload = new MemoryStream();
-        gzip.CopyTo(payload);
-        return payload.ToArray();
     }
 }

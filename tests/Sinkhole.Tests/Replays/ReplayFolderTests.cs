@@ -36,6 +36,59 @@ public sealed class ReplayFolderTests : IDisposable
     }
 
     [Fact]
+    public void Pruning_GoesByTheEndEachFileRecords_NotByItsName()
+    {
+        var folder = new ReplayFolder(_data);
+        Directory.CreateDirectory(folder.Path);
+        MatchRecording sample = ReplayFileTests.Sample();
+        var longAgo = new DateTime(2025, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        for (int i = 0; i < ReplayFolder.Kept; i++)
+            File.WriteAllBytes(Path.Combine(folder.Path, "20990101-000000-" + i.ToString("D3") + "-001-L1.replay"), ReplayFile.ToBytes(sample with { EndedUtc = longAgo.AddMinutes(i) }));
+        string[] real = [.. Enumerable.Range(0, 3).Select(i => folder.Save(sample with { EndedUtc = longAgo.AddDays(100 + i) }))];
+
+        string[] played = [folder.Save(sample with { EndedUtc = longAgo.AddDays(200) }), folder.Save(sample with { EndedUtc = longAgo.AddDays(201) })];
+
+        Assert.All(real.Concat(played), file => Assert.True(File.Exists(file), Path.GetFileName(file) + " was pruned"));
+        Assert.Equal(ReplayFolder.Kept, folder.Files().Count);
+        Assert.False(File.Exists(Path.Combine(folder.Path, "20990101-000000-000-001-L1.replay")), "the oldest match by its end is kept");
+    }
+
+    [Fact]
+    public void DamagedAndForeignFiles_AreNeitherCountedNorRemoved()
+    {
+        var folder = new ReplayFolder(_data);
+        Directory.CreateDirectory(folder.Path);
+        string notes = Path.Combine(folder.Path, "notes.replay");
+        File.WriteAllText(notes, "my notes on replays");
+        string[] damaged = [.. Enumerable.Range(0, ReplayFolder.Kept).Select(i => Path.Combine(folder.Path, "29990101-000000-000-" + i.ToString("D3") + "-L1.replay"))];
+        foreach (string file in damaged)
+            File.WriteAllBytes(file, ReplayFile.ToBytes(ReplayFileTests.Sample())[..40]);
+        MatchRecording sample = ReplayFileTests.Sample();
+        var start = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+        string[] saved = [.. Enumerable.Range(0, ReplayFolder.Kept).Select(i => folder.Save(sample with { EndedUtc = start.AddMinutes(i) }))];
+
+        Assert.All(saved, file => Assert.True(File.Exists(file), Path.GetFileName(file) + " was pruned"));
+        Assert.True(File.Exists(notes));
+        Assert.All(damaged, file => Assert.True(File.Exists(file)));
+    }
+
+    [Fact]
+    public void AFileJustWritten_IsNeverPruned_EvenWhenTheClockWasOnceAhead()
+    {
+        var folder = new ReplayFolder(_data);
+        MatchRecording sample = ReplayFileTests.Sample();
+        var ahead = new DateTime(2099, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        for (int i = 0; i < ReplayFolder.Kept; i++)
+            folder.Save(sample with { EndedUtc = ahead.AddMinutes(i) });
+
+        string now = folder.Save(sample with { EndedUtc = new DateTime(2026, 6, 1, 0, 0, 0, DateTimeKind.Utc) });
+
+        Assert.True(File.Exists(now), "the match just played was pruned");
+        Assert.Equal(ReplayFolder.Kept, folder.Files().Count);
+    }
+
+    [Fact]
     public void TemporaryFiles_LeftByARunThatDied_GoWhenOld_AndOnlyThen()
     {
         var folder = new ReplayFolder(_data);

@@ -8,6 +8,7 @@ using Sinkhole.Engine.UI;
 using Sinkhole.Match;
 using Sinkhole.Screens;
 using Sinkhole.Tests.Replays;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Screens;
 
@@ -51,7 +52,10 @@ public sealed class HistoryScreenTests : IDisposable
         UIMgr.Instance.FindUI("StartUI")!.GetComponent<StartUI>()!.OnHistoryClick();
         host.RunFrames(2);
         Assert.Equal(ScreenNames.HistoryUI, UIMgr.Instance.Units[^1].name);
-        return UIMgr.Instance.FindUI(ScreenNames.HistoryUI)!.GetComponent<HistoryUI>()!;
+        HistoryUI ui = UIMgr.Instance.FindUI(ScreenNames.HistoryUI)!.GetComponent<HistoryUI>()!;
+        Wait.Until(() => host.RunUntil(() => ui.IsLoaded, 1), TimeSpan.FromSeconds(30), "the history to be read");
+        host.RunFrames(1);
+        return ui;
     }
 
     [Fact]
@@ -62,7 +66,7 @@ public sealed class HistoryScreenTests : IDisposable
         HistoryUI ui = Open(host);
 
         Assert.Equal(MatchHistory.Shown, ui.Rows.Count);
-        Assert.Equal(Enumerable.Range(7, 20).Reverse(), ui.History.Entries.Select(e => e.Recording.Start.Level));
+        Assert.Equal(Enumerable.Range(7, 20).Reverse(), ui.History.Entries.Select(e => e.Header.Start.Level));
         HistoryRow newest = ui.Rows[0];
         Assert.Equal("LV 26", newest.levelTxt.text);
         Assert.Equal("#9 of 10", newest.rankTxt.text);
@@ -125,6 +129,42 @@ public sealed class HistoryScreenTests : IDisposable
     }
 
     [Fact]
+    public void AFileMadeToPassTheCheck_IsLeftOut_WithOneWarning_AndTheOthersAreStillListed()
+    {
+        SaveMatches(3);
+        string crafted = Path.Combine(_data, ReplayFolder.FolderName, "29991231-235959-999-999-L9" + ReplayFile.Extension);
+        File.WriteAllBytes(crafted, CraftedReplay.OfReal().With("GameVersion", [0xFF, 0xFF, 0xFF, 0xFF, 0x0F]));
+        using HeadlessHost host = Boot();
+        HistoryUI ui = Open(host);
+
+        Assert.Equal(3, ui.Rows.Count);
+        Assert.False(ui.emptyTxt.gameObject.activeSelf);
+        Assert.Single(host.Context.Log.Entries, e => e.Message.StartsWith("History: left out 29991231-235959-999-999-L9", StringComparison.Ordinal));
+    }
+
+    /// <summary>Twenty files of a few KB that claim four million inputs each: the list reads their fronts only, behind the frame.</summary>
+    [Fact]
+    public void History_ReadsOnlyTheFrontOfEachFile_BehindTheFrame_AndTheRestWhenWatched()
+    {
+        Directory.CreateDirectory(Path.Combine(_data, ReplayFolder.FolderName));
+        byte[] heavy = CraftedReplay.OfReal().With("InputCount", CraftedReplay.Varint(1 << 22));
+        for (int i = 0; i < MatchHistory.Shown; i++)
+            File.WriteAllBytes(Path.Combine(_data, ReplayFolder.FolderName, "heavy-" + i + ReplayFile.Extension), heavy);
+        using HeadlessHost host = Boot();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        HistoryUI ui = Open(host);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        ui.Watch(0);
+
+        Assert.Equal(MatchHistory.Shown, ui.Rows.Count);
+        Assert.True(allocated < 50L << 20, allocated + " bytes allocated on the frame's thread to open the history");
+        Assert.Null(host.Guest);
+        Assert.Contains("damaged", ui.noticeTxt.text, StringComparison.Ordinal);
+        Assert.Single(host.Context.Log.Entries, e => e.Message.StartsWith("History: cannot watch heavy-", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ChosenRow_IsScrolledFullyIntoView_AsLittleAsItTakes_AllTheWayDownAndBackUp()
     {
         SaveMatches(20);
@@ -175,7 +215,7 @@ public sealed class HistoryScreenTests : IDisposable
         MatchRecording? watched = null;
         HistoryUI.Watcher = recording => (watched = recording) is not null;
         Press(host, Key.Enter);
-        Assert.Same(ui.History.Entries[1].Recording, watched);
+        Assert.Equal(ui.History.Entries[1].Header.Start, watched?.Start);
 
         Press(host, Key.Escape);
 

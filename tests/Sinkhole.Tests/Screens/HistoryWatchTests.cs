@@ -66,7 +66,9 @@ public sealed class HistoryWatchTests : IDisposable
     {
         UIMgr.Instance.FindUI("StartUI")!.GetComponent<StartUI>()!.OnHistoryClick();
         host.RunFrames(2);
-        return UIMgr.Instance.FindUI(ScreenNames.HistoryUI)!.GetComponent<HistoryUI>()!;
+        HistoryUI history = UIMgr.Instance.FindUI(ScreenNames.HistoryUI)!.GetComponent<HistoryUI>()!;
+        Wait.Until(() => host.RunUntil(() => history.IsLoaded, 1), TimeSpan.FromSeconds(30), "the history to be read");
+        return history;
     }
 
     [Fact]

@@ -69,8 +69,8 @@ public class HoverTipTests
         game.Host.RunFrames(2);
         (Button auto, RectTransform tip) = Find(Auto);
         FocusNavigator keys = game.Host.Context.Events.navigation;
-        // the first Tab puts away the first start's card; the ring then comes up on "Tap To Start"
-        for (int i = 0; i < 4 && keys.focused?.gameObject.name != "TapTxt"; i++)
+        // the first Tab puts away the first start's card; the ring then goes round in reading order to "Tap To Start"
+        for (int i = 0; i < 16 && keys.focused?.gameObject.name != "TapTxt"; i++)
             game.Press(Key.Tab);
         Assert.Equal("TapTxt", keys.focused?.gameObject.name);
         game.Press(Key.Enter);

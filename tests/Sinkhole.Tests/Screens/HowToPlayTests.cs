@@ -111,6 +111,22 @@ public sealed class HowToPlayTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, HowToPlay.AutoRunTip + "\n" + HowToPlay.ShockWaveTip)]
+    [InlineData(false, HowToPlay.ShockWaveTip)]
+    public void TheHint_SaysWhatAutoRunAndTheShockWaveDo_TheAutoRunLineOnlyWhileItIsOn(bool autoRun, string expected)
+    {
+        using var game = new DesktopFixture(_data);
+        HowToPlay hint = Start()!.howToPlay;
+        Assert.Equal(HowToPlay.AutoRunTip + "\n" + HowToPlay.ShockWaveTip, hint.tipsTxt.text);
+
+        PlayerSaver.SetAuto(autoRun);
+        game.Host.RunFrames(1);
+
+        Assert.True(hint.IsShown);
+        Assert.Equal(expected, hint.tipsTxt.text);
+    }
+
+    [Theory]
     [InlineData(null, false, HowToPlay.KeyboardControls)]
     [InlineData(null, true, HowToPlay.GamepadControls)]
     [InlineData("mouse", true, HowToPlay.MouseControls)]

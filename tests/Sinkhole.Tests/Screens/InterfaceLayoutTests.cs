@@ -1,10 +1,11 @@
+using System.Numerics;
 using Sinkhole.Actors;
 using Sinkhole.Content.World;
+using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
-using System.Numerics;
 using Sinkhole.GameSaveData;
 using Sinkhole.Input;
 using Sinkhole.Match;
@@ -43,15 +44,91 @@ public sealed class InterfaceLayoutTests : IDisposable
     public void EveryScreen_KeepsItsPanelsInsideTheWindowApartAndReadable(int width, int height) =>
         AssertEveryScreenFits(width, height, percent: null);
 
+    /// <summary>With the frame-rate counter showing, which keeps apart from the version line and the other corner panels.</summary>
     [Theory]
     [Trait(TestCategory.Name, TestCategory.Long)]
     [InlineData(320, 240, 200)]
+    [InlineData(560, 700, 75)]
+    [InlineData(800, 600, 75)]
     [InlineData(560, 700, 200)]
     [InlineData(1280, 720, 75)]
     [InlineData(1280, 720, 200)]
+    [InlineData(1920, 1080, 75)]
+    [InlineData(1920, 1080, 125)]
+    [InlineData(1920, 1080, 200)]
     [InlineData(3840, 2160, 200)]
     public void EveryScreen_KeepsItsPanelsInsideTheWindowAndApart_AtAChosenInterfaceScale(int width, int height, int percent) =>
-        AssertEveryScreenFits(width, height, percent);
+        AssertEveryScreenFits(width, height, percent, frameRate: true);
+
+    public static TheoryData<int, int, int?> CardLayouts()
+    {
+        var layouts = new TheoryData<int, int, int?>();
+        foreach ((int width, int height) in new[] { (320, 240), (560, 700), (600, 900), (800, 600), (1280, 720), (1920, 1080), (2560, 1080), (3840, 2160), (7680, 240), (320, 4320) })
+        {
+            foreach (int? percent in new int?[] { null, 75, 200 })
+                layouts.Add(width, height, percent);
+        }
+        return layouts;
+    }
+
+    [Theory]
+    [Trait(TestCategory.Name, TestCategory.Long)]
+    [MemberData(nameof(CardLayouts))]
+    public void TheHowToPlayCard_OnTheFirstStartAndFromThePause_LeavesTheRunnerAndItsLabelInView(int width, int height, int? percent)
+    {
+        foreach (string scene in new[] { InterfaceScenes.Start, InterfaceScenes.Play })
+        {
+            using HeadlessHost host = Boot(scene, width, height, percent);
+            if (scene == InterfaceScenes.Play)
+                PauseDuringPlay(host).OnHowToPlayClick();
+            host.RunFrames(2);
+            host.Context.Events.Canvases.RefreshAll();
+            HowToPlay card = scene == InterfaceScenes.Start
+                ? UIMgr.Instance.FindUI(ScreenNames.StartUI)!.GetComponent<StartUI>()!.howToPlay
+                : PauseUI.Current!.howToPlay;
+            Assert.True(card.IsShown, scene + ": the card is not shown");
+            Rect face = card.face.GetComponent<RectTransform>()!.WorldRect;
+            foreach ((string part, Rect r) in RunnerParts())
+                Assert.False(Overlap(face, r), $"{scene}: the card {face} covers the runner's {part} {r}");
+            Assert.Empty(InterfaceAudit.Problems(host.Context));
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    [InlineData(3840, 2160)]
+    public void ThePauseOverlaysPanel_LeavesTheRunnerInView_WhereTheWindowHasRoom(int width, int height)
+    {
+        using HeadlessHost host = Boot(InterfaceScenes.Play, width, height, percent: null);
+        PauseDuringPlay(host);
+        host.Context.Events.Canvases.RefreshAll();
+        Rect panel = PauseUI.Current!.panel.GetComponent<RectTransform>()!.WorldRect;
+        foreach ((string part, Rect r) in RunnerParts())
+            Assert.False(Overlap(panel, r), $"the pause panel {panel} covers the runner's {part} {r}");
+        Assert.Empty(InterfaceAudit.Problems(host.Context));
+    }
+
+    private static PauseUI PauseDuringPlay(HeadlessHost host)
+    {
+        Assert.True(PauseUI.Open());
+        host.RunFrames(2);
+        return PauseUI.Current!;
+    }
+
+    /// <summary>The player's runner and its name label, as the camera shows them.</summary>
+    private static List<(string Part, Rect Pixels)> RunnerParts()
+    {
+        Player player = GameMgr.Instance!.player!;
+        return
+        [
+            ("body", RunnerOnScreen.Body(player, Camera.main)!.Value),
+            ("label", RunnerOnScreen.Label(player.nameCanvas, player.nameTxt, Camera.main)!.Value),
+        ];
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 
     /// <summary>Every layout size at the automatic scale, and the chosen scales of the table above.</summary>
     public static TheoryData<int, int, int?> SizesAndScales()
@@ -198,30 +275,19 @@ public sealed class InterfaceLayoutTests : IDisposable
         Assert.Empty(InterfaceAudit.Problems(host.Context));
     }
 
-    private void AssertEveryScreenFits(int width, int height, int? percent)
+    private void AssertEveryScreenFits(int width, int height, int? percent, bool frameRate = false)
     {
         var problems = new List<string>();
         foreach (string scene in InterfaceScenes.All)
         {
-            using HeadlessHost host = Boot(scene, width, height, percent);
+            using HeadlessHost host = Boot(scene, width, height, percent, frameRate: frameRate);
             problems.AddRange(InterfaceAudit.Problems(host.Context).Select(p => scene + ": " + p));
         }
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
     }
 
-    private HeadlessHost Boot(string scene, int width, int height, int? percent, int level = 1)
-    {
-        string data = Path.Combine(_root, $"{scene}-{width}x{height}-{percent}-{level}");
-        InterfaceScenes.Prepare(scene, data);
-        var host = new HeadlessHost(new HostOptions { DataDirectory = data, Width = width, Height = height, EchoLogToConsole = false, Seed = 6 });
-        host.Context.MakeCurrent();
-        PlayerSaver.SetLevelId(level);
-        host.Boot(GameBoot.BuildScene);
-        // as the player chooses it, through the setting
-        GameSettings.InterfaceScale = percent ?? GameSettings.AutomaticInterfaceScale;
-        Assert.True(InterfaceScenes.Enter(scene, host.RunUntil), "the game did not reach " + scene);
-        return host;
-    }
+    private HeadlessHost Boot(string scene, int width, int height, int? percent, int level = 1, bool frameRate = false) =>
+        InterfaceScenes.Boot(_root, scene, width, height, percent, level, frameRate);
 
     private static Rect Extent(string panel, HeadlessHost host) =>
         InterfaceAudit.Extent(InterfaceAudit.AllPanels(host.Context).Single(p => p.gameObject.name == panel));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sinkhole.Content.World;
 using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
@@ -85,9 +86,9 @@ internal static class StartUiTemplate
     {
         var overlay = new GameObject("HowToPlayOverlay");
         overlay.transform.SetParent(content, worldPositionStays: false);
-        UiKit.ScreenCanvas(overlay, HowToPlaySortingOrder);
+        // above the runner and its label, or below or beside them where above has no room
+        UiKit.ScreenCanvas(overlay, HowToPlaySortingOrder).keepInView = RunnerOnScreen.PlayerArea;
         HowToPlay hint = HowToPlayTemplate.Build(overlay.transform, Dock.Centre, line: 0, whilePaused: false);
-        // above the runner, in the room the start screen leaves in the middle of a large window
         hint.GetComponent<LayoutPanel>()!.verticalBias = 0.66f;
         return hint;
     }
@@ -202,7 +203,7 @@ internal static class StartUiTemplate
 
     private static void BuildVersion(Transform parent)
     {
-        RectTransform corner = UiKit.Node("VersionTxt", parent, UiKit.BottomLeft, new Vector2(12f, 8f), new Vector2(200f, 28f));
+        RectTransform corner = UiKit.Node("VersionTxt", parent, UiKit.BottomLeft, new Vector2(12f, 8f), new Vector2(110f, 28f));
         UiKit.Dock(corner, Dock.BottomLeft);
         UiKit.Label(corner, "v" + GameInfo.Version, 22, TextAnchor.LowerLeft, bold: false).color = new Color(1f, 1f, 1f, 0.7f);
     }

@@ -67,8 +67,6 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("[1, 2, 3]")]
     [InlineData("{\"Coin\": true}")]
-    [InlineData("{\"Coin\": 1.5}")]
-    [InlineData("{\"Coin\": 99999999999}")]
     public void DamagedFile_IsKeptAside_WithOneWarning_AndDefaultsAreUsed(string content)
     {
         File.WriteAllText(PrefsPath, content);
@@ -82,6 +80,24 @@ public sealed class PreferenceStoreTests : IDisposable
         store.Flush();
         using JsonDocument repaired = JsonDocument.Parse(File.ReadAllText(PrefsPath));
         Assert.Equal(JsonValueKind.Object, repaired.RootElement.ValueKind);
+    }
+
+    [Theory]
+    [InlineData("{\"Coin\": 1.5}", 1)]
+    [InlineData("{\"Coin\": -2.75}", -2)]
+    [InlineData("{\"Coin\": 99999999999}", int.MaxValue)]
+    [InlineData("{\"Coin\": -1e400}", int.MinValue)]
+    public void NumberNoIntegerHolds_StopsAtTheRangesEnd_OrLosesItsFraction_ToldOnceWhenRead(string content, int read)
+    {
+        File.WriteAllText(PrefsPath, content);
+        var log = new DebugLog(echoToConsole: false);
+        var store = new PreferenceStore(_dir, log);
+        Assert.Empty(log.Entries);
+
+        Assert.Equal(read, store.GetInt("Coin", 0));
+        Assert.Equal(read, store.GetInt("Coin", 0));
+        Assert.Equal(LogLevel.Warning, Assert.Single(log.Entries).Level);
+        Assert.Equal(content, File.ReadAllText(PrefsPath + ".damaged"));
     }
 
     [Fact]
