@@ -102,10 +102,15 @@ internal sealed class BenchReport
             double half = window["view_at_50_ms"];
             table.Row("our whole view at 3D resolution 50 % (drawn at half the size, scaled up), beside our full view", size, F(half, 2), F(view, 2),
                 $"{half / view:F2}×", "≤ 0.6× " + Verdict(half / view <= HalfResolutionTarget));
+            double cpu = window["view_cpu_ms"], halfCpu = window["view_at_50_cpu_ms"];
+            table.Row("the same in CPU time of the whole process per view (the driver's rasterising threads included), beside our full view's", size,
+                F(halfCpu, 1), F(cpu, 1), $"{halfCpu / cpu:F2}×", "");
             double halfCall = window["view_render_call_at_50_ms"];
             table.Row("of it, the renderer's call (with the scaled copy), beside our full call", size, F(halfCall, 2), F(call, 2), $"{halfCall / call:F2}×", "");
             double at70 = window["view_at_70_ms"], beside70 = window["view_beside_70_ms"];
             table.Row("our whole view at 3D resolution 70 %, beside our full view measured with it", size, F(at70, 2), F(beside70, 2), $"{at70 / beside70:F2}×", "");
+            double cpu70 = window["view_at_70_cpu_ms"], cpuBeside70 = window["view_beside_70_cpu_ms"];
+            table.Row("the same in CPU time of the whole process per view", size, F(cpu70, 1), F(cpuBeside70, 1), $"{cpu70 / cpuBeside70:F2}×", "");
             double withoutAids = window["view_without_sight_aids_ms"], bareBeside = window["bare_beside_them_ms"];
             table.Row("our whole view without the fading of what stands before the player and the rims (same moments, own stretch)", size, F(withoutAids, 2),
                 F(bareBeside, 2), $"{withoutAids / bareBeside:F2}×", "");
@@ -129,7 +134,8 @@ internal sealed class BenchReport
             + " both share and which on software GL grow with the machine's load (the whole-view ratio sinks towards 1 on a busy machine). Our"
             + " figure counts everything the game draws per frame: the per-render preparations, the outlines (edge ink in the lit stage,"
             + " silhouette hulls of round meshes), the sky gradient; the normals camera is left out while nothing reads its texture. The"
-            + " frozen moments are drawn in full every frame, as moving ones are (a still picture would otherwise be kept).");
+            + " frozen moments are drawn in full every frame, as moving ones are (a still picture would otherwise be kept). The window frame"
+            + " counts the renders that drew: one that would show the picture on the screen (no logic frame since the last) is left out.");
         _out.WriteLine();
     }
 

@@ -55,6 +55,7 @@ internal static class WindowProbe
         var frames = new FrameSamples();
         var view = new ViewComparison();
         int seen = 0;
+        long drawnBefore = 0;
         int playRenders = renders / Moments;
         bool Collect()
         {
@@ -63,8 +64,10 @@ internal static class WindowProbe
                 steering = Autopilot.ChooseHeading(mgr, player, steering);
                 mgr.OnJoystickMoveHandle(steering);
             }
-            if (seen++ > WarmUpRenders)
+            // a render that would have shown the picture on the screen (no logic frame since) is left out, and is not a frame
+            if (seen++ > WarmUpRenders && host.RenderCount != drawnBefore)
                 frames.Add(host.LastFrameMilliseconds - host.LastLogicMilliseconds);
+            drawnBefore = host.RenderCount;
             return seen > WarmUpRenders + playRenders || GameMgr.Instance?.gameState != GameState.Play;
         }
         double peakBeforeComparing = double.NaN;

@@ -13,7 +13,7 @@ namespace Sinkhole.Screens;
 public sealed class CalmScreens : Behaviour
 {
     public const string ObjectName = "CalmScreens";
-    public const int FrameRate = 20;
+    public const int FrameRate = 15;
 
     protected override void OnUpdate()
     {
