@@ -332,8 +332,9 @@ public sealed class WindowHost : GameHost, IGameWindow
         // a camera on the screen has cleared it already: a second clear is a screenful of fill for nothing
         if (!_renderer.ClearedScreen)
             GlClear.All(Raylib_cs.Color.Black);
-        // an interface that repeats under a changed scene is laid on it from a picture of itself
-        if (interfaceChanged || !LeavesOutRepeats)
+        // an interface that repeats over a scene that moved is laid on it from a picture of itself (within a step or two
+        // of drawing it); when nothing moved (a render drawn to refresh the window, a screenshot) it is drawn as it was
+        if (interfaceChanged || !sceneChanged || !LeavesOutRepeats)
             UiPainter.Replay();
         else
             UiPainter.ReplayKept(size.Width, size.Height);

@@ -16,8 +16,11 @@ namespace Sinkhole.Tests.Rendering;
 [Collection(WindowCollection.Name)]
 public sealed class KeptPictureWindowTests : IDisposable
 {
-    /// <summary>A channel may differ by this much: the kept interface adds its cover up in eight bits, as the screen does not.</summary>
-    private const int RoundingSteps = 3;
+    /// <summary>
+    /// A channel may differ by this much where the interface is laid from its kept picture over a scene that moved:
+    /// the picture adds its cover up in eight bits, as the screen does not. Elsewhere the pixels are the very same.
+    /// </summary>
+    private const int RoundingSteps = 2;
 
     private readonly string _folder = Directory.CreateTempSubdirectory("sinkhole-kept-").FullName;
 
@@ -76,7 +79,7 @@ public sealed class KeptPictureWindowTests : IDisposable
         // pictures below are taken at whichever of the first frames was drawn last, in either run, and are left out
         PixelProbe drawn = ShootStore("store-drawn", keep: false);
         PixelProbe kept = ShootStore("store-kept", keep: true);
-        AssertSame(drawn, kept, "store", rows: drawn.Height * 2 / 3);
+        AssertSame(drawn, kept, "store", rows: drawn.Height * 2 / 3, steps: RoundingSteps);
     }
 
     private WindowHost Open(int level)
@@ -122,14 +125,14 @@ public sealed class KeptPictureWindowTests : IDisposable
         return PixelProbe.FromFile(path);
     }
 
-    private static void AssertSame(PixelProbe expected, PixelProbe actual, string what, int rows = int.MaxValue)
+    private static void AssertSame(PixelProbe expected, PixelProbe actual, string what, int rows = int.MaxValue, int steps = 0)
     {
         Assert.Equal((expected.Width, expected.Height), (actual.Width, actual.Height));
-        int differing = Differing(expected, actual, rows);
-        Assert.True(differing == 0, $"{what}: {differing} pixels differ by more than {RoundingSteps} steps from the picture drawn in full{Where(expected, actual)}");
+        int differing = Differing(expected, actual, rows, steps);
+        Assert.True(differing == 0, $"{what}: {differing} pixels differ by more than {steps} steps from the picture drawn in full{Where(expected, actual, steps)}");
     }
 
-    private static string Where(PixelProbe a, PixelProbe b)
+    private static string Where(PixelProbe a, PixelProbe b, int steps)
     {
         int x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1, most = 0;
         for (int y = 0; y < a.Height; y++)
@@ -138,7 +141,7 @@ public sealed class KeptPictureWindowTests : IDisposable
             {
                 Raylib_cs.Color p = a.At(x, y), q = b.At(x, y);
                 int d = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
-                if (d <= RoundingSteps)
+                if (d <= steps)
                     continue;
                 (x0, y0, x1, y1, most) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x), Math.Max(y1, y), Math.Max(most, d));
             }
@@ -146,7 +149,7 @@ public sealed class KeptPictureWindowTests : IDisposable
         return x1 < 0 ? "" : $" (within {x0},{y0} to {x1},{y1}, by up to {most})";
     }
 
-    private static int Differing(PixelProbe a, PixelProbe b, int rows = int.MaxValue)
+    private static int Differing(PixelProbe a, PixelProbe b, int rows = int.MaxValue, int steps = 0)
     {
         int count = 0;
         for (int y = 0; y < Math.Min(rows, a.Height); y++)
@@ -154,7 +157,7 @@ public sealed class KeptPictureWindowTests : IDisposable
             for (int x = 0; x < a.Width; x++)
             {
                 Raylib_cs.Color p = a.At(x, y), q = b.At(x, y);
-                if (Math.Abs(p.R - q.R) > RoundingSteps || Math.Abs(p.G - q.G) > RoundingSteps || Math.Abs(p.B - q.B) > RoundingSteps)
+                if (Math.Abs(p.R - q.R) > steps || Math.Abs(p.G - q.G) > steps || Math.Abs(p.B - q.B) > steps)
                     count++;
             }
         }
