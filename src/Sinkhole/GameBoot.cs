@@ -58,7 +58,6 @@ public static class GameBoot
         });
         WorldTemplates.Register(context.Templates);
         UiTemplates.Register(context.Templates);
-        PauseTemplate.Register(context.Templates);
         BuildCamera();
         new GameObject(nameof(InterfaceScaleSetting)).AddComponent<InterfaceScaleSetting>();
         BuildCanvas();

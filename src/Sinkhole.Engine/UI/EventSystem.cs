@@ -32,12 +32,7 @@ public sealed class EventSystem
     /// <summary>The last pointer position seen, in screen pixels (y up).</summary>
     public Vector2 PointerPosition => _pointer.position;
 
-    public bool isPointerPressed => _pressed;
-
     public bool isDragging => _pointer.dragging;
-
-    /// <summary>The object under the pointer that receives enter and exit, or null.</summary>
-    public GameObject? hoveredObject => _hovered;
 
     public InputField? focusedField { get; private set; }
 
@@ -64,9 +59,6 @@ public sealed class EventSystem
         for (int i = 0; i < events.Count; i++)
             Handle(events[i], i, input);
     }
-
-    /// <summary>True when an element that blocks the pointer lies under its last position.</summary>
-    public bool IsPointerOverGameObject() => IsPointOverUi(_pointer.position);
 
     public bool IsPointOverUi(Vector2 screenPoint)
     {

@@ -32,6 +32,4 @@ public sealed record SceneryInfo(
     public Color RimColour { get; init; } = Color.White;
 
     public Color TileColour(int layer, int variant) => TileColours[layer * ColoursPerLayer + variant];
-
-    public Color StartTileColour(int variant) => TileColour(StartTileLayer, variant);
 }

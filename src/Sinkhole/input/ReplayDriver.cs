@@ -1,6 +1,6 @@
 using System.Numerics;
-using Sinkhole.Actors;
 using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.GameSaveData;
 using Sinkhole.Match;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Sinkhole.Actors;
-using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Engine.Core;
 using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Hosting;

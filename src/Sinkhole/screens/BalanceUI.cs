@@ -53,8 +53,6 @@ public sealed class BalanceUI : Behaviour, IAdResultListener, IBalanceUI
 
     public float ToPercent => _toPercent;
 
-    public IReadOnlyList<string> RandRankNames => _randRankNames;
-
     public void Init(int fromLevel) => _curLevelId = fromLevel;
 
     protected override void OnStart()
@@ -184,7 +182,7 @@ public sealed class BalanceUI : Behaviour, IAdResultListener, IBalanceUI
         Rank? mine = mgr.GetPlayerRank();
         if (mine is null)
             return;
-        Log.Info("不在前10 =》" + mine.rank);
+        Log.Info("不在前10 =》" + mine.rank);  // not in the top 10 =>
         AddRow(myRankPfb, mine.rank, mine.name, mgr.GetCoinByRank(mine.rank));
     }
 
@@ -204,7 +202,7 @@ public sealed class BalanceUI : Behaviour, IAdResultListener, IBalanceUI
         var pool = new List<string>(robots.Count);
         foreach (Actors.Robot robot in robots)
             pool.Add(robot.roleName);
-        Log.Info("生成随机排行榜，当前有Robot数量:" + robots.Count);
+        Log.Info("生成随机排行榜，当前有Robot数量:" + robots.Count);  // making the random ranking, robots now:
         for (int i = 0; i < 10; i++)
         {
             if (i >= robots.Count)

@@ -144,7 +144,7 @@ public sealed class GameUI : Behaviour, IGameUI
     }
 
     /// <summary>A flying coin view at a screen position: a landed one is reused, so taking coins makes no garbage.</summary>
-    public GameObject SpawnCoinView(Template template, Vector3 position, Transform canvas)
+    public GameObject SpawnCoinView(Template viewTemplate, Vector3 position, Transform canvas)
     {
         while (_idleCoinViews.Count > 0)
         {
@@ -155,7 +155,7 @@ public sealed class GameUI : Behaviour, IGameUI
             idle.SetActive(true);
             return idle;
         }
-        return Objects.Instantiate(template, position, Quaternion.Identity, PopupLayer(canvas));
+        return Objects.Instantiate(viewTemplate, position, Quaternion.Identity, PopupLayer(canvas));
     }
 
     /// <summary>Where flying coins go on the canvas: under every screen, or on the canvas itself where boot made no layer.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 

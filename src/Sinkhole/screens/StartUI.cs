@@ -28,7 +28,7 @@ public sealed class StartUI : Behaviour, IAdResultListener
     {
         tapTxt.text = LanConst.TapStart;
         audioClose.gameObject.SetActive(!SettingSaver.IsAudioOpen());
-        Log.Info("免费技能倒计关卡数:" + PlayerSaver.GetSkillLevelCount());
+        Log.Info("免费技能倒计关卡数:" + PlayerSaver.GetSkillLevelCount());  // levels until the free shock wave:
         bool free = PlayerSaver.GetSkillLevelCount() == 0;
         skillFreeTag.gameObject.SetActive(free);
         skillAdTag.gameObject.SetActive(!free);
@@ -74,7 +74,7 @@ public sealed class StartUI : Behaviour, IAdResultListener
         string name = nameInput.text.Trim();
         if (name.Length == 0)
         {
-            Log.Info("内容空");
+            Log.Info("内容空");  // empty text
             nameInput.text = PlayerSaver.GetName();
             return;
         }

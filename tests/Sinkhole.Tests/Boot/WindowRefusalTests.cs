@@ -14,19 +14,19 @@ namespace Sinkhole.Tests.Boot;
 public sealed class WindowRefusalTests : IDisposable
 {
     private static readonly TimeSpan BootAndExit = TimeSpan.FromSeconds(60);
-    private readonly string _data = Directory.CreateTempSubdirectory("sinkhole-refused-window-").FullName;
+    private readonly TempFolder _data = new("refused-window");
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _data.Dispose();
 
     [WindowFact]
     public void AServerWithoutGl_RefusesTheWindow_WithOneLineAndExit3_ForTheGameAndForAReplay()
     {
         using var display = new PrivateDisplay(640, 480, more: ["-extension", "GLX"]);
         Assert.True(display.IsOwn, "Xvfb is needed for a server without GLX");
-        string replay = Path.Combine(_data, "a.replay");
+        string replay = Path.Combine(_data.Path, "a.replay");
         File.WriteAllBytes(replay, CraftedReplay.Real);
 
-        foreach (string[] arguments in new[] { ["--data-dir", _data, "--frames", "5"], new[] { "--replay", replay, "--frames", "5" } })
+        foreach (string[] arguments in new[] { ["--data-dir", _data.Path, "--frames", "5"], new[] { "--replay", replay, "--frames", "5" } })
         {
             using var game = new GameProcess(arguments, display.Name);
 
@@ -39,10 +39,10 @@ public sealed class WindowRefusalTests : IDisposable
     [WindowFact]
     public void AFolderInUse_OnAServerWithoutGl_IsStillRefusedWithItsOwnCode()
     {
-        using var holder = new GameProcess(["--headless", "--autoplay", "--data-dir", _data]);
-        Wait.Until(() => File.Exists(Path.Combine(_data, PreferenceStore.FileName)), BootAndExit, "the first game's save");
+        using var holder = new GameProcess(["--headless", "--autoplay", "--data-dir", _data.Path]);
+        Wait.Until(() => File.Exists(Path.Combine(_data.Path, PreferenceStore.FileName)), BootAndExit, "the first game's save");
         using var display = new PrivateDisplay(640, 480, more: ["-extension", "GLX"]);
-        using var second = new GameProcess(["--data-dir", _data, "--frames", "5"], display.Name);
+        using var second = new GameProcess(["--data-dir", _data.Path, "--frames", "5"], display.Name);
 
         Assert.True(second.WaitForExit(BootAndExit) == GameRunner.ExitDataFolderInUse, second.Output);
         Assert.Contains("is in use by another running game", second.Output, StringComparison.Ordinal);
@@ -56,7 +56,7 @@ public sealed class WindowRefusalTests : IDisposable
         {
             using var display = new PrivateDisplay(640, 480, resetsWhenLeft: true);
             Assert.True(display.IsOwn, "Xvfb is needed for a server of the test's own");
-            using var game = new GameProcess(["--data-dir", _data, "--frames", "5", "--width", "640", "--height", "480"], display.Name);
+            using var game = new GameProcess(["--data-dir", _data.Path, "--frames", "5", "--width", "640", "--height", "480"], display.Name);
 
             Assert.True(game.WaitForExit(BootAndExit) == 0, "start " + start + ":\n" + game.Output);
         }

@@ -3,8 +3,8 @@ using Sinkhole.Content.Ui;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
-using Sinkhole.Screens;
 using Sinkhole.GameSaveData;
+using Sinkhole.Screens;
 using Sinkhole.Tests.Engine.Window;
 using Sinkhole.Tests.Support;
 
@@ -13,14 +13,14 @@ namespace Sinkhole.Tests.Boot;
 [Collection(WindowCollection.Name)]
 public sealed class WindowSettingsWindowTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("sinkhole-window-settings-").FullName;
+    private readonly TempFolder _folder = new("window-settings");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [WindowFact]
     public void FrameRateCapAndCounter_FollowTheSettings_FromBootAndAtEveryChange()
     {
-        using var host = new WindowHost(new HostOptions { DataDirectory = Path.Combine(_folder, "data"), Width = 320, Height = 240, EchoLogToConsole = false }, withAudio: false);
+        using var host = new WindowHost(new HostOptions { DataDirectory = Path.Combine(_folder.Path, "data"), Width = 320, Height = 240, EchoLogToConsole = false }, withAudio: false);
         host.Boot(GameBoot.BuildScene);
         // a returning player's start screen: the first start's card would lie over the parts these pictures read
         Sinkhole.GameSaveData.HowToPlaySaver.SetSeen();
@@ -37,7 +37,7 @@ public sealed class WindowSettingsWindowTests : IDisposable
         GameSettings.FrameRateCap = 60;
         Assert.Equal((60, false), (host.FrameRateCap, host.IsSyncedToDisplay));
 
-        string plain = Path.Combine(_folder, "plain.png"), counted = Path.Combine(_folder, "counted.png");
+        string plain = Path.Combine(_folder.Path, "plain.png"), counted = Path.Combine(_folder.Path, "counted.png");
         host.Run(maxFrames: 40, screenshotPath: plain);
         GameSettings.ShowFrameRate = true;
         Assert.True(CounterShown());

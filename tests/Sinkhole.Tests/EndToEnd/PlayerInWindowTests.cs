@@ -40,11 +40,11 @@ public sealed class PlayerInWindowTests(ITestOutputHelper output) : IDisposable
 
     private const int SaidTail = 6000;
 
-    private readonly string _data = Directory.CreateTempSubdirectory("sinkhole-e2e-").FullName;
+    private readonly TempFolder _data = new("e2e");
     private GameProcess? _game;
     private readonly string _shots = ArtifactFolder.For("end-to-end");
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _data.Dispose();
 
     [WindowFact]
     public void APlayer_StartsStoresPlaysFinishesAndQuits_InTheRealWindow()
@@ -52,7 +52,7 @@ public sealed class PlayerInWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(XdoTool.Installed(), "xdotool is needed to drive the window (apt-get install xdotool)");
         using var twin = new LayoutTwin(Width, Height);
         using var display = new PrivateDisplay(Width, Height);
-        using var game = new GameProcess(["--data-dir", _data, "--seed", "3", "--level", "1", "--width", "1280", "--height", "720"], display.Name);
+        using var game = new GameProcess(["--data-dir", _data.Path, "--seed", "3", "--level", "1", "--width", "1280", "--height", "720"], display.Name);
         _game = game;
         XdoTool window = XdoTool.WaitForWindow(display.Name, game.Id, GameInfo.Title, ScreenTimeout, () => game.Output);
         Assert.Equal((Width, Height), (window.Width, window.Height));

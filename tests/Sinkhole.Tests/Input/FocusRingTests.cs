@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
@@ -7,15 +8,16 @@ using Sinkhole.Match;
 using Sinkhole.Screens;
 using Sinkhole.Tests.Replays;
 using Sinkhole.Tests.Screens;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Input;
 
 /// <summary>Where the focus ring is as screens open and close, played by keys and clicks.</summary>
 public sealed class FocusRingTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("sinkhole-ring-").FullName;
+    private readonly TempFolder _data = new("ring");
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _data.Dispose();
 
     /// <summary>The start screen's buttons that open a screen over it, and how to tell that screen is open.</summary>
     public static TheoryData<string, bool> ScreensOverTheStart() => new()
@@ -33,10 +35,10 @@ public sealed class FocusRingTests : IDisposable
     public void AScreenOpenedFromTheStartScreen_GivesTheFocusBackToItsButton_WhenEscClosesIt(string buttonName, bool byKeys)
     {
         // a history with rows, whose first row takes the keys when it opens
-        var replays = new ReplayFolder(_data);
+        var replays = new ReplayFolder(_data.Path);
         for (int i = 0; i < 3; i++)
             replays.Save(ReplayFileTests.Sample(GameInfo.Version) with { EndedUtc = new DateTime(2026, 1, 3, 23, 50, i, DateTimeKind.Utc) });
-        using var game = new DesktopFixture(_data);
+        using var game = new DesktopFixture(_data.Path);
         FocusNavigator focus = game.Host.Context.Events.navigation;
         Button button = StartButton(buttonName);
         if (byKeys)

@@ -4,6 +4,7 @@ using Sinkhole.Engine.Input;
 using Sinkhole.GameSaveData;
 using Sinkhole.Input;
 using Sinkhole.Screens;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Input;
 

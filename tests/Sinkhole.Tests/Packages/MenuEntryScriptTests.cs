@@ -13,13 +13,13 @@ public sealed class MenuEntryScriptTests : IDisposable
     private const string Script = "install-menu-entry.sh";
     private static readonly string[] IconSizes = ["16x16", "24x24", "32x32", "48x48", "64x64", "128x128", "256x256", "512x512"];
 
-    private readonly string _root = Directory.CreateTempSubdirectory("sinkhole-menu-").FullName;
+    private readonly TempFolder _root = new("menu");
 
-    private string Home => Path.Combine(_root, "home");
+    private string Home => Path.Combine(_root.Path, "home");
 
     private string Entry => Path.Combine(Home, ".local", "share", "applications", "sinkhole.desktop");
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _root.Dispose();
 
     public static TheoryData<string, string, string[], bool, int, string> Refusals => new()
     {
@@ -96,7 +96,7 @@ public sealed class MenuEntryScriptTests : IDisposable
     /// <summary>A folder as the Linux package unpacks: the script, the entry's template, the icons and the game.</summary>
     private string UnpackedGame(string name)
     {
-        string game = Path.Combine(_root, "unpacked", name);
+        string game = Path.Combine(_root.Path, "unpacked", name);
         Directory.CreateDirectory(game);
         string package = Path.Combine(SourceTree.Root, "build", "package");
         File.Copy(Path.Combine(package, Script), Path.Combine(game, Script));

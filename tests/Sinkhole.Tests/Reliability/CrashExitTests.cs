@@ -8,9 +8,9 @@ namespace Sinkhole.Tests.Reliability;
 [Trait(TestCategory.Name, TestCategory.Long)]
 public sealed class CrashExitTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("sinkhole-crash-").FullName;
+    private readonly TempFolder _data = new("crash");
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _data.Dispose();
 
     /// <summary>A standard output that takes nothing (/dev/full): the log does without the console, the summary's line cannot.</summary>
     [LinuxFact]
@@ -20,7 +20,7 @@ public sealed class CrashExitTests : IDisposable
         var start = new ProcessStartInfo("bash") { RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add("-c");
         start.ArgumentList.Add("exec dotnet \"$0\" \"$@\" > /dev/full");
-        foreach (string argument in new[] { game, "--data-dir", _data, "--headless", "--autoplay", "--matches", "1", "--seed", "3" })
+        foreach (string argument in new[] { game, "--data-dir", _data.Path, "--headless", "--autoplay", "--matches", "1", "--seed", "3" })
             start.ArgumentList.Add(argument);
         using Process process = Process.Start(start)!;
         Task<string> said = process.StandardError.ReadToEndAsync();
@@ -31,7 +31,7 @@ public sealed class CrashExitTests : IDisposable
         }
         string[] errors = said.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
-        string log = Path.Combine(_data, GameRunner.LogFileName);
+        string log = Path.Combine(_data.Path, GameRunner.LogFileName);
         Assert.True(process.ExitCode == CrashReport.ExitCode, "exit " + process.ExitCode + ": " + string.Join("\n", errors));
         Assert.Equal(
             "sinkhole: stopped by an unexpected error (IOException: No space left on device); the full report is in " + log,
@@ -40,6 +40,6 @@ public sealed class CrashExitTests : IDisposable
         string crash = Assert.Single(File.ReadAllLines(log), l => l.StartsWith("[error] crash: ", StringComparison.Ordinal));
         Assert.Contains("System.IO.IOException: No space left on device\\n   at ", crash, StringComparison.Ordinal);
         Assert.Contains("GameRunner.Finish", crash, StringComparison.Ordinal);
-        Assert.Contains("\"LevelId\":2", File.ReadAllText(Path.Combine(_data, PreferenceStore.FileName)), StringComparison.Ordinal);
+        Assert.Contains("\"LevelId\":2", File.ReadAllText(Path.Combine(_data.Path, PreferenceStore.FileName)), StringComparison.Ordinal);
     }
 }

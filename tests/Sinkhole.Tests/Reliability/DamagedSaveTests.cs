@@ -4,6 +4,7 @@ using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Storage;
 using Sinkhole.GameSaveData;
 using Sinkhole.Match;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Reliability;
 

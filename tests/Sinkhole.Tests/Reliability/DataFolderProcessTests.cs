@@ -12,13 +12,13 @@ public sealed class DataFolderProcessTests : IDisposable
 {
     private static readonly TimeSpan BootAndExit = TimeSpan.FromSeconds(60);
 
-    private readonly string _data = Directory.CreateTempSubdirectory("sinkhole-folder-").FullName;
+    private readonly TempFolder _data = new("folder");
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _data.Dispose();
 
-    private string PrefsPath => Path.Combine(_data, PreferenceStore.FileName);
+    private string PrefsPath => Path.Combine(_data.Path, PreferenceStore.FileName);
 
-    private string[] Headless(params string[] more) => ["--headless", "--data-dir", _data, "--seed", "3", .. more];
+    private string[] Headless(params string[] more) => ["--headless", "--data-dir", _data.Path, "--seed", "3", .. more];
 
     [Fact]
     public void SecondGameOnTheSameFolder_SaysItIsInUseAndExitsWithFive_AndAKilledHolderLeavesNoStaleLock()
@@ -29,7 +29,7 @@ public sealed class DataFolderProcessTests : IDisposable
         using (var second = new GameProcess(Headless("--frames", "1")))
         {
             Assert.Equal(5, second.WaitForExit(BootAndExit));
-            Assert.Contains("sinkhole: the data folder " + _data + " is in use by another running game", second.Output, StringComparison.Ordinal);
+            Assert.Contains("sinkhole: the data folder " + _data.Path + " is in use by another running game", second.Output, StringComparison.Ordinal);
             Assert.DoesNotContain("summary:", second.Output, StringComparison.Ordinal);
         }
         Assert.False(first.HasExited, "the first game stopped:\n" + first.Output);
@@ -44,7 +44,7 @@ public sealed class DataFolderProcessTests : IDisposable
     {
         using var first = new GameProcess(Headless("--autoplay"));
         WaitUntil(() => File.Exists(PrefsPath), "the first game never saved");
-        using var second = new GameProcess(["--data-dir", _data]);
+        using var second = new GameProcess(["--data-dir", _data.Path]);
 
         string pid = second.Id.ToString(CultureInfo.InvariantCulture);
         Xdotool("search", "--sync", "--pid", pid);
@@ -76,7 +76,7 @@ public sealed class DataFolderProcessTests : IDisposable
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)) == exitCode, "after SIG" + signal + ":\n" + game.Output);
         Assert.Contains("summary: frames=", game.Output, StringComparison.Ordinal);
         Assert.Contains(" saved=yes", game.Output, StringComparison.Ordinal);
-        Assert.Empty(Directory.GetFiles(_data, "*.tmp"));
+        Assert.Empty(Directory.GetFiles(_data.Path, "*.tmp"));
         int coins = SavedCoins();
         Assert.Contains(" coins=" + coins.ToString(CultureInfo.InvariantCulture) + " ", game.Output, StringComparison.Ordinal);
     }
@@ -105,13 +105,13 @@ public sealed class DataFolderProcessTests : IDisposable
     [Fact]
     public void LockFileThatIsAFolder_IsRefusedSayingSo_Exit3()
     {
-        Directory.CreateDirectory(Path.Combine(_data, DataFolderLock.FileName));
+        Directory.CreateDirectory(Path.Combine(_data.Path, DataFolderLock.FileName));
 
         using var game = new GameProcess(Headless("--frames", "1"));
 
         Assert.True(game.WaitForExit(BootAndExit) == 3, game.Output);
         string line = Assert.Single(game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith("sinkhole: cannot use " + Path.Combine(_data, DataFolderLock.FileName) + ": folder.lock is a folder", line, StringComparison.Ordinal);
+        Assert.StartsWith("sinkhole: cannot use " + Path.Combine(_data.Path, DataFolderLock.FileName) + ": folder.lock is a folder", line, StringComparison.Ordinal);
     }
 
     /// <summary>A FIFO where the log or the analytics file belongs: the game plays on, says so once, and ends as ever.</summary>
@@ -120,7 +120,7 @@ public sealed class DataFolderProcessTests : IDisposable
     [InlineData("analytics.jsonl", "[error] Analytics file unavailable: not a regular file")]
     public void FifoInPlaceOfTheLogOrTheAnalytics_HoldsNeitherThePlayNorTheExit(string name, string said)
     {
-        SaveFaultTests.MakeSpecialFile(Path.Combine(_data, name), "fifo");
+        SaveFaultTests.MakeSpecialFile(Path.Combine(_data.Path, name), "fifo");
 
         using var game = new GameProcess(Headless("--autoplay", "--matches", "20"));
 
@@ -146,10 +146,10 @@ public sealed class DataFolderProcessTests : IDisposable
             // from a copy nobody can reach (the build may sit under a folder only root may enter)
             if (Environment.IsPrivilegedProcess)
             {
-                File.SetUnixFileMode(_data, (UnixFileMode)0b111_111_111);
-                gameFolder = Path.Combine(_data, "game");
+                File.SetUnixFileMode(_data.Path, (UnixFileMode)0b111_111_111);
+                gameFolder = Path.Combine(_data.Path, "game");
                 BuiltGame.CopyTo(gameFolder);
-                launcher = ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups", "env", "HOME=" + _data];
+                launcher = ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups", "env", "HOME=" + _data.Path];
             }
         }
         else

@@ -6,7 +6,6 @@ using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Input;
 using Sinkhole.Match;
-using Sinkhole.Tests.Match;
 using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Rendering;

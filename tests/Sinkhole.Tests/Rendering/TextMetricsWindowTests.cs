@@ -14,14 +14,14 @@ namespace Sinkhole.Tests.Rendering;
 [Collection(WindowCollection.Name)]
 public sealed class TextMetricsWindowTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("sinkhole-metrics-").FullName;
+    private readonly TempFolder _folder = new("metrics");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [WindowFact]
     public void EveryRobotName_AndTheBannersTexts_MeasureAsTheyAreDrawn_AtEverySizeTheyTake()
     {
-        using var host = new WindowHost(new HostOptions { DataDirectory = _folder, Width = 960, Height = 540, EchoLogToConsole = false, Seed = 3 }, withAudio: false);
+        using var host = new WindowHost(new HostOptions { DataDirectory = _folder.Path, Width = 960, Height = 540, EchoLogToConsole = false, Seed = 3 }, withAudio: false);
         host.Boot(GameBoot.BuildScene);
         host.Run(maxFrames: 2);
         FontCache fonts = UiPainter.Fonts!;

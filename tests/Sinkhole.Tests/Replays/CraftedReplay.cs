@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Text;
-using Sinkhole.Data;
+using Sinkhole.Data.Replay;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Replays;
 
@@ -98,16 +99,9 @@ internal sealed class CraftedReplay
 
     private static byte[] RecordReal()
     {
-        string data = Directory.CreateTempSubdirectory("sinkhole-crafted-").FullName;
-        try
-        {
-            // the first of two: played to the next game, OK on the results screen included
-            return ReplayFile.ToBytes(RecordedMatches.Autoplay(data, seed: 12, level: 2, matches: 2)[0]);
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        using var data = new TempFolder("crafted");
+        // the first of two: played to the next game, OK on the results screen included
+        return ReplayFile.ToBytes(RecordedMatches.Autoplay(data.Path, seed: 12, level: 2, matches: 2)[0]);
     }
 
     private void Walk()

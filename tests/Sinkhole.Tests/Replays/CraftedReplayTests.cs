@@ -1,4 +1,6 @@
 using Sinkhole.Data;
+using Sinkhole.Data.Replay;
+using Sinkhole.Tests.Support;
 using static Sinkhole.Tests.Replays.CraftedReplay;
 
 namespace Sinkhole.Tests.Replays;
@@ -92,27 +94,27 @@ public sealed class CraftedReplayTests
     [InlineData("1.0.0\u001b[2J", "1.0.0\\u001B[2J")]
     public void VersionOfAnotherGame_IsShownEscaped_OnOneLine(string version, string shown)
     {
-        string path = Path.Combine(Directory.CreateTempSubdirectory("sinkhole-crafted-version-").FullName, "v.replay");
+        using var folder = new TempFolder("crafted-version");
+        string path = Path.Combine(folder.Path, "v.replay");
         File.WriteAllBytes(path, OfReal().With("GameVersion", Text(version)));
 
         var refusal = Assert.Throws<ReplayFileException>(() => ReplayFile.ReadPlayable(path, GameInfo.Version));
 
         Assert.Contains("version " + shown + " of the game", refusal.Message, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', refusal.Message);
-        Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
     }
 
     [Fact]
     public void LongVersion_IsShownCut()
     {
-        string path = Path.Combine(Directory.CreateTempSubdirectory("sinkhole-crafted-version-").FullName, "v.replay");
+        using var folder = new TempFolder("crafted-version");
+        string path = Path.Combine(folder.Path, "v.replay");
         File.WriteAllBytes(path, OfReal().With("GameVersion", Text("9." + new string('9', 2 << 20))));
 
         var refusal = Assert.Throws<ReplayFileException>(() => ReplayFile.ReadPlayable(path, GameInfo.Version));
 
         Assert.InRange(refusal.Message.Length, 20, 400);
         Assert.Contains("9.999", refusal.Message, StringComparison.Ordinal);
-        Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Tests.Reliability;
 using Sinkhole.Tests.Support;
 
@@ -10,29 +11,29 @@ public sealed class ReplayCommandLineTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
 
-    private readonly string _data = Directory.CreateTempSubdirectory("sinkhole-replay-cli-").FullName;
+    private readonly TempFolder _data = new("replay-cli");
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _data.Dispose();
 
     [Fact]
     public void RecordedMatch_ReplaysHeadless_Identical_Exit0_AndDivergedOneSaysItsFrame_Exit4()
     {
-        MatchRecording recording = RecordedMatches.Autoplay(_data, seed: 12, level: 2, matches: 1).Single();
-        string file = Path.Combine(_data, "kept.replay");
+        MatchRecording recording = RecordedMatches.Autoplay(_data.Path, seed: 12, level: 2, matches: 1).Single();
+        string file = Path.Combine(_data.Path, "kept.replay");
         File.WriteAllBytes(file, ReplayFile.ToBytes(recording));
-        string changed = Path.Combine(_data, "changed.replay");
+        string changed = Path.Combine(_data.Path, "changed.replay");
         File.WriteAllBytes(changed, ReplayFile.ToBytes(recording with { Inputs = recording.Inputs.Skip(1).ToArray() }));
-        byte[] prefs = File.ReadAllBytes(Path.Combine(_data, "prefs.json"));
+        byte[] prefs = File.ReadAllBytes(Path.Combine(_data.Path, "prefs.json"));
 
         (int? same, string sameSaid) = Run("--replay", file, "--headless");
-        (int? other, string otherSaid) = Run("--replay", changed, "--headless", "--data-dir", _data);
+        (int? other, string otherSaid) = Run("--replay", changed, "--headless", "--data-dir", _data.Path);
 
         Assert.True(same == 0, sameSaid);
         Assert.Matches(@"(?m)^summary: frames=\d+ matches=1 level=3 coins=\d+ seed=12\r?$", sameSaid);
         Assert.Matches(@"(?m)^replay: identical\r?$", sameSaid);
         Assert.True(other == ReplayRunner.ExitDiverged, otherSaid);
         Assert.Matches(@"(?m)^replay: diverged at frame \d+\r?$", otherSaid);
-        Assert.Equal(prefs, File.ReadAllBytes(Path.Combine(_data, "prefs.json")));
+        Assert.Equal(prefs, File.ReadAllBytes(Path.Combine(_data.Path, "prefs.json")));
     }
 
     public static TheoryData<string, byte[], string> Refused() => new()
@@ -78,7 +79,7 @@ public sealed class ReplayCommandLineTests : IDisposable
 
     private string AssertRefused(string what, byte[] bytes, string said)
     {
-        string file = Path.Combine(_data, what.Replace(' ', '-') + ".replay");
+        string file = Path.Combine(_data.Path, what.Replace(' ', '-') + ".replay");
         File.WriteAllBytes(file, bytes);
 
         (int? exit, string output) = Run("--replay", file, "--headless");
@@ -109,7 +110,7 @@ public sealed class ReplayCommandLineTests : IDisposable
     [InlineData("--matches", "2")]
     public void OptionsThatWouldChangeTheMatch_AreRefusedWithReplay_Exit1(params string[] option)
     {
-        (int? exit, string output) = Run(["--replay", Path.Combine(_data, "any.replay"), "--headless", .. option]);
+        (int? exit, string output) = Run(["--replay", Path.Combine(_data.Path, "any.replay"), "--headless", .. option]);
 
         Assert.True(exit == 1, output);
         Assert.Contains("--replay plays the match as it was recorded: it cannot be used with " + option[0], output, StringComparison.Ordinal);

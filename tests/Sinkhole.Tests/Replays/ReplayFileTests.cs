@@ -1,15 +1,16 @@
 using System.Text;
-using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Engine.Core;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Replays;
 
 /// <summary>The replay file: what is written reads back exactly, and anything else is refused saying why.</summary>
 public sealed class ReplayFileTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("sinkhole-replay-file-").FullName;
+    private readonly TempFolder _folder = new("replay-file");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     internal static MatchRecording Sample(string version = "1.0.0") => new()
     {
@@ -46,7 +47,13 @@ public sealed class ReplayFileTests : IDisposable
         Checkpoints = [0u, 1u, 0xDEADBEEFu, uint.MaxValue, .. Enumerable.Repeat(7u, 200)],
         Outcome = new MatchOutcome
         {
-            Field = 20, Rank = 3, Won = false, CoinsEarned = 170, CoinsPaid = 56, Frames = 2049, End = ReplayEnd.NextGame,
+            Field = 20,
+            Rank = 3,
+            Won = false,
+            CoinsEarned = 170,
+            CoinsPaid = 56,
+            Frames = 2049,
+            End = ReplayEnd.NextGame,
             LogHash = 0x0123456789ABCDEFUL,
         },
     };
@@ -116,7 +123,7 @@ public sealed class ReplayFileTests : IDisposable
     [Fact]
     public void ReplayOfAnotherVersion_IsRefused_NamingBothVersions()
     {
-        string path = Path.Combine(_folder, "old.replay");
+        string path = Path.Combine(_folder.Path, "old.replay");
         File.WriteAllBytes(path, ReplayFile.ToBytes(Sample("0.9.0")));
 
         Assert.Equal(21, ReplayFile.ReadPlayable(path, "0.9.0").Start.Level);
@@ -128,9 +135,9 @@ public sealed class ReplayFileTests : IDisposable
     [Fact]
     public void MissingFolderOrOversizedFiles_AreRefused_WithoutReadingThem()
     {
-        Assert.Contains("no such file", Assert.Throws<ReplayFileException>(() => ReplayFile.Read(Path.Combine(_folder, "none.replay"))).Message, StringComparison.Ordinal);
-        Assert.Contains("a folder", Assert.Throws<ReplayFileException>(() => ReplayFile.Read(_folder)).Message, StringComparison.Ordinal);
-        string huge = Path.Combine(_folder, "huge.replay");
+        Assert.Contains("no such file", Assert.Throws<ReplayFileException>(() => ReplayFile.Read(Path.Combine(_folder.Path, "none.replay"))).Message, StringComparison.Ordinal);
+        Assert.Contains("a folder", Assert.Throws<ReplayFileException>(() => ReplayFile.Read(_folder.Path)).Message, StringComparison.Ordinal);
+        string huge = Path.Combine(_folder.Path, "huge.replay");
         using (var stream = File.Create(huge))
             stream.SetLength(ReplayFile.MaxFileBytes + 1L);
         Assert.Contains("too large", Assert.Throws<ReplayFileException>(() => ReplayFile.Read(huge)).Message, StringComparison.Ordinal);
@@ -141,7 +148,7 @@ public sealed class ReplayFileTests : IDisposable
     {
         if (!OperatingSystem.IsLinux())
             return;
-        string fifo = Path.Combine(_folder, "pipe.replay");
+        string fifo = Path.Combine(_folder.Path, "pipe.replay");
         using (var make = System.Diagnostics.Process.Start("mkfifo", fifo))
             await make.WaitForExitAsync();
         Task<ReplayFileException> read = Task.Run(() => Assert.Throws<ReplayFileException>(() => ReplayFile.Read(fifo)));

@@ -1,21 +1,22 @@
-using Sinkhole.Data;
+using Sinkhole.Data.Replay;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Replays;
 
 /// <summary>The replays folder: whole files or none, names that sort by age, never more than fifty.</summary>
 public sealed class ReplayFolderTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("sinkhole-replays-").FullName;
+    private readonly TempFolder _data = new("replays");
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _data.Dispose();
 
     [Fact]
     public void SavedReplay_IsOneWholeFile_ThatReadsBack_AndNoTemporaryIsLeft()
     {
-        var folder = new ReplayFolder(_data);
+        var folder = new ReplayFolder(_data.Path);
         string path = folder.Save(ReplayFileTests.Sample());
 
-        Assert.Equal(Path.Combine(_data, ReplayFolder.FolderName), Path.GetDirectoryName(path));
+        Assert.Equal(Path.Combine(_data.Path, ReplayFolder.FolderName), Path.GetDirectoryName(path));
         Assert.EndsWith("-L21" + ReplayFile.Extension, path, StringComparison.Ordinal);
         Assert.Equal(21, ReplayFile.Read(path).Start.Level);
         Assert.Equal([path], Directory.GetFiles(folder.Path));
@@ -24,7 +25,7 @@ public sealed class ReplayFolderTests : IDisposable
     [Fact]
     public void Folder_KeepsTheNewestFifty_NewestFirst()
     {
-        var folder = new ReplayFolder(_data);
+        var folder = new ReplayFolder(_data.Path);
         var start = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
         MatchRecording sample = ReplayFileTests.Sample();
         for (int i = 0; i < ReplayFolder.Kept + 12; i++)
@@ -38,7 +39,7 @@ public sealed class ReplayFolderTests : IDisposable
     [Fact]
     public void Pruning_GoesByTheEndEachFileRecords_NotByItsName()
     {
-        var folder = new ReplayFolder(_data);
+        var folder = new ReplayFolder(_data.Path);
         Directory.CreateDirectory(folder.Path);
         MatchRecording sample = ReplayFileTests.Sample();
         var longAgo = new DateTime(2025, 1, 1, 0, 0, 0, DateTimeKind.Utc);
@@ -56,7 +57,7 @@ public sealed class ReplayFolderTests : IDisposable
     [Fact]
     public void DamagedAndForeignFiles_AreNeitherCountedNorRemoved()
     {
-        var folder = new ReplayFolder(_data);
+        var folder = new ReplayFolder(_data.Path);
         Directory.CreateDirectory(folder.Path);
         string notes = Path.Combine(folder.Path, "notes.replay");
         File.WriteAllText(notes, "my notes on replays");
@@ -76,7 +77,7 @@ public sealed class ReplayFolderTests : IDisposable
     [Fact]
     public void AFileJustWritten_IsNeverPruned_EvenWhenTheClockWasOnceAhead()
     {
-        var folder = new ReplayFolder(_data);
+        var folder = new ReplayFolder(_data.Path);
         MatchRecording sample = ReplayFileTests.Sample();
         var ahead = new DateTime(2099, 1, 1, 0, 0, 0, DateTimeKind.Utc);
         for (int i = 0; i < ReplayFolder.Kept; i++)
@@ -91,7 +92,7 @@ public sealed class ReplayFolderTests : IDisposable
     [Fact]
     public void TemporaryFiles_LeftByARunThatDied_GoWhenOld_AndOnlyThen()
     {
-        var folder = new ReplayFolder(_data);
+        var folder = new ReplayFolder(_data.Path);
         Directory.CreateDirectory(folder.Path);
         string old = Path.Combine(folder.Path, ".20250101-000000-000-001-L1.replay.4242.tmp");
         string fresh = Path.Combine(folder.Path, ".20250101-000001-000-001-L1.replay.4243.tmp");
@@ -109,8 +110,8 @@ public sealed class ReplayFolderTests : IDisposable
     [Fact]
     public void FolderThatCannotBeMade_FailsTheSave_WithNothingHalfWritten()
     {
-        File.WriteAllText(Path.Combine(_data, ReplayFolder.FolderName), "a file where the folder should be");
-        var folder = new ReplayFolder(_data);
+        File.WriteAllText(Path.Combine(_data.Path, ReplayFolder.FolderName), "a file where the folder should be");
+        var folder = new ReplayFolder(_data.Path);
 
         Assert.ThrowsAny<IOException>(() => folder.Save(ReplayFileTests.Sample()));
         Assert.Empty(folder.Files());

@@ -1,19 +1,20 @@
-using Sinkhole.Data;
+using Sinkhole.Data.Replay;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Replays;
 
 /// <summary>A replay's front is read once while the file stays as it was, by name, size and time.</summary>
 public sealed class ReplayHeaderCacheTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("sinkhole-header-cache-").FullName;
+    private readonly TempFolder _folder = new("header-cache");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void AFileUnchanged_IsNotReadAgain_AndAChangedOneIs()
     {
         var cache = new ReplayHeaderCache();
-        string path = Path.Combine(_folder, "a.replay");
+        string path = Path.Combine(_folder.Path, "a.replay");
         byte[] sound = ReplayFile.ToBytes(ReplayFileTests.Sample());
         File.WriteAllBytes(path, sound);
         DateTime written = File.GetLastWriteTimeUtc(path);

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Input;
 using Sinkhole.Tests.Support;
 using Xunit.Abstractions;

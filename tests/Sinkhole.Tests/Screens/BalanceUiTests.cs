@@ -1,11 +1,12 @@
-using Sinkhole.Match;
 using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
+using Sinkhole.Match;
 using Sinkhole.Screens;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Screens;
 
@@ -255,14 +256,14 @@ public class BalanceUiTests
 [Trait(Sinkhole.Tests.Support.TestCategory.Name, Sinkhole.Tests.Support.TestCategory.Long)]
 public sealed class ResultsWhileOthersRunTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("sinkhole-results-running-").FullName;
+    private readonly TempFolder _data = new("results-running");
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _data.Dispose();
 
     [Fact]
     public void APlayerOutEarly_SeesTheirOwnRowAndHowManyStillRun_UntilTheMatchEndsAndTheListIsBuilt()
     {
-        using var host = new Sinkhole.Engine.Hosting.HeadlessHost(new Sinkhole.Engine.Hosting.HostOptions { DataDirectory = _data, Seed = 4, EchoLogToConsole = false });
+        using var host = new Sinkhole.Engine.Hosting.HeadlessHost(new Sinkhole.Engine.Hosting.HostOptions { DataDirectory = _data.Path, Seed = 4, EchoLogToConsole = false });
         host.Context.MakeCurrent();
         Sinkhole.GameSaveData.PlayerSaver.SetLevelId(30);
         host.Boot(GameBoot.BuildScene);

@@ -1,8 +1,9 @@
 using Sinkhole.Actors;
 using Sinkhole.Data;
-using Sinkhole.GameSaveData;
 using Sinkhole.Engine.UI;
+using Sinkhole.GameSaveData;
 using Sinkhole.Screens;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Screens;
 
@@ -101,14 +102,14 @@ public class GameUiTests
 [Trait(Sinkhole.Tests.Support.TestCategory.Name, Sinkhole.Tests.Support.TestCategory.Long)]
 public sealed class LiveRankingAcrossMatchesTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("sinkhole-live-ranking-").FullName;
+    private readonly TempFolder _data = new("live-ranking");
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _data.Dispose();
 
     [Fact]
     public void TheSecondMatch_ShowsOnlyItsOwnRunners_FromTheFirstFrameItsRankingIsDrawn_AndNoneDuringItsCountdown()
     {
-        using var host = new Sinkhole.Engine.Hosting.HeadlessHost(new Sinkhole.Engine.Hosting.HostOptions { DataDirectory = _data, Seed = 3, EchoLogToConsole = false });
+        using var host = new Sinkhole.Engine.Hosting.HeadlessHost(new Sinkhole.Engine.Hosting.HostOptions { DataDirectory = _data.Path, Seed = 3, EchoLogToConsole = false });
         host.Context.MakeCurrent();
         PlayerSaver.SetLevelId(3);
         host.Boot(GameBoot.BuildScene);

@@ -1,10 +1,11 @@
-using Sinkhole.GameSaveData;
 using System.Numerics;
 using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
+using Sinkhole.GameSaveData;
 using Sinkhole.Match;
 using Sinkhole.Screens;
 using Sinkhole.Tests.Replays;
@@ -17,14 +18,14 @@ public sealed class HistoryScreenTests : IDisposable
 {
     private static readonly DateTime FirstEnd = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    private readonly string _data = Directory.CreateTempSubdirectory("sinkhole-history-").FullName;
+    private readonly TempFolder _data = new("history");
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _data.Dispose();
 
     /// <summary>Match i of <paramref name="count"/>: level i + 1, won every third, ranked lower and lower otherwise.</summary>
     private void SaveMatches(int count, string? version = null)
     {
-        var folder = new ReplayFolder(_data);
+        var folder = new ReplayFolder(_data.Path);
         MatchRecording sample = ReplayFileTests.Sample(version ?? GameInfo.Version);
         for (int i = 0; i < count; i++)
         {
@@ -40,7 +41,7 @@ public sealed class HistoryScreenTests : IDisposable
 
     private HeadlessHost Boot()
     {
-        var host = new HeadlessHost(new HostOptions { DataDirectory = _data, Seed = 5, EchoLogToConsole = false });
+        var host = new HeadlessHost(new HostOptions { DataDirectory = _data.Path, Seed = 5, EchoLogToConsole = false });
         MatchRecorder.Attach(host, GameInfo.Version);
         host.Boot(GameBoot.BuildScene);
         host.RunFrames(2);
@@ -99,7 +100,7 @@ public sealed class HistoryScreenTests : IDisposable
             Assert.Equal(3, ui.rankBars.Count(b => b.gameObject.activeSelf));
             Assert.Equal(3, ui.coinBars.Count(b => b.gameObject.activeSelf));
         }
-        Directory.Delete(Path.Combine(_data, ReplayFolder.FolderName), recursive: true);
+        Directory.Delete(Path.Combine(_data.Path, ReplayFolder.FolderName), recursive: true);
         using (HeadlessHost host = Boot())
         {
             HistoryUI ui = Open(host);
@@ -114,7 +115,7 @@ public sealed class HistoryScreenTests : IDisposable
     {
         SaveMatches(2, version: "0.0.1-old");
         SaveMatches(1);
-        string damaged = Path.Combine(_data, ReplayFolder.FolderName, "29991231-235959-999-999-L9" + ReplayFile.Extension);
+        string damaged = Path.Combine(_data.Path, ReplayFolder.FolderName, "29991231-235959-999-999-L9" + ReplayFile.Extension);
         File.WriteAllText(damaged, "not a replay");
         using HeadlessHost host = Boot();
         HistoryUI ui = Open(host);
@@ -132,7 +133,7 @@ public sealed class HistoryScreenTests : IDisposable
     public void AFileMadeToPassTheCheck_IsLeftOut_WithOneWarning_AndTheOthersAreStillListed()
     {
         SaveMatches(3);
-        string crafted = Path.Combine(_data, ReplayFolder.FolderName, "29991231-235959-999-999-L9" + ReplayFile.Extension);
+        string crafted = Path.Combine(_data.Path, ReplayFolder.FolderName, "29991231-235959-999-999-L9" + ReplayFile.Extension);
         File.WriteAllBytes(crafted, CraftedReplay.OfReal().With("GameVersion", [0xFF, 0xFF, 0xFF, 0xFF, 0x0F]));
         using HeadlessHost host = Boot();
         HistoryUI ui = Open(host);
@@ -146,10 +147,10 @@ public sealed class HistoryScreenTests : IDisposable
     [Fact]
     public void History_ReadsOnlyTheFrontOfEachFile_BehindTheFrame_AndTheRestWhenWatched()
     {
-        Directory.CreateDirectory(Path.Combine(_data, ReplayFolder.FolderName));
+        Directory.CreateDirectory(Path.Combine(_data.Path, ReplayFolder.FolderName));
         byte[] heavy = CraftedReplay.OfReal().With("InputCount", CraftedReplay.Varint(1 << 22));
         for (int i = 0; i < MatchHistory.Shown; i++)
-            File.WriteAllBytes(Path.Combine(_data, ReplayFolder.FolderName, "heavy-" + i + ReplayFile.Extension), heavy);
+            File.WriteAllBytes(Path.Combine(_data.Path, ReplayFolder.FolderName, "heavy-" + i + ReplayFile.Extension), heavy);
         using HeadlessHost host = Boot();
 
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -1,9 +1,10 @@
 using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Engine.Core;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Input;
-using Sinkhole.Engine.Services;
 using Sinkhole.Engine.Scene;
+using Sinkhole.Engine.Services;
 using Sinkhole.GameSaveData;
 using Sinkhole.Input;
 using Sinkhole.Match;
@@ -21,9 +22,9 @@ namespace Sinkhole.Tests.Screens;
 [Trait(TestCategory.Name, TestCategory.Long)]
 public sealed class HistoryWatchTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("sinkhole-history-watch-").FullName;
+    private readonly TempFolder _data = new("history-watch");
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _data.Dispose();
 
     private sealed record GameState(
         byte[] Prefs, int Level, int Coins, RandomState Random, long Frame, Transform? StartScreen, GameMgr? Game,
@@ -34,10 +35,10 @@ public sealed class HistoryWatchTests : IDisposable
         host.Context.MakeCurrent();
         host.Context.Prefs.WaitForWritesBehind();
         AnalyticsSink.Current.Flush();
-        string replays = Path.Combine(_data, ReplayFolder.FolderName);
+        string replays = Path.Combine(_data.Path, ReplayFolder.FolderName);
         return new GameState(
-            File.ReadAllBytes(Path.Combine(_data, "prefs.json")), PlayerSaver.GetLevelId(), PlayerSaver.GetCoin(), host.Context.Random.State,
-            host.FrameCount, UIMgr.Instance.FindUI("StartUI"), GameMgr.Instance, File.ReadAllBytes(Path.Combine(_data, "analytics.jsonl")),
+            File.ReadAllBytes(Path.Combine(_data.Path, "prefs.json")), PlayerSaver.GetLevelId(), PlayerSaver.GetCoin(), host.Context.Random.State,
+            host.FrameCount, UIMgr.Instance.FindUI("StartUI"), GameMgr.Instance, File.ReadAllBytes(Path.Combine(_data.Path, "analytics.jsonl")),
             Directory.GetFiles(replays).Select(f => Path.GetFileName(f) + ":" + new FileInfo(f).Length).Order().ToArray());
     }
 
@@ -54,9 +55,9 @@ public sealed class HistoryWatchTests : IDisposable
     /// <summary>Two matches played, then the game booted anew with its history.</summary>
     private HeadlessHost BootWithTwoMatches()
     {
-        RecordedMatches.Autoplay(_data, seed: 8, level: 4, matches: 2);
-        var host = new HeadlessHost(new HostOptions { DataDirectory = _data, Seed = 9, EchoLogToConsole = false });
-        ReplayKeeper.Attach(host, _data);
+        RecordedMatches.Autoplay(_data.Path, seed: 8, level: 4, matches: 2);
+        var host = new HeadlessHost(new HostOptions { DataDirectory = _data.Path, Seed = 9, EchoLogToConsole = false });
+        ReplayKeeper.Attach(host, _data.Path);
         host.Boot(GameBoot.BuildScene);
         host.RunFrames(3);
         return host;

@@ -1,14 +1,12 @@
 using System.Numerics;
-using Sinkhole.Content.Ui;
 using Sinkhole.Content.World;
 using Sinkhole.Data;
 using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
-using Sinkhole.Match;
 using Sinkhole.Screens;
-using Sinkhole.Tests.Input;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Screens;
 

@@ -12,9 +12,9 @@ namespace Sinkhole.Tests.Screens;
 [Collection(WindowCollection.Name)]
 public sealed class InterfaceGalleryWindowTests : IDisposable
 {
-    private readonly string _root = Directory.CreateTempSubdirectory("sinkhole-gallery-").FullName;
+    private readonly TempFolder _root = new("gallery");
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _root.Dispose();
 
     [WindowTheory]
     [Trait(TestCategory.Name, TestCategory.Long)]
@@ -36,7 +36,7 @@ public sealed class InterfaceGalleryWindowTests : IDisposable
         var problems = new List<string>();
         foreach (string scene in InterfaceScenes.All)
         {
-            string data = Path.Combine(_root, $"{scene}-{width}x{height}-{percent}");
+            string data = Path.Combine(_root.Path, $"{scene}-{width}x{height}-{percent}");
             InterfaceScenes.Prepare(scene, data);
             using var host = new WindowHost(new HostOptions { DataDirectory = data, Width = width, Height = height, EchoLogToConsole = false, Seed = 6 }, targetFps: 0, withAudio: false);
             host.Boot(GameBoot.BuildScene);

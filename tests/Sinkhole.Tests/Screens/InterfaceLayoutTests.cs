@@ -6,7 +6,6 @@ using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
-using Sinkhole.GameSaveData;
 using Sinkhole.Input;
 using Sinkhole.Match;
 using Sinkhole.Screens;
@@ -17,9 +16,9 @@ namespace Sinkhole.Tests.Screens;
 /// <summary>Every screen at every window shape the game accepts: panels inside the window, apart, and readable.</summary>
 public sealed class InterfaceLayoutTests : IDisposable
 {
-    private readonly string _root = Directory.CreateTempSubdirectory("sinkhole-layout-").FullName;
+    private readonly TempFolder _root = new("layout");
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _root.Dispose();
 
     public static TheoryData<int, int> Sizes() => new()
     {
@@ -287,7 +286,7 @@ public sealed class InterfaceLayoutTests : IDisposable
     }
 
     private HeadlessHost Boot(string scene, int width, int height, int? percent, int level = 1, bool frameRate = false) =>
-        InterfaceScenes.Boot(_root, scene, width, height, percent, level, frameRate);
+        InterfaceScenes.Boot(_root.Path, scene, width, height, percent, level, frameRate);
 
     private static Rect Extent(string panel, HeadlessHost host) =>
         InterfaceAudit.Extent(InterfaceAudit.AllPanels(host.Context).Single(p => p.gameObject.name == panel));

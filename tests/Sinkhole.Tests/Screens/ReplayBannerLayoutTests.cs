@@ -1,5 +1,5 @@
 using Sinkhole.Content.Ui;
-using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
@@ -13,13 +13,13 @@ namespace Sinkhole.Tests.Screens;
 /// <summary>A recorded match of a crowded level, to watch at every size.</summary>
 public sealed class RecordedLevelFixture : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("sinkhole-banner-").FullName;
+    private readonly TempFolder _data = new("banner");
 
-    public RecordedLevelFixture() => Recording = RecordedMatches.Autoplay(_data, seed: 12, level: 26, matches: 1)[0];
+    public RecordedLevelFixture() => Recording = RecordedMatches.Autoplay(_data.Path, seed: 12, level: 26, matches: 1)[0];
 
     public MatchRecording Recording { get; }
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _data.Dispose();
 }
 
 /// <summary>

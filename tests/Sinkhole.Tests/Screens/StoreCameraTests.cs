@@ -3,7 +3,7 @@ using System.Numerics;
 using Sinkhole.Actors;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Screens;
-using Sinkhole.Tests.Match;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Screens;
 

@@ -10,9 +10,9 @@ public sealed class TabOrderTests : IDisposable
 {
     private const int MostControls = 40;
 
-    private readonly string _root = Directory.CreateTempSubdirectory("sinkhole-tab-").FullName;
+    private readonly TempFolder _root = new("tab");
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _root.Dispose();
 
     public static TheoryData<int, int, int?> Layouts() => new()
     {
@@ -34,7 +34,7 @@ public sealed class TabOrderTests : IDisposable
         var problems = new List<string>();
         foreach (string scene in InterfaceScenes.All)
         {
-            using HeadlessHost host = InterfaceScenes.Boot(_root, scene, width, height, percent);
+            using HeadlessHost host = InterfaceScenes.Boot(_root.Path, scene, width, height, percent);
             problems.AddRange(OutOfOrder(host).Select(p => scene + ": " + p));
         }
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));

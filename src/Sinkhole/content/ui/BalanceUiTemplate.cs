@@ -15,9 +15,22 @@ namespace Sinkhole.Content.Ui;
 /// </summary>
 internal static class BalanceUiTemplate
 {
+    public const string RankItem = ScreenNames.TemplatePrefix + "RankItem";
+    public const string MyRankItem = ScreenNames.TemplatePrefix + "MyRankItem";
+
     public const float BarWidth = 300f;
     public const int MarkCount = 9;
     private const float LeftX = 0f;
+
+    /// <summary>The results screen with its two row templates.</summary>
+    public static void Register(TemplateRegistry registry)
+    {
+        registry.Register(RankItem, RankRowTemplate.BuildOther);
+        registry.Register(MyRankItem, RankRowTemplate.BuildMine);
+        Template rankPfb = registry.Load(RankItem)!;
+        Template myRankPfb = registry.Load(MyRankItem)!;
+        ScreenTemplate.Register<BalanceUI>(registry, ScreenNames.BalanceUI, () => Build(rankPfb, myRankPfb));
+    }
 
     public static GameObject Build(Template rankPfb, Template myRankPfb)
     {

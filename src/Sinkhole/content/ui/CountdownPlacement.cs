@@ -1,10 +1,8 @@
 using System.Numerics;
 using Sinkhole.Content.World;
 using Sinkhole.Engine.Hosting;
-using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
-using Sinkhole.Match;
 
 namespace Sinkhole.Content.Ui;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sinkhole.Content.World;
 using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
+using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 using Sinkhole.Input;
@@ -20,6 +21,8 @@ internal static class GameUiTemplate
     public const string AutoRunCaption = "Auto-run";
     public const string AutoRunTip = "Keeps your runner running\nthe way you last steered";
     private const float RankRowHeight = 44f;
+
+    public static void Register(TemplateRegistry registry) => ScreenTemplate.Register<GameUI>(registry, ScreenNames.GameUI, Build);
 
     public static GameObject Build()
     {

@@ -15,6 +15,8 @@ namespace Sinkhole.Content.Ui;
 /// </summary>
 internal static class HistoryUiTemplate
 {
+    public const string HistoryRow = ScreenNames.TemplatePrefix + "HistoryRow";
+
     private const float CardWidth = 940f;
     private const float CardHeight = 680f;
 
@@ -27,6 +29,14 @@ internal static class HistoryUiTemplate
     private const float ListBottom = 18f;
     private const float PlotHeight = 150f;
     private const float RowSpacing = 8f;
+
+    /// <summary>The history with its row template.</summary>
+    public static void Register(TemplateRegistry registry)
+    {
+        registry.Register(HistoryRow, HistoryRowTemplate.Build);
+        Template historyRow = registry.Load(HistoryRow)!;
+        ScreenTemplate.Register<HistoryUI>(registry, ScreenNames.HistoryUI, () => Build(historyRow));
+    }
 
     public static GameObject Build(Template rowPfb)
     {

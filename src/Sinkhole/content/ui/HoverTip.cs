@@ -2,7 +2,6 @@ using System.Numerics;
 using Sinkhole.Content.World;
 using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
-using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 using Sinkhole.Match;

@@ -24,7 +24,7 @@ public static class PauseTemplate
     private static readonly Color QuitColour = Color.FromHex("E0603A");
     private static readonly Color Ink = Color.FromHex("1F2433");
 
-    public static void Register(TemplateRegistry registry) => registry.Register(PauseUI.TemplatePath, Build);
+    public static void Register(TemplateRegistry registry) => ScreenTemplate.Register<PauseUI>(registry, ScreenNames.PauseUI, Build);
 
     private static GameObject Build()
     {

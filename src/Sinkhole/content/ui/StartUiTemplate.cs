@@ -2,6 +2,7 @@ using System.Numerics;
 using Sinkhole.Content.World;
 using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
+using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
@@ -25,6 +26,8 @@ internal static class StartUiTemplate
 
     /// <summary>Above the screens, under the pause overlay and the notices.</summary>
     public const int HowToPlaySortingOrder = 10;
+
+    public static void Register(TemplateRegistry registry) => ScreenTemplate.Register<StartUI>(registry, ScreenNames.StartUI, Build);
 
     public static GameObject Build()
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sinkhole.Actors;
 using Sinkhole.Engine.Rendering;
-using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 using Sinkhole.Match;
 

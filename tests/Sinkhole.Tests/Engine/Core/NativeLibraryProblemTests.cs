@@ -9,17 +9,17 @@ public sealed class NativeLibraryProblemTests : IDisposable
 {
     private static readonly DllNotFoundException Failure = new("Unable to load shared library 'raylib' or one of its dependencies.");
 
-    private readonly string _root = Directory.CreateTempSubdirectory("sinkhole-native-").FullName;
+    private readonly TempFolder _root = new("native");
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _root.Dispose();
 
     [Fact]
     public void NoLibraryInTheFolder_IsMissing()
     {
-        string line = NativeLibraryProblem.Describe(Failure, _root);
+        string line = NativeLibraryProblem.Describe(Failure, _root.Path);
 
         Assert.StartsWith("the raylib native library is missing: no ", line, StringComparison.Ordinal);
-        Assert.EndsWith(" beside the game in " + _root, line, StringComparison.Ordinal);
+        Assert.EndsWith(" beside the game in " + _root.Path, line, StringComparison.Ordinal);
     }
 
     [LinuxTheory]
@@ -27,11 +27,11 @@ public sealed class NativeLibraryProblemTests : IDisposable
     [InlineData("runtimes/{0}/native/libraylib.so")]
     public void LibraryTheLoaderRefuses_IsReportedInTheLoadersWords(string relative)
     {
-        string library = Path.Combine(_root, string.Format(null, relative, RuntimeInformation.RuntimeIdentifier));
+        string library = Path.Combine(_root.Path, string.Format(null, relative, RuntimeInformation.RuntimeIdentifier));
         Directory.CreateDirectory(Path.GetDirectoryName(library)!);
         File.WriteAllText(library, new string('x', 4096));
 
-        string line = NativeLibraryProblem.Describe(Failure, _root);
+        string line = NativeLibraryProblem.Describe(Failure, _root.Path);
 
         Assert.Equal($"the raylib native library {library} cannot be loaded: {library}: invalid ELF header", line);
     }

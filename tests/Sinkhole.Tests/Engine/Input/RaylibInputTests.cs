@@ -3,7 +3,7 @@ using Raylib_cs;
 using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Rendering.Raylib;
 using Sinkhole.Engine.UI;
-using Sinkhole.Tests.Engine.UI;
+using Sinkhole.Tests.Support;
 using Image = Sinkhole.Engine.UI.Image;
 using Key = Sinkhole.Engine.Input.Key;
 

@@ -14,13 +14,9 @@ public sealed class SeeThroughWindowTests : IDisposable
     private static readonly Color Green = new(0.1f, 0.9f, 0.1f);
     private static readonly Color Blue = new(0.1f, 0.2f, 0.9f);
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "sinkhole-seethrough-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("seethrough");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-            Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _folder.Dispose();
 
     [WindowTheory]
     [InlineData(1f)]
@@ -81,7 +77,7 @@ public sealed class SeeThroughWindowTests : IDisposable
             TestScene.AddCamera("camera", Background);
             build();
         });
-        string shot = Path.Combine(_folder, Guid.NewGuid().ToString("N") + ".png");
+        string shot = Path.Combine(_folder.Path, Guid.NewGuid().ToString("N") + ".png");
         host.Run(maxFrames: 2, screenshotPath: shot);
         return PixelProbe.FromFile(shot);
     }

@@ -3,7 +3,7 @@ using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 
-namespace Sinkhole.Tests.Engine.UI;
+namespace Sinkhole.Tests.Support;
 
 /// <summary>A headless host with one screen-space canvas at the reference size (1 pixel per unit).</summary>
 internal sealed class UiFixture : IDisposable

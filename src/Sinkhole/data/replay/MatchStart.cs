@@ -1,6 +1,6 @@
 using Sinkhole.Engine.Core;
 
-namespace Sinkhole.Data;
+namespace Sinkhole.Data.Replay;
 
 /// <summary>
 /// What a match started from: the saved values that shape it, the shared generator where the arena was built and

@@ -2,7 +2,7 @@ using System.Numerics;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 
-namespace Sinkhole.Tests.Engine.UI;
+namespace Sinkhole.Tests.Support;
 
 /// <summary>Writes "name:Event" for every pointer event it handles.</summary>
 internal sealed class PointerRecorder : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,

@@ -1,4 +1,4 @@
-namespace Sinkhole.Data;
+namespace Sinkhole.Data.Replay;
 
 /// <summary>How a recorded match came to its end.</summary>
 public enum ReplayEnd : byte

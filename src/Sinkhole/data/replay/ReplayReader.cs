@@ -3,7 +3,7 @@ using System.Text;
 using Sinkhole.Engine.Core;
 using Sinkhole.GameSaveData;
 
-namespace Sinkhole.Data;
+namespace Sinkhole.Data.Replay;
 
 /// <summary>
 /// Reads a replay's body as from a stranger: the check only proves a file was not damaged by chance, so every value

@@ -1,4 +1,4 @@
-namespace Sinkhole.Data;
+namespace Sinkhole.Data.Replay;
 
 /// <summary>
 /// One input, or a run of the same input on consecutive frames at the same moment (a held stick sends its
@@ -6,8 +6,6 @@ namespace Sinkhole.Data;
 /// </summary>
 public readonly record struct ReplayInput(int Frame, int Count, ReplayMoment Moment, ReplayInputKind Kind, float X, float Y)
 {
-    public int LastFrame => Frame + Count - 1;
-
     /// <summary>True when <paramref name="next"/> is this input again on the frame after this run.</summary>
     public bool IsContinuedBy(in ReplayInput next) =>
         next.Frame == Frame + Count && next.Moment == Moment && next.Kind == Kind

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Sinkhole.Data;
+namespace Sinkhole.Data.Replay;
 
 /// <summary>
 /// Reads the history on a pool thread, so that opening it never waits for the disk or for a file made to be slow:

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Sinkhole.Engine.Storage;
 
-namespace Sinkhole.Data;
+namespace Sinkhole.Data.Replay;
 
 /// <summary>
 /// The replays folder in the data folder: one file a match, written atomically (a temporary name of this process,

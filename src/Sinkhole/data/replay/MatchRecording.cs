@@ -1,4 +1,4 @@
-namespace Sinkhole.Data;
+namespace Sinkhole.Data.Replay;
 
 /// <summary>
 /// One match as a replay: who made it, what it started from, the player's inputs frame by frame, checkpoints of

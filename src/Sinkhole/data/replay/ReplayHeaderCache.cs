@@ -1,4 +1,4 @@
-namespace Sinkhole.Data;
+namespace Sinkhole.Data.Replay;
 
 /// <summary>
 /// The fronts of the replay files read so far (or why they could not be read), by path, size and last write time:

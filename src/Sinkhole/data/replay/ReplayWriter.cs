@@ -1,6 +1,6 @@
 using Sinkhole.Engine.Core;
 
-namespace Sinkhole.Data;
+namespace Sinkhole.Data.Replay;
 
 /// <summary>Writes a recording's body in the order <see cref="ReplayReader"/> reads it.</summary>
 internal static class ReplayWriter

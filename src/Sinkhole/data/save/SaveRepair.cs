@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Sinkhole.Engine.Storage;
 using Sinkhole.Data;
+using Sinkhole.Engine.Storage;
 
 namespace Sinkhole.GameSaveData;
 

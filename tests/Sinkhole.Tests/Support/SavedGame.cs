@@ -4,18 +4,18 @@ using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Storage;
 using Sinkhole.Match;
 
-namespace Sinkhole.Tests.Reliability;
+namespace Sinkhole.Tests.Support;
 
 /// <summary>The game booted headless over a data folder that already holds a saved file (or none).</summary>
 internal sealed class SavedGame : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("sinkhole-saved-").FullName;
+    private readonly TempFolder _data = new("saved");
 
     public SavedGame(byte[]? prefs, int seed = 1, string? shippedFolder = null)
     {
         if (prefs is not null)
             File.WriteAllBytes(PrefsPath, prefs);
-        var options = new HostOptions { DataDirectory = _data, Seed = seed, EchoLogToConsole = false };
+        var options = new HostOptions { DataDirectory = _data.Path, Seed = seed, EchoLogToConsole = false };
         if (shippedFolder is not null)
             options = options with { ShippedFolder = shippedFolder };
         Host = new HeadlessHost(options);
@@ -40,7 +40,7 @@ internal sealed class SavedGame : IDisposable
         return fresh.Problems(LogLevel.Error).Select(e => e.Message).ToHashSet();
     });
 
-    public string PrefsPath => Path.Combine(_data, PreferenceStore.FileName);
+    public string PrefsPath => Path.Combine(_data.Path, PreferenceStore.FileName);
 
     /// <summary>Frames write the file behind them: this waits until what they queued is on disk.</summary>
     public void WaitForSave() => Host.Context.Prefs.WaitForWritesBehind();
@@ -60,6 +60,6 @@ internal sealed class SavedGame : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Directory.Delete(_data, recursive: true);
+        _data.Dispose();
     }
 }

@@ -1,4 +1,4 @@
-namespace Sinkhole.Data;
+namespace Sinkhole.Data.Replay;
 
 /// <summary>A replay file that cannot be played: damaged, not a replay at all, or made by another version of the game.</summary>
 public sealed class ReplayFileException : Exception

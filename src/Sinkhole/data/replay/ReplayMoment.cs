@@ -1,4 +1,4 @@
-namespace Sinkhole.Data;
+namespace Sinkhole.Data.Replay;
 
 /// <summary>
 /// When in a logic frame an input reached the match: before the frame (the built-in pilot, a paused frame), or

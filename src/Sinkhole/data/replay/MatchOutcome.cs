@@ -1,4 +1,4 @@
-namespace Sinkhole.Data;
+namespace Sinkhole.Data.Replay;
 
 /// <summary>How a recorded match ended for the player, and the fingerprint of its log a replay checks itself against.</summary>
 public sealed record MatchOutcome

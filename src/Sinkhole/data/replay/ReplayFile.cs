@@ -2,7 +2,7 @@ using System.IO.Compression;
 using System.Text;
 using Sinkhole.Engine.Storage;
 
-namespace Sinkhole.Data;
+namespace Sinkhole.Data.Replay;
 
 /// <summary>
 /// The replay file: a gzip stream of a little-endian binary record that starts with a magic text and the format

@@ -6,18 +6,18 @@ using Sinkhole.Input;
 using Sinkhole.Match;
 using Sinkhole.Screens;
 
-namespace Sinkhole.Tests.Input;
+namespace Sinkhole.Tests.Support;
 
 /// <summary>The game booted headless with its own data folder; keys held and let go a frame at a time.</summary>
 internal sealed class DesktopFixture : IDisposable
 {
-    private readonly bool _ownsFolder;
+    private readonly TempFolder? _ownFolder;
 
     /// <param name="dataFolder">A folder that outlives the fixture (the next boot reads it); a fresh one otherwise.</param>
     public DesktopFixture(string? dataFolder = null, int seed = 1)
     {
-        _ownsFolder = dataFolder is null;
-        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "sinkhole-desk-" + Guid.NewGuid().ToString("N"));
+        _ownFolder = dataFolder is null ? new TempFolder("desk") : null;
+        DataFolder = dataFolder ?? _ownFolder!.Path;
         Host = new HeadlessHost(new HostOptions { DataDirectory = DataFolder, Seed = seed, EchoLogToConsole = false });
         Host.Context.MakeCurrent();
         Host.Boot(GameBoot.BuildScene);
@@ -68,14 +68,6 @@ internal sealed class DesktopFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        if (!_ownsFolder)
-            return;
-        try
-        {
-            Directory.Delete(DataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _ownFolder?.Dispose();
     }
 }

@@ -1,4 +1,4 @@
-namespace Sinkhole.Data;
+namespace Sinkhole.Data.Replay;
 
 /// <summary>One match of the history: its replay file and the front of it (the inputs are read when it is watched).</summary>
 public sealed record HistoryEntry(string Path, ReplayHeader Header)

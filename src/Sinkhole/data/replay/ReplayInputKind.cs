@@ -1,4 +1,4 @@
-namespace Sinkhole.Data;
+namespace Sinkhole.Data.Replay;
 
 /// <summary>What the player did to the match, as the match controller and the screens received it.</summary>
 public enum ReplayInputKind : byte

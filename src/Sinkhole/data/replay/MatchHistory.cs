@@ -1,4 +1,4 @@
-namespace Sinkhole.Data;
+namespace Sinkhole.Data.Replay;
 
 /// <summary>
 /// The player's last matches, read from the replays folder, newest first by the end each file records. A file that

@@ -4,18 +4,17 @@ using Sinkhole.Engine.Hosting;
 using Sinkhole.GameSaveData;
 using Sinkhole.Match;
 
-namespace Sinkhole.Tests.Match;
+namespace Sinkhole.Tests.Support;
 
 /// <summary>The whole game booted in a headless host with its own data folder.</summary>
 internal sealed class GameFixture : IDisposable
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "sinkhole-game-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new("game");
 
     /// <param name="beforeBoot">Sets saved values (settings, say) in the fresh store before the game boots over it.</param>
     public GameFixture(int seed = 1, int? level = null, int width = 1280, int height = 720, Action? beforeBoot = null)
     {
-        Directory.CreateDirectory(_data);
-        Host = new HeadlessHost(new HostOptions { DataDirectory = _data, Seed = seed, EchoLogToConsole = false, Width = width, Height = height });
+        Host = new HeadlessHost(new HostOptions { DataDirectory = _data.Path, Seed = seed, EchoLogToConsole = false, Width = width, Height = height });
         Host.Context.MakeCurrent();
         if (level is { } l)
             PlayerSaver.SetLevelId(l);
@@ -26,7 +25,7 @@ internal sealed class GameFixture : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public string DataDirectory => _data;
+    public string DataDirectory => _data.Path;
 
     public GameMgr Mgr => GameMgr.Instance!;
 
@@ -48,7 +47,7 @@ internal sealed class GameFixture : IDisposable
         Host.Dispose();
         try
         {
-            Directory.Delete(_data, recursive: true);
+            _data.Dispose();
         }
         catch (IOException)
         {

@@ -1,4 +1,4 @@
-namespace Sinkhole.Data;
+namespace Sinkhole.Data.Replay;
 
 /// <summary>The front of a replay file: who recorded the match, when it ended, what it started from and how it ended.</summary>
 public sealed record ReplayHeader
