@@ -4,7 +4,6 @@ using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering.Raylib;
 using Sinkhole.GameSaveData;
-using Sinkhole.Input;
 using Sinkhole.Match;
 using Sinkhole.Screens;
 
