@@ -28,6 +28,12 @@ public sealed record HostOptions
 
     public float FrameStep { get; init; } = FrameClock.DefaultStep;
 
+    /// <summary>
+    /// For tests: the window runs one logic frame a render and renders again at once, however long the last took, so
+    /// a test steps the logic as fast as the machine draws (the drawing stays real). Off, the logic keeps the clock.
+    /// </summary>
+    public bool SteppedClock { get; init; }
+
     public bool EchoLogToConsole { get; init; } = true;
 
     /// <summary>Log lines kept in memory for tests and tools (the file keeps them all).</summary>

@@ -19,6 +19,7 @@ public sealed class WindowHost : GameHost, IGameWindow
     private double _frameSeconds;
     private readonly RaylibAudioBackend? _audio;
     private readonly FramePacer _pacer;
+    private readonly bool _stepped;
     private readonly FrameRateCounter _frameRate = new();
     /// <summary>When the last drawn render began (a timestamp; 0 before the first).</summary>
     private long _drawnAt;
@@ -37,6 +38,7 @@ public sealed class WindowHost : GameHost, IGameWindow
         : base(options, isHeadless: false)
     {
         _pacer = new FramePacer(options.FrameStep);
+        _stepped = options.SteppedClock;
         _fullscreenOnShow = options.Fullscreen;
         try
         {
@@ -212,7 +214,7 @@ public sealed class WindowHost : GameHost, IGameWindow
 
             UpdateScreenSize();
             // paused frames count too: the clock stands still then
-            int steps = (int)Math.Min(_pacer.StepsFor(elapsed), maxFrames - framesRun);
+            int steps = (int)Math.Min(_stepped ? 1 : _pacer.StepsFor(elapsed), maxFrames - framesRun);
             // a guest that is over has its last picture drawn once, then the host takes over at the next render
             if (Guest is { IsOver: true })
                 EndGuest();
@@ -228,7 +230,7 @@ public sealed class WindowHost : GameHost, IGameWindow
             _input.Read(FrontContext.Input, Context.Screen.Height);
             if (drawn)
                 TellFirstFrame();
-            if (!finished)
+            if (!finished && !_stepped)
                 WaitForNextFrame(start, drawn);
 
             LastLogicMilliseconds = Stopwatch.GetElapsedTime(start, logicEnd).TotalMilliseconds;

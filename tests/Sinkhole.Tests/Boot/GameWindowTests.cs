@@ -27,7 +27,9 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(greens > image.Width * image.Height / 20, $"the level-1 tiles are missing: {greens} green pixels");
     }
 
+    // two runs of the built game, each a process of its own: with the other runs of the built game
     [WindowFact]
+    [Trait(TestCategory.Name, TestCategory.Long)]
     public void WindowedRun_CountsItsRendersInTheSummary_AndAHeadlessRunHasNone()
     {
         using (var windowed = new GameProcess(["--data-dir", Path.Combine(_folder.Path, "windowed"), "--seed", "1", "--frames", "40", "--width", "320", "--height", "240"]))

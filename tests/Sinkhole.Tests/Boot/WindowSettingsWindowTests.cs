@@ -55,7 +55,7 @@ public sealed class WindowSettingsWindowTests : IDisposable
     [WindowFact]
     public void FrameCounter_DrawnEveryRender_AllocatesNothing()
     {
-        using var host = new WindowHost(new HostOptions { Width = 320, Height = 240, EchoLogToConsole = false }, targetFps: 0, withAudio: false);
+        using var host = new WindowHost(new HostOptions { SteppedClock = true, Width = 320, Height = 240, EchoLogToConsole = false }, targetFps: 0, withAudio: false);
         host.Boot(_ =>
         {
             TestScene.AddCamera("camera", new Sinkhole.Engine.Rendering.Color(0.2f, 0.3f, 0.4f));

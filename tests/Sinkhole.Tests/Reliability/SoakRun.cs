@@ -11,7 +11,7 @@ namespace Sinkhole.Tests.Reliability;
 /// Autoplay matches back to back in one host, from level 1 past the largest arena (level 51), played once for all
 /// the soak's tests. Each new game is counted as soon as it has started: games of the same arena must hold exactly
 /// the same objects and bodies, whatever came before, and what lives outside the games stays bounded.
-/// SINKHOLE_SOAK_MATCHES sets the number of matches (default 300).
+/// SINKHOLE_SOAK_MATCHES sets the number of matches (default 200; CI runs 300).
 /// </summary>
 public sealed class SoakRun
 {
@@ -33,7 +33,7 @@ public sealed class SoakRun
 
     private readonly Lazy<SoakRecord> _record = new(Play);
 
-    public static int Matches => int.TryParse(Environment.GetEnvironmentVariable("SINKHOLE_SOAK_MATCHES"), out int n) && n > 0 ? n : 300;
+    public static int Matches => int.TryParse(Environment.GetEnvironmentVariable("SINKHOLE_SOAK_MATCHES"), out int n) && n > 0 ? n : 200;
 
     /// <summary>The soak's record, played on first use; a census that failed on the way fails every test that asks.</summary>
     public SoakRecord Record => _record.Value;

@@ -84,7 +84,7 @@ public sealed class KeptPictureWindowTests : IDisposable
 
     private WindowHost Open(int level)
     {
-        var host = new WindowHost(new HostOptions { DataDirectory = Path.Combine(_folder, "data-" + level), Width = 640, Height = 360, EchoLogToConsole = false, Seed = 5 },
+        var host = new WindowHost(new HostOptions { SteppedClock = true, DataDirectory = Path.Combine(_folder, "data-" + level), Width = 640, Height = 360, EchoLogToConsole = false, Seed = 5 },
             withAudio: false);
         PlayerSaver.SetLevelId(level);
         host.Boot(GameBoot.BuildScene);

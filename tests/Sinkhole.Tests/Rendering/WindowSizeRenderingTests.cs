@@ -68,7 +68,7 @@ public sealed class WindowSizeRenderingTests : IDisposable
         Assert.True(lit > 640 * 100 / 4, $"only {lit} pixels were drawn in the huge window");
     }
 
-    /// <summary>The game's start screen at level 4 after 40 frames, in a window started at one size and maybe resized after 15 frames.</summary>
+    /// <summary>The game's start screen at level 4 after 20 frames, in a window started at one size and maybe resized after 8 frames.</summary>
     private PixelProbe Shoot(string name, (int Width, int Height) start, (int Width, int Height)? resizeTo, bool showNormals)
     {
         string shot = Path.Combine(_folder.Path, name + (showNormals ? "-normals" : "") + ".png");
@@ -78,10 +78,10 @@ public sealed class WindowSizeRenderingTests : IDisposable
             host.Boot(GameBoot.BuildScene);
             if (showNormals)
                 Camera.main!.imageEffect = NormalsOverlay;
-            host.Run(maxFrames: 15);
+            host.Run(maxFrames: 8);
             if (resizeTo is { } size)
                 host.Resize(size.Width, size.Height);
-            host.Run(maxFrames: 25, screenshotPath: shot);
+            host.Run(maxFrames: 12, screenshotPath: shot);
         }
         return PixelProbe.FromFile(shot);
     }

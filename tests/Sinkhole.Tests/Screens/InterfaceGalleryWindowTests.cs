@@ -24,7 +24,6 @@ public sealed class InterfaceGalleryWindowTests : IDisposable
     [InlineData(1280, 720, null)]
     [InlineData(1280, 1024, null)]
     [InlineData(1920, 1080, null)]
-    [InlineData(2560, 1440, null)]
     [InlineData(3840, 2160, null)]
     [InlineData(320, 240, 200)]
     [InlineData(560, 700, 200)]

@@ -18,7 +18,7 @@ public sealed class CrossFadeWindowTests : IDisposable
     [InlineData(0.5f)]
     public void CrossFade_BlendsTheLastPictureIntoTheNewView_AndEnds(float renderScale)
     {
-        using var host = new WindowHost(new HostOptions { Width = 160, Height = 90, EchoLogToConsole = false }, withAudio: false);
+        using var host = new WindowHost(new HostOptions { SteppedClock = true, Width = 160, Height = 90, EchoLogToConsole = false }, withAudio: false);
         Camera camera = null!;
         host.Boot(_ =>
         {
@@ -44,7 +44,7 @@ public sealed class CrossFadeWindowTests : IDisposable
     [WindowFact]
     public void CrossFade_OfACameraThatNeverDrew_IsAPlainCut()
     {
-        using var host = new WindowHost(new HostOptions { Width = 160, Height = 90, EchoLogToConsole = false }, withAudio: false);
+        using var host = new WindowHost(new HostOptions { SteppedClock = true, Width = 160, Height = 90, EchoLogToConsole = false }, withAudio: false);
         host.Boot(_ =>
         {
             Camera camera = TestScene.AddCamera("camera", Background);

@@ -53,7 +53,7 @@ public sealed class QuickClickWindowTests
             for (int i = 0; i < taps; i++)
             {
                 window.Click(centre);
-                Thread.Sleep(200);
+                Thread.Sleep(120);
             }
         });
 

@@ -1,0 +1,1 @@
+[assembly: Xunit.TestCollectionOrderer("Sinkhole.Tests.Support.WindowsFirstOrderer", "Sinkhole.Tests")]
