@@ -3,6 +3,8 @@ using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Input;
 using Sinkhole.GameSaveData;
 using Sinkhole.Input;
+using Sinkhole.Data;
+using Sinkhole.Match;
 using Sinkhole.Screens;
 
 namespace Sinkhole.Tests.Input;
@@ -54,6 +56,9 @@ public class SteeringMappingTests
     public void HeldKeys_AreADragOnTheStickCallbacks_FromTheFirstHeldFrameToTheLastKeyLetGo()
     {
         using var game = new DesktopFixture();
+        game.Press(Key.W);
+        game.Release(Key.W);
+        Assert.True(game.Host.RunUntil(() => game.Mgr.gameState == GameState.Play, 60 * 30));
         List<string> calls = game.RecordJoystick();
 
         game.Press(Key.W);
