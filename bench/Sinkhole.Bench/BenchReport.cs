@@ -82,7 +82,7 @@ internal sealed class BenchReport
                 continue;
             }
             double view = window["view_ms"], bare = window["bare_ms"], ratio = view / bare;
-            table.Row("follow view: preparations (culling, the player kept in sight, rims, coins, floor), 3D scene with outlines, swap (frozen moments of play)", size, F(view, 2), F(bare, 2), $"{ratio:F2}×", "≤ 1.3× " + Verdict(ratio <= RenderTarget));
+            table.Row("follow view: preparations (culling, the stack's cut-away and shade, rims, coins, floor), 3D scene with outlines, swap (frozen moments of play)", size, F(view, 2), F(bare, 2), $"{ratio:F2}×", "≤ 1.3× " + Verdict(ratio <= RenderTarget));
             double lit = window["bare_engine_program_ms"];
             table.Row("the same bare draw with the engine's lit program (shading's share)", size, F(lit, 2), F(bare, 2), $"{lit / bare:F2}×", "");
             double plain = window["view_without_outlines_ms"];
@@ -93,7 +93,7 @@ internal sealed class BenchReport
             double at70 = window["view_at_70_ms"], beside70 = window["view_beside_70_ms"];
             table.Row("our follow view at 3D resolution 70 %, beside our full view measured with it", size, F(at70, 2), F(beside70, 2), $"{at70 / beside70:F2}×", "");
             double withoutAids = window["view_without_sight_aids_ms"], bareBeside = window["bare_beside_them_ms"];
-            table.Row("our follow view without the fading of what stands before the player and the rims (same moments, own stretch)", size, F(withoutAids, 2), F(bareBeside, 2), $"{withoutAids / bareBeside:F2}×", "");
+            table.Row("our follow view without the cut-away and shade of the stack and the rims (same moments, own stretch)", size, F(withoutAids, 2), F(bareBeside, 2), $"{withoutAids / bareBeside:F2}×", "");
             double frame = window["window_ms"];
             bool full = width >= 1920;
             table.Row("whole window frame in play: preparations, view, interface, swap (logic excluded)", size, F(frame, 2), "", "",
@@ -102,7 +102,7 @@ internal sealed class BenchReport
                 + $" submitting, which on software GL includes the vertex stages) {F(window["view_render_call_ms"], 2)} ms, the bare draw's calls"
                 + $" {F(window["bare_draw_calls_ms"], 2)} ms; {window["moments"]:F0} frozen moments, median {window["view_instances"]:F0} visible"
                 + $" instances in {window["view_draw_calls"]:F0} instanced calls (hulls included; the bare draw had other instance counts at"
-                + $" {window["bare_mismatches"]:F0} of them), median {window["see_through_tiles"]:F0} tiles see-through; window frame p95 {F(window["window_p95_ms"], 2)} ms.");
+                + $" {window["bare_mismatches"]:F0} of them), median layer of the player {window["runner_layer"]:F0}; window frame p95 {F(window["window_p95_ms"], 2)} ms.");
         }
         _out.Write(table);
         _out.WriteLine();

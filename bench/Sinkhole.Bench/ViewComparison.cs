@@ -13,7 +13,8 @@ namespace Sinkhole.Bench;
 /// The follow view of a frozen moment drawn as the window draws it (the per-render preparations, then the engine's
 /// renderer), alternating frame by frame with the bare instanced draw (minimal program, and the engine's program) and
 /// with our view without outlines; then, in a stretch of its own (the player-in-sight fading takes time to settle and
-/// is not switched frame by frame), our view without the fading and the layer's rims, alternating with the bare draw.
+/// is not switched frame by frame), our view without the cut-away and depth shade of the stack and the layer's rims,
+/// alternating with the bare draw.
 /// Samples gather over every moment compared.
 /// </summary>
 internal sealed class ViewComparison
@@ -32,7 +33,7 @@ internal sealed class ViewComparison
     private readonly FrameSamples _oursBeside70 = new();
     private readonly FrameSamples _oursWithoutSightAids = new();
     private readonly FrameSamples _bareBesideThem = new();
-    private readonly FrameSamples _seeThroughTiles = new();
+    private readonly FrameSamples _runnerLayers = new();
     private readonly FrameSamples _instances = new();
     private readonly FrameSamples _drawCalls = new();
     private int _bareMismatches;
@@ -80,13 +81,13 @@ internal sealed class ViewComparison
         CompareWithoutSightAids(renderer, host, bare, frames);
     }
 
-    /// <summary>Our view with the fading of what stands before the player and the rims off, beside the same bare draw.</summary>
+    /// <summary>Our view with the stack's cut-away and shade and the rims off, beside the same bare draw.</summary>
     private void CompareWithoutSightAids(SceneRenderer renderer, WindowHost host, BareInstancedDraw bare, int frames)
     {
-        if (GameMgr.Instance is not { } mgr || mgr.GetComponent<SightlineFader>() is not { } fader || mgr.GetComponent<LayerRim>() is not { } rim)
+        if (GameMgr.Instance is not { } mgr || mgr.GetComponent<StackView>() is not { } view || mgr.GetComponent<LayerRim>() is not { } rim)
             return;
-        _seeThroughTiles.Add(mgr.blocks.Cast<Actors.Block?>().Count(b => b is { Exists: true } && fader.IsSeeThrough(b.layer, b.x, b.z)));
-        fader.Working = false;
+        _runnerLayers.Add(view.RunnerLayer);
+        view.Working = false;
         rim.Working = false;
         for (int i = 0; i < frames + WarmUpFrames; i++)
         {
@@ -100,7 +101,7 @@ internal sealed class ViewComparison
             _oursWithoutSightAids.Add(Stopwatch.GetElapsedTime(start, middle).TotalMilliseconds);
             _bareBesideThem.Add(Stopwatch.GetElapsedTime(middle, end).TotalMilliseconds);
         }
-        fader.Working = true;
+        view.Working = true;
         rim.Working = true;
     }
 
@@ -158,7 +159,7 @@ internal sealed class ViewComparison
         print("view_beside_70_ms", _oursBeside70.Median);
         print("view_without_sight_aids_ms", _oursWithoutSightAids.Median);
         print("bare_beside_them_ms", _bareBesideThem.Median);
-        print("see_through_tiles", _seeThroughTiles.Median);
+        print("runner_layer", _runnerLayers.Median);
         print("view_instances", _instances.Median);
         print("view_draw_calls", _drawCalls.Median);
         print("moments", _instances.Count);

@@ -38,11 +38,8 @@ public sealed class MeshRenderer : Component
         set => _opacity = Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>
-    /// Where opaque geometry stands in front of the renderer, it shows through it as a flat shape of this colour (its
-    /// alpha the strength); null for none. For what must never be lost from sight.
-    /// </summary>
-    public Color? silhouette { get; set; }
+    /// <summary>Part of the stack the camera's <see cref="Camera.cutAway"/> cuts through and its <see cref="Camera.depthShade"/> shades.</summary>
+    public bool stacked { get; set; }
 
     /// <summary>Skinned renderers are the ones a skin's material goes to; drawn the same way.</summary>
     public bool isSkinned { get; set; }

@@ -31,6 +31,17 @@ public sealed record SceneryInfo(
     /// <summary>The lit band along the edges of the layer the player runs on: light enough to read on every layer's colours.</summary>
     public Color RimColour { get; init; } = Color.White;
 
+    /// <summary>What the layers under the runner's are shaded towards, the deeper the more (see <see cref="DepthShade"/>).</summary>
+    public Color DepthHaze { get; init; } = Color.Black;
+
+    /// <summary>The share of a layer's colour given to the haze for each layer it lies under the runner's, and the most given.</summary>
+    public float DepthLossPerLayer { get; init; } = 0.3f;
+
+    public float DepthMostLost { get; init; } = 0.55f;
+
+    /// <summary>The thin rim along the edge of the view cut down through the layers over the runner.</summary>
+    public Color CutRimColour { get; init; } = new(0.1f, 0.1f, 0.16f);
+
     public Color TileColour(int layer, int variant) => TileColours[layer * ColoursPerLayer + variant];
 
     public Color StartTileColour(int variant) => TileColour(StartTileLayer, variant);

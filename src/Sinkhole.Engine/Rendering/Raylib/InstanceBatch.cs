@@ -35,9 +35,10 @@ internal sealed class InstanceBatch
 
     /// <summary>
     /// Adds one instance. The matrix goes to raylib transposed (its layout); our affine matrices leave the
-    /// bottom row of that transpose free, so it carries the colour, and the corner the emission and opacity.
+    /// bottom row of that transpose free, so it carries the colour, and the corner the emission and opacity, negated
+    /// (and one less) for an instance of the stack.
     /// </summary>
-    public void Add(in Matrix4x4 localToWorld, Color color, float emission, float opacity, float distanceSquared)
+    public void Add(in Matrix4x4 localToWorld, Color color, float emission, float opacity, bool stacked, float distanceSquared)
     {
         NearestDistanceSquared = MathF.Min(NearestDistanceSquared, distanceSquared);
         if (Count == _transforms.Length)
@@ -46,7 +47,8 @@ internal sealed class InstanceBatch
         packed.M41 = color.r;
         packed.M42 = color.g;
         packed.M43 = color.b;
-        packed.M44 = PackEmission(emission, opacity);
+        float extra = PackEmission(emission, opacity);
+        packed.M44 = stacked ? -1f - extra : extra;
         _transforms[Count++] = packed;
     }
 

@@ -11,8 +11,9 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 /// Draws the scene for every enabled camera, lowest depth first: renderers are culled against the
 /// camera's frustum, grouped by (mesh, program) and drawn instanced with their material colour. A camera's outline
 /// is drawn with its geometry: the lit program inks the meshes' edge lines, and silhouette hulls follow the opaque
-/// meshes that ask for them. See-through renderers join the blended queue; renderers that must stay in sight are
-/// drawn once more at the end, as flat shapes where something opaque stands in front of them.
+/// meshes that ask for them. See-through renderers join the blended queue. Stacked renderers reaching above the
+/// camera's cut-away are drawn with the programs' cut-away variant, the rest without it: its discard is paid only
+/// where it can cut.
 /// A screen camera with an image effect draws into a <see cref="CameraPassTarget"/> first and reaches the screen
 /// through one full-screen pass. A camera that draws into a texture published to the shaders is left out in frames
 /// in which no program or image effect made so far reads that texture: nothing could see what it drew. A normals
@@ -34,7 +35,6 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Camera> _cameras = new(8);
     private readonly List<InstanceBatch> _pending = new(64);
     private readonly List<InstanceBatch> _pendingTransparent = new(8);
-    private readonly List<InstanceBatch> _pendingSilhouettes = new(8);
     private readonly List<GpuMesh> _meshes = new(64);
     private readonly List<GpuRenderTarget> _targets = new(8);
     private readonly List<CameraPassTarget> _passTargets = new(2);
@@ -410,7 +410,7 @@ internal sealed class SceneRenderer : IDisposable
         Gather(camera, Frustum.FromViewProjection(view * projection));
         SortNearestFirst(_pending);
         _writesNormals = writesNormals;
-        DrawPending(context.ShaderGlobals, CameraUniforms.For(camera, eye, width, height), drawHulls: camera.outline is not null && camera.ReplacementShader is null);
+        DrawPending(context.ShaderGlobals, CameraUniforms.For(camera, view, eye, width, height), drawHulls: camera.outline is not null && camera.ReplacementShader is null);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullFaceBack);
@@ -426,6 +426,9 @@ internal sealed class SceneRenderer : IDisposable
         GpuProgram? replacement = camera.ReplacementShader is { } shader ? _programs.For(shader) : null;
         string tag = camera.ReplacementTag;
         string wanted = camera.ReplacementShader?.GetTag(tag) ?? string.Empty;
+        float cutHeight = float.MaxValue, nearSquared = 0f;
+        if (replacement is null && camera.cutAway is { } cut)
+            (cutHeight, nearSquared) = (cut.Height, cut.NearClearance * cut.NearClearance);
         IReadOnlyList<MeshRenderer> renderers = MeshRenderer.All;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -444,11 +447,15 @@ internal sealed class SceneRenderer : IDisposable
             if (opacity <= 0f)
                 continue;
             Matrix4x4 localToWorld = renderer.transform.LocalToWorld;
+            bool stacked = renderer.stacked;
+            if (stacked && Top(mesh, localToWorld, out Vector3 middle) > cutHeight)
+            {
+                if (Vector3.DistanceSquared(middle, _eye) < nearSquared)
+                    continue;
+                program = program.ForCutAway;
+            }
             DrawQueue queue = material.Shader.IsTransparent || opacity < 1f ? DrawQueue.Transparent : DrawQueue.Opaque;
-            if (!Add(mesh, program, queue, localToWorld, material.color, material.Emission, opacity, in frustum))
-                continue;
-            if (renderer.silhouette is { } silhouette && replacement is null)
-                Add(mesh, _programs.Silhouette, DrawQueue.Silhouette, localToWorld, silhouette, 0f, silhouette.a, in frustum);
+            Add(mesh, program, queue, localToWorld, material.color, material.Emission, opacity, stacked, in frustum);
         }
     }
 
@@ -461,31 +468,30 @@ internal sealed class SceneRenderer : IDisposable
         return value.Length > 0 && (wanted.Length == 0 || value == wanted);
     }
 
-    /// <summary>False when the instance is not drawn: an empty mesh, or one outside the frustum.</summary>
-    private bool Add(Mesh mesh, GpuProgram program, DrawQueue queue, in Matrix4x4 localToWorld, Color color, float emission, float opacity, in Frustum frustum)
+    /// <summary>The world height of the top of the mesh's box as placed, and the box's middle.</summary>
+    private static float Top(Mesh mesh, in Matrix4x4 localToWorld, out Vector3 middle)
+    {
+        middle = Vector3.Transform((mesh.Bounds.Min + mesh.Bounds.Max) * 0.5f, localToWorld);
+        Vector3 half = (mesh.Bounds.Max - mesh.Bounds.Min) * 0.5f;
+        return middle.Y + MathF.Abs(localToWorld.M12) * half.X + MathF.Abs(localToWorld.M22) * half.Y + MathF.Abs(localToWorld.M32) * half.Z;
+    }
+
+    /// <summary>Skips an empty mesh, and one outside the frustum.</summary>
+    private void Add(Mesh mesh, GpuProgram program, DrawQueue queue, in Matrix4x4 localToWorld, Color color, float emission, float opacity, bool stacked, in Frustum frustum)
     {
         if (mesh.Indices.Length == 0)
-            return false;
+            return;
         if (!frustum.Intersects(mesh.Bounds.Min, mesh.Bounds.Max, localToWorld))
         {
             InstancesCulled++;
-            return false;
+            return;
         }
         InstanceBatch batch = MeshFor(mesh).BatchFor(program, queue);
         if (batch.Count == 0)
-            PendingFor(queue).Add(batch);
-        batch.Add(localToWorld, color, emission, opacity, Vector3.DistanceSquared(_eye, localToWorld.Translation));
-        if (queue != DrawQueue.Silhouette)
-            InstancesDrawn++;
-        return true;
+            (queue == DrawQueue.Transparent ? _pendingTransparent : _pending).Add(batch);
+        batch.Add(localToWorld, color, emission, opacity, stacked, Vector3.DistanceSquared(_eye, localToWorld.Translation));
+        InstancesDrawn++;
     }
-
-    private List<InstanceBatch> PendingFor(DrawQueue queue) => queue switch
-    {
-        DrawQueue.Transparent => _pendingTransparent,
-        DrawQueue.Silhouette => _pendingSilhouettes,
-        _ => _pending,
-    };
 
     /// <summary>
     /// Opaque batches nearest first, so that what lies behind (the big floor under the arena) is mostly
@@ -514,29 +520,12 @@ internal sealed class SceneRenderer : IDisposable
         if (drawHulls)
             DrawHulls(_pending, globals, uniforms);
         ClearBatches(_pending);
-        if (_pendingTransparent.Count == 0 && _pendingSilhouettes.Count == 0)
+        if (_pendingTransparent.Count == 0)
             return;
         Rlgl.DisableDepthMask();
         DrawBatches(_pendingTransparent, globals, uniforms);
         ClearBatches(_pendingTransparent);
-        DrawSilhouettes(globals, uniforms);
         Rlgl.EnableDepthMask();
-    }
-
-    /// <summary>With the depth test turned round: only where something drawn before stands in front.</summary>
-    private void DrawSilhouettes(ShaderGlobals globals, in CameraUniforms uniforms)
-    {
-        if (_pendingSilhouettes.Count == 0)
-            return;
-        if (GlDepthFunction.Available)
-        {
-            GlDepthFunction.Behind();
-            DrawBatches(_pendingSilhouettes, globals, uniforms);
-            GlDepthFunction.Restore();
-        }
-        else
-            ReportOnce("the GL library gives no depth function: silhouettes are not drawn");
-        ClearBatches(_pendingSilhouettes);
     }
 
     private void DrawBatches(List<InstanceBatch> batches, ShaderGlobals globals, in CameraUniforms uniforms)
@@ -553,7 +542,6 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawHulls(List<InstanceBatch> batches, ShaderGlobals globals, in CameraUniforms uniforms)
     {
-        GpuProgram hull = _programs.Hull;
         bool prepared = false;
         for (int i = 0; i < batches.Count; i++)
         {
@@ -564,9 +552,11 @@ internal sealed class SceneRenderer : IDisposable
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.SetCullFace(CullFaceBack);
-                hull.PrepareFor(_pass, uniforms, globals, this);
                 prepared = true;
             }
+            // a hull goes where its mesh goes
+            GpuProgram hull = batch.Program.CutsAway ? _programs.Hull.ForCutAway : _programs.Hull;
+            hull.PrepareFor(_pass, uniforms, globals, this);
             RaylibApi.DrawMeshInstanced(batch.Mesh.Hull, hull.Material, batch.Transforms, batch.Count);
             DrawCalls++;
         }

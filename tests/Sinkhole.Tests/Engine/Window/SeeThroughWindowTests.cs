@@ -50,29 +50,6 @@ public sealed class SeeThroughWindowTests : IDisposable
         }
     }
 
-    [WindowFact]
-    public void Silhouette_ShowsOnlyWhereSomethingElseOpaqueStandsInFront()
-    {
-        var yellow = new Color(1f, 1f, 0f, 1f);
-        PixelProbe image = Draw(() =>
-        {
-            Mesh cube = TestScene.Cube();
-            GameObject target = TestScene.AddCube(cube, new Vector3(0f, 0f, 8f), Blue);
-            target.transform.localScale = new Vector3(2f);
-            target.GetComponent<MeshRenderer>()!.silhouette = yellow;
-            // a part of the same figure just behind its front face: hidden by the figure itself, which is no cover
-            GameObject inner = TestScene.AddCube(cube, new Vector3(0.5f, 0f, 7.2f), Green);
-            inner.transform.localScale = new Vector3(0.6f, 0.6f, 0.2f);
-            inner.GetComponent<MeshRenderer>()!.silhouette = yellow;
-            TestScene.AddCube(cube, new Vector3(-0.5f, 0f, 4f), Red);
-        });
-
-        Raylib_cs.Color covered = image.At(73, 45), open = image.At(88, 45), cover = image.At(58, 45);
-        Assert.True(covered.R > 200 && covered.G > 200 && covered.B < 80, $"where the red cube covers the blue one the silhouette should show: {covered}");
-        Assert.True(PixelProbe.Bluish(open), $"the uncovered figure should show as itself, its inner part hidden: {open}");
-        Assert.True(PixelProbe.Reddish(cover), $"the cover beside the figure should be untouched: {cover}");
-    }
-
     private PixelProbe Draw(Action build)
     {
         using var host = new WindowHost(new HostOptions { Width = 160, Height = 90, EchoLogToConsole = false }, withAudio: false);
