@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Raylib_cs;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
@@ -14,7 +15,8 @@ namespace Sinkhole.Bench;
 /// renderer), alternating frame by frame with the bare instanced draw (minimal program, and the engine's program) and
 /// with our view without outlines; then, in a stretch of its own (the player-in-sight fading takes time to settle and
 /// is not switched frame by frame), our view without the cut-away and depth shade of the stack and the layer's rims,
-/// alternating with the bare draw.
+/// alternating with the bare draw; last, the same moment with the player put down two layers under whole layers, so
+/// that the cut-away works, beside a bare draw of that view.
 /// Samples gather over every moment compared.
 /// </summary>
 internal sealed class ViewComparison
@@ -34,6 +36,8 @@ internal sealed class ViewComparison
     private readonly FrameSamples _oursWithoutSightAids = new();
     private readonly FrameSamples _bareBesideThem = new();
     private readonly FrameSamples _runnerLayers = new();
+    private readonly FrameSamples _oursBelow = new();
+    private readonly FrameSamples _bareBelow = new();
     private readonly FrameSamples _instances = new();
     private readonly FrameSamples _drawCalls = new();
     private int _bareMismatches;
@@ -79,7 +83,48 @@ internal sealed class ViewComparison
         if (bare.Instances != renderer.InstancesDrawn)
             _bareMismatches++;
         CompareWithoutSightAids(renderer, host, bare, frames);
+        CompareBelowTheTop(renderer, host, camera, frames);
     }
+
+    /// <summary>The player on layer 2, on the tile under it, with the camera at its follow view; put back afterwards.</summary>
+    private void CompareBelowTheTop(SceneRenderer renderer, WindowHost host, EngineCamera camera, int frames)
+    {
+        const int layer = 2;
+        if (GameMgr.Instance is not { player: { } player } mgr || mgr.GetLayerNum() <= layer || camera.GetComponent<Actors.CameraCtrl>() is not { } follow)
+            return;
+        Vector3 feet = player.transform.position, eye = camera.transform.position;
+        Actors.Block? ground = null;
+        foreach (Actors.Block? block in mgr.blocks)
+        {
+            if (block is { Exists: true, layer: layer } && (ground is null || Flat(block.transform.position - feet) < Flat(ground.transform.position - feet)))
+                ground = block;
+        }
+        if (ground is null)
+            return;
+        player.transform.position = ground.transform.position;
+        camera.transform.position = follow.FollowView(ground.transform.position);
+        host.Context.RaiseBeforeRender();
+        using (var bare = new BareInstancedDraw(host.Context.Scene, camera, BareInstancedDraw.MinimalVertex, BareInstancedDraw.MinimalFragment, packWhite: false))
+        {
+            for (int i = 0; i < frames + WarmUpFrames; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                DrawOurs(renderer, host, out _);
+                long middle = Stopwatch.GetTimestamp();
+                bare.DrawFrame();
+                long end = Stopwatch.GetTimestamp();
+                if (i < WarmUpFrames)
+                    continue;
+                _oursBelow.Add(Stopwatch.GetElapsedTime(start, middle).TotalMilliseconds);
+                _bareBelow.Add(Stopwatch.GetElapsedTime(middle, end).TotalMilliseconds);
+            }
+        }
+        player.transform.position = feet;
+        camera.transform.position = eye;
+        host.Context.RaiseBeforeRender();
+    }
+
+    private static float Flat(Vector3 v) => v.X * v.X + v.Z * v.Z;
 
     /// <summary>Our view with the stack's cut-away and shade and the rims off, beside the same bare draw.</summary>
     private void CompareWithoutSightAids(SceneRenderer renderer, WindowHost host, BareInstancedDraw bare, int frames)
@@ -160,6 +205,8 @@ internal sealed class ViewComparison
         print("view_without_sight_aids_ms", _oursWithoutSightAids.Median);
         print("bare_beside_them_ms", _bareBesideThem.Median);
         print("runner_layer", _runnerLayers.Median);
+        print("view_below_ms", _oursBelow.Median);
+        print("bare_below_ms", _bareBelow.Median);
         print("view_instances", _instances.Median);
         print("view_draw_calls", _drawCalls.Median);
         print("moments", _instances.Count);

@@ -34,8 +34,8 @@ public sealed record SceneryInfo(
     /// <summary>What the layers under the runner's are shaded towards, the deeper the more (see <see cref="DepthShade"/>).</summary>
     public Color DepthHaze { get; init; } = Color.Black;
 
-    /// <summary>The share of a layer's colour given to the haze for each layer it lies under the runner's, and the most given.</summary>
-    public float DepthLossPerLayer { get; init; } = 0.3f;
+    /// <summary>How fast the shade deepens layer by layer under the runner's, and the most of a layer's colour it takes (see <see cref="DepthShade"/>).</summary>
+    public float DepthRate { get; init; } = 2f;
 
     public float DepthMostLost { get; init; } = 0.55f;
 

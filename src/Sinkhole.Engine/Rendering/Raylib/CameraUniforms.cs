@@ -15,7 +15,7 @@ internal readonly record struct CameraUniforms(Vector3 Position, Vector4 InkFade
     {
         (Vector4 cut, Vector4 rim) = CutAwayOf(camera, view, pixelWidth, pixelHeight);
         (Vector4 shade, Vector4 haze) = camera.depthShade is { } d
-            ? (new Vector4(d.Ground, d.Step, d.LossPerStep, d.MostLost), new Vector4(d.Haze.r, d.Haze.g, d.Haze.b, 1f))
+            ? (new Vector4(d.Ground, d.Step, d.Rate, d.MostLost), new Vector4(d.Haze.r, d.Haze.g, d.Haze.b, 1f))
             : (Vector4.Zero, Vector4.Zero);
         if (camera.outline is not { } style)
             return new CameraUniforms(position, Vector4.Zero, new Vector4(-1f, 0f, 0f, 0f), Vector4.Zero, cut, rim, shade, haze);

@@ -62,8 +62,8 @@ internal static class GlslSources
     /// <summary>
     /// The scene's light as the lit stages read it, the distance fog, how ink fades with the depth in front of
     /// the eye (_InkFade: x start, y end, z what is left beyond, w the darkness of full ink), and the camera's depth
-    /// shade of the stack (depthShade: x the ground, y the height of one step down, z the colour lost per step towards
-    /// depthHaze, w the most lost; all zero, nothing is).
+    /// shade of the stack (depthShade: x the ground, y the height of one step down, z the rate, w the most of the colour
+    /// given to depthHaze; all zero, nothing is).
     /// </summary>
     private const string Lighting = """
         uniform vec3 cameraPosition;
@@ -87,7 +87,7 @@ internal static class GlslSources
         vec3 depthShaded(vec3 colour, float height, float stacked)
         {
             float steps = max(depthShade.x - height, 0.0) / max(depthShade.y, 1e-3);
-            return mix(colour, depthHaze.rgb, stacked * min(depthShade.z * steps, depthShade.w));
+            return mix(colour, depthHaze.rgb, stacked * depthShade.w * (1.0 - exp2(-depthShade.z * steps)));
         }
         """;
 

@@ -114,7 +114,7 @@ public sealed class StackView : RenderPreparation
             Version++;
         }
         SceneryInfo scenery = _scenery ?? SceneryCatalog.Get(1);
-        camera.depthShade = new DepthShade(_mgr.mapLayerDelta * (_layers - layer), _mgr.mapLayerDelta, scenery.DepthLossPerLayer, scenery.DepthMostLost, scenery.DepthHaze);
+        camera.depthShade = new DepthShade(_mgr.mapLayerDelta * (_layers - layer), _mgr.mapLayerDelta, scenery.DepthRate, scenery.DepthMostLost, scenery.DepthHaze);
         camera.cutAway = layer == 0
             ? null
             : new CutAway(feet, CutRadius, CutHeight(_mgr.mapLayerDelta, _layers, layer), scenery.CutRimColour, RimWidth, NearClearance);
