@@ -31,6 +31,9 @@ public sealed record SceneryInfo(
     /// <summary>The lit band along the edges of the layer the player runs on: light enough to read on every layer's colours.</summary>
     public Color RimColour { get; init; } = Color.White;
 
+    /// <summary>How strongly the light and the ambient fill light the scene: the dark sceneries light their tiles up from their dark floors.</summary>
+    public float LightStrength { get; init; } = 1f;
+
     /// <summary>What the layers under the runner's are shaded towards, the deeper the more (see <see cref="DepthShade"/>).</summary>
     public Color DepthHaze { get; init; } = Color.Black;
 

@@ -44,7 +44,7 @@ public sealed class WindowSettingsWindowTests : IDisposable
         Assert.InRange(host.MeasuredFrameRate, 20, 75);
         (int dark, int light) = CornerPixels(PixelProbe.FromFile(counted));
         (int darkBefore, int lightBefore) = CornerPixels(PixelProbe.FromFile(plain));
-        Assert.True(dark > darkBefore + 50 && light > 30, $"no counter in the corner: {dark} dark and {light} light pixels, {darkBefore} and {lightBefore} without it");
+        Assert.True(dark > darkBefore + 50 && light > lightBefore + 15, $"no counter in the corner: {dark} dark and {light} light pixels, {darkBefore} and {lightBefore} without it");
     }
 
     [WindowFact]
@@ -72,7 +72,7 @@ public sealed class WindowSettingsWindowTests : IDisposable
 
     private static bool CounterShown() => Objects.Find("FrameRate")!.GetComponent<FrameRateLabel>()!.plate.activeSelf;
 
-    /// <summary>Pixels of the bottom-left corner that are the counter's dark plate and its light digits.</summary>
+    /// <summary>Pixels of the bottom-left corner that are the counter's dark plate and its light digits (their cores; the edges blend with the scenery).</summary>
     private static (int Dark, int Light) CornerPixels(PixelProbe image)
     {
         int dark = 0, light = 0;
@@ -83,7 +83,7 @@ public sealed class WindowSettingsWindowTests : IDisposable
                 Raylib_cs.Color c = image.At(x, y);
                 if (c.R + c.G + c.B < 120)
                     dark++;
-                else if (c.R > 220 && c.G > 220 && c.B > 220)
+                else if (c.R > 180 && c.G > 180 && c.B > 180)
                     light++;
             }
         }

@@ -87,7 +87,8 @@ internal static class GlslSources
         vec3 depthShaded(vec3 colour, float height, float stacked)
         {
             float steps = max(depthShade.x - height, 0.0) / max(depthShade.y, 1e-3);
-            return mix(colour, depthHaze.rgb, stacked * depthShade.w * (1.0 - exp2(-depthShade.z * steps)));
+            // what is lit beyond full brightness shows at full brightness: the shade darkens that
+            return mix(min(colour, vec3(1.0)), depthHaze.rgb, stacked * depthShade.w * (1.0 - exp2(-depthShade.z * steps)));
         }
         """;
 
