@@ -14,7 +14,6 @@ public sealed class MeshRenderer : Component
     private int _registryIndex = -1;
     private bool _enabled = true;
     private bool _awake;
-    private float _opacity = 1f;
 
     public Mesh? mesh { get; set; }
 
@@ -26,16 +25,6 @@ public sealed class MeshRenderer : Component
             _enabled = value;
             UpdateRegistration();
         }
-    }
-
-    /// <summary>
-    /// How much of the renderer covers what lies behind it, 0 to 1. Below 1 it is drawn see-through: blended after
-    /// the opaque world, its alpha scaled by this, writing no depth; at 0 it is not drawn at all.
-    /// </summary>
-    public float opacity
-    {
-        get => _opacity;
-        set => _opacity = Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Part of the stack the camera's <see cref="Camera.cutAway"/> cuts through and its <see cref="Camera.depthShade"/> shades.</summary>

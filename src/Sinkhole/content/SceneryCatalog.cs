@@ -69,14 +69,13 @@ public static class SceneryCatalog
             new(cloud, new Vector3(-4f, 8f, 28f), 160f, 3f, Color.White),
         ];
         return new SceneryInfo(2, "Lagoon", C("3A8DDE"), C("BDE8F5"), C("A8DCEB"), C("7FA8C9"), Light(0.35f, -1f, 0.45f), C("FFF4E0"),
-            Palette.Layers(TileSpread, "26BA6D", "D4934C", "D6A2F9", "D73A43", "8E702A"), C("FFD23F"),
-            FloorKind.Sea, C("092237"), C("1C3D48"), props)
+            Palette.Layers(TileSpread, "19F4B4", "EC8E25", "A677D3", "F37065", "A08638"), C("FFD23F"),
+            FloorKind.Sea, C("071B2C"), C("16313A"), props)
         {
             RimColour = C("E8FCFF"),
-            LightStrength = 1.18f,
             DepthHaze = C("0A2038"),
-            DepthRate = 3.9f,
-            DepthMostLost = 0.48f,
+            DepthRate = 3.4f,
+            DepthMostLost = 0.4f,
         };
     }
 

@@ -16,8 +16,8 @@ public static class TilePalettes
     /// <summary>By scenery id, 1 to 4.</summary>
     private static readonly Color[][] RedGreen =
     [
-        Palette.Layers(SceneryCatalog.TileSpread, "C39858", "9FBCFA", "CF803D", "81A4DB", "DBB932"),
-        Palette.Layers(SceneryCatalog.TileSpread, "CA9B3E", "91B8FF", "EAAA1C", "A1A9F7", "DCA840"),
+        Palette.Layers(SceneryCatalog.TileSpread, "C09D2A", "7E8CB6", "A78B49", "7E94EC", "DBA53B"),
+        Palette.Layers(SceneryCatalog.TileSpread, "C0903C", "7C8DD0", "BC8719", "968BFD", "9C7B0E"),
         Palette.Layers(SceneryCatalog.TileSpread, "C7A644", "8699D9", "E2A446", "85A0D0", "A2AB38"),
         Palette.Layers(SceneryCatalog.TileSpread, "A4784E", "329EC3", "F08237", "63A1EC", "BEAC2F"),
     ];
@@ -25,7 +25,7 @@ public static class TilePalettes
     private static readonly Color[][] BlueYellow =
     [
         Palette.Layers(SceneryCatalog.TileSpread, "2BE5C9", "FB999B", "4EA48E", "F886D5", "538076"),
-        Palette.Layers(SceneryCatalog.TileSpread, "89E5DB", "FF8B8C", "4BADA0", "ED7E97", "38AE80"),
+        Palette.Layers(SceneryCatalog.TileSpread, "63AD9F", "F0715F", "619D8E", "DD7CA5", "51A98F"),
         Palette.Layers(SceneryCatalog.TileSpread, "29CCC1", "EB8D93", "44CCAA", "F499CA", "57A29D"),
         Palette.Layers(SceneryCatalog.TileSpread, "2EF994", "E48A93", "47C7AA", "F4AFD5", "199D64"),
     ];
@@ -33,7 +33,7 @@ public static class TilePalettes
     private static readonly Color[][] HighContrast =
     [
         Palette.Layers(SceneryCatalog.TileSpread, "9F6F07", "718D88", "F67CFF", "28BC95", "807407"),
-        Palette.Layers(SceneryCatalog.TileSpread, "BAA43B", "57B3FF", "FF6A7F", "2FBBFF", "718045"),
+        Palette.Layers(SceneryCatalog.TileSpread, "AF9D5D", "4D9DF8", "FC8D8B", "2CA2F4", "8C9233"),
         Palette.Layers(SceneryCatalog.TileSpread, "EBAE41", "2990E1", "FD3F63", "33A3FF", "6E8042"),
         Palette.Layers(SceneryCatalog.TileSpread, "F9841E", "60ACF6", "CE2174", "28AAFF", "6A8042"),
     ];

@@ -3,8 +3,7 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 /// <summary>
 /// The built-in GLSL programs. Programs share the instanced vertex stage, but for the built-in lit one, which
 /// lights its vertices, and the silhouette hull: the per-instance colour rides in the spare bottom row of the affine
-/// instance matrix (rgb), the emission and opacity in its corner, its sign telling whether the instance is part of the
-/// stack. The lit and hull programs have a second make with CUT_AWAY defined (see <see cref="CutAwayVariant"/>).
+/// instance matrix (rgb), the emission in its corner, its sign telling whether the instance is part of the stack. The lit and hull programs have a second make with CUT_AWAY defined (see <see cref="CutAwayVariant"/>).
 /// </summary>
 internal static class GlslSources
 {
@@ -12,10 +11,6 @@ internal static class GlslSources
     private const string EdgeStride = "64.0";
     private const string NormalSteps = "2047.0";
     private const string NormalCodes = "2048.0";
-
-    /// <summary><see cref="InstanceBatch.EmissionLimit"/> and <see cref="InstanceBatch.OpacitySteps"/>, in GLSL.</summary>
-    private const string EmissionLimit = "16.0";
-    private const string OpacitySteps = "255.0";
 
     /// <summary>
     /// Where the instance matrix is read, the same in every program: raylib points it at whatever location the program
@@ -26,10 +21,9 @@ internal static class GlslSources
 
     /// <summary>
     /// What every instanced vertex stage reads, and four helpers: the instance's placement (its matrix without the
-    /// colour, emission and opacity packed into the spare row), whether it is part of the stack and its emission and
-    /// opacity taken apart (see <see cref="InstanceBatch.PackEmission"/>), and the normal matrix from the cofactors,
-    /// which is the inverse transpose up to the determinant, whose sign is set back (mirrored instances), without an
-    /// inverse per vertex.
+    /// colour and emission packed into the spare row), whether it is part of the stack and its emission (see
+    /// <see cref="InstanceBatch.PackEmission"/>), and the normal matrix from the cofactors, which is the inverse
+    /// transpose up to the determinant, whose sign is set back (mirrored instances), without an inverse per vertex.
     /// </summary>
     private const string InstanceInputs = $$"""
         in vec3 vertexPosition;
@@ -46,11 +40,9 @@ internal static class GlslSources
         {
             return stored < 0.0 ? 1.0 : 0.0;
         }
-        vec2 emissionAndOpacity(float stored)
+        float emissionOf(float stored)
         {
-            stored = stored < 0.0 ? -1.0 - stored : stored;
-            float clearSteps = floor(stored * (1.0 / {{EmissionLimit}}));
-            return vec2(stored - clearSteps * {{EmissionLimit}}, 1.0 - clearSteps * (1.0 / {{OpacitySteps}}));
+            return stored < 0.0 ? -1.0 - stored : stored;
         }
         mat3 normalMatrix(mat3 m)
         {
@@ -152,9 +144,8 @@ internal static class GlslSources
         void main()
         {
             mat4 m = placement(instanceTransform);
-            vec2 extra = emissionAndOpacity(instanceTransform[3][3]);
-            vec4 tint = vec4(instanceTransform[0][3], instanceTransform[1][3], instanceTransform[2][3], extra.y);
-            fragEmission = extra.x;
+            vec4 tint = vec4(instanceTransform[0][3], instanceTransform[1][3], instanceTransform[2][3], 1.0);
+            fragEmission = emissionOf(instanceTransform[3][3]);
             vec4 world = m * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
             fragNormal = normalMatrix(mat3(m)) * vertexNormal;
@@ -167,8 +158,8 @@ internal static class GlslSources
     /// The built-in lit program's vertex stage, around a surface light function: light, rim, the depth shade of the
     /// stack and distance fog are all worked out per vertex (our meshes are faceted, so a face's light is the same at
     /// every corner; the shade goes with the height, which the faces interpolate exactly), leaving the
-    /// fragment stage the edge ink and two writes: software GL pays for fragments, not vertices. The vertex alpha,
-    /// scaled by the instance's opacity, is kept for blended drawing. The packed edge lines ride in the tangent slot.
+    /// fragment stage the edge ink and two writes: software GL pays for fragments, not vertices. The vertex alpha
+    /// is kept for blended drawing. The packed edge lines ride in the tangent slot.
     /// </summary>
     public static string LitVertex(string surfaceLight) => $$"""
         #version 330
@@ -205,15 +196,14 @@ internal static class GlslSources
         {
             mat4 m = placement(instanceTransform);
             vec3 tint = vec3(instanceTransform[0][3], instanceTransform[1][3], instanceTransform[2][3]);
-            vec2 extra = emissionAndOpacity(instanceTransform[3][3]);
             vec4 world = m * vec4(vertexPosition, 1.0);
             mat3 normals = normalMatrix(mat3(m));
             vec3 n = normalize(normals * vertexNormal);
             vec3 toEye = cameraPosition - world.xyz;
             float distance = length(toEye);
             vec3 eye = toEye / distance;
-            vec3 lit = depthShaded(surfaceLight(n, eye, vertexColor.rgb * tint, extra.x), world.y, stackedFlag(instanceTransform[3][3]));
-            fragColor = vec4(fogged(lit, distance), vertexColor.a * extra.y);
+            vec3 lit = depthShaded(surfaceLight(n, eye, vertexColor.rgb * tint, emissionOf(instanceTransform[3][3])), world.y, stackedFlag(instanceTransform[3][3]));
+            fragColor = vec4(fogged(lit, distance), vertexColor.a);
             SET_CUT_AWAY_HEIGHT(world);
             fragViewNormal = normalize(mat3(matView) * n) * 0.5 + 0.5;
             // what the edges need is worked out once for the whole instance (from its origin), so that it is the same

@@ -5,12 +5,6 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 /// <summary>The instances of one mesh with one program gathered for the current camera; the buffer only grows.</summary>
 internal sealed class InstanceBatch
 {
-    /// <summary>Emission is kept below this; the steps of see-through ride above it in the same float.</summary>
-    public const float EmissionLimit = 16f;
-
-    /// <summary>Steps from opaque to clear.</summary>
-    public const float OpacitySteps = 255f;
-
     private Matrix4x4[] _transforms = new Matrix4x4[16];
 
     public InstanceBatch(GpuMesh mesh, GpuProgram program, DrawQueue queue)
@@ -35,10 +29,9 @@ internal sealed class InstanceBatch
 
     /// <summary>
     /// Adds one instance. The matrix goes to raylib transposed (its layout); our affine matrices leave the
-    /// bottom row of that transpose free, so it carries the colour, and the corner the emission and opacity, negated
-    /// (and one less) for an instance of the stack.
+    /// bottom row of that transpose free, so it carries the colour, and the corner the emission.
     /// </summary>
-    public void Add(in Matrix4x4 localToWorld, Color color, float emission, float opacity, bool stacked, float distanceSquared)
+    public void Add(in Matrix4x4 localToWorld, Color color, float emission, bool stacked, float distanceSquared)
     {
         NearestDistanceSquared = MathF.Min(NearestDistanceSquared, distanceSquared);
         if (Count == _transforms.Length)
@@ -47,19 +40,15 @@ internal sealed class InstanceBatch
         packed.M41 = color.r;
         packed.M42 = color.g;
         packed.M43 = color.b;
-        float extra = PackEmission(emission, opacity);
-        packed.M44 = stacked ? -1f - extra : extra;
+        packed.M44 = PackEmission(emission, stacked);
         _transforms[Count++] = packed;
     }
 
-    /// <summary>
-    /// The emission below <see cref="EmissionLimit"/>, and the steps from opaque to <paramref name="opacity"/>
-    /// as whole multiples of it: an opaque instance carries its plain emission. The vertex stages take it apart.
-    /// </summary>
-    public static float PackEmission(float emission, float opacity)
+    /// <summary>The emission, negated and one less for an instance of the stack: the vertex stages take it apart.</summary>
+    public static float PackEmission(float emission, bool stacked)
     {
-        float clearSteps = MathF.Round((1f - Math.Clamp(opacity, 0f, 1f)) * OpacitySteps);
-        return clearSteps * EmissionLimit + Math.Clamp(emission, 0f, EmissionLimit - 0.01f);
+        float kept = MathF.Max(emission, 0f);
+        return stacked ? -1f - kept : kept;
     }
 
     public void Clear()

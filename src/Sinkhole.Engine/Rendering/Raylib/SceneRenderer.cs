@@ -11,7 +11,7 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 /// Draws the scene for every enabled camera, lowest depth first: renderers are culled against the
 /// camera's frustum, grouped by (mesh, program) and drawn instanced with their material colour. A camera's outline
 /// is drawn with its geometry: the lit program inks the meshes' edge lines, and silhouette hulls follow the opaque
-/// meshes that ask for them. See-through renderers join the blended queue. Stacked renderers reaching above the
+/// meshes that ask for them. Renderers of see-through shaders join the blended queue. Stacked renderers reaching above the
 /// camera's cut-away are drawn with the programs' cut-away variant, the rest without it: its discard is paid only
 /// where it can cut.
 /// A screen camera with an image effect draws into a <see cref="CameraPassTarget"/> first and reaches the screen
@@ -443,9 +443,6 @@ internal sealed class SceneRenderer : IDisposable
                 program = replacement;
             else
                 continue;
-            float opacity = renderer.opacity;
-            if (opacity <= 0f)
-                continue;
             Matrix4x4 localToWorld = renderer.transform.LocalToWorld;
             bool stacked = renderer.stacked;
             if (stacked && Top(mesh, localToWorld, out Vector3 middle) > cutHeight)
@@ -454,8 +451,8 @@ internal sealed class SceneRenderer : IDisposable
                     continue;
                 program = program.ForCutAway;
             }
-            DrawQueue queue = material.Shader.IsTransparent || opacity < 1f ? DrawQueue.Transparent : DrawQueue.Opaque;
-            Add(mesh, program, queue, localToWorld, material.color, material.Emission, opacity, stacked, in frustum);
+            DrawQueue queue = material.Shader.IsTransparent ? DrawQueue.Transparent : DrawQueue.Opaque;
+            Add(mesh, program, queue, localToWorld, material.color, material.Emission, stacked, in frustum);
         }
     }
 
@@ -477,7 +474,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Skips an empty mesh, and one outside the frustum.</summary>
-    private void Add(Mesh mesh, GpuProgram program, DrawQueue queue, in Matrix4x4 localToWorld, Color color, float emission, float opacity, bool stacked, in Frustum frustum)
+    private void Add(Mesh mesh, GpuProgram program, DrawQueue queue, in Matrix4x4 localToWorld, Color color, float emission, bool stacked, in Frustum frustum)
     {
         if (mesh.Indices.Length == 0)
             return;
@@ -489,7 +486,7 @@ internal sealed class SceneRenderer : IDisposable
         InstanceBatch batch = MeshFor(mesh).BatchFor(program, queue);
         if (batch.Count == 0)
             (queue == DrawQueue.Transparent ? _pendingTransparent : _pending).Add(batch);
-        batch.Add(localToWorld, color, emission, opacity, stacked, Vector3.DistanceSquared(_eye, localToWorld.Translation));
+        batch.Add(localToWorld, color, emission, stacked, Vector3.DistanceSquared(_eye, localToWorld.Translation));
         InstancesDrawn++;
     }
 
