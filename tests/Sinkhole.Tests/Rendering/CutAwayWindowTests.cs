@@ -56,6 +56,9 @@ public sealed class CutAwayWindowTests
             double same = Share(ours, without, centre, 0f, radius, (a, b) => CieLab.Difference(a, b) < SameColour);
             if (same < LeastSameShare)
                 faults.Add($"layer {layer}: only {same:P1} of the disc looks as it would without the layers above");
+            int ring = MarkerPixels(game, ours, feet);
+            if (ring < 40)
+                faults.Add($"layer {layer}: only {ring} pixels of the player's ring show around its feet");
             PixelProbe uncut = ShootUncut(game);
             float outside = radius * StackView.CutRadius / GuaranteedRadius * (1f + StackView.RimWidth) + 2f;
             double kept = Share(ours, uncut, centre, outside, width + height, (a, b) => CieLab.Difference(a, b) < SameColour);
@@ -144,6 +147,28 @@ public sealed class CutAwayWindowTests
         culler.enabled = true;
         view.enabled = true;
         return picture;
+    }
+
+    /// <summary>Pixels around the player's feet that change when its ring is not drawn.</summary>
+    private static int MarkerPixels(WindowGame game, PixelProbe ours, Vector3 feet)
+    {
+        MeshRenderer marker = game.Mgr.player!.transform.Find(RunnerTemplate.MarkerName)!.GetComponent<MeshRenderer>()!;
+        marker.enabled = false;
+        PixelProbe without = game.Shoot();
+        marker.enabled = true;
+        Vector3 seen = Camera.main!.WorldToScreenPoint(feet);
+        int count = 0;
+        for (int y = (int)seen.Y - 40; y <= seen.Y + 40; y++)
+        {
+            for (int x = (int)seen.X - 50; x <= seen.X + 50; x++)
+            {
+                int row = ours.Height - 1 - y;
+                if (x >= 0 && x < ours.Width && row >= 0 && row < ours.Height
+                    && CieLab.Difference(WindowGame.Lab(ours.At(x, row)), WindowGame.Lab(without.At(x, row))) >= 2 * SameColour)
+                    count++;
+            }
+        }
+        return count;
     }
 
     /// <summary>The same frame with a cut of no size: the layers above as they are drawn outside the cut.</summary>

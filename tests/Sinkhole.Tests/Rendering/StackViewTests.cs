@@ -4,6 +4,7 @@ using Sinkhole.Content;
 using Sinkhole.Content.World;
 using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
+using Sinkhole.Engine.Scene;
 using Sinkhole.Match;
 using Sinkhole.Tests.Match;
 
@@ -62,5 +63,28 @@ public sealed class StackViewTests
                 return layer;
         }
         return layers;
+    }
+
+    [Fact]
+    public void OnlyThePlayer_WearsTheRing_AndTheRunnerFollowedIsNeverCutAway()
+    {
+        using var game = new GameFixture(level: 11);
+        game.StartMatch();
+        game.Host.Context.RaiseBeforeRender();
+        GameMgr mgr = game.Mgr;
+
+        Transform? ring = mgr.player!.transform.Find(RunnerTemplate.MarkerName);
+        Assert.NotNull(ring);
+        Assert.True(ring.GetComponent<MeshRenderer>()!.enabled, "the player's ring is not drawn");
+        Assert.All(mgr.robots, robot => Assert.Null(robot.transform.Find(RunnerTemplate.MarkerName)));
+        Assert.All(Parts(mgr.player.gameObject), part => Assert.False(part.stacked, $"{part.gameObject.name} of the followed player can be cut away"));
+        Assert.All(mgr.robots.SelectMany(robot => Parts(robot.gameObject)), part => Assert.True(part.stacked, $"{part.gameObject.name} of a robot stays when its layer is cut away"));
+    }
+
+    private static List<MeshRenderer> Parts(GameObject runner)
+    {
+        var parts = new List<MeshRenderer>();
+        runner.GetComponentsInChildren(parts, includeInactive: true);
+        return parts;
     }
 }

@@ -13,7 +13,7 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 /// is drawn with its geometry: the lit program inks the meshes' edge lines, and silhouette hulls follow the opaque
 /// meshes that ask for them. Renderers of see-through shaders join the blended queue. Stacked renderers reaching above the
 /// camera's cut-away are drawn with the programs' cut-away variant, the rest without it: its discard is paid only
-/// where it can cut.
+/// where it can cut (see <see cref="CutAwayPass"/>).
 /// A screen camera with an image effect draws into a <see cref="CameraPassTarget"/> first and reaches the screen
 /// through one full-screen pass. A camera that draws into a texture published to the shaders is left out in frames
 /// in which no program or image effect made so far reads that texture: nothing could see what it drew. A normals
@@ -407,7 +407,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFaceFront);
 
         _eye = eye;
-        Gather(camera, Frustum.FromViewProjection(view * projection));
+        Gather(camera, Frustum.FromViewProjection(view * projection), new CutAwayPass(camera.ReplacementShader is null ? camera.cutAway : null, view, projection, width, height));
         SortNearestFirst(_pending);
         _writesNormals = writesNormals;
         DrawPending(context.ShaderGlobals, CameraUniforms.For(camera, view, eye, width, height), drawHulls: camera.outline is not null && camera.ReplacementShader is null);
@@ -421,14 +421,11 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void Gather(Camera camera, in Frustum frustum)
+    private void Gather(Camera camera, in Frustum frustum, in CutAwayPass cutAway)
     {
         GpuProgram? replacement = camera.ReplacementShader is { } shader ? _programs.For(shader) : null;
         string tag = camera.ReplacementTag;
         string wanted = camera.ReplacementShader?.GetTag(tag) ?? string.Empty;
-        float cutHeight = float.MaxValue, nearSquared = 0f;
-        if (replacement is null && camera.cutAway is { } cut)
-            (cutHeight, nearSquared) = (cut.Height, cut.NearClearance * cut.NearClearance);
         IReadOnlyList<MeshRenderer> renderers = MeshRenderer.All;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -445,11 +442,13 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             Matrix4x4 localToWorld = renderer.transform.LocalToWorld;
             bool stacked = renderer.stacked;
-            if (stacked && Top(mesh, localToWorld, out Vector3 middle) > cutHeight)
+            if (stacked)
             {
-                if (Vector3.DistanceSquared(middle, _eye) < nearSquared)
+                CutAwayPart part = cutAway.Of(mesh, localToWorld, _eye);
+                if (part == CutAwayPart.Gone)
                     continue;
-                program = program.ForCutAway;
+                if (part == CutAwayPart.Cut)
+                    program = program.ForCutAway;
             }
             DrawQueue queue = material.Shader.IsTransparent ? DrawQueue.Transparent : DrawQueue.Opaque;
             Add(mesh, program, queue, localToWorld, material.color, material.Emission, stacked, in frustum);
@@ -463,14 +462,6 @@ internal sealed class SceneRenderer : IDisposable
             return true;
         string value = shader.GetTag(tag);
         return value.Length > 0 && (wanted.Length == 0 || value == wanted);
-    }
-
-    /// <summary>The world height of the top of the mesh's box as placed, and the box's middle.</summary>
-    private static float Top(Mesh mesh, in Matrix4x4 localToWorld, out Vector3 middle)
-    {
-        middle = Vector3.Transform((mesh.Bounds.Min + mesh.Bounds.Max) * 0.5f, localToWorld);
-        Vector3 half = (mesh.Bounds.Max - mesh.Bounds.Min) * 0.5f;
-        return middle.Y + MathF.Abs(localToWorld.M12) * half.X + MathF.Abs(localToWorld.M22) * half.Y + MathF.Abs(localToWorld.M32) * half.Z;
     }
 
     /// <summary>Skips an empty mesh, and one outside the frustum.</summary>

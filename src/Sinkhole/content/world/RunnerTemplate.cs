@@ -19,6 +19,8 @@ public static class RunnerTemplate
     public const float LabelHeight = 1.05f;
     public const float WaveRadius = 1.4f;
 
+    public const string MarkerName = "marker";
+
     /// <summary>The player's own colour: its name and the ring at its feet.</summary>
     public static readonly Color PlayerColour = new(1f, 0.86f, 0.2f);
 
@@ -92,7 +94,7 @@ public static class RunnerTemplate
     /// <summary>The ring at the player's feet, in the colour of its name, that no robot wears.</summary>
     private static void BuildMarker(Transform runner)
     {
-        var obj = new GameObject("marker");
+        var obj = new GameObject(MarkerName);
         obj.transform.SetParent(runner, worldPositionStays: false);
         obj.transform.localPosition = new Vector3(0f, 0.02f, 0f);
         var renderer = obj.AddComponent<MeshRenderer>();
