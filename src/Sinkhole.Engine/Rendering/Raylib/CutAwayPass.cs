@@ -5,10 +5,10 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 /// <summary>What a stacked instance is to the camera's cut-away in one camera pass.</summary>
 internal enum CutAwayPart
 {
-    /// <summary>Wholly under the cut: drawn as it is.</summary>
+    /// <summary>Wholly under the cut, or clear of the disc and its rim: drawn as it is.</summary>
     Whole,
 
-    /// <summary>Reaching over the cut: drawn with the cut-away variant, which leaves out its part inside the disc.</summary>
+    /// <summary>Reaching over the cut where the disc or its rim is: drawn with the cut-away variant, which leaves out its part inside the disc.</summary>
     Cut,
 
     /// <summary>Over the cut and wholly inside the disc, or in the way right before the eye: not drawn at all.</summary>
@@ -16,8 +16,10 @@ internal enum CutAwayPart
 }
 
 /// <summary>
-/// The camera's cut-away as one pass of the renderer sees it: an instance wholly inside the disc is not sent at all,
-/// which spares software GL its triangles and the fragments the cut-away program would only throw away.
+/// The camera's cut-away as one pass of the renderer sees it, instance by instance from the picture of its bounding
+/// sphere: one wholly inside the disc is not sent at all, which spares software GL its triangles and the fragments the
+/// cut-away program would only throw away, and one clear of the disc and its rim is drawn without the cut-away, whose
+/// discard costs the depth test its early place.
 /// </summary>
 internal readonly struct CutAwayPass
 {
@@ -25,6 +27,7 @@ internal readonly struct CutAwayPass
     private readonly float _nearSquared;
     private readonly Vector2 _centre;
     private readonly float _radius;
+    private readonly float _outer;
     private readonly Matrix4x4 _view;
     private readonly Matrix4x4 _projection;
     private readonly float _halfWidth;
@@ -38,14 +41,12 @@ internal readonly struct CutAwayPass
         _halfWidth = 0.5f * width;
         _halfHeight = 0.5f * height;
         _focal = projection.M22 * _halfHeight;
+        (_height, _nearSquared, _centre, _radius, _outer) = (float.MaxValue, 0f, Vector2.Zero, -1f, float.MaxValue);
         if (cut is not { } c)
-        {
-            (_height, _nearSquared, _centre, _radius) = (float.MaxValue, 0f, Vector2.Zero, -1f);
             return;
-        }
         (_height, _nearSquared) = (c.Height, c.NearClearance * c.NearClearance);
-        // an instance reaching out to the rim band is drawn, the band painted on it
-        (_centre, _radius) = c.DiscIn(view, projection, width, height) is { } disc ? (disc.Centre, disc.Radius) : (Vector2.Zero, -1f);
+        if (c.DiscIn(view, projection, width, height) is { } disc)
+            (_centre, _radius, _outer) = (disc.Centre, disc.Radius, disc.Radius * (1f + c.RimWidth));
     }
 
     public CutAwayPart Of(Mesh mesh, in Matrix4x4 localToWorld, Vector3 eye)
@@ -60,20 +61,20 @@ internal readonly struct CutAwayPass
             return CutAwayPart.Whole;
         if (Vector3.DistanceSquared(middle, eye) < _nearSquared)
             return CutAwayPart.Gone;
-        return middle.Y - extent.Y > _height && InsideTheDisc(middle, extent.Length()) ? CutAwayPart.Gone : CutAwayPart.Cut;
-    }
-
-    /// <summary>True when the sphere's picture lies wholly inside the disc.</summary>
-    private bool InsideTheDisc(Vector3 middle, float radius)
-    {
         if (_radius <= 0f)
-            return false;
+            return CutAwayPart.Whole;
+        float sphere = extent.Length();
         Vector3 seen = Vector3.Transform(middle, _view);
-        float nearest = seen.Z - radius;
+        float nearest = seen.Z - sphere;
+        // a sphere that reaches the eye's plane has no bounded picture
         if (nearest <= 1e-3f)
-            return false;
+            return CutAwayPart.Cut;
         Vector4 clip = Vector4.Transform(new Vector4(seen, 1f), _projection);
         var centre = new Vector2((clip.X / clip.W + 1f) * _halfWidth, (clip.Y / clip.W + 1f) * _halfHeight);
-        return Vector2.Distance(centre, _centre) + radius * _focal / nearest < _radius;
+        // a quarter more than the sphere's picture at its nearest depth: off the middle of the picture it stretches
+        float away = Vector2.Distance(centre, _centre), reach = 1.25f * sphere * _focal / nearest;
+        if (away - reach > _outer)
+            return CutAwayPart.Whole;
+        return middle.Y - extent.Y > _height && away + reach < _radius ? CutAwayPart.Gone : CutAwayPart.Cut;
     }
 }
