@@ -1,5 +1,3 @@
-using Sinkhole.Engine.Hosting;
-
 namespace Sinkhole.Bench;
 
 /// <summary>

@@ -2,9 +2,9 @@ using System.Numerics;
 using Sinkhole.Actors;
 using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
+using Sinkhole.Engine.Scene;
 using Sinkhole.GameSaveData;
 using Sinkhole.Input;
-using Sinkhole.Engine.Scene;
 using Sinkhole.Match;
 using Sinkhole.Screens;
 

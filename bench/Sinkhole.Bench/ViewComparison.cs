@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Sinkhole.Content.World;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Rendering.Raylib;
-using Sinkhole.Content.World;
 using Sinkhole.Match;
 using EngineCamera = Sinkhole.Engine.Rendering.Camera;
 

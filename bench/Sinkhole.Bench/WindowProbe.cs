@@ -1,13 +1,9 @@
-using System.Diagnostics;
 using System.Globalization;
-using Raylib_cs;
 using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
-using Sinkhole.Engine.Rendering.Raylib;
 using Sinkhole.GameSaveData;
 using Sinkhole.Input;
 using Sinkhole.Match;
-using EngineCamera = Sinkhole.Engine.Rendering.Camera;
 
 namespace Sinkhole.Bench;
 

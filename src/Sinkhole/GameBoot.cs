@@ -8,6 +8,7 @@ using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Services;
+using Sinkhole.Engine.Storage;
 using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
 using Sinkhole.Input;
@@ -49,11 +50,13 @@ public static class GameBoot
         GameLayers.Register(context.Physics.Layers);
         GameIcons.Register(context.Icons);
         IUIMgr.Instance = UIMgr.Instance;
-        SaveRepair.Run();
-        SettingsRepair.Run();
+        Prefs.Repairing(() =>
+        {
+            SaveRepair.Run();
+            SettingsRepair.Run();
+        });
         WorldTemplates.Register(context.Templates);
         UiTemplates.Register(context.Templates);
-        PauseTemplate.Register(context.Templates);
         BuildCamera();
         new GameObject(nameof(InterfaceScaleSetting)).AddComponent<InterfaceScaleSetting>();
         BuildCanvas();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Storage;
@@ -38,8 +39,7 @@ public static class GameRunner
         }
         catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine("sinkhole: no window: " + e.Message + " (try --headless)");
-            return ExitBadEnvironment;
+            return NoWindow(e);
         }
         catch (DataFolderInUseException e)
         {
@@ -50,9 +50,16 @@ public static class GameRunner
         catch (DataFolderUnusableException e)
         {
             return Refuse(options, stop, ExitBadEnvironment,
-                "sinkhole: cannot read " + e.Path + ": " + e.Reason + " (the file is left as it is; make it a readable file or move it away)",
-                ["Sinkhole cannot read its saved progress:", e.Path, e.Reason + ". The file is left as it is."]);
+                "sinkhole: cannot use " + e.Path + ": " + e.Reason + " (it is left as it is; make it a readable file or move it away)",
+                ["Sinkhole cannot use a file of its data folder:", e.Path, e.Reason + ". It is left as it is."]);
         }
+    }
+
+    /// <summary>The window cannot be opened: one line saying why, and the exit code that says so.</summary>
+    public static int NoWindow(WindowUnavailableException e)
+    {
+        Console.Error.WriteLine("sinkhole: no window: " + e.Message + " (try --headless)");
+        return ExitBadEnvironment;
     }
 
     public static HostOptions ToHostOptions(GameOptions options) => new()
@@ -65,6 +72,7 @@ public static class GameRunner
         Width = options.Width,
         Height = options.Height,
         Fullscreen = options.Fullscreen,
+        WindowFailure = NoWindow,
     };
 
     private static int RunHeadless(GameOptions options, HostOptions hostOptions, StopSignals stop)
@@ -130,8 +138,19 @@ public static class GameRunner
     {
         Console.Error.WriteLine(line);
         if (!options.Headless)
-            MessageWindow.Show("Sinkhole", windowLines, MessageShownFor, () => stop.Requested);
+            MessageWindow.Show("Sinkhole", windowLines, MessageShownFor, () => stop.Requested, exitCode);
         return exitCode;
+    }
+
+    // Writes a file whose path is as long as the longest the game writes there (a replay's temporary file), so that a
+    // folder whose path leaves no room for it is refused now rather than failing every save later.
+    /// <summary>The longest path, relative to the data folder, the game ever writes.</summary>
+    public static int LongestNameWritten => Math.Max(ReplayFolder.LongestTempPath.Length, PreferenceStore.LongestTempName.Length);
+
+    private static string ProbeName()
+    {
+        string name = ".write-test-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-";
+        return name.PadRight(LongestNameWritten, 'x');
     }
 
     private static bool TryPrepareDataDirectory(string path, out string problem)
@@ -139,11 +158,15 @@ public static class GameRunner
         try
         {
             Directory.CreateDirectory(path);
-            string probe = Path.Combine(path, ".write-test-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+            string probe = Path.Combine(path, ProbeName());
             File.WriteAllText(probe, string.Empty);
             File.Delete(probe);
             problem = string.Empty;
             return true;
+        }
+        catch (PathTooLongException e)
+        {
+            problem = "its path is too long to hold the files the game keeps in it (" + e.Message + ")";
         }
         catch (IOException e)
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.GameSaveData;
 using Sinkhole.Input;
@@ -26,7 +27,8 @@ public static class ReplayRunner
         }
         catch (ReplayFileException e)
         {
-            Console.Error.WriteLine("sinkhole: cannot replay " + path + ": " + e.Message);
+            // a path can hold a line break too: the refusal stays one line
+            Console.Error.WriteLine("sinkhole: cannot replay " + ShownText.Of(path, longest: int.MaxValue) + ": " + e.Message);
             return ExitBadReplay;
         }
         using var stop = new StopSignals();
@@ -37,8 +39,7 @@ public static class ReplayRunner
         }
         catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine("sinkhole: no window: " + e.Message + " (try --headless)");
-            return GameRunner.ExitBadEnvironment;
+            return GameRunner.NoWindow(e);
         }
     }
 
@@ -59,6 +60,7 @@ public static class ReplayRunner
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
+            WindowFailure = GameRunner.NoWindow,
         });
         ReplaySession session = ReplaySession.Open(recording, GameBoot.BuildReplay, options.Width, options.Height);
         window.ShowGuest(session);

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Sinkhole.Actors;
-using Sinkhole.GameSaveData;
 using Sinkhole.Engine.Scene;
+using Sinkhole.GameSaveData;
 using Sinkhole.Match;
 using Sinkhole.Screens;
 

@@ -23,12 +23,6 @@ public sealed class AnimationPose
 
     public int BoneCount => _positions.Length;
 
-    public Vector3 GetPosition(int bone) => _positions[bone];
-
-    public Quaternion GetRotation(int bone) => _rotations[bone];
-
-    public Vector3 GetScale(int bone) => _scales[bone];
-
     public void SetPosition(int bone, Vector3 offset) => _positions[bone] = offset;
 
     public void SetRotation(int bone, Quaternion turn) => _rotations[bone] = turn;

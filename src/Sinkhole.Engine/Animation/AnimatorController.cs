@@ -9,8 +9,6 @@ public sealed class AnimatorController
     private readonly List<AnimatorState> _states = new();
     private readonly List<AnimatorTransition> _transitions = new();
 
-    public IReadOnlyList<AnimatorState> States => _states;
-
     public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
 
     /// <summary>The state an animator starts in: the first one added.</summary>

@@ -9,6 +9,7 @@ namespace Sinkhole.Engine.Diagnostics;
 public sealed class DebugLog : IDisposable
 {
     private readonly List<LogEntry> _entries = new();
+    private readonly List<TextWriter> _refusedConsole = new(2);
     private readonly int _keep;
     private BackgroundFileAppender? _file;
     private Func<long>? _frame;
@@ -52,12 +53,7 @@ public sealed class DebugLog : IDisposable
         _entries.Add(entry);
         string line = Prefix(level) + OneLine(message);
         if (EchoToConsole)
-        {
-            if (level == LogLevel.Info)
-                Console.Out.WriteLine(line);
-            else
-                Console.Error.WriteLine(line);
-        }
+            Echo(level == LogLevel.Info ? Console.Out : Console.Error, line);
         if (_file is not null)
         {
             _file.AppendLine(line);
@@ -83,7 +79,23 @@ public sealed class DebugLog : IDisposable
     private void ReportFileProblem()
     {
         if (_file?.TakeProblem() is { } problem)
-            Console.Error.WriteLine("log: cannot write " + _file.FilePath + ": " + problem + "; the log goes on on the console");
+            Echo(Console.Error, "log: cannot write " + _file.FilePath + ": " + problem + "; the log goes on on the console");
+    }
+
+    // A console stream that takes no more (a closed pipe, a full disk behind it) must not stop the step that logged:
+    // it is left alone from then on, and the lines go on into the file, memory and the other stream.
+    private void Echo(TextWriter console, string line)
+    {
+        if (_refusedConsole.Contains(console))
+            return;
+        try
+        {
+            console.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            _refusedConsole.Add(console);
+        }
     }
 
     private static string Prefix(LogLevel level) => level switch

@@ -34,4 +34,16 @@ public sealed record HostOptions
     public int LogLinesKept { get; init; } = 20000;
 
     public PlatformKind Platform { get; init; } = PlatformKind.Other;
+
+    /// <summary>
+    /// Says why the window could not be opened when raylib cannot come back from the attempt, and gives the exit code
+    /// the process then ends with. Left unset, the reason goes to stderr and the code is 3.
+    /// </summary>
+    public Func<WindowUnavailableException, int> WindowFailure { get; init; } = DefaultWindowFailure;
+
+    private static int DefaultWindowFailure(WindowUnavailableException e)
+    {
+        Console.Error.WriteLine("no window: " + e.Message);
+        return 3;
+    }
 }

@@ -17,21 +17,21 @@ public static class MessageWindow
 
     /// <summary>
     /// Shows <paramref name="lines"/> until the player closes the window, <paramref name="closeAfter"/> has passed or
-    /// <paramref name="shouldClose"/> says so; false when no window could be opened.
+    /// <paramref name="shouldClose"/> says so; false when no window could be opened. When raylib cannot come back
+    /// from the attempt, the process ends there with <paramref name="exitCode"/> (the message is on stderr already).
     /// </summary>
-    public static bool Show(string title, IReadOnlyList<string> lines, TimeSpan closeAfter, Func<bool> shouldClose)
+    public static bool Show(string title, IReadOnlyList<string> lines, TimeSpan closeAfter, Func<bool> shouldClose, int exitCode)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return false;
-        if (X11Display.Unanswered() is not null)
-            return false;
         try
         {
+            using X11Display? held = X11Display.Hold();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.InitWindow(Width, Height, title);
+            NativeWindowOpening.Open(Width, Height, title, _ => exitCode);
         }
-        catch (DllNotFoundException)
+        catch (Exception e) when (e is DllNotFoundException or WindowUnavailableException)
         {
             return false;
         }

@@ -7,6 +7,4 @@ public static class Time
     public static float deltaTime => EngineContext.Current.Clock.DeltaTime;
 
     public static double time => EngineContext.Current.Clock.Time;
-
-    public static long frameCount => EngineContext.Current.Clock.FrameCount;
 }

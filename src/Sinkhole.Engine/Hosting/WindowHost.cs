@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Sinkhole.Engine.Audio;
 using Sinkhole.Engine.Rendering.Raylib;
@@ -37,6 +36,7 @@ public sealed class WindowHost : GameHost, IGameWindow
         try
         {
             OpenWindow(options);
+            MouseButtonEvents.Listen(Context.Log);
             CapFrameRate(targetFps);
         }
         catch
@@ -350,8 +350,7 @@ public sealed class WindowHost : GameHost, IGameWindow
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("no display: DISPLAY is not set (run under a desktop session or Xvfb)");
-        if (X11Display.Unanswered() is { } display)
-            throw new WindowUnavailableException($"the X display '{display}' does not answer (no X server there, or libX11 is missing)");
+        using X11Display? held = X11Display.Hold();
         if (Interlocked.Increment(ref _windowsOpen) != 1)
         {
             Interlocked.Decrement(ref _windowsOpen);
@@ -363,14 +362,14 @@ public sealed class WindowHost : GameHost, IGameWindow
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             // hidden until the first render, so that a size or fullscreen state set after opening shows at once
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-            Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+            NativeWindowOpening.Open(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title, options.WindowFailure);
         }
         catch (DllNotFoundException e)
         {
             Interlocked.Decrement(ref _windowsOpen);
-            throw new WindowUnavailableException($"the raylib native library is missing for {RuntimeInformation.RuntimeIdentifier}", e);
+            throw new WindowUnavailableException(NativeLibraryProblem.Describe(e, AppContext.BaseDirectory), e);
         }
-        // a failed InitWindow only logs, and the first GL call afterwards crashes the process
+        // a failure raylib comes back from leaves the window not ready
         if (!Raylib.IsWindowReady())
         {
             Interlocked.Decrement(ref _windowsOpen);

@@ -4,9 +4,10 @@ namespace Sinkhole.Engine.Input;
 
 /// <summary>
 /// One input event in screen pixels (x right, y up from the bottom). Keys use <see cref="Key"/>;
-/// text events carry one character each.
+/// text events carry one character each. A quiet pointer move is one the player did not make (the window opened,
+/// moved or changed its size under a still mouse).
 /// </summary>
-public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, Key Key = Key.None, char Character = '\0', float Wheel = 0f)
+public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, Key Key = Key.None, char Character = '\0', float Wheel = 0f, bool Quiet = false)
 {
     public static InputEvent Down(float x, float y) => new(InputEventKind.PointerDown, new Vector2(x, y));
 

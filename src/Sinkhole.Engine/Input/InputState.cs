@@ -11,7 +11,7 @@ public sealed class InputState
     private readonly List<InputEvent> _pending = new(64);
     private readonly List<InputEvent> _frame = new(64);
     private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
-    private readonly List<bool> _pendingQuiet = new(64);
+    private readonly bool[] _heldBefore = new bool[Enum.GetValues<Key>().Length];
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -29,20 +29,28 @@ public sealed class InputState
     /// <summary>The events of this frame, in arrival order.</summary>
     public IReadOnlyList<InputEvent> FrameEvents => _frame;
 
-    public void Enqueue(InputEvent e)
-    {
-        _pending.Add(e);
-        _pendingQuiet.Add(false);
-    }
+    public void Enqueue(InputEvent e) => _pending.Add(e);
 
-    /// <summary>A pointer position the player did not make (the window opening, or resized under a still mouse).</summary>
-    internal void EnqueueQuietMove(Vector2 position)
-    {
-        _pending.Add(InputEvent.Move(position.X, position.Y));
-        _pendingQuiet.Add(true);
-    }
+    /// <summary>A pointer position the player did not make (the window opening, moving or resized under a still mouse).</summary>
+    internal void EnqueueQuietMove(Vector2 position) => _pending.Add(InputEvent.Move(position.X, position.Y) with { Quiet = true });
 
     public bool IsHeld(Key key) => _held[(int)key];
+
+    /// <summary>
+    /// Whether the key was held when the frame's event at <paramref name="eventIndex"/> came: a modifier tapped
+    /// together with its key within one frame (xdotool's shift+Tab) still holds for that key.
+    /// </summary>
+    public bool IsHeldAt(Key key, int eventIndex)
+    {
+        bool held = _heldBefore[(int)key];
+        for (int i = 0; i < eventIndex && i < _frame.Count; i++)
+        {
+            InputEvent e = _frame[i];
+            if (e.Key == key && e.Kind is InputEventKind.KeyDown or InputEventKind.KeyUp)
+                held = e.Kind == InputEventKind.KeyDown;
+        }
+        return held;
+    }
 
     public bool WasPressedThisFrame(Key key)
     {
@@ -60,14 +68,14 @@ public sealed class InputState
         _frame.Clear();
         _frame.AddRange(_pending);
         _pending.Clear();
+        Array.Copy(_held, _heldBefore, _held.Length);
         if (Stick != Vector2.Zero)
             LastDevice = InputDevice.Gamepad;
-        for (int i = 0; i < _frame.Count; i++)
+        foreach (InputEvent e in _frame)
         {
-            if (!_pendingQuiet[i])
-                NoteDevice(_frame[i]);
+            if (!e.Quiet)
+                NoteDevice(e);
         }
-        _pendingQuiet.Clear();
         foreach (InputEvent e in _frame)
         {
             switch (e.Kind)

@@ -39,9 +39,6 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>The rigid body that moves this collider, or null for a static collider or a trigger.</summary>
-    public Rigidbody? attachedRigidbody => Mode == ColliderMode.Dynamic ? DrivingBody : null;
-
     internal PhysicsWorld? World { get; private set; }
 
     /// <summary>Registration order in its world: the stable key of every ordering.</summary>

@@ -137,12 +137,6 @@ public sealed class Camera : Component
         ReplacementTag = replacementTag;
     }
 
-    public void ResetReplacementShader()
-    {
-        ReplacementShader = null;
-        ReplacementTag = string.Empty;
-    }
-
     /// <summary>Copies every setting of <paramref name="other"/> and its placement; the image effect and the outline stay with their own camera.</summary>
     public void CopyFrom(Camera other)
     {

@@ -27,13 +27,5 @@ public sealed class Material
     /// <summary>Brightness of the unlit part (emission-like), 0 for plain lit surfaces.</summary>
     public float Emission { get; set; }
 
-    public Color GetColor(string property) => property == ColorProperty ? _color : Color.Clear;
-
-    public void SetColor(string property, Color value)
-    {
-        if (property == ColorProperty)
-            _color = value;
-    }
-
     public Material Clone() => new(Name, Shader, _color) { Emission = Emission };
 }

@@ -13,9 +13,6 @@ public sealed record AdUnitIds(string FullScreen, string RewardSkin, string Rewa
     /// <summary>Well formed ids of no real account, for settings that name none.</summary>
     public static AdUnitIds Unnamed { get; } = new(UnnamedId, UnnamedId, UnnamedId, UnnamedId);
 
-    public bool IsWellFormed =>
-        IsWellFormedId(FullScreen) && IsWellFormedId(RewardSkin) && IsWellFormedId(RewardSkill) && IsWellFormedId(RewardTreble);
-
     public static bool IsWellFormedId(string? id)
     {
         if (id is null || id.Length != IdLength || !id.StartsWith(PublisherPrefix, StringComparison.Ordinal))

@@ -172,7 +172,8 @@ public sealed class AnalyticsSink : IDisposable
         {
             if (File.Exists(path))
             {
-                string stored = File.ReadAllText(path).Trim();
+                // a FIFO there would hold the boot: only a regular file is read
+                string stored = Encoding.UTF8.GetString(StorageFiles.Disk.ReadRegularFile(path, DeviceIdLength + 64) ?? []).Trim();
                 if (IsDeviceId(stored))
                     return stored;
                 _log.Warning("Device id file damaged, a new id is kept: " + path);

@@ -20,6 +20,10 @@ public sealed class DataFolderLock : IDisposable
     public static DataFolderLock Take(string folder)
     {
         string path = System.IO.Path.Combine(folder, FileName);
+        if (Directory.Exists(path))
+            throw new DataFolderUnusableException(path, FileName + " is a folder, where the game keeps the file that lets one game at a time use the data folder");
+        if (File.Exists(path) && !FileType.IsRegularFile(path))
+            throw new DataFolderUnusableException(path, FileName + " is not a regular file (a FIFO, a device, a socket)");
         try
         {
             return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));

@@ -7,7 +7,7 @@ namespace Sinkhole.Engine.Storage;
 /// comes, and a device such as /dev/zero never ends. The base library hides the file type, so Linux is asked directly
 /// (statx's layout is the same on every architecture); elsewhere only folders are told apart.
 /// </summary>
-internal static partial class FileType
+public static partial class FileType
 {
     private const int CurrentFolder = -100;
     private const uint WantType = 0x1;

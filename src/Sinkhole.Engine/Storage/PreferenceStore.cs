@@ -33,6 +33,12 @@ public sealed class PreferenceStore
     private bool _keptAside;
     private string? _cannotReplace;
 
+    // what the load found wrong with a key's value, told when the key is first read
+    private readonly Dictionary<string, Damage> _untold = new(StringComparer.Ordinal);
+
+    // while the boot's repairs run: all that is wrong with one key, told as one line once they are done
+    private Dictionary<string, Damage>? _repairing;
+
     // a save follows every coin the player takes: the text is built in reused buffers
     private readonly ArrayBufferWriter<byte> _json = new(1024);
     private readonly List<string> _sortedKeys = new();
@@ -52,9 +58,9 @@ public sealed class PreferenceStore
         _files = files ?? StorageFiles.Disk;
         _path = Path.Combine(dataDirectory, FileName);
         // no other process, and no other store of this one, ever writes the same temp file
-        string tag = TempTag + Interlocked.Increment(ref _storesMade).ToString(CultureInfo.InvariantCulture);
-        _tempPath = _path + "." + tag + ".tmp";
-        _asideTempPath = _path + "." + tag + ".aside.tmp";
+        string name = TempName(Environment.ProcessId, Interlocked.Increment(ref _storesMade));
+        _tempPath = Path.Combine(dataDirectory, name + ".tmp");
+        _asideTempPath = Path.Combine(dataDirectory, name + ".aside.tmp");
         _background = new BackgroundFileWriter(_path, _tempPath, _files);
         RemoveLeftoverTempFiles(dataDirectory);
         Load();
@@ -69,8 +75,15 @@ public sealed class PreferenceStore
 
     private static string TempTag => Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-";
 
+    /// <summary>The longest name the store writes beside its file: the temporary copy of a damaged file, at the highest process id and count.</summary>
+    public static string LongestTempName => TempName(int.MaxValue, int.MaxValue) + ".aside.tmp";
+
+    private static string TempName(int processId, int store) =>
+        FileName + "." + processId.ToString(CultureInfo.InvariantCulture) + "-" + store.ToString(CultureInfo.InvariantCulture);
+
     public int GetInt(string key, int defaultValue)
     {
+        TellLoadDamage(key);
         if (_ints.TryGetValue(key, out int v))
             return v;
         return _texts.ContainsKey(key) ? RepairAsInt(key, defaultValue) : defaultValue;
@@ -78,6 +91,7 @@ public sealed class PreferenceStore
 
     public string GetString(string key, string defaultValue)
     {
+        TellLoadDamage(key);
         if (_texts.TryGetValue(key, out string? v))
             return v;
         return _ints.ContainsKey(key) ? RepairAsText(key) : defaultValue;
@@ -110,6 +124,7 @@ public sealed class PreferenceStore
     /// </summary>
     public void Repair(string key, int value, string what)
     {
+        TellLoadDamage(key);
         _texts.Remove(key);
         _ints[key] = value;
         IsDirty = true;
@@ -119,10 +134,31 @@ public sealed class PreferenceStore
     /// <inheritdoc cref="Repair(string, int, string)"/>
     public void Repair(string key, string value, string what)
     {
+        TellLoadDamage(key);
         _ints.Remove(key);
         _texts[key] = value;
         IsDirty = true;
         ReportDamage(key, what, "set to \"" + value + "\"");
+    }
+
+    /// <summary>
+    /// Runs the boot's repairs: whatever is wrong with one key (a text where a number belongs, then a number out of
+    /// range, say) is told in one warning, with the value it ends with.
+    /// </summary>
+    public void Repairing(Action repairs)
+    {
+        _repairing = new Dictionary<string, Damage>(StringComparer.Ordinal);
+        try
+        {
+            repairs();
+        }
+        finally
+        {
+            Dictionary<string, Damage> found = _repairing;
+            _repairing = null;
+            foreach ((string key, Damage damage) in found)
+                ReportDamage(key, damage.What, damage.Outcome);
+        }
     }
 
     /// <summary>
@@ -233,6 +269,11 @@ public sealed class PreferenceStore
 
     private void ReportDamage(string key, string what, string outcome)
     {
+        if (_repairing is not null)
+        {
+            _repairing[key] = _repairing.TryGetValue(key, out Damage? earlier) ? new Damage(earlier.What + " (" + earlier.Outcome + "), then " + what, outcome) : new Damage(what, outcome);
+            return;
+        }
         string kept = KeepAsideOnce();
         _log.Warning("prefs: \"" + key + "\" holds " + what + " in " + _path + "; " + kept + outcome);
     }
@@ -352,6 +393,7 @@ public sealed class PreferenceStore
     // A key given twice (a hand edit appended at the end): the last one wins, as any JSON reader would have it.
     private string? DropEarlier(JsonProperty p)
     {
+        _untold.Remove(p.Name);
         _ints.Remove(p.Name);
         _texts.Remove(p.Name);
         return ReadValue(p) ?? "key \"" + p.Name + "\" given more than once (the last is used)";
@@ -363,6 +405,8 @@ public sealed class PreferenceStore
         {
             if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int i))
                 _ints[p.Name] = i;
+            else if (p.Value.ValueKind == JsonValueKind.Number)
+                ReadOutOfRange(p);
             else if (p.Value.ValueKind == JsonValueKind.String)
                 _texts[p.Name] = p.Value.GetString()!;
             else
@@ -373,6 +417,27 @@ public sealed class PreferenceStore
         {
             return "text that is not valid UTF-8";
         }
+    }
+
+    // A number no 32-bit integer holds (beyond the range, or not whole) stops at the range's end, or loses its
+    // fraction, as sums of saved numbers do; the key is told when first read.
+    private void ReadOutOfRange(JsonProperty p)
+    {
+        string raw = p.Value.GetRawText();
+        double value = p.Value.TryGetDouble(out double d) && double.IsFinite(d) ? d : raw.StartsWith('-') ? double.NegativeInfinity : double.PositiveInfinity;
+        int kept = (int)Math.Clamp(Math.Truncate(value), int.MinValue, int.MaxValue);
+        _ints[p.Name] = kept;
+        string shown = raw.Length <= 32 ? raw : raw[..32] + "…";
+        string what = Math.Truncate(value) == value || double.IsInfinity(value) ? "a number beyond the 32-bit range (" + shown + ")" : "a number that is not whole (" + shown + ")";
+        _untold[p.Name] = new Damage(what, "read as " + kept.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void TellLoadDamage(string key)
+    {
+        if (!_untold.Remove(key, out Damage? damage))
+            return;
+        IsDirty = true;
+        ReportDamage(key, damage.What, damage.Outcome);
     }
 
     // The file as it was, copied to the first free name beside it. When no copy can be made the file stays the only
@@ -403,4 +468,6 @@ public sealed class PreferenceStore
         SaveProblem = _cannotReplace;
         return "not kept aside (" + problem + "): it is left untouched and nothing will be saved over it";
     }
+
+    private sealed record Damage(string What, string Outcome);
 }

@@ -21,6 +21,9 @@ public static class Prefs
     /// <inheritdoc cref="PreferenceStore.Repair(string, int, string)"/>
     public static void Repair(string key, string value, string what) => EngineContext.Current.Prefs.Repair(key, value, what);
 
+    /// <inheritdoc cref="PreferenceStore.Repairing(Action)"/>
+    public static void Repairing(Action repairs) => EngineContext.Current.Prefs.Repairing(repairs);
+
     /// <inheritdoc cref="PreferenceStore.SaveProblem"/>
     public static string? SaveProblem => EngineContext.Current.Prefs.SaveProblem;
 }

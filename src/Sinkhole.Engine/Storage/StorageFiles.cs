@@ -3,7 +3,7 @@ using Microsoft.Win32.SafeHandles;
 namespace Sinkhole.Engine.Storage;
 
 /// <summary>
-/// The file operations behind the preference store. Tests put in a subclass that fails the way a broken disk or a
+/// The file operations behind the preference store and the appended files. Tests put in a subclass that fails the way a broken disk or a
 /// refused permission does, where the real fault cannot be made (root reads every file).
 /// </summary>
 public class StorageFiles
@@ -31,6 +31,22 @@ public class StorageFiles
             total += read;
         }
         return total > maxBytes ? null : buffer.AsSpan(0, total).ToArray();
+    }
+
+    /// <summary>
+    /// The file opened to append to, created when missing, unbuffered (a write the disk refuses fails in the call).
+    /// Anything but a regular file is refused.
+    /// </summary>
+    /// <exception cref="IOException">not a regular file, or it cannot be opened</exception>
+    /// <exception cref="UnauthorizedAccessException">no permission to write</exception>
+    public virtual Stream OpenToAppend(string path)
+    {
+        var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        if (file.CanSeek)
+            return file;
+        // a pipe or a socket put there since the caller looked
+        file.Dispose();
+        throw new IOException("not a regular file");
     }
 
     /// <summary>Writes the temp file, flushes it to disk and renames it over <paramref name="path"/>; no temp file is left on failure.</summary>

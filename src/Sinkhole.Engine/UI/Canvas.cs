@@ -71,6 +71,12 @@ public sealed class Canvas : Component
     /// <summary>Pixels per reference unit (1 for world labels).</summary>
     public float scaleFactor { get; private set; } = 1f;
 
+    /// <summary>
+    /// The part of the screen (pixels, y up) the canvas's centred panels stay off where the window has room, asked
+    /// each time the panels are placed; null, or a null answer, when there is none.
+    /// </summary>
+    public Func<Rect?>? keepInView { get; set; }
+
     /// <summary>Extra size of a world label's elements, in pixels per unit.</summary>
     public float labelScale { get; set; } = 1f;
 

@@ -68,9 +68,21 @@ internal sealed class CanvasRegistry
             if (!canvas.isActive || canvas.renderMode != CanvasMode.ScreenSpace)
                 continue;
             (float top, float bottom) = ReservedBy(canvas, screen.Height);
-            canvas.Panels.Arrange(canvas, _panels, canvas.RequestedScale(screen), size, top, bottom);
+            canvas.Panels.Arrange(canvas, _panels, canvas.RequestedScale(screen), size, top, bottom, canvas.keepInView?.Invoke());
         }
         ArrangeRows();
+    }
+
+    /// <summary>The panels now shown on active screen-space canvases, with their extents in screen pixels.</summary>
+    public void ShownPanels(List<(LayoutPanel Panel, Rect Extent)> into)
+    {
+        into.Clear();
+        for (int i = 0; i < _panels.Count; i++)
+        {
+            LayoutPanel panel = _panels[i];
+            if (panel.isActiveAndEnabled && panel.OwnCanvas is { isActive: true, renderMode: CanvasMode.ScreenSpace })
+                into.Add((panel, panel.screenExtent));
+        }
     }
 
     private void ArrangeRows()

@@ -32,12 +32,7 @@ public sealed class EventSystem
     /// <summary>The last pointer position seen, in screen pixels (y up).</summary>
     public Vector2 PointerPosition => _pointer.position;
 
-    public bool isPointerPressed => _pressed;
-
     public bool isDragging => _pointer.dragging;
-
-    /// <summary>The object under the pointer that receives enter and exit, or null.</summary>
-    public GameObject? hoveredObject => _hovered;
 
     public InputField? focusedField { get; private set; }
 
@@ -48,6 +43,12 @@ public sealed class EventSystem
 
     internal CanvasRegistry Canvases { get; } = new();
 
+    /// <summary>Places every canvas and its panels now, as just before drawing.</summary>
+    public void RefreshLayout() => Canvases.RefreshAll();
+
+    /// <summary>The panels now shown on the screen-space canvases, with their extents in screen pixels (after <see cref="RefreshLayout"/>).</summary>
+    public void ShownPanels(List<(LayoutPanel Panel, Rect Extent)> into) => Canvases.ShownPanels(into);
+
     public void Process(InputState input)
     {
         Canvases.RefreshAll();
@@ -56,11 +57,8 @@ public sealed class EventSystem
         navigation.BeginFrame(input);
         IReadOnlyList<InputEvent> events = input.FrameEvents;
         for (int i = 0; i < events.Count; i++)
-            Handle(events[i], input);
+            Handle(events[i], i, input);
     }
-
-    /// <summary>True when an element that blocks the pointer lies under its last position.</summary>
-    public bool IsPointerOverGameObject() => IsPointOverUi(_pointer.position);
 
     public bool IsPointOverUi(Vector2 screenPoint)
     {
@@ -95,7 +93,7 @@ public sealed class EventSystem
         field?.Focus();
     }
 
-    private void Handle(InputEvent e, InputState input)
+    private void Handle(InputEvent e, int index, InputState input)
     {
         switch (e.Kind)
         {
@@ -104,7 +102,8 @@ public sealed class EventSystem
                 Press(e.Position);
                 break;
             case InputEventKind.PointerMove:
-                if (e.Position != _pointer.position)
+                // only the player's own move: the window going fullscreen under a still mouse leaves the ring
+                if (!e.Quiet && e.Position != _pointer.position)
                     navigation.Hide();
                 MoveTo(e.Position);
                 break;
@@ -122,7 +121,7 @@ public sealed class EventSystem
                 }
                 else
                 {
-                    navigation.HandleKey(e.Key, input);
+                    navigation.HandleKey(e.Key, input, index);
                 }
                 break;
             case InputEventKind.Text:

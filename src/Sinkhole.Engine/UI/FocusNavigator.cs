@@ -9,8 +9,9 @@ namespace Sinkhole.Engine.UI;
 /// Focus on the interface's controls for keys and pads: arrows, W A S D, the D-pad and the left stick move it to the
 /// nearest control that way, Tab goes through them in reading order, Enter, Space and A press, Esc, Backspace and B
 /// go back. The focus shows as a ring only once such an input is used and hides at the next move of the mouse.
-/// The first input after a screen opens puts the focus on its default control; a move from a focus kept while
-/// the ring was hidden moves at once, but a press only shows the ring first (nothing is pressed unseen).
+/// The first input after a screen opens puts the focus on its default control (Tab on the first in reading order,
+/// Shift+Tab on the last); a move from a focus kept while the ring was hidden moves at once, but a press only shows
+/// the ring first (nothing is pressed unseen).
 /// Every button and input field takes part; a <see cref="FocusScope"/> keeps it within a screen or an overlay.
 /// </summary>
 public sealed class FocusNavigator
@@ -35,6 +36,9 @@ public sealed class FocusNavigator
 
     /// <summary>The ring is drawn: a key or pad was used since the mouse last moved.</summary>
     public bool isVisible { get; private set; }
+
+    /// <summary>The player's own keys or pad brought the focus where it is (not a screen that closed, nor a screen's choice).</summary>
+    public bool focusMovedByPlayer { get; private set; }
 
     /// <summary>Asked before a key moves, presses or goes back: true leaves the key to the game (steering, say).</summary>
     public Func<Key, bool>? keyTakenByGame { get; set; }
@@ -88,7 +92,7 @@ public sealed class FocusNavigator
     /// <summary>The next control in reading order (or the one before); shows the ring.</summary>
     public void Next(bool backwards)
     {
-        if (!Show(out bool placed) || placed)
+        if (!Show(out bool placed, backwards ? Placing.LastInReadingOrder : Placing.FirstInReadingOrder) || placed)
             return;
         SortByReadingOrder();
         int at = _candidates.IndexOf(focused!);
@@ -117,8 +121,29 @@ public sealed class FocusNavigator
         return true;
     }
 
-    /// <summary>Gives the focus to a control quietly: no ring, no scrolling (a screen choosing where the keys start).</summary>
-    public void Select(UIBehaviour? control) => focused = control;
+    /// <summary>
+    /// Gives the focus to a control quietly: no ring, no scrolling (a screen choosing where the keys start). The
+    /// control that had it gets it back once it is in reach again and the new one is gone (a screen closed).
+    /// </summary>
+    public void Select(UIBehaviour? control)
+    {
+        if (focused is { } before && before != control)
+            Cover(before);
+        focused = control;
+        focusMovedByPlayer = false;
+    }
+
+    /// <summary>
+    /// Forgets the focus and hides the ring: a screen that the game opens (not the player's key) starts as new,
+    /// its first key only placing the ring, and nothing of the screens before it comes back.
+    /// </summary>
+    public void Forget()
+    {
+        focused = null;
+        focusMovedByPlayer = false;
+        isVisible = false;
+        _covered.Clear();
+    }
 
     /// <summary>
     /// Gives the focus to a control and shows the ring there, so that Enter answers at once (a question just asked);
@@ -129,6 +154,7 @@ public sealed class FocusNavigator
         if (focused is { } before && before != control)
             Cover(before);
         focused = control;
+        focusMovedByPlayer = false;
         isVisible = true;
     }
 
@@ -147,15 +173,20 @@ public sealed class FocusNavigator
                 // and comes back to a covered control (the one that opened the screen, say) once it is in reach again
                 Cover(focused);
                 focused = null;
-                if (isVisible)
-                    Show(out _);
+                focusMovedByPlayer = false;
             }
+        }
+        // a showing ring with nowhere to go (the screen beneath not back in view yet) goes there as soon as it is
+        if (focused is null && isVisible)
+        {
+            Show(out _);
+            focusMovedByPlayer = false;
         }
         ReadStick(input.Stick);
     }
 
-    /// <summary>Turns a key into navigation; true when it was used.</summary>
-    internal bool HandleKey(Key key, InputState input)
+    /// <summary>Turns a key, the frame's event at <paramref name="index"/>, into navigation; true when it was used.</summary>
+    internal bool HandleKey(Key key, InputState input, int index)
     {
         if (keyTakenByGame?.Invoke(key) == true)
             return false;
@@ -165,8 +196,8 @@ public sealed class FocusNavigator
             Key.Down or Key.S or Key.GamepadDown => MoveBy(-Vector2.UnitY),
             Key.Left or Key.A or Key.GamepadLeft => MoveBy(-Vector2.UnitX),
             Key.Right or Key.D or Key.GamepadRight => MoveBy(Vector2.UnitX),
-            Key.Tab => NextBy(input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift)),
-            Key.Enter => !input.IsHeld(Key.LeftAlt) && !input.IsHeld(Key.RightAlt) && Submit(),
+            Key.Tab => NextBy(input.IsHeldAt(Key.LeftShift, index) || input.IsHeldAt(Key.RightShift, index)),
+            Key.Enter => !input.IsHeldAt(Key.LeftAlt, index) && !input.IsHeldAt(Key.RightAlt, index) && Submit(),
             Key.Space or Key.GamepadA => Submit(),
             Key.Escape or Key.Backspace or Key.GamepadB => Cancel(),
             _ => false,
@@ -202,17 +233,30 @@ public sealed class FocusNavigator
         Move(MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0f) : new Vector2(0f, MathF.Sign(stick.Y)));
     }
 
+    private enum Placing
+    {
+        Preset,
+        FirstInReadingOrder,
+        LastInReadingOrder,
+    }
+
     /// <summary>
-    /// Shows the ring on the focused control, or on the scope's first one; false when there is none.
-    /// <paramref name="placed"/> tells that no control had the focus, so this input only placed it.
+    /// Shows the ring on the focused control, or where a first input puts it (back on a covered control when one is
+    /// in reach, else by <paramref name="placing"/>); false when there is none. <paramref name="placed"/> tells that
+    /// no control had the focus, so this input only placed it.
     /// </summary>
-    private bool Show(out bool placed)
+    private bool Show(out bool placed, Placing placing = Placing.Preset)
     {
         Collect();
         placed = false;
         if (focused is null || !_candidates.Contains(focused))
         {
-            UIBehaviour? first = Uncover() ?? (_scope?.defaultSelection is { } preset && _candidates.Contains(preset) ? preset : FirstInReadingOrder());
+            UIBehaviour? first = Uncover() ?? placing switch
+            {
+                Placing.Preset when _scope?.defaultSelection is { } preset && _candidates.Contains(preset) => preset,
+                Placing.LastInReadingOrder => EndInReadingOrder(last: true),
+                _ => EndInReadingOrder(last: false),
+            };
             if (first is null)
                 return false;
             FocusOn(first);
@@ -255,6 +299,7 @@ public sealed class FocusNavigator
     private void FocusOn(UIBehaviour control)
     {
         focused = control;
+        focusMovedByPlayer = true;
         ScrollerOf(control)?.ScrollIntoView(control.rectTransform);
         isVisible = true;
     }
@@ -362,33 +407,65 @@ public sealed class FocusNavigator
         return null;
     }
 
-    private UIBehaviour? FirstInReadingOrder()
+    private UIBehaviour? EndInReadingOrder(bool last)
     {
         SortByReadingOrder();
-        return _candidates.Count > 0 ? _candidates[0] : null;
+        return _candidates.Count == 0 ? null : _candidates[last ? _candidates.Count - 1 : 0];
     }
 
-    /// <summary>Top to bottom, then left to right, by the controls' centres (rows a few pixels apart read as one).</summary>
+    /// <summary>
+    /// Rows from the top, each left to right: a row is the highest control left and every control whose middle lies
+    /// within its height, so controls of one line read together whatever their sizes and the window's scale. The
+    /// controls of a scrolled list read as one block where the list is, in their own reading order within it, so
+    /// those scrolled out of view do not mix with the controls around the list.
+    /// </summary>
     private void SortByReadingOrder()
     {
-        for (int i = 1; i < _candidates.Count; i++)
+        SortRows(0, _candidates.Count, listsAsBlocks: true);
+        for (int start = 0; start < _candidates.Count;)
+        {
+            ScrollRect? list = ScrollerOf(_candidates[start]);
+            int end = start + 1;
+            while (list is not null && end < _candidates.Count && ScrollerOf(_candidates[end]) == list)
+                end++;
+            if (end - start > 1)
+                SortRows(start, end, listsAsBlocks: false);
+            start = end;
+        }
+    }
+
+    private void SortRows(int start, int end, bool listsAsBlocks)
+    {
+        InsertionSort(start, end, listsAsBlocks, static (a, b) => a.Y > b.Y || (a.Y == b.Y && a.X < b.X));
+        for (int row = start; row < end;)
+        {
+            Rect first = Place(_candidates[row], listsAsBlocks);
+            int next = row + 1;
+            while (next < end && Place(_candidates[next], listsAsBlocks).center.Y >= first.yMin)
+                next++;
+            InsertionSort(row, next, listsAsBlocks, static (a, b) => a.X < b.X);
+            row = next;
+        }
+    }
+
+    /// <summary>Where a control counts for the order: its own rectangle, or its list's when lists read as blocks.</summary>
+    private static Rect Place(UIBehaviour control, bool listsAsBlocks) =>
+        listsAsBlocks && ScrollerOf(control) is { } list ? list.rectTransform.WorldRect : control.rectTransform.WorldRect;
+
+    /// <summary>Sorts the candidates in [start, end) by the centres of their places, stably; the lists are short.</summary>
+    private void InsertionSort(int start, int end, bool listsAsBlocks, Func<Vector2, Vector2, bool> before)
+    {
+        for (int i = start + 1; i < end; i++)
         {
             UIBehaviour item = _candidates[i];
+            Vector2 at = Place(item, listsAsBlocks).center;
             int j = i - 1;
-            while (j >= 0 && ReadsBefore(item, _candidates[j]))
+            while (j >= start && before(at, Place(_candidates[j], listsAsBlocks).center))
             {
                 _candidates[j + 1] = _candidates[j];
                 j--;
             }
             _candidates[j + 1] = item;
         }
-    }
-
-    private static bool ReadsBefore(UIBehaviour a, UIBehaviour b)
-    {
-        Vector2 pa = a.rectTransform.WorldRect.center, pb = b.rectTransform.WorldRect.center;
-        if (MathF.Abs(pa.Y - pb.Y) > 8f)
-            return pa.Y > pb.Y;
-        return pa.X < pb.X;
     }
 }

@@ -64,7 +64,7 @@ public sealed class FontCharacterMap
         }
     }
 
-    private static int FindTable(ReadOnlySpan<byte> font, ReadOnlySpan<byte> tag)
+    internal static int FindTable(ReadOnlySpan<byte> font, ReadOnlySpan<byte> tag)
     {
         int tables = U16(font, 4);
         for (int i = 0; i < tables; i++)
@@ -77,7 +77,7 @@ public sealed class FontCharacterMap
     }
 
     /// <summary>The full-range subtable (format 12) when there is one, else the basic plane's (format 4).</summary>
-    private static int BestSubtable(ReadOnlySpan<byte> font, int cmap)
+    internal static int BestSubtable(ReadOnlySpan<byte> font, int cmap)
     {
         int count = U16(font, cmap + 2);
         int basic = -1;
@@ -149,7 +149,7 @@ public sealed class FontCharacterMap
         }
     }
 
-    private static int U16(ReadOnlySpan<byte> data, int at) => BinaryPrimitives.ReadUInt16BigEndian(data.Slice(at, 2));
+    internal static int U16(ReadOnlySpan<byte> data, int at) => BinaryPrimitives.ReadUInt16BigEndian(data.Slice(at, 2));
 
-    private static uint U32(ReadOnlySpan<byte> data, int at) => BinaryPrimitives.ReadUInt32BigEndian(data.Slice(at, 4));
+    internal static uint U32(ReadOnlySpan<byte> data, int at) => BinaryPrimitives.ReadUInt32BigEndian(data.Slice(at, 4));
 }

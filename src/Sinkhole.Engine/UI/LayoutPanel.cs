@@ -39,11 +39,29 @@ public sealed class LayoutPanel : UIBehaviour
     /// <summary>Spans the canvas from edge to edge, flush with its edge, alone on its line (anchored across by its template).</summary>
     public bool fillsWidth { get; set; }
 
+    /// <summary>
+    /// Rather than lie over the part of the screen its canvas keeps in view (<see cref="Canvas.keepInView"/>), the
+    /// canvas draws smaller while this panel shows (a card); without it, a panel lies over that part where the
+    /// window has no room beside it (one whose buttons keep their size).
+    /// </summary>
+    public bool keepsOffTheView { get; set; }
+
     /// <summary>The room it takes at its edge is kept free on every other canvas too (a notice over all screens).</summary>
     public bool reservesEdge { get; set; }
 
     /// <summary>Its extent in its own units around its pivot, as last measured.</summary>
     internal Rect Bounds { get; private set; }
+
+    /// <summary>Its extent as last measured, in screen pixels where its canvas placed it.</summary>
+    public Rect screenExtent
+    {
+        get
+        {
+            float scale = OwnCanvas?.scaleFactor ?? 1f;
+            var at = new Vector2(transform.position.X, transform.position.Y);
+            return Rect.MinMax(at + Bounds.min * scale, at + Bounds.max * scale);
+        }
+    }
 
     /// <summary>The order panels were made in: earlier panels keep their place, later ones give way.</summary>
     internal int Order { get; private set; }

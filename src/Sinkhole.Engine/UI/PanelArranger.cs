@@ -5,8 +5,10 @@ namespace Sinkhole.Engine.UI;
 /// <summary>
 /// Places the panels of one canvas, in its units: the top and bottom docks in lines from their edge (a panel that
 /// does not fit moves to the next line), then the side and centre docks beside and between them, each sliding up
-/// or down from where it would like to be until it is clear. When no arrangement fits, the canvas draws a step
-/// smaller and tries again. Every result is checked: inside the window, apart from every other panel.
+/// or down from where it would like to be until it is clear. A canvas may name a part of the screen to keep in view
+/// (the player's runner): the centre docks first try to stay off it, moving up, down or aside, and only where the
+/// window has no such room do they lie over it. When no arrangement fits, the canvas draws a step smaller and tries
+/// again. Every result is checked: inside the window, apart from every other panel.
 /// </summary>
 internal sealed class PanelArranger
 {
@@ -23,9 +25,11 @@ internal sealed class PanelArranger
     private readonly List<int> _line = new(16);
     private int _signature;
     private bool _arranged;
+    private Rect? _clear;
 
     /// <summary>Arranges the active panels of the canvas when they, the screen or the asked scale changed.</summary>
-    public void Arrange(Canvas canvas, List<LayoutPanel> all, float requested, Vector2 screen, float reservedTop, float reservedBottom)
+    /// <param name="keepClear">The part of the screen (pixels) the centre docks stay off where there is room, or null.</param>
+    public void Arrange(Canvas canvas, List<LayoutPanel> all, float requested, Vector2 screen, float reservedTop, float reservedBottom, Rect? keepClear = null)
     {
         _panels.Clear();
         var hash = new HashCode();
@@ -33,6 +37,13 @@ internal sealed class PanelArranger
         hash.Add(screen);
         hash.Add(reservedTop);
         hash.Add(reservedBottom);
+        if (keepClear is { } clear)
+        {
+            hash.Add(MathF.Round(clear.xMin));
+            hash.Add(MathF.Round(clear.yMin));
+            hash.Add(MathF.Round(clear.xMax));
+            hash.Add(MathF.Round(clear.yMax));
+        }
         foreach (LayoutPanel panel in all)
         {
             if (!panel.isActiveAndEnabled || panel.OwnCanvas != canvas)
@@ -40,10 +51,13 @@ internal sealed class PanelArranger
             panel.Measure();
             _panels.Add(panel);
             hash.Add(panel.Order);
+            hash.Add(panel.verticalBias);
+            hash.Add(panel.line);
             hash.Add(MathF.Round(panel.Bounds.x));
             hash.Add(MathF.Round(panel.Bounds.y));
             hash.Add(MathF.Round(panel.Bounds.width));
             hash.Add(MathF.Round(panel.Bounds.height));
+            hash.Add(panel.keepsOffTheView);
         }
         int signature = hash.ToHashCode();
         if (_arranged && signature == _signature)
@@ -56,13 +70,28 @@ internal sealed class PanelArranger
             return;
         }
         float scale = requested;
-        for (int step = 0; step < MaxShrinkSteps; step++, scale *= ShrinkStep)
+        bool shrinkToKeepClear = false;
+        foreach (LayoutPanel panel in _panels)
+            shrinkToKeepClear |= panel.keepsOffTheView;
+        if (keepClear is not { } keep || !Fits(ref scale, screen, reservedTop, reservedBottom, keep, shrinkToKeepClear ? MaxShrinkSteps : 1))
         {
-            if (TryArrange(screen / scale, reservedTop / scale, reservedBottom / scale))
-                break;
+            scale = requested;
+            Fits(ref scale, screen, reservedTop, reservedBottom, null, MaxShrinkSteps);
         }
         canvas.LimitScale(scale >= requested ? float.PositiveInfinity : scale);
         Apply();
+    }
+
+    /// <summary>Tries the scale and up to <paramref name="steps"/> - 1 smaller ones; true when one fits, left in <paramref name="scale"/>.</summary>
+    private bool Fits(ref float scale, Vector2 screen, float reservedTop, float reservedBottom, Rect? keepClear, int steps)
+    {
+        for (int step = 0; step < steps; step++, scale *= ShrinkStep)
+        {
+            _clear = keepClear is { } keep ? Rect.MinMax(keep.min / scale, keep.max / scale) : null;
+            if (TryArrange(screen / scale, reservedTop / scale, reservedBottom / scale))
+                return true;
+        }
+        return false;
     }
 
     private bool TryArrange(Vector2 area, float reservedTop, float reservedBottom)
@@ -270,9 +299,9 @@ internal sealed class PanelArranger
             }
             if (blockWidth > area.X - 2f * SideInset)
                 continue;
-            float x = (area.X - blockWidth) / 2f;
-            if (FreeY(x, blockWidth, blockHeight, low, high, bias) is not { } y)
+            if (CentreBlockPlace(area, blockWidth, blockHeight, low, high, bias) is not { } place)
                 continue;
+            (float x, float y) = place;
             float rowTop = y + blockHeight;
             for (int row = 0; row <= lastRow; row++)
             {
@@ -281,7 +310,7 @@ internal sealed class PanelArranger
                     if (_slots[i].Panel.dock != Dock.Centre || _slots[i].Line != row)
                         continue;
                     (float w, float h) = RowSize(row, split ? i : -1);
-                    PlaceRow(row, split ? i : -1, (area.X - w) / 2f, rowTop, h);
+                    PlaceRow(row, split ? i : -1, x + (blockWidth - w) / 2f, rowTop, h);
                     rowTop -= h + Gap;
                     if (!split)
                         break;
@@ -290,6 +319,30 @@ internal sealed class PanelArranger
             return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// The lower left of the centre block: in the middle, slid up or down to be clear; with a part of the screen to
+    /// keep in view, off it, beside it when neither above nor below has the room. Null when there is no such place.
+    /// </summary>
+    private (float X, float Y)? CentreBlockPlace(Vector2 area, float width, float height, float low, float high, float bias)
+    {
+        float middle = (area.X - width) / 2f;
+        if (FreeY(middle, width, height, low, high, bias, avoidClear: true) is { } y)
+            return (middle, y);
+        if (_clear is not { } clear)
+            return null;
+        float left = clear.xMin - Gap - width, right = clear.xMax + Gap;
+        bool leftFirst = middle - left <= right - middle;
+        for (int side = 0; side < 2; side++)
+        {
+            float x = (side == 0) == leftFirst ? left : right;
+            if (x < SideInset - 0.01f || x + width > area.X - SideInset + 0.01f)
+                continue;
+            if (FreeY(x, width, height, low, high, bias, avoidClear: true) is { } beside)
+                return (x, beside);
+        }
+        return null;
     }
 
     /// <summary>The size of a centre row: all its panels side by side, or the one panel when split.</summary>
@@ -347,11 +400,12 @@ internal sealed class PanelArranger
     /// The bottom of a block of that size in that column span, as near its wished height as it can be without
     /// touching anything placed; null when there is no such place.
     /// </summary>
-    private float? FreeY(float x, float width, float height, float low, float high, float bias)
+    private float? FreeY(float x, float width, float height, float low, float high, float bias, bool avoidClear = false)
     {
         if (high - low < height)
             return null;
         float wished = low + (high - low - height) * Math.Clamp(bias, 0f, 1f);
+        Rect? clear = avoidClear ? _clear : null;
         float? best = null;
         TryAt(wished, ref best);
         foreach (Slot s in _slots)
@@ -360,6 +414,11 @@ internal sealed class PanelArranger
                 continue;
             TryAt(s.Y + s.Height + Gap, ref best);
             TryAt(s.Y - Gap - height, ref best);
+        }
+        if (clear is { } c && c.xMin < x + width + Gap && c.xMax + Gap > x)
+        {
+            TryAt(c.yMax + Gap, ref best);
+            TryAt(c.yMin - Gap - height, ref best);
         }
         return best;
 
@@ -374,6 +433,8 @@ internal sealed class PanelArranger
                 if (s.Placed && Overlap(x, y, width, height, s))
                     return;
             }
+            if (clear is { } keep && x < keep.xMax && keep.xMin < x + width && y < keep.yMax && keep.yMin < y + height)
+                return;
             found = y;
         }
     }

@@ -26,6 +26,13 @@ public readonly record struct Rect(float x, float y, float width, float height)
     /// <summary>Edges included, so a point on the border of two touching elements hits both.</summary>
     public bool Contains(Vector2 point) => point.X >= x && point.X <= x + width && point.Y >= y && point.Y <= y + height;
 
+    /// <summary>True when the two share more than <paramref name="tolerance"/> along both axes (touching edges do not).</summary>
+    public bool Overlaps(Rect other, float tolerance = 0f) =>
+        x < other.xMax - tolerance && other.x < xMax - tolerance && y < other.yMax - tolerance && other.y < yMax - tolerance;
+
+    /// <summary>Grown by that much on every side.</summary>
+    public Rect Expanded(float by) => new(x - by, y - by, width + 2f * by, height + 2f * by);
+
     /// <summary>The point at normalised coordinates (0,0 bottom-left, 1,1 top-right).</summary>
     public Vector2 PointAt(Vector2 normalized) => new(x + width * normalized.X, y + height * normalized.Y);
 }

@@ -79,16 +79,6 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>Grows whenever <see cref="rect"/> changes (children lay out again).</summary>
-    public int Revision
-    {
-        get
-        {
-            Sync();
-            return _revision;
-        }
-    }
-
     /// <summary>The axis-aligned bounds of the four world corners (screen pixels under a screen-space canvas).</summary>
     public Rect WorldRect
     {

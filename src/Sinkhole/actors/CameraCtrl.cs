@@ -133,10 +133,13 @@ public sealed class CameraCtrl : Behaviour
         _moveSkinNear = true;
     }
 
+    /// <summary>
+    /// Back out to the start view from wherever the close-up has got to: a store closed before the close-up ended
+    /// would otherwise take the whole way out from a point short of it, and leave the view further out than it began.
+    /// </summary>
     public void MoveSkinAway()
     {
-        Vector3 from = transform.position;
-        BeginMove(from, from + new Vector3(0f, 0.8f, -0.86f));
+        BeginMove(transform.position, StartView(PlayerPosition));
         _moveSkinAway = true;
     }
 

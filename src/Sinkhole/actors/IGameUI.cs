@@ -30,7 +30,7 @@ public interface IGameUI
 
     void HideGameRank();
 
-    GameObject SpawnCoinView(Template template, Vector3 position, Transform canvas);
+    GameObject SpawnCoinView(Template viewTemplate, Vector3 position, Transform canvas);
 
     void ShowAddCoinAnimate(GameObject moveCoin);
 }

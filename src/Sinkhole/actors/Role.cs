@@ -54,6 +54,7 @@ public abstract class Role : Behaviour
         _treadBlocks = new List<GameObject>(TreadCapacity);
     }
 
+    // the design names these two accessors; the game reads the fields directly today
     public bool IsAlive() => alive;
 
     public RoleType GetRoleType() => roleType;

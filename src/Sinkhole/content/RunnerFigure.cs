@@ -50,26 +50,6 @@ public static class RunnerFigure
     /// <summary>The default body: every part hidden while a skin that replaces the body is worn.</summary>
     public static IReadOnlyList<SkinPart> BodyParts { get; } = BuildBodyParts();
 
-    public static int BodyTriangleCount
-    {
-        get
-        {
-            int total = 0;
-            foreach (SkinPart part in BodyParts)
-                total += part.Mesh.TriangleCount;
-            return total;
-        }
-    }
-
-    /// <summary>Rest position of a bone in the runner's space, walking up its parents.</summary>
-    public static Vector3 RestPositionInFigure(BoneId bone)
-    {
-        Vector3 position = Vector3.Zero;
-        for (BoneId? current = bone; current is { } id; current = Bones[(int)id].Parent)
-            position += Bones[(int)id].RestPosition;
-        return position;
-    }
-
     internal static Mesh Ellipsoid(string name, Vector3 centre, Vector3 radii, int segments, int rings)
     {
         var builder = new MeshBuilder();

@@ -46,6 +46,4 @@ public sealed record SceneryInfo(
     public Color CutRimColour { get; init; } = new(0.1f, 0.1f, 0.16f);
 
     public Color TileColour(int layer, int variant) => TileColours[layer * ColoursPerLayer + variant];
-
-    public Color StartTileColour(int variant) => TileColour(StartTileLayer, variant);
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Sinkhole.Engine.Rendering;
 
 namespace Sinkhole.Content;

@@ -4,6 +4,7 @@ namespace Sinkhole.Data;
 public static class AudioConst
 {
     public const int AudioClick = 0;
+    // never played: its clip keeps place 1 so that the later ids stay where the design puts them
     public const int AudioDraw = 1;
     public const int AudioBlock = 2;
     public const int AudioCoin = 3;

@@ -34,7 +34,7 @@ public sealed class Global
         Decode(PlayerSaver.GetCurSkin(), out curSkin, out curSkinMaterial);
         if (!IsOwnSkin(curSkin, curSkinMaterial))
         {
-            Log.Error("Global 不拥有当前皮肤：" + curSkin);
+            Log.Error("Global 不拥有当前皮肤：" + curSkin);  // Global does not own the worn skin:
             PlayerSaver.SetCurSkin(MainConst.SkinDefault);
             Decode(MainConst.SkinDefault, out curSkin, out curSkinMaterial);
         }
@@ -70,17 +70,17 @@ public sealed class Global
     {
         if (skinId < 0 || skinId >= MainConst.SkinTotalCount)
         {
-            Log.Error("错误皮肤ID:" + skinId);
+            Log.Error("错误皮肤ID:" + skinId);  // a wrong skin id:
             return false;
         }
         if (skinMaterial < 0 || skinMaterial >= MainConst.SkinMaterialCount)
         {
-            Log.Error("错误皮肤ID:" + skinId + " Material:" + skinMaterial);
+            Log.Error("错误皮肤ID:" + skinId + " Material:" + skinMaterial);  // a wrong skin id or material:
             return false;
         }
         if (IsOwnSkin(skinId, skinMaterial))
         {
-            Log.Error("重复添加皮肤:" + skinId + " Material:" + skinMaterial);
+            Log.Error("重复添加皮肤:" + skinId + " Material:" + skinMaterial);  // a skin added twice:
             return false;
         }
         var grown = new int[_ownSkinValues.Length + 1];
@@ -91,11 +91,47 @@ public sealed class Global
         return true;
     }
 
+    /// <summary>
+    /// The store's lucky draw: with enough coins and a pair left to win, takes the price, wins one of the pairs not
+    /// owned (each with the same chance), buys and wears it, and counts the paid draw. Null, with a warning, when the
+    /// coins are too few or nothing is left to win: nothing is taken then.
+    /// </summary>
+    public LuckyDraw? Draw()
+    {
+        int price = DrawSkinCoin();
+        if (PlayerSaver.GetCoin() < price)
+        {
+            Log.Warning("金币不足...");  // not enough coins...
+            return null;
+        }
+        var candidates = new List<int>();
+        for (int value = 0; value < MainConst.SkinTotalCount * MainConst.SkinMaterialCount; value++)
+        {
+            Decode(value, out int s, out int m);
+            if (!IsOwnSkin(s, m))
+                candidates.Add(value);
+        }
+        if (candidates.Count == 0)
+        {
+            Log.Warning("没有空闲皮肤。。。");  // no skin left to win...
+            return null;
+        }
+        PlayerSaver.SetCoin(PlayerSaver.GetCoin() - price);
+        int won = candidates[Rng.Range(0, candidates.Count)];
+        Decode(won, out int skin, out int material);
+        bool worn = BuySkin(skin, material);
+        if (worn)
+            UseSkin(skin, material);
+        int paidDraws = PlayerSaver.GetCoinBuySkin() + 1;
+        PlayerSaver.SetCoinBuySkin(paidDraws);
+        return new LuckyDraw(won, price, worn, paidDraws % 2 == 0 ? "Lucky" + paidDraws : null);
+    }
+
     public void UseSkin(int skinId, int skinMaterial)
     {
         if (!IsOwnSkin(skinId, skinMaterial))
         {
-            Log.Error("不拥有此皮肤：" + skinId);
+            Log.Error("不拥有此皮肤：" + skinId);  // this skin is not owned:
             return;
         }
         curSkin = skinId;

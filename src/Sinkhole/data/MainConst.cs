@@ -10,6 +10,7 @@ public static class MainConst
     public const int RoleAnimatorFall = 3;
     public const int RoleAnimatorWin = 4;
 
+    // the design names all eight ids; the game counts from SkinId1 up to SkinTotalCount
     public const int SkinId1 = 0;
     public const int SkinId2 = 1;
     public const int SkinId3 = 2;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Sinkhole.Actors;
 using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.GameSaveData;
 using Sinkhole.Match;
@@ -182,5 +182,20 @@ public sealed class ReplayDriver
         Replayed = replayed;
         Verdict = ReplayComparison.Compare(Recording, replayed);
         _recorder.HoldsNextGame = true;
+        ShowResultsAgain();
+    }
+
+    /// <summary>
+    /// The recorded OK closed the results before the next game would have come: the results are what the
+    /// finished replay shows with its verdict, not the in-match display behind them.
+    /// </summary>
+    private void ShowResultsAgain()
+    {
+        if (UIMgr.Instance.HasUI(ScreenNames.BalanceUI) || GameMgr.Instance?.GetPlayerRank() is null)
+            return;
+        BalanceUI? results = UIMgr.Instance.Push(ScreenNames.BalanceUI)?.GetComponent<BalanceUI>();
+        results?.Init(Recording.Start.Level);
+        if (GameMgr.Instance.gameState == GameState.Over)
+            results?.UpdateShowRank();
     }
 }

@@ -1,4 +1,4 @@
-using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Services.Ads;
 using Sinkhole.GameSaveData;
@@ -10,12 +10,12 @@ namespace Sinkhole.Input;
 /// <summary>
 /// A replay to watch: a headless host of its own (its own generator, its progress in memory only, no data folder,
 /// no adverts) playing the recording, shown by the window in place of the player's game. It can pause, run at 1×, 2× or 4×,
-/// and be left; when the match is over it holds its last picture a moment, then it is over.
+/// and be left; when the match is over its results and verdict stay until a key or a click, or a few seconds.
 /// </summary>
 public sealed class ReplaySession : IHostGuest, IReplayControls
 {
-    /// <summary>Frames of the host the finished replay stays on screen with its verdict.</summary>
-    public const int HoldFrames = 150;
+    /// <summary>Frames of the host the finished replay stays on screen with its verdict, unless a key or a click ends it first.</summary>
+    public const int HoldFrames = 300;
 
     private static readonly int[] Speeds = [1, 2, 4];
 

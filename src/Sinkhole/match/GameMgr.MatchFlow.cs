@@ -72,7 +72,7 @@ public sealed partial class GameMgr
         robots.Add(robot);
         roleRanks.Add(robot);
         GetGameUI()?.ShowPeople();
-        Log.Info("创建了第" + k + "个机器人 IQ:" + iq.ToString(CultureInfo.InvariantCulture));
+        Log.Info("创建了第" + k + "个机器人 IQ:" + iq.ToString(CultureInfo.InvariantCulture));  // made robot number k, IQ:
         if (k < GetRoleNum() - 1)
         {
             Tweens.Sequence()
@@ -81,7 +81,7 @@ public sealed partial class GameMgr
         }
         else
         {
-            Log.Info("机器人创建完毕");
+            Log.Info("机器人创建完毕");  // every robot is made
             doneAction?.Invoke();
         }
     }
@@ -131,7 +131,7 @@ public sealed partial class GameMgr
         else if (player is not null && player.shockWave)
         {
             PlayerSaver.SetSkillLevelCount(Rng.Range(8, 15));
-            Log.Info("冲击波已使用，重新设置：" + PlayerSaver.GetSkillLevelCount());
+            Log.Info("冲击波已使用，重新设置：" + PlayerSaver.GetSkillLevelCount());  // the shock wave is used, its countdown set again to:
         }
     }
 }

@@ -42,7 +42,7 @@ public sealed partial class GameMgr
             bool playerAlive = player is not null && player.Exists && player.alive;
             AddRank(robots.Count + (playerAlive ? 2 : 1), robot.roleName, false);
         }
-        Log.Info("剩余：" + robots.Count);
+        Log.Info("剩余：" + robots.Count);  // left:
     }
 
     private bool HasPlayerWon() => gameState == GameState.Over && isWin;
@@ -93,7 +93,7 @@ public sealed partial class GameMgr
         else if (robots.Count > 0)
             AddRank(1, robots[0].roleName, false);
         CelebrateWinner(playerAlive);
-        Log.Info("游戏结束了。。。");
+        Log.Info("游戏结束了。。。");  // the match is over...
     }
 
     private void CelebrateWinner(bool playerAlive)

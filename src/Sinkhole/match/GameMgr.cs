@@ -189,8 +189,6 @@ public sealed partial class GameMgr : Behaviour, IGameMgr
     /// <summary>The start tiles by ring slot (cleared when play starts).</summary>
     public IReadOnlyList<Transform?> RoleLayerBlocks => _roleLayerBlocks;
 
-    public IReadOnlyList<int> FreeBlockIndexes => _freeBlockIndexes;
-
     private int TakeFreeSlot()
     {
         int index = Rng.Range(0, _freeBlockIndexes.Count);

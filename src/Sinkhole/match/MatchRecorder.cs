@@ -1,6 +1,6 @@
 using System.Numerics;
 using Sinkhole.Actors;
-using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Engine.Core;
 using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Hosting;
@@ -170,6 +170,9 @@ public sealed class MatchRecorder
     {
         _pausedFrame = _context.Clock.IsPaused;
         _moment = ReplayMoment.BeforeFrame;
+        // no replay is longer than an hour: a match left running that long is kept as far as it went
+        if (_recording && MatchFrame >= ReplayFile.MaxFrames)
+            Finish(ReplayEnd.Stopped, midFrame: false);
     }
 
     private void OnStage(FrameStage stage)

@@ -1,4 +1,4 @@
-using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 
 namespace Sinkhole.Match;
 

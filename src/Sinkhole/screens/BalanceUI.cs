@@ -37,7 +37,10 @@ public sealed class BalanceUI : Behaviour, IAdResultListener, IBalanceUI
     public Text placeTxt = null!;
     public GameObject trebleBonus = null!;
     public Text trebleBonusTxt = null!;
+    public Text stillRunningTxt = null!;
     private int _curLevelId;
+    private bool _rankingBuilt;
+    private int _shownStillRunning = -1;
     private float _fromPercent;
     private float _toPercent;
     private Rect _barRect;
@@ -49,8 +52,6 @@ public sealed class BalanceUI : Behaviour, IAdResultListener, IBalanceUI
     public float FromPercent => _fromPercent;
 
     public float ToPercent => _toPercent;
-
-    public IReadOnlyList<string> RandRankNames => _randRankNames;
 
     public void Init(int fromLevel) => _curLevelId = fromLevel;
 
@@ -76,6 +77,8 @@ public sealed class BalanceUI : Behaviour, IAdResultListener, IBalanceUI
         _barRect = proBar.rect;
         _barWidth = _barRect.width;
         proBar.sizeDelta = new System.Numerics.Vector2(0f, _barRect.height);
+        if (!_rankingBuilt)
+            ShowOwnRowWhileOthersRun(mgr);
         Log.Info("BalanceUI start... CurLevelId:" + _curLevelId + " ToPercent:" + _toPercent.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -103,8 +106,31 @@ public sealed class BalanceUI : Behaviour, IAdResultListener, IBalanceUI
         }
     }
 
+    /// <summary>
+    /// The list is built when the match ends, which may be half a minute after the player fell: until then it shows
+    /// the player's own row and how many runners are still in.
+    /// </summary>
+    private void ShowOwnRowWhileOthersRun(GameMgr mgr)
+    {
+        if (mgr.GetPlayerRank() is { } mine)
+            AddRow(myRankPfb, mine.rank, mine.name, mgr.GetCoinByRank(mine.rank));
+        stillRunningTxt.gameObject.SetActive(true);
+        ShowStillRunning(mgr);
+    }
+
+    private void ShowStillRunning(GameMgr mgr)
+    {
+        int running = mgr.GetAliveRoleCount();
+        if (running == _shownStillRunning)
+            return;
+        _shownStillRunning = running;
+        stillRunningTxt.text = NumberTexts.Of(running) + " still running";
+    }
+
     protected override void OnUpdate()
     {
+        if (!_rankingBuilt && GameMgr.Instance is { } mgr)
+            ShowStillRunning(mgr);
         if (_fromPercent > _toPercent || _isOver)
             return;
         _fromPercent = MathF.Min(_fromPercent + 0.98f, _toPercent);
@@ -125,6 +151,8 @@ public sealed class BalanceUI : Behaviour, IAdResultListener, IBalanceUI
 
     public void UpdateShowRank()
     {
+        _rankingBuilt = true;
+        stillRunningTxt.gameObject.SetActive(false);
         for (int i = rankContainer.childCount - 1; i >= 0; i--)
             Objects.Destroy(rankContainer.GetChild(i).gameObject);
         GameMgr mgr = GameMgr.Instance!;
@@ -154,7 +182,7 @@ public sealed class BalanceUI : Behaviour, IAdResultListener, IBalanceUI
         Rank? mine = mgr.GetPlayerRank();
         if (mine is null)
             return;
-        Log.Info("不在前10 =》" + mine.rank);
+        Log.Info("不在前10 =》" + mine.rank);  // not in the top 10 =>
         AddRow(myRankPfb, mine.rank, mine.name, mgr.GetCoinByRank(mine.rank));
     }
 
@@ -174,7 +202,7 @@ public sealed class BalanceUI : Behaviour, IAdResultListener, IBalanceUI
         var pool = new List<string>(robots.Count);
         foreach (Actors.Robot robot in robots)
             pool.Add(robot.roleName);
-        Log.Info("生成随机排行榜，当前有Robot数量:" + robots.Count);
+        Log.Info("生成随机排行榜，当前有Robot数量:" + robots.Count);  // making the random ranking, robots now:
         for (int i = 0; i < 10; i++)
         {
             if (i >= robots.Count)

@@ -57,7 +57,10 @@ public sealed class GameUI : Behaviour, IGameUI
         AudioMgr.PrepareSources(SoundSourcesMadeAhead);
     }
 
-    protected override void OnUpdate()
+    protected override void OnUpdate() => RefreshRanking();
+
+    /// <summary>The live ranking of the match under way, when it shows and the match is running.</summary>
+    private void RefreshRanking()
     {
         GameMgr? mgr = GameMgr.Instance;
         if (!rankNode.activeSelf || mgr is null || mgr.gameState != GameState.Play)
@@ -141,7 +144,7 @@ public sealed class GameUI : Behaviour, IGameUI
     }
 
     /// <summary>A flying coin view at a screen position: a landed one is reused, so taking coins makes no garbage.</summary>
-    public GameObject SpawnCoinView(Template template, Vector3 position, Transform canvas)
+    public GameObject SpawnCoinView(Template viewTemplate, Vector3 position, Transform canvas)
     {
         while (_idleCoinViews.Count > 0)
         {
@@ -152,7 +155,7 @@ public sealed class GameUI : Behaviour, IGameUI
             idle.SetActive(true);
             return idle;
         }
-        return Objects.Instantiate(template, position, Quaternion.Identity, PopupLayer(canvas));
+        return Objects.Instantiate(viewTemplate, position, Quaternion.Identity, PopupLayer(canvas));
     }
 
     /// <summary>Where flying coins go on the canvas: under every screen, or on the canvas itself where boot made no layer.</summary>
@@ -201,9 +204,25 @@ public sealed class GameUI : Behaviour, IGameUI
         ShowPlayerAuto();
     }
 
-    public void ShowGameRank() => rankNode.SetActive(true);
+    /// <summary>Shows the live ranking with this match's runners from its first drawn frame, not the rows the last match left.</summary>
+    public void ShowGameRank()
+    {
+        rankNode.SetActive(true);
+        RefreshRanking();
+    }
 
-    public void HideGameRank() => rankNode.SetActive(false);
+    /// <summary>Hides the live ranking and forgets the match it showed.</summary>
+    public void HideGameRank()
+    {
+        rankNode.SetActive(false);
+        for (int i = 0; i < rankNames.Length; i++)
+        {
+            rankNames[i].text = string.Empty;
+            rankCoins[i].text = string.Empty;
+        }
+        foreach (Image highlight in myRankBgs)
+            highlight.gameObject.SetActive(false);
+    }
 
     Text IGameUI.scoreTxt => scoreTxt;
 

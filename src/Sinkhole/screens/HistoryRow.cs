@@ -1,5 +1,6 @@
 using System.Globalization;
 using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 
@@ -21,8 +22,8 @@ public sealed class HistoryRow : Behaviour
     public void Show(HistoryEntry entry, bool watchable)
     {
         MatchOutcome outcome = entry.Outcome;
-        dateTxt.text = DateText(entry.Recording.EndedUtc);
-        levelTxt.text = "Level " + entry.Recording.Start.Level.ToString(CultureInfo.InvariantCulture);
+        dateTxt.text = DateText(entry.Header.EndedUtc);
+        levelTxt.text = PlaceTexts.ShortLevel(entry.Header.Start.Level);
         rankTxt.text = RankText(outcome);
         coinTxt.text = (outcome.CoinsEarned >= 0 ? "+" : string.Empty) + outcome.CoinsEarned.ToString(CultureInfo.InvariantCulture);
         wonTag.SetActive(outcome.Won);
@@ -33,9 +34,9 @@ public sealed class HistoryRow : Behaviour
 
     public void Select(bool selected) => highlight.gameObject.SetActive(selected);
 
-    /// <summary>The local time the match ended, "Dec 24, 18:30".</summary>
+    /// <summary>The local time the match ended, to the second: "Dec 24, 18:30:05" (matches a minute apart stay apart).</summary>
     public static string DateText(DateTime endedUtc) =>
-        endedUtc.ToLocalTime().ToString("MMM d, HH:mm", CultureInfo.InvariantCulture);
+        endedUtc.ToLocalTime().ToString("MMM d, HH:mm:ss", CultureInfo.InvariantCulture);
 
     /// <summary>"#3 of 18", or "— of 18" when the player had no rank yet.</summary>
     public static string RankText(MatchOutcome outcome) =>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
@@ -42,6 +43,7 @@ public sealed class HistoryUI : Behaviour
 
     private readonly List<HistoryRow> _rows = new(MatchHistory.Shown);
     private MatchHistory _history = MatchHistory.Empty;
+    private MatchHistoryLoader? _loading;
     private int _selected;
 
     /// <summary>How this host plays a replay in its window; false when it cannot now. The game's boot sets it.</summary>
@@ -53,17 +55,26 @@ public sealed class HistoryUI : Behaviour
 
     public MatchHistory History => _history;
 
+    /// <summary>The matches are read behind the frame: false until they are listed.</summary>
+    public bool IsLoaded => _loading is null;
+
     public IReadOnlyList<HistoryRow> Rows => _rows;
 
     public int Selected => _selected;
 
     protected override void OnStart()
     {
-        _history = Load();
+        emptyTxt.gameObject.SetActive(false);
+        noticeTxt.text = string.Empty;
+        _loading = MatchHistoryLoader.Start(EngineContext.Current.DataDirectory);
+    }
+
+    private void Show(MatchHistory history)
+    {
+        _history = history;
         foreach (string skipped in _history.Skipped)
             Log.Warning("History: left out " + skipped);
         emptyTxt.gameObject.SetActive(_history.Entries.Count == 0);
-        noticeTxt.text = string.Empty;
         BuildRows();
         ShowPlots();
         Select(0);
@@ -75,6 +86,11 @@ public sealed class HistoryUI : Behaviour
     /// <summary>The row whose Watch button has the keys' focus is the chosen one.</summary>
     protected override void OnUpdate()
     {
+        if (_loading is not null && _loading.TryTake(out MatchHistory? history))
+        {
+            _loading = null;
+            Show(history);
+        }
         if (!IsOnTop() || EngineContext.Current.Events.navigation.focused is not Button focused)
             return;
         for (int i = 0; i < _rows.Count; i++)
@@ -98,10 +114,22 @@ public sealed class HistoryUI : Behaviour
         if (index < 0 || index >= _history.Entries.Count)
             return;
         Select(index);
-        MatchRecording recording = _history.Entries[index].Recording;
-        if (!CanWatch(recording))
+        HistoryEntry entry = _history.Entries[index];
+        if (!CanWatch(entry.Header.GameVersion))
         {
-            noticeTxt.text = "That match was recorded by version " + recording.GameVersion + " of the game; only that version plays it back.";
+            noticeTxt.text = "That match was recorded by version " + ShownText.Of(entry.Header.GameVersion) + " of the game; only that version plays it back.";
+            return;
+        }
+        // the list read only the front of each file: the inputs are read now, and may turn out damaged
+        MatchRecording recording;
+        try
+        {
+            recording = ReplayFile.Read(entry.Path);
+        }
+        catch (ReplayFileException e)
+        {
+            Log.Warning("History: cannot watch " + Path.GetFileName(entry.Path) + ": " + e.Message);
+            noticeTxt.text = "That match's replay is damaged and cannot be played.";
             return;
         }
         if (Watcher is not { } watch || !watch(recording))
@@ -110,11 +138,8 @@ public sealed class HistoryUI : Behaviour
         noticeTxt.text = string.Empty;
     }
 
-    private static bool CanWatch(MatchRecording recording) =>
-        MatchRecorder.Current is { } recorder && string.Equals(recorder.GameVersion, recording.GameVersion, StringComparison.Ordinal);
-
-    private static MatchHistory Load() =>
-        EngineContext.Current.DataDirectory is { } data ? MatchHistory.Read(new ReplayFolder(data)) : MatchHistory.Empty;
+    private static bool CanWatch(string gameVersion) =>
+        MatchRecorder.Current is { } recorder && string.Equals(recorder.GameVersion, gameVersion, StringComparison.Ordinal);
 
     private bool IsOnTop()
     {
@@ -128,7 +153,7 @@ public sealed class HistoryUI : Behaviour
         {
             HistoryRow row = Objects.Instantiate(rowPfb, listContent.transform).GetComponent<HistoryRow>()!;
             HistoryEntry entry = _history.Entries[i];
-            row.Show(entry, CanWatch(entry.Recording));
+            row.Show(entry, CanWatch(entry.Header.GameVersion));
             int index = i;
             row.watchBtn.onClick.AddListener(() => Watch(index));
             _rows.Add(row);

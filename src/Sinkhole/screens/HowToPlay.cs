@@ -2,11 +2,13 @@ using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
+using Sinkhole.GameSaveData;
 
 namespace Sinkhole.Screens;
 
 /// <summary>
-/// The short hint of how to play: the goal in three lines and the controls of the device in use. It goes at the
+/// The short hint of how to play: the goal in three lines, what auto-run and the shock wave do, and the controls of
+/// the device in use. It goes at the
 /// first touch (a press, a key, a button, a lean of the stick) after the frame it came in; the touch itself goes
 /// on to whatever it was meant for.
 /// </summary>
@@ -17,11 +19,15 @@ public sealed class HowToPlay : Behaviour
         + "Fall below the bottom layer and you are out.\n"
         + "The last one standing wins.";
 
+    public const string AutoRunTip = "Auto-run is on: you keep going the way you last steered";
+    public const string ShockWaveTip = "Shock wave: pushes nearby robots away at the start";
+
     public const string KeyboardControls = "Steer with W A S D or the arrow keys. Esc pauses.";
     public const string MouseControls = "Drag anywhere to steer. Esc pauses.";
     public const string GamepadControls = "Steer with the left stick. Start pauses.";
 
     public Text rulesTxt = null!;
+    public Text tipsTxt = null!;
     public Text controlsTxt = null!;
 
     /// <summary>What shows and goes; the object itself keeps its room, so nothing around it moves when it goes.</summary>
@@ -47,9 +53,15 @@ public sealed class HowToPlay : Behaviour
     public static InputDevice DeviceInUse(InputState input) =>
         input.LastDevice ?? (input.GamepadConnected ? InputDevice.Gamepad : InputDevice.Keyboard);
 
+    /// <summary>The auto-run line only while auto-run is on: with it off, the runner stops when let go.</summary>
+    public static string TipsFor(bool autoRun) => autoRun ? BothTips : ShockWaveTip;
+
+    private const string BothTips = AutoRunTip + "\n" + ShockWaveTip;
+
     public void Show()
     {
         rulesTxt.text = Rules;
+        tipsTxt.text = TipsFor(PlayerSaver.IsAuto());
         controlsTxt.text = ControlsFor(DeviceInUse(EngineContext.Current.Input));
         face.SetActive(true);
         _armed = false;
@@ -76,6 +88,7 @@ public sealed class HowToPlay : Behaviour
             return;
         InputState input = EngineContext.Current.Input;
         controlsTxt.text = ControlsFor(DeviceInUse(input));
+        tipsTxt.text = TipsFor(PlayerSaver.IsAuto());
         if (!_armed)
         {
             // the press that brought the hint up is not the one that takes it away

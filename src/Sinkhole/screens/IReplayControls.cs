@@ -1,4 +1,4 @@
-using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Match;
 
 namespace Sinkhole.Screens;

@@ -1,16 +1,16 @@
 using System.Globalization;
-using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
-using Sinkhole.Match;
 
 namespace Sinkhole.Screens;
 
 /// <summary>
 /// The "REPLAY" banner over a replay being watched: what is playing and how far it is, and its controls. Space or
 /// the gamepad's A pauses, → or the pad's right speeds up (1×, 2×, 4×), Esc or B leaves; the buttons do the same.
+/// Once the verdict shows, any key or click leaves.
 /// It lies on a canvas of its own over a backdrop that keeps every pointer from the replayed game.
 /// </summary>
 public sealed class ReplayBanner : Behaviour, IUpdateWhilePaused
@@ -78,7 +78,9 @@ public sealed class ReplayBanner : Behaviour, IUpdateWhilePaused
         if (Controls is not { } session)
             return;
         InputState input = EngineContext.Current.Input;
-        if (input.WasPressedThisFrame(Key.Escape) || input.WasPressedThisFrame(Key.GamepadB) || input.WasPressedThisFrame(Key.Backspace))
+        if (session.Verdict is not null && AnyPress(input))
+            session.Leave();
+        else if (input.WasPressedThisFrame(Key.Escape) || input.WasPressedThisFrame(Key.GamepadB) || input.WasPressedThisFrame(Key.Backspace))
             session.Leave();
         else if (input.WasPressedThisFrame(Key.Space) || input.WasPressedThisFrame(Key.GamepadA))
             session.TogglePause();
@@ -86,6 +88,18 @@ public sealed class ReplayBanner : Behaviour, IUpdateWhilePaused
             session.SpeedUp();
         session.OnFrame();
         Show();
+    }
+
+    /// <summary>A key, a pad button or a click in this frame: once the verdict shows, any of them ends the replay.</summary>
+    private static bool AnyPress(InputState input)
+    {
+        IReadOnlyList<InputEvent> events = input.FrameEvents;
+        for (int i = 0; i < events.Count; i++)
+        {
+            if (events[i].Kind is InputEventKind.KeyDown or InputEventKind.PointerDown)
+                return true;
+        }
+        return false;
     }
 
     // texts change only when what they say does, so a watched replay makes no garbage between seconds

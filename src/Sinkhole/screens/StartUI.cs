@@ -1,6 +1,7 @@
 using Sinkhole.Actors;
 using Sinkhole.Data;
 using Sinkhole.Engine.Diagnostics;
+using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
@@ -27,13 +28,16 @@ public sealed class StartUI : Behaviour, IAdResultListener
     {
         tapTxt.text = LanConst.TapStart;
         audioClose.gameObject.SetActive(!SettingSaver.IsAudioOpen());
-        Log.Info("免费技能倒计关卡数:" + PlayerSaver.GetSkillLevelCount());
+        Log.Info("免费技能倒计关卡数:" + PlayerSaver.GetSkillLevelCount());  // levels until the free shock wave:
         bool free = PlayerSaver.GetSkillLevelCount() == 0;
         skillFreeTag.gameObject.SetActive(free);
         skillAdTag.gameObject.SetActive(!free);
         ShowSkinTip();
         levelTxt.text = PlaceTexts.Level(PlayerSaver.GetLevelId());
         ShowHowToPlayOnce();
+        // the game opened this screen, not the player's keys: the ring of the last one does not come along, so the
+        // steering keys start the match again until the player brings the ring up here
+        EngineContext.Current.Events.navigation.Forget();
     }
 
     /// <summary>The first start's hint, until the player has touched something with it showing.</summary>
@@ -70,7 +74,7 @@ public sealed class StartUI : Behaviour, IAdResultListener
         string name = nameInput.text.Trim();
         if (name.Length == 0)
         {
-            Log.Info("内容空");
+            Log.Info("内容空");  // empty text
             nameInput.text = PlayerSaver.GetName();
             return;
         }

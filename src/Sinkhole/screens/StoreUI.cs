@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sinkhole.Data;
-using Sinkhole.Engine.Core;
 using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
@@ -95,47 +94,19 @@ public sealed class StoreUI : Behaviour, IAdResultListener
     public void OnDrawClick()
     {
         AudioMgr.PlayEffect(AudioConst.AudioClick);
-        Global global = Global.Instance;
-        int price = global.DrawSkinCoin();
-        if (PlayerSaver.GetCoin() < price)
-        {
-            Log.Warning("金币不足...");
+        if (Global.Instance.Draw() is not { } draw)
             return;
-        }
-        var candidates = new List<int>();
-        for (int i = 0; i < chooses.Length; i++)
-        {
-            Global.Decode(i, out int s, out int m);
-            if (!global.IsOwnSkin(s, m))
-                candidates.Add(i);
-        }
-        if (candidates.Count == 0)
-        {
-            Log.Warning("没有空闲皮肤。。。");
-            return;
-        }
-        PlayerSaver.SetCoin(PlayerSaver.GetCoin() - price);
-        int w = candidates[Rng.Range(0, candidates.Count)];
-        Global.Decode(w, out int skin, out int material);
-        if (global.BuySkin(skin, material))
-        {
-            global.UseSkin(skin, material);
+        if (draw.Worn)
             GameMgr.Instance?.player?.ShowSkin();
-        }
         ShowChose();
-        float centring = CenterItem(items[w]);
-        Reveal(w, centring);
-        GameMgr.GetGameUI()?.UpdateCoin(-price);
-        drawCoinTxt.text = NumberTexts.Of(global.DrawSkinCoin());
+        float centring = CenterItem(items[draw.Won]);
+        Reveal(draw.Won, centring);
+        GameMgr.GetGameUI()?.UpdateCoin(-draw.Price);
+        drawCoinTxt.text = NumberTexts.Of(Global.Instance.DrawSkinCoin());
         ShowDrawState();
         FindStartUI()?.ShowSkinTip();
-        PlayerSaver.SetCoinBuySkin(PlayerSaver.GetCoinBuySkin() + 1);
-        int n = PlayerSaver.GetCoinBuySkin();
-        if (n % 2 == 0)
-        {
-            string value = "Lucky" + n;
-            AnalyticsMgr.OnEvent(value, value);
-        }
+        if (draw.LuckyEvent is { } lucky)
+            AnalyticsMgr.OnEvent(lucky, lucky);
     }
 
     /// <summary>The won card is marked NEW and pops once the list has brought it to the middle.</summary>

@@ -94,7 +94,10 @@ public sealed class UIMgr : IUIMgr
         return stack;
     }
 
-    /// <summary>True when an element that takes the pointer lies under the pointer's current position.</summary>
+    /// <summary>
+    /// True when an element that takes the pointer lies under the pointer's current position. The design names it;
+    /// nothing asks it today (the stick hears only what no element above it takes).
+    /// </summary>
     public bool IsMousePositionOverUI()
     {
         EngineContext context = EngineContext.Current;

@@ -13,10 +13,13 @@ public static class SdkInterface
     /// <summary>Play the pattern once.</summary>
     public const int NoRepeat = -1;
 
-    /// <summary>Off 0 ms, then on 20 ms. Works only where the bridge exists; elsewhere only the log line remains.</summary>
+    /// <summary>
+    /// Off 0 ms, then on 20 ms. Works only where the bridge exists; elsewhere only the log line remains. The design
+    /// offers it and no part of the game calls it: kept for a build with a phone's bridge.
+    /// </summary>
     public static void Vibrate()
     {
-        EngineContext.Current.Log.Info("Android 震动");
+        EngineContext.Current.Log.Info("Android 震动");  // Android: vibrate
         long[] pattern = [0, 20];
         IAndroidBridge bridge = AndroidBridge.Current;
         object? helper = bridge.CallStatic(ServiceSettings.Current.AndroidHelperClass, GetInstanceMethod, GetInstanceArgument);

@@ -34,20 +34,23 @@ public sealed class CameraCtrlTests
     }
 
     [Fact]
-    public void ClosingTheStoreEarly_MovesOutFromWhereverTheCameraIs()
+    public void ClosingTheStoreEarly_MovesOutFromWhereverTheCameraIs_BackToTheStartView()
     {
         using var stage = new ActorStage();
         CameraCtrl camera = MainCamera();
         Vector3 startView = camera.StartView(stage.Player.transform.position);
         camera.MoveSkinNear();
-        stage.Seconds(0.3f);
+        stage.Seconds(0.1f);
         Vector3 closedAt = camera.transform.position;
 
         camera.MoveSkinAway();
+        stage.Frames(1);
+        Assert.Equal(closedAt, camera.transform.position);
         stage.Seconds(1f);
 
-        Assert.Equal(closedAt - StoreCloseUp, camera.transform.position);
-        Assert.True(camera.transform.position.Z < startView.Z);
+        // short of it by the last frame's progress at most, as every move ends
+        float oneFrame = 1.5f * stage.Game.Host.Context.Clock.DeltaTime * Vector3.Distance(closedAt, startView);
+        Assert.InRange(Vector3.Distance(startView, camera.transform.position), 0f, oneFrame + 1e-4f);
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Sinkhole.Actors;
 using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Match;
-using Sinkhole.Tests.Match;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Actors;
 

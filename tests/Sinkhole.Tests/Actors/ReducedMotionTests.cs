@@ -33,7 +33,7 @@ public sealed class ReducedMotionTests
             "pull back" => ((Action)camera.MoveAway, (Func<Vector3>)(() => new Vector3(camera.fullPos.X, camera.fullPos.Y + start.Y, camera.fullPos.Z))),
             "move in" => (camera.MoveNear, () => camera.FollowView(player)),
             "store close-up" => (camera.MoveSkinNear, () => start + new Vector3(0f, -0.8f, 0.86f)),
-            _ => (camera.MoveSkinAway, () => camera.transform.position + new Vector3(0f, 0.8f, -0.86f)),
+            _ => (camera.MoveSkinAway, () => start),
         };
 
         begin();

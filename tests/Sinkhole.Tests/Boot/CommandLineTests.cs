@@ -1,13 +1,14 @@
 using Sinkhole.Data;
 using Sinkhole.Tests.Reliability;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Boot;
 
 public sealed class CommandLineTests : IDisposable
 {
-    private readonly string _root = Directory.CreateTempSubdirectory("sinkhole-cli-").FullName;
+    private readonly TempFolder _root = new("cli");
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _root.Dispose();
 
     [Theory]
     [InlineData("--level", "-3")]
@@ -60,7 +61,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--levle 3", "--levle")]
     public void BadValue_GivesOneClearLineAndExitCodeOne(string line, string named)
     {
-        File.WriteAllText(Path.Combine(_root, "a-file"), string.Empty);
+        File.WriteAllText(Path.Combine(_root.Path, "a-file"), string.Empty);
         (int code, bool ran, string[] errors) = Run(Arguments(line));
 
         Assert.Equal(Sinkhole.CommandLine.ExitBadValue, code);
@@ -78,14 +79,14 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--screenshot {root}/kept.png --fullscreen")]
     public void EdgeValues_AreTaken_AndTheChecksWriteNothing(string line)
     {
-        File.WriteAllText(Path.Combine(_root, "kept.png"), "old");
+        File.WriteAllText(Path.Combine(_root.Path, "kept.png"), "old");
 
         (int code, bool ran, string[] errors) = Run(Arguments(line));
 
         Assert.Empty(errors);
         Assert.Equal((0, true), (code, ran));
-        Assert.Equal("old", File.ReadAllText(Path.Combine(_root, "kept.png")));
-        Assert.Equal(["kept.png"], Directory.GetFileSystemEntries(_root).Select(Path.GetFileName));
+        Assert.Equal("old", File.ReadAllText(Path.Combine(_root.Path, "kept.png")));
+        Assert.Equal(["kept.png"], Directory.GetFileSystemEntries(_root.Path).Select(Path.GetFileName));
     }
 
     [Fact]
@@ -135,6 +136,26 @@ public sealed class CommandLineTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Linux takes paths of 4095 bytes: a data folder whose path leaves no room for the longest name the game writes
+    /// in it is refused at once, not after a run whose every save failed; one that leaves just room is taken.
+    /// </summary>
+    [LinuxTheory]
+    [InlineData(0, GameRunner.ExitOk)]
+    [InlineData(1, GameRunner.ExitBadEnvironment)]
+    [InlineData(47, GameRunner.ExitBadEnvironment)]
+    public void DataFolderWhosePathLeavesNoRoomForTheGamesFiles_IsRefusedAtStart(int beyondRoom, int exit)
+    {
+        using var root = new TempFolder("long");
+        int length = 4095 - 1 - GameRunner.LongestNameWritten + beyondRoom;
+        string folder = root.Path;
+        while (folder.Length < length)
+            folder = Path.Combine(folder, new string('d', Math.Min(200, length - folder.Length - 1)));
+        Assert.Equal(length, folder.Length);
+
+        Assert.Equal(exit, GameRunner.Run(new GameOptions { DataDirectory = folder, Headless = true, Frames = 1 }));
+    }
+
     [Theory]
     [InlineData(DesktopPlatform.Linux, "/home/ada/.xdg", "/home/ada/.xdg/sinkhole")]
     [InlineData(DesktopPlatform.Linux, "", "/home/ada/.local/share/sinkhole")]
@@ -177,7 +198,7 @@ public sealed class CommandLineTests : IDisposable
     // '|' separates an option from a value that is empty or blank; "{root}" is this test's folder
     private string[] Arguments(string line)
     {
-        string expanded = line.Replace("{root}", _root, StringComparison.Ordinal);
+        string expanded = line.Replace("{root}", _root.Path, StringComparison.Ordinal);
         return expanded.Contains('|', StringComparison.Ordinal)
             ? expanded.Split('|')
             : expanded.Split(' ', StringSplitOptions.RemoveEmptyEntries);

@@ -10,13 +10,13 @@ namespace Sinkhole.Tests.Boot;
 [Collection(WindowCollection.Name)]
 public sealed class GameWindowTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "sinkhole-gamewindow-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("gamewindow");
 
     [WindowFact]
     public void Game_BootsInTheWindowAndDrawsTheArena()
     {
-        string shot = Path.Combine(_folder, "boot.png");
-        using (var host = new WindowHost(new HostOptions { DataDirectory = _folder, Width = 640, Height = 360, EchoLogToConsole = false, Seed = 2 }, withAudio: false))
+        string shot = Path.Combine(_folder.Path, "boot.png");
+        using (var host = new WindowHost(new HostOptions { DataDirectory = _folder.Path, Width = 640, Height = 360, EchoLogToConsole = false, Seed = 2 }, withAudio: false))
         {
             host.Boot(GameBoot.BuildScene);
             host.Run(maxFrames: 10, screenshotPath: shot);
@@ -31,7 +31,7 @@ public sealed class GameWindowTests : IDisposable
     [WindowFact]
     public void WindowedRun_CountsItsRendersInTheSummary_AndAHeadlessRunHasNone()
     {
-        using (var windowed = new GameProcess(["--data-dir", Path.Combine(_folder, "windowed"), "--seed", "1", "--frames", "40", "--width", "320", "--height", "240"]))
+        using (var windowed = new GameProcess(["--data-dir", Path.Combine(_folder.Path, "windowed"), "--seed", "1", "--frames", "40", "--width", "320", "--height", "240"]))
         {
             Assert.Equal(0, windowed.WaitForExit(TimeSpan.FromSeconds(60)));
             System.Text.RegularExpressions.Match summary = Regex.Match(windowed.Output, @"summary: frames=40 .* renders=(\d+)");
@@ -39,15 +39,11 @@ public sealed class GameWindowTests : IDisposable
             int renders = int.Parse(summary.Groups[1].Value, CultureInfo.InvariantCulture);
             Assert.InRange(renders, 2, 41);
         }
-        using var headless = new GameProcess(["--headless", "--data-dir", Path.Combine(_folder, "headless"), "--seed", "1", "--frames", "40"]);
+        using var headless = new GameProcess(["--headless", "--data-dir", Path.Combine(_folder.Path, "headless"), "--seed", "1", "--frames", "40"]);
         Assert.Equal(0, headless.WaitForExit(TimeSpan.FromSeconds(60)));
         Assert.Contains("summary: frames=40 ", headless.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("renders=", headless.Output, StringComparison.Ordinal);
     }
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-            Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _folder.Dispose();
 }

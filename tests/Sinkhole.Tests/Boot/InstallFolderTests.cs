@@ -10,9 +10,9 @@ namespace Sinkhole.Tests.Boot;
 /// <summary>The game installed under folder names that look like URL syntax reads its shipped files all the same.</summary>
 public sealed class InstallFolderTests : IDisposable
 {
-    private readonly string _root = Directory.CreateTempSubdirectory("sinkhole-install-").FullName;
+    private readonly TempFolder _root = new("install");
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _root.Dispose();
 
     [Theory]
     [InlineData("inst%20x")]
@@ -23,7 +23,7 @@ public sealed class InstallFolderTests : IDisposable
     [InlineData("jeux/ünï 日本")]
     public void ShippedNamesAndSettings_AreReadFromAnyFolderName(string folderName)
     {
-        string shipped = Path.Combine(_root, folderName, "assets");
+        string shipped = Path.Combine(_root.Path, folderName, "assets");
         Directory.CreateDirectory(Path.Combine(shipped, "StaticData"));
         File.WriteAllText(Path.Combine(shipped, "StaticData", StaticNameMgr.FileName), """{"Items":[{"id":1000,"name":"Ada"}]}""");
         File.WriteAllText(Path.Combine(shipped, ServiceSettings.FileName), """{"analyticsChannel":"odd-folder"}""");
@@ -37,11 +37,11 @@ public sealed class InstallFolderTests : IDisposable
     [Fact]
     public void BuiltGame_CopiedUnderAPercentEscape_PlaysAMatchWithItsShippedNames()
     {
-        string game = Path.Combine(_root, "inst%20x #1 ü");
+        string game = Path.Combine(_root.Path, "inst%20x #1 ü");
         BuiltGame.CopyTo(game);
 
         using var run = new GameProcess(
-            ["--headless", "--autoplay", "--matches", "1", "--seed", "5", "--data-dir", Path.Combine(_root, "data")],
+            ["--headless", "--autoplay", "--matches", "1", "--seed", "5", "--data-dir", Path.Combine(_root.Path, "data")],
             gameFolder: game);
 
         Assert.Equal(0, run.WaitForExit(TimeSpan.FromSeconds(120)));

@@ -7,9 +7,9 @@ namespace Sinkhole.Tests.Boot;
 /// <summary>A window asked of an X display that does not answer: a clear line and the environment's exit code, not a crash.</summary>
 public sealed class MissingDisplayTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("sinkhole-nodisplay-").FullName;
+    private readonly TempFolder _folder = new("nodisplay");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [LinuxTheory]
     [InlineData(":987")]
@@ -17,7 +17,7 @@ public sealed class MissingDisplayTests : IDisposable
     public void AWindowOnADisplayWithNoServer_IsRefusedWithAClearLine(string display)
     {
         Assert.False(File.Exists("/tmp/.X11-unix/X987"), "an X server answers on :987 here");
-        using var game = new GameProcess(["--data-dir", _folder, "--frames", "5"], display);
+        using var game = new GameProcess(["--data-dir", _folder.Path, "--frames", "5"], display);
 
         Assert.Equal(GameRunner.ExitBadEnvironment, game.WaitForExit(TimeSpan.FromSeconds(60)));
         Assert.Contains("sinkhole: no window: the X display '" + display + "' does not answer", game.Output, StringComparison.Ordinal);
@@ -27,9 +27,9 @@ public sealed class MissingDisplayTests : IDisposable
     [InlineData(":987")]
     public void AFolderInUse_IsRefusedOnTheConsole_WhenNoDisplayAnswersForItsMessageWindow(string display)
     {
-        using var holder = new GameProcess(["--headless", "--autoplay", "--data-dir", _folder]);
-        Wait.Until(() => File.Exists(Path.Combine(_folder, PreferenceStore.FileName)), TimeSpan.FromSeconds(60), "the first game's save");
-        using var second = new GameProcess(["--data-dir", _folder, "--frames", "5"], display);
+        using var holder = new GameProcess(["--headless", "--autoplay", "--data-dir", _folder.Path]);
+        Wait.Until(() => File.Exists(Path.Combine(_folder.Path, PreferenceStore.FileName)), TimeSpan.FromSeconds(60), "the first game's save");
+        using var second = new GameProcess(["--data-dir", _folder.Path, "--frames", "5"], display);
 
         Assert.Equal(GameRunner.ExitDataFolderInUse, second.WaitForExit(TimeSpan.FromSeconds(60)));
         Assert.Contains("is in use by another running game", second.Output, StringComparison.Ordinal);

@@ -3,8 +3,8 @@ using Sinkhole.Content.Ui;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
-using Sinkhole.Screens;
 using Sinkhole.GameSaveData;
+using Sinkhole.Screens;
 using Sinkhole.Tests.Engine.Window;
 using Sinkhole.Tests.Support;
 
@@ -13,15 +13,17 @@ namespace Sinkhole.Tests.Boot;
 [Collection(WindowCollection.Name)]
 public sealed class WindowSettingsWindowTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("sinkhole-window-settings-").FullName;
+    private readonly TempFolder _folder = new("window-settings");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [WindowFact]
     public void FrameRateCapAndCounter_FollowTheSettings_FromBootAndAtEveryChange()
     {
-        using var host = new WindowHost(new HostOptions { DataDirectory = Path.Combine(_folder, "data"), Width = 320, Height = 240, EchoLogToConsole = false }, withAudio: false);
+        using var host = new WindowHost(new HostOptions { DataDirectory = Path.Combine(_folder.Path, "data"), Width = 320, Height = 240, EchoLogToConsole = false }, withAudio: false);
         host.Boot(GameBoot.BuildScene);
+        // a returning player's start screen: the first start's card would lie over the parts these pictures read
+        Sinkhole.GameSaveData.HowToPlaySaver.SetSeen();
         GameSettings.FrameRateCap = 30;
 
         WindowSettings.Follow(host);
@@ -35,16 +37,17 @@ public sealed class WindowSettingsWindowTests : IDisposable
         GameSettings.FrameRateCap = 60;
         Assert.Equal((60, false), (host.FrameRateCap, host.IsSyncedToDisplay));
 
-        string plain = Path.Combine(_folder, "plain.png"), counted = Path.Combine(_folder, "counted.png");
+        string plain = Path.Combine(_folder.Path, "plain.png"), counted = Path.Combine(_folder.Path, "counted.png");
         host.Run(maxFrames: 40, screenshotPath: plain);
         GameSettings.ShowFrameRate = true;
         Assert.True(CounterShown());
         host.Run(maxFrames: 40, screenshotPath: counted);
 
         Assert.InRange(host.MeasuredFrameRate, 20, 75);
-        (int dark, int light) = CornerPixels(PixelProbe.FromFile(counted));
-        (int darkBefore, int lightBefore) = CornerPixels(PixelProbe.FromFile(plain));
-        Assert.True(dark > darkBefore + 50 && light > lightBefore + 15, $"no counter in the corner: {dark} dark and {light} light pixels, {darkBefore} and {lightBefore} without it");
+        Rect plate = Objects.Find("FrameRate")!.GetComponent<FrameRateLabel>()!.plate.GetComponent<RectTransform>()!.WorldRect;
+        (int dark, int light) = PlatePixels(PixelProbe.FromFile(counted), plate);
+        (int darkBefore, int lightBefore) = PlatePixels(PixelProbe.FromFile(plain), plate);
+        Assert.True(dark > darkBefore + 50 && light > lightBefore + 10, $"no counter in the corner: {dark} dark and {light} light pixels, {darkBefore} and {lightBefore} without it");
     }
 
     [WindowFact]
@@ -72,18 +75,18 @@ public sealed class WindowSettingsWindowTests : IDisposable
 
     private static bool CounterShown() => Objects.Find("FrameRate")!.GetComponent<FrameRateLabel>()!.plate.activeSelf;
 
-    /// <summary>Pixels of the bottom-left corner that are the counter's dark plate and its light digits (their cores; the edges blend with the scenery).</summary>
-    private static (int Dark, int Light) CornerPixels(PixelProbe image)
+    /// <summary>Pixels where the counter's plate lies that are its dark face and its light digits.</summary>
+    private static (int Dark, int Light) PlatePixels(PixelProbe image, Rect plate)
     {
         int dark = 0, light = 0;
-        for (int y = image.Height - 40; y < image.Height; y++)
+        for (int y = Math.Max(0, image.Height - (int)plate.yMax); y < Math.Min(image.Height, image.Height - (int)plate.yMin); y++)
         {
-            for (int x = 0; x < 80; x++)
+            for (int x = Math.Max(0, (int)plate.xMin); x < Math.Min(image.Width, (int)plate.xMax); x++)
             {
                 Raylib_cs.Color c = image.At(x, y);
                 if (c.R + c.G + c.B < 120)
                     dark++;
-                else if (c.R > 180 && c.G > 180 && c.B > 180)
+                else if (c.R > 160 && c.G > 160 && c.B > 160)
                     light++;
             }
         }

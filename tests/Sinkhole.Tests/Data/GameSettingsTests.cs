@@ -4,7 +4,7 @@ using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Services;
 using Sinkhole.Engine.Storage;
 using Sinkhole.GameSaveData;
-using Sinkhole.Tests.Reliability;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Data;
 
@@ -14,11 +14,11 @@ public sealed class GameSettingsTests : IDisposable
     private static readonly string[] ProgressKeys =
         ["Name", "LevelId", "SkillLevelCount", "Coin", "Skins", "CurSkin", "AdDrawCoin", "AdSkill", "AdBalanceAward", "CoinBuySkin", "Auto", "SettingAudio"];
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("sinkhole-settings-").FullName;
+    private readonly TempFolder _folder = new("settings");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
-    private HeadlessHost Boot() => new(new HostOptions { DataDirectory = _folder, EchoLogToConsole = false });
+    private HeadlessHost Boot() => new(new HostOptions { DataDirectory = _folder.Path, EchoLogToConsole = false });
 
     [Fact]
     public void FreshStore_ReadsTheDefaults_WithoutCreatingAKey()
@@ -44,11 +44,11 @@ public sealed class GameSettingsTests : IDisposable
 
             Assert.Equal(Enum.GetValues<GameSetting>(), told);
         }
-        string[] saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, PreferenceStore.FileName))).RootElement.EnumerateObject().Select(p => p.Name).ToArray();
+        string[] saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder.Path, PreferenceStore.FileName))).RootElement.EnumerateObject().Select(p => p.Name).ToArray();
         Assert.Equal(SettingKeys().Order(), saved.Order());
         Assert.Empty(saved.Intersect(ProgressKeys));
 
-        using var reboot = new SavedGame(File.ReadAllBytes(Path.Combine(_folder, PreferenceStore.FileName)));
+        using var reboot = new SavedGame(File.ReadAllBytes(Path.Combine(_folder.Path, PreferenceStore.FileName)));
         Assert.Equal(
             (40, true, 30, 70, false, TileColours.BlueYellow, true, true, 150),
             (GameSettings.SoundVolume, WindowSaver.IsFullscreen(), GameSettings.FrameRateCap, GameSettings.SceneResolution, GameSettings.Outlines,

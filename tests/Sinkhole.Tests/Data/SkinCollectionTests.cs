@@ -104,5 +104,60 @@ public sealed class SkinCollectionTests : IDisposable
             Assert.Equal(saved, now);
     }
 
+    [Theory]
+    [InlineData(99, new[] { 0 }, "金币不足...")]
+    [InlineData(1000, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23 }, "没有空闲皮肤。。。")]
+    public void Draw_WithTooFewCoinsOrNothingLeftToWin_TakesNothing(int coins, int[] owned, string warning)
+    {
+        PlayerSaver.SetCoin(coins);
+        PlayerSaver.SetSkins(owned);
+        Global.Instance.Init();
+
+        Assert.Null(Global.Instance.Draw());
+
+        Assert.Contains(warning, Lines);
+        Assert.Equal(coins, PlayerSaver.GetCoin());
+        Assert.Equal(owned, PlayerSaver.GetSkins());
+        Assert.Equal(0, PlayerSaver.GetCoinBuySkin());
+    }
+
+    [Fact]
+    public void Draw_TakesThePrice_WearsAPairNotOwnedBefore_AndReportsEverySecondPaidDraw()
+    {
+        PlayerSaver.SetCoin(1000);
+        Global.Instance.Init();
+        var events = new List<string?>();
+
+        for (int draw = 0; draw < 3; draw++)
+        {
+            int[] before = PlayerSaver.GetSkins();
+            LuckyDraw won = Global.Instance.Draw()!.Value;
+            Assert.DoesNotContain(won.Won, before);
+            Assert.True(won.Worn);
+            Assert.Equal(won.Won, PlayerSaver.GetCurSkin());
+            Assert.Equal([.. before, won.Won], PlayerSaver.GetSkins());
+            events.Add(won.LuckyEvent);
+        }
+
+        Assert.Equal(1000 - 100 - 300 - 500, PlayerSaver.GetCoin());
+        Assert.Equal([null, "Lucky2", null], events);
+        Assert.Equal(3, PlayerSaver.GetCoinBuySkin());
+    }
+
+    [Fact]
+    public void Draw_CanWinEveryPairNotOwned()
+    {
+        var won = new HashSet<int>();
+        for (int round = 0; round < 400; round++)
+        {
+            PlayerSaver.SetCoin(100);
+            PlayerSaver.SetSkins([0]);
+            PlayerSaver.SetCurSkin(0);
+            Global.Instance.Init();
+            won.Add(Global.Instance.Draw()!.Value.Won);
+        }
+        Assert.Equal(Enumerable.Range(1, 23), won.Order());
+    }
+
     public void Dispose() => _host.Dispose();
 }

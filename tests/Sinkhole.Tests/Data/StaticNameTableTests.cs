@@ -1,18 +1,19 @@
 using Sinkhole.Data;
 using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Hosting;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Data;
 
 public sealed class StaticNameTableTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "sinkhole-names-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _root = new("names");
     private readonly string _shipped;
     private HeadlessHost? _host;
 
     public StaticNameTableTests()
     {
-        _shipped = Path.Combine(_root, "shipped");
+        _shipped = Path.Combine(_root.Path, "shipped");
         Directory.CreateDirectory(Path.Combine(_shipped, "StaticData"));
     }
 
@@ -21,7 +22,7 @@ public sealed class StaticNameTableTests : IDisposable
     public void Dispose()
     {
         _host?.Dispose();
-        Directory.Delete(_root, recursive: true);
+        _root.Dispose();
     }
 
     [Fact]
@@ -217,7 +218,7 @@ public sealed class StaticNameTableTests : IDisposable
         _host = new HeadlessHost(new HostOptions
         {
             ShippedFolder = shippedFolder ?? _shipped,
-            DataDirectory = Path.Combine(_root, "data"),
+            DataDirectory = Path.Combine(_root.Path, "data"),
             EchoLogToConsole = false,
             Platform = platform,
         });

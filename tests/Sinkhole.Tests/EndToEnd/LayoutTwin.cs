@@ -29,9 +29,6 @@ internal sealed class LayoutTwin : IDisposable
         UIMgr.Instance.Push("BalanceUI");
         _host.RunFrames(240);
         ResultsOkButton = SpotOf("BalanceUI", "OkBtn");
-        PauseUI.Open();
-        _host.RunFrames(2);
-        PauseQuitButton = SpotOf(PauseUI.Current!.transform, "QuitButton");
     }
 
     public Spot StoreButton { get; }
@@ -42,8 +39,6 @@ internal sealed class LayoutTwin : IDisposable
     public Spot StoreCloseButton { get; }
 
     public Spot ResultsOkButton { get; }
-
-    public Spot PauseQuitButton { get; }
 
     public void Dispose() => _host.Dispose();
 

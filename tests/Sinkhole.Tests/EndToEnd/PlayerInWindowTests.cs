@@ -38,10 +38,13 @@ public sealed class PlayerInWindowTests(ITestOutputHelper output) : IDisposable
     /// <summary>The interstitial's close button: 120, 60 pixels in from the top right, white once its wait is over.</summary>
     private static readonly Spot AdvertCloseButton = new(new Vector2(Width - 120f, Height - 60f), new Vector2(180f, 64f), Color.White);
 
-    private readonly string _data = Directory.CreateTempSubdirectory("sinkhole-e2e-").FullName;
+    private const int SaidTail = 6000;
+
+    private readonly TempFolder _data = new("e2e");
+    private GameProcess? _game;
     private readonly string _shots = ArtifactFolder.For("end-to-end");
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _data.Dispose();
 
     [WindowFact]
     public void APlayer_StartsStoresPlaysFinishesAndQuits_InTheRealWindow()
@@ -49,8 +52,9 @@ public sealed class PlayerInWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(XdoTool.Installed(), "xdotool is needed to drive the window (apt-get install xdotool)");
         using var twin = new LayoutTwin(Width, Height);
         using var display = new PrivateDisplay(Width, Height);
-        using var game = new GameProcess(["--data-dir", _data, "--seed", "3", "--level", "1", "--width", "1280", "--height", "720"], display.Name);
-        XdoTool window = XdoTool.WaitForWindow(display.Name, game.Id, GameInfo.Title, ScreenTimeout);
+        using var game = new GameProcess(["--data-dir", _data.Path, "--seed", "3", "--level", "1", "--width", "1280", "--height", "720"], display.Name);
+        _game = game;
+        XdoTool window = XdoTool.WaitForWindow(display.Name, game.Id, GameInfo.Title, ScreenTimeout, () => game.Output);
         Assert.Equal((Width, Height), (window.Width, window.Height));
         WaitForLine(game, StartScreen, 1);
         ScreenShot start = ShotWhen(window, "01-start", s => s.Count(UiColours.Pink) > 4000, "the start screen's pink store button");
@@ -79,15 +83,17 @@ public sealed class PlayerInWindowTests(ITestOutputHelper output) : IDisposable
 
         window.HoldKey("Escape");
         WaitForLine(game, PauseOpened, 1);
-        ShotWhen(window, "08-pause",
-            s => s.Share(twin.PauseQuitButton) > Shown && s.Count(UiColours.Pink) < next.Count(UiColours.Pink) / 2,
-            "the pause panel over the dimmed start screen");
-        window.Press(twin.PauseQuitButton.Centre);
+        ShotWhen(window, "08-pause", s => s.Count(UiColours.Pink) < next.Count(UiColours.Pink) / 2, "the pause overlay over the dimmed start screen");
+        // the panel stands beside the runner, wherever this game's start view shows it: Quit is reached by keys,
+        // quick taps as xdotool types them (the first Shift+Tab lands on How to play at the foot, the second on Quit)
+        window.TapKey("shift+Tab");
+        window.TapKey("shift+Tab");
+        window.TapKey("Return");
         WaitForLine(game, QuitAsked, 1);
         Keep(window.Capture(), "09-quit-asked");
         // a quick tap of Enter answers it
         window.TapKey("Return");
-        Assert.Equal(0, game.WaitForExit(ScreenTimeout));
+        Assert.True(game.WaitForExit(ScreenTimeout) == 0, "the game did not end by itself" + Said());
         Assert.Contains("summary: ", game.Output, StringComparison.Ordinal);
         Assert.Contains(" matches=1 level=2 ", game.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("[error]", game.Output, StringComparison.Ordinal);
@@ -102,7 +108,7 @@ public sealed class PlayerInWindowTests(ITestOutputHelper output) : IDisposable
         bool shotDuringPlay = false;
         for (int turn = 0; !game.Output.Contains(ResultsScreen, StringComparison.Ordinal); turn++)
         {
-            Assert.True(clock.Elapsed < MatchTimeout, "the match did not end for the player within " + MatchTimeout);
+            Assert.True(clock.Elapsed < MatchTimeout, "the match did not end for the player within " + MatchTimeout + Said());
             var path = new List<Vector2>();
             for (int step = 0; step <= 8; step++)
             {
@@ -132,7 +138,8 @@ public sealed class PlayerInWindowTests(ITestOutputHelper output) : IDisposable
             return;
         ShotWhen(window, "06-advert", s => s.Share(AdvertCloseButton) > Shown, "the interstitial's close button");
         window.Press(AdvertCloseButton.Centre);
-        Wait.Until(() => Occurrences(game.Output, AdvertOpened) == Occurrences(game.Output, AdvertClosed), ScreenTimeout, "the interstitial to close");
+        Assert.True(Wait.Within(() => Occurrences(game.Output, AdvertOpened) == Occurrences(game.Output, AdvertClosed), ScreenTimeout),
+            Wait.TimedOut(ScreenTimeout, "the interstitial to close") + Said());
     }
 
     /// <summary>True once the spot shows, alike in two captures in a row: the element has come to rest where it is pressed.</summary>
@@ -148,8 +155,9 @@ public sealed class PlayerInWindowTests(ITestOutputHelper output) : IDisposable
         };
     }
 
-    private static void WaitForLine(GameProcess game, string line, int times) =>
-        Wait.Until(() => Occurrences(game.Output, line) >= times, ScreenTimeout, "the game to log \"" + line + "\" " + times + " time(s)");
+    private void WaitForLine(GameProcess game, string line, int times) =>
+        Assert.True(Wait.Within(() => Occurrences(game.Output, line) >= times, ScreenTimeout),
+            Wait.TimedOut(ScreenTimeout, "the game to log \"" + line + "\" " + times + " time(s)") + Said());
 
     private static int Occurrences(string text, string line)
     {
@@ -165,8 +173,15 @@ public sealed class PlayerInWindowTests(ITestOutputHelper output) : IDisposable
         ScreenShot? shot = null;
         bool shown = Wait.Within(() => ready(shot = window.Capture()), ScreenTimeout);
         string path = Keep(shot!, name);
-        Assert.True(shown, Wait.TimedOut(ScreenTimeout, what) + " (the last capture is " + path + ")");
+        Assert.True(shown, Wait.TimedOut(ScreenTimeout, what) + " (the last capture is " + path + ")" + Said());
         return shot!;
+    }
+
+    /// <summary>The end of what the game printed, for a failure to show beside what the test saw.</summary>
+    private string Said()
+    {
+        string output = _game?.Output ?? string.Empty;
+        return "\nthe game's own output (its end):\n" + (output.Length > SaidTail ? output[^SaidTail..] : output);
     }
 
     private string Keep(ScreenShot shot, string name)

@@ -6,20 +6,25 @@ namespace Sinkhole.Tests.EndToEnd;
 
 /// <summary>
 /// An Xvfb server of our own for one test, so that other windows on a shared display can neither cover the game
-/// nor take its pointer. Without Xvfb installed, the current DISPLAY is used.
+/// nor take its pointer. Without Xvfb installed, the current DISPLAY is used. It never resets itself when its last
+/// client leaves (-noreset), as a desktop's server does not: a game's probe of the display must not find it resetting.
 /// </summary>
 internal sealed class PrivateDisplay : IDisposable
 {
     private const int FirstNumber = 140;
     private readonly Process? _server;
 
-    public PrivateDisplay(int width, int height)
+    /// <param name="more">Further arguments of the server (one without GLX: "-extension", "GLX").</param>
+    /// <param name="resetsWhenLeft">A server as Xvfb starts by default, which resets itself whenever its last client leaves.</param>
+    public PrivateDisplay(int width, int height, IReadOnlyList<string>? more = null, bool resetsWhenLeft = false)
     {
         Name = Environment.GetEnvironmentVariable("DISPLAY") ?? ":99";
         int number = FreeNumber();
         var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (string a in new[] { ":" + Num(number), "-screen", "0", Num(width) + "x" + Num(height) + "x24", "-nolisten", "tcp" })
+        foreach (string a in new[] { ":" + Num(number), "-screen", "0", Num(width) + "x" + Num(height) + "x24", "-nolisten", "tcp" }.Concat(more ?? []))
             start.ArgumentList.Add(a);
+        if (!resetsWhenLeft)
+            start.ArgumentList.Add("-noreset");
         try
         {
             _server = Process.Start(start);
@@ -28,12 +33,16 @@ internal sealed class PrivateDisplay : IDisposable
         {
             return;
         }
+        IsOwn = true;
         if (!Wait.Within(() => File.Exists(Socket(number)), TimeSpan.FromSeconds(10)))
             throw new InvalidOperationException("Xvfb :" + number + " did not start");
         Name = ":" + Num(number);
     }
 
     public string Name { get; }
+
+    /// <summary>False when there is no Xvfb and the test's own display stands in.</summary>
+    public bool IsOwn { get; }
 
     public void Dispose()
     {

@@ -4,7 +4,7 @@ using System.Numerics;
 
 namespace Sinkhole.Tests.EndToEnd;
 
-/// <summary>Drives a window through xdotool the way a player does: presses are held, never zero-length clicks.</summary>
+/// <summary>Drives a window through xdotool the way a player does: presses held, and quick clicks where asked.</summary>
 internal sealed class XdoTool
 {
     private const string Tool = "xdotool";
@@ -40,8 +40,11 @@ internal sealed class XdoTool
         }
     }
 
-    /// <summary>Waits for the process's visible window with exactly this title and reads where it is.</summary>
-    public static XdoTool WaitForWindow(string display, int processId, string title, TimeSpan timeout)
+    /// <summary>
+    /// Waits for the process's visible window with exactly this title and reads where it is; a timeout says what the
+    /// game said, when <paramref name="said"/> tells.
+    /// </summary>
+    public static XdoTool WaitForWindow(string display, int processId, string title, TimeSpan timeout, Func<string>? said = null)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < timeout)
@@ -52,7 +55,7 @@ internal sealed class XdoTool
                 return FromGeometry(display, id.Trim());
             Thread.Sleep(200);
         }
-        throw new TimeoutException("no window titled " + title + " within " + timeout);
+        throw new TimeoutException("no window titled " + title + " within " + timeout + (said is null ? "" : "; the game said:\n" + said()));
     }
 
     /// <summary>Presses at a point given in the game's screen pixels (y up from the bottom), holds, releases.</summary>
@@ -63,6 +66,14 @@ internal sealed class XdoTool
         Do("mousedown", "1");
         Thread.Sleep(holdMs);
         Do("mouseup", "1");
+    }
+
+    /// <summary>A quick click as xdotool clicks: pressed and let go at once, often within one of the game's polls.</summary>
+    public void Click(Vector2 gamePoint)
+    {
+        BringToFront();
+        MoveTo(gamePoint);
+        Do("click", "1");
     }
 
     /// <summary>Presses, drags through the points with a pause at each, releases at the last one.</summary>

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Sinkhole.Data;
 using Sinkhole.Engine.Input;
+using Sinkhole.Engine.Services.Ads;
 using Sinkhole.Engine.Storage;
 using Sinkhole.GameSaveData;
-using Sinkhole.Engine.Services.Ads;
 using Sinkhole.Match;
 using Sinkhole.Screens;
 using Sinkhole.Services;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Input;
 

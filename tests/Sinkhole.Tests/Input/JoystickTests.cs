@@ -2,7 +2,7 @@ using System.Numerics;
 using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.UI;
 using Sinkhole.Input;
-using Sinkhole.Tests.Engine.UI;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Input;
 

@@ -4,8 +4,8 @@ using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Services.Ads;
 using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
-using Sinkhole.Match;
 using Sinkhole.Screens;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Input;
 
@@ -34,7 +34,9 @@ public sealed class KeyboardFlowTests
         Tap(game, keys.ShowFocus);
         Assert.True(focus.isVisible);
         StartUI start = UIMgr.Instance.FindUI(ScreenNames.StartUI)!.GetComponent<StartUI>()!;
-        Assert.Same(start.tapTxt.gameObject, focus.focused!.gameObject);
+        // Tab starts where reading does, at the top (the gear); the pad's first press on the prompt
+        Button first = player == "keyboard" ? Control("SettingsBtn") : start.tapTxt.GetComponent<Button>()!;
+        Assert.Same(first, focus.focused);
         Assert.Equal(GameState.Wait, game.Mgr.gameState);
 
         MoveFocusTo(game, keys, Control("StoreBtn"));

@@ -5,6 +5,7 @@ using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 using Sinkhole.Screens;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Input;
 
@@ -15,12 +16,13 @@ public class PauseOverlayTests
     [InlineData(1920, 1080)]
     [InlineData(800, 900)]
     [InlineData(2560, 720)]
-    public void AfterAResize_TheBackdropCoversTheWindow_ThePanelStaysCentred_AndTheCameraMatchesTheAspect(int width, int height)
+    public void AfterAResize_TheBackdropCoversTheWindow_ThePanelStaysCentredOrBesideTheRunner_AndTheCameraMatchesTheAspect(int width, int height)
     {
         using var game = new DesktopFixture();
         game.Press(Key.Escape);
         game.Host.Window.Resize(width, height);
         game.Host.RunFrames(1);
+        game.Host.Context.Events.Canvases.RefreshAll();
 
         Transform overlay = PauseUI.Current!.transform;
         Rect backdrop = overlay.Find("Backdrop")!.GetComponent<RectTransform>()!.WorldRect;
@@ -28,7 +30,10 @@ public class PauseOverlayTests
         float scale = InterfaceScale.Automatic(width, height);
 
         Assert.Equal(new Rect(0f, 0f, width, height), backdrop);
-        Assert.Equal(width / 2f, panel.center.X, 2);
+        // in the middle of the window, or beside the runner where the window is wide enough
+        Rect runner = Sinkhole.Content.World.RunnerOnScreen.PlayerArea()!.Value;
+        bool beside = panel.xMax <= runner.xMin || panel.xMin >= runner.xMax;
+        Assert.True(beside || MathF.Abs(panel.center.X - width / 2f) < 0.01f, $"the panel {panel} is neither centred nor beside the runner {runner}");
         Assert.Equal(height / 2f, panel.center.Y, 2);
         Assert.Equal(PauseTemplate.PanelSize.X * scale, panel.width, 2);
         Assert.Equal(width / (float)height, Camera.main!.aspect, 4);
@@ -55,6 +60,7 @@ public class PauseOverlayTests
     {
         using var game = new DesktopFixture();
         game.Press(Key.Escape);
+        game.Host.Context.Events.Canvases.RefreshAll();
         Rect resume = PauseUI.Current!.transform.Find("Panel")!.Find("ResumeButton")!.GetComponent<RectTransform>()!.WorldRect;
 
         game.Host.PointerDown(resume.center);
@@ -147,6 +153,8 @@ public class PauseOverlayTests
 
     private static void Click(DesktopFixture game, Transform button)
     {
+        // where the window would draw it: a panel that just opened is placed before its first frame is drawn
+        game.Host.Context.Events.Canvases.RefreshAll();
         Vector2 at = button.GetComponent<RectTransform>()!.WorldRect.center;
         game.Host.PointerDown(at);
         game.Host.PointerUp(at);

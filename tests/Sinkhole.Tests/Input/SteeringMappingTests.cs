@@ -4,8 +4,8 @@ using Sinkhole.Engine.Input;
 using Sinkhole.GameSaveData;
 using Sinkhole.Input;
 using Sinkhole.Data;
-using Sinkhole.Match;
 using Sinkhole.Screens;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Input;
 

@@ -3,20 +3,21 @@ using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Storage;
 using Sinkhole.GameSaveData;
 using Sinkhole.Input;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Input;
 
 public sealed class WindowMemoryTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "sinkhole-window-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("window");
 
     private HeadlessHost NextBoot(int width = 1280, int height = 720) =>
-        new(new HostOptions { DataDirectory = _folder, Width = width, Height = height, EchoLogToConsole = false });
+        new(new HostOptions { DataDirectory = _folder.Path, Width = width, Height = height, EchoLogToConsole = false });
 
     /// <summary>Plays a session in which the player resizes the window and goes fullscreen.</summary>
     private void PlaySessionEndingAt(int width, int height, bool fullscreen)
     {
-        using var game = new DesktopFixture(_folder);
+        using var game = new DesktopFixture(_folder.Path);
         game.Host.Window.Resize(width, height);
         game.Host.RunFrames(1);
         if (fullscreen)
@@ -74,7 +75,7 @@ public sealed class WindowMemoryTests : IDisposable
     [InlineData(false, Key.Enter, Key.LeftAlt)]
     public void FullscreenKeys_ToggleTheWindowAndSaveIt(bool toggles, params Key[] keys)
     {
-        using var game = new DesktopFixture(_folder);
+        using var game = new DesktopFixture(_folder.Path);
         foreach (Key key in keys)
             game.Press(key);
 
@@ -87,7 +88,7 @@ public sealed class WindowMemoryTests : IDisposable
     [Fact]
     public void FullscreenSetting_IsTheStateF11Toggles_EitherWayRound()
     {
-        using var game = new DesktopFixture(_folder);
+        using var game = new DesktopFixture(_folder.Path);
         var told = new List<GameSetting>();
         GameSettings.Changed += told.Add;
 
@@ -103,7 +104,7 @@ public sealed class WindowMemoryTests : IDisposable
     [Fact]
     public void BootSize_IsNotSaved_OnlyThePlayersResize()
     {
-        using var game = new DesktopFixture(_folder);
+        using var game = new DesktopFixture(_folder.Path);
         game.Host.RunFrames(2);
         Assert.False(Prefs.HasKey(WindowSaver.WidthKey));
 
@@ -111,12 +112,8 @@ public sealed class WindowMemoryTests : IDisposable
         game.Host.RunFrames(1);
         Assert.Equal((1000, 700), (Prefs.GetInt(WindowSaver.WidthKey, 0), Prefs.GetInt(WindowSaver.HeightKey, 0)));
         game.WaitForSave();
-        Assert.Contains("\"WindowWidth\":1000", File.ReadAllText(Path.Combine(_folder, PreferenceStore.FileName)), StringComparison.Ordinal);
+        Assert.Contains("\"WindowWidth\":1000", File.ReadAllText(Path.Combine(_folder.Path, PreferenceStore.FileName)), StringComparison.Ordinal);
     }
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-            Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _folder.Dispose();
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sinkhole.Data;
 using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Match;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Match;
 

@@ -3,6 +3,7 @@ using Sinkhole.Actors;
 using Sinkhole.Data;
 using Sinkhole.GameSaveData;
 using Sinkhole.Match;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Match;
 

@@ -4,6 +4,7 @@ using Sinkhole.Data;
 using Sinkhole.GameSaveData;
 using Sinkhole.Match;
 using Sinkhole.Screens;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Match;
 

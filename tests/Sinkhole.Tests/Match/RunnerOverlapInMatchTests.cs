@@ -2,6 +2,7 @@ using System.Numerics;
 using Sinkhole.Actors;
 using Sinkhole.Content.World;
 using Sinkhole.Data;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Match;
 

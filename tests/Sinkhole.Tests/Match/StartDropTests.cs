@@ -1,4 +1,5 @@
 using Sinkhole.Actors;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Match;
 

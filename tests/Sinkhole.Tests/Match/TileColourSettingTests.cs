@@ -6,6 +6,7 @@ using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.GameSaveData;
 using Sinkhole.Match;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Match;
 

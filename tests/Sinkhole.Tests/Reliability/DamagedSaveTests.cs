@@ -4,6 +4,7 @@ using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Storage;
 using Sinkhole.GameSaveData;
 using Sinkhole.Match;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Reliability;
 
@@ -207,6 +208,54 @@ public sealed class DamagedSaveTests
 
         Assert.Equal(saved, PlayerSaver.GetName());
         Assert.Empty(game.Problems(LogLevel.Warning));
+    }
+
+    /// <summary>Each line of the README's "Saves and logs" about hand-edited values, as the boot does it: the value read, and how many warnings.</summary>
+    public static TheoryData<string, string, object, int> AsTheReadmeSays => new()
+    {
+        // coins and the level stop at 2147483647 instead of wrapping round; so does any number beyond the range
+        { """{"LevelId": 99999999999}""", PlayerSaver.LevelIdKey, int.MaxValue, 1 },
+        { """{"Coin": 2147483648}""", PlayerSaver.CoinKey, int.MaxValue, 1 },
+        { """{"Coin": 1.5}""", PlayerSaver.CoinKey, 1, 1 },
+        // a level below 1 becomes 1, a negative balance or counter 0
+        { """{"LevelId": 0}""", PlayerSaver.LevelIdKey, 1, 1 },
+        { """{"LevelId": -99999999999}""", PlayerSaver.LevelIdKey, 1, 1 },
+        { """{"Coin": -5}""", PlayerSaver.CoinKey, 0, 1 },
+        { """{"Coin": "-5"}""", PlayerSaver.CoinKey, 0, 1 },
+        { """{"AdSkill": -1}""", PlayerSaver.AdSkillKey, 0, 1 },
+        // a worn skin that is no skin the default skin, a list with a piece that is no skin the default list,
+        // a skin listed twice owned once
+        { """{"CurSkin": 24}""", PlayerSaver.CurSkinKey, 0, 1 },
+        { """{"CurSkin": "99"}""", PlayerSaver.CurSkinKey, 0, 1 },
+        { """{"Skins": "0|x"}""", PlayerSaver.SkinsKey, "0", 1 },
+        { """{"Skins": "0|5|5"}""", PlayerSaver.SkinsKey, "0|5", 1 },
+        // a key given twice keeps its last value
+        { """{"Coin": 5, "Coin": 90}""", PlayerSaver.CoinKey, 90, 1 },
+        // a name loses its control characters and is cut to 16 characters
+        { """{"Name": "Ann\nBob"}""", PlayerSaver.NameKey, "AnnBob", 1 },
+        { """{"Name": 5}""", PlayerSaver.NameKey, "5", 1 },
+        // the free-skill countdown and the two switches take any number, and stop at the range's end as all do
+        { """{"SkillLevelCount": -3}""", PlayerSaver.SkillLevelCountKey, -3, 0 },
+        { """{"SkillLevelCount": 1e30}""", PlayerSaver.SkillLevelCountKey, int.MaxValue, 1 },
+        { """{"Auto": 7}""", PlayerSaver.AutoKey, 7, 0 },
+        { """{"SettingAudio": -1}""", SettingSaver.SettingAudioKey, -1, 0 },
+        // a setting that is none of its values is put back to its default with one warning
+        { """{"SettingTileColours": 3}""", GameSettings.TileColoursKey, "Standard", 1 },
+        { """{"SettingTileColours": "Pink"}""", GameSettings.TileColoursKey, "Standard", 1 },
+        { """{"SettingVolume": 55}""", GameSettings.SoundVolumeKey, 100, 1 },
+        { """{"SettingVolume": "55"}""", GameSettings.SoundVolumeKey, 100, 1 },
+        { """{"SettingReducedMotion": 2}""", GameSettings.ReducedMotionKey, 0, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(AsTheReadmeSays))]
+    public void HandEditedValues_AreReadAsTheReadmeSays_WithAsManyWarningsAsItPromises(string content, string key, object read, int warnings)
+    {
+        using var game = new SavedGame(content);
+
+        object value = read is string ? Prefs.GetString(key, "(none)") : Prefs.GetInt(key, -100);
+        Assert.Equal(read, value);
+        Assert.True(game.Problems(LogLevel.Warning).Count == warnings, string.Join("\n", game.Problems(LogLevel.Warning).Select(w => w.Message)));
     }
 
     private static void AssertSoundFile(string path, string what)

@@ -12,13 +12,13 @@ public sealed class DataFolderProcessTests : IDisposable
 {
     private static readonly TimeSpan BootAndExit = TimeSpan.FromSeconds(60);
 
-    private readonly string _data = Directory.CreateTempSubdirectory("sinkhole-folder-").FullName;
+    private readonly TempFolder _data = new("folder");
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _data.Dispose();
 
-    private string PrefsPath => Path.Combine(_data, PreferenceStore.FileName);
+    private string PrefsPath => Path.Combine(_data.Path, PreferenceStore.FileName);
 
-    private string[] Headless(params string[] more) => ["--headless", "--data-dir", _data, "--seed", "3", .. more];
+    private string[] Headless(params string[] more) => ["--headless", "--data-dir", _data.Path, "--seed", "3", .. more];
 
     [Fact]
     public void SecondGameOnTheSameFolder_SaysItIsInUseAndExitsWithFive_AndAKilledHolderLeavesNoStaleLock()
@@ -29,7 +29,7 @@ public sealed class DataFolderProcessTests : IDisposable
         using (var second = new GameProcess(Headless("--frames", "1")))
         {
             Assert.Equal(5, second.WaitForExit(BootAndExit));
-            Assert.Contains("sinkhole: the data folder " + _data + " is in use by another running game", second.Output, StringComparison.Ordinal);
+            Assert.Contains("sinkhole: the data folder " + _data.Path + " is in use by another running game", second.Output, StringComparison.Ordinal);
             Assert.DoesNotContain("summary:", second.Output, StringComparison.Ordinal);
         }
         Assert.False(first.HasExited, "the first game stopped:\n" + first.Output);
@@ -44,7 +44,7 @@ public sealed class DataFolderProcessTests : IDisposable
     {
         using var first = new GameProcess(Headless("--autoplay"));
         WaitUntil(() => File.Exists(PrefsPath), "the first game never saved");
-        using var second = new GameProcess(["--data-dir", _data]);
+        using var second = new GameProcess(["--data-dir", _data.Path]);
 
         string pid = second.Id.ToString(CultureInfo.InvariantCulture);
         Xdotool("search", "--sync", "--pid", pid);
@@ -54,7 +54,8 @@ public sealed class DataFolderProcessTests : IDisposable
         WaitUntil(() =>
         {
             TapReturnOnWindowsOf(pid);
-            return second.WaitForExit(TimeSpan.FromSeconds(2)) is not null;
+            // a wait that does not kill the game when the tap came too early
+            return Wait.Within(() => second.HasExited, TimeSpan.FromSeconds(2));
         }, "a tap of Return never closed the message window:\n" + second.Output);
 
         Assert.True(second.WaitForExit(TimeSpan.FromSeconds(20)) == 5, second.Output);
@@ -75,7 +76,7 @@ public sealed class DataFolderProcessTests : IDisposable
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)) == exitCode, "after SIG" + signal + ":\n" + game.Output);
         Assert.Contains("summary: frames=", game.Output, StringComparison.Ordinal);
         Assert.Contains(" saved=yes", game.Output, StringComparison.Ordinal);
-        Assert.Empty(Directory.GetFiles(_data, "*.tmp"));
+        Assert.Empty(Directory.GetFiles(_data.Path, "*.tmp"));
         int coins = SavedCoins();
         Assert.Contains(" coins=" + coins.ToString(CultureInfo.InvariantCulture) + " ", game.Output, StringComparison.Ordinal);
     }
@@ -101,6 +102,33 @@ public sealed class DataFolderProcessTests : IDisposable
         Assert.Contains("summary: frames=30 matches=0 level=4 coins=0 seed=3 saved=yes", game.Output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void LockFileThatIsAFolder_IsRefusedSayingSo_Exit3()
+    {
+        Directory.CreateDirectory(Path.Combine(_data.Path, DataFolderLock.FileName));
+
+        using var game = new GameProcess(Headless("--frames", "1"));
+
+        Assert.True(game.WaitForExit(BootAndExit) == 3, game.Output);
+        string line = Assert.Single(game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("sinkhole: cannot use " + Path.Combine(_data.Path, DataFolderLock.FileName) + ": folder.lock is a folder", line, StringComparison.Ordinal);
+    }
+
+    /// <summary>A FIFO where the log or the analytics file belongs: the game plays on, says so once, and ends as ever.</summary>
+    [LinuxTheory]
+    [InlineData(GameRunner.LogFileName, "log: cannot write ")]
+    [InlineData("analytics.jsonl", "[error] Analytics file unavailable: not a regular file")]
+    public void FifoInPlaceOfTheLogOrTheAnalytics_HoldsNeitherThePlayNorTheExit(string name, string said)
+    {
+        SaveFaultTests.MakeSpecialFile(Path.Combine(_data.Path, name), "fifo");
+
+        using var game = new GameProcess(Headless("--autoplay", "--matches", "20"));
+
+        Assert.True(game.WaitForExit(TimeSpan.FromMinutes(3)) == 0, name + ":\n" + game.Output);
+        Assert.Contains(" matches=20 ", game.Output, StringComparison.Ordinal);
+        Assert.Single(game.Output.Split('\n'), l => l.StartsWith(said, StringComparison.Ordinal));
+    }
+
     [LinuxTheory]
     [InlineData("no read permission")]
     [InlineData("fifo")]
@@ -118,10 +146,10 @@ public sealed class DataFolderProcessTests : IDisposable
             // from a copy nobody can reach (the build may sit under a folder only root may enter)
             if (Environment.IsPrivilegedProcess)
             {
-                File.SetUnixFileMode(_data, (UnixFileMode)0b111_111_111);
-                gameFolder = Path.Combine(_data, "game");
+                File.SetUnixFileMode(_data.Path, (UnixFileMode)0b111_111_111);
+                gameFolder = Path.Combine(_data.Path, "game");
                 BuiltGame.CopyTo(gameFolder);
-                launcher = ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups", "env", "HOME=" + _data];
+                launcher = ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups", "env", "HOME=" + _data.Path];
             }
         }
         else
@@ -133,7 +161,7 @@ public sealed class DataFolderProcessTests : IDisposable
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)) == 3, kind + ":\n" + game.Output);
         string line = Assert.Single(game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith("sinkhole: cannot read " + PrefsPath + ": ", line, StringComparison.Ordinal);
+        Assert.StartsWith("sinkhole: cannot use " + PrefsPath + ": ", line, StringComparison.Ordinal);
         Assert.False(Path.Exists(PrefsPath + ".damaged"));
         if (kind == "no read permission")
         {

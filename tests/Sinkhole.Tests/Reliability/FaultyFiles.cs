@@ -11,6 +11,9 @@ internal sealed class FaultyFiles : StorageFiles
 
     public Exception? CopyFault { get; init; }
 
+    /// <summary>When set, every file opened to append to is this one.</summary>
+    public Stream? AppendedFile { get; init; }
+
     public List<string> TempPaths { get; } = new();
 
     public override byte[]? ReadRegularFile(string path, long maxBytes) =>
@@ -31,6 +34,8 @@ internal sealed class FaultyFiles : StorageFiles
             throw CopyFault;
         base.CopyToNew(source, destination, tempPath);
     }
+
+    public override Stream OpenToAppend(string path) => AppendedFile ?? base.OpenToAppend(path);
 
     public static IOException DiskFull() => new("No space left on device");
 }

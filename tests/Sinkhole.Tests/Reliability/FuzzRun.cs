@@ -1,5 +1,6 @@
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Match;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Reliability;
 
@@ -22,22 +23,15 @@ public sealed class FuzzRun
 
     private static FuzzRecord Play()
     {
-        string data = Directory.CreateTempSubdirectory("sinkhole-fuzz-").FullName;
-        try
-        {
-            using var host = new HeadlessHost(new HostOptions { DataDirectory = data, Seed = Seed, EchoLogToConsole = false });
-            host.Boot(GameBoot.BuildScene);
-            host.RunFrames(1);
-            var fuzz = new InputFuzzTests.Fuzzer(host, new Random(Seed), new PlayWatch());
-            while (fuzz.Events < EventCount)
-                fuzz.Step();
-            string summary = fuzz.Events + " events over " + host.FrameCount + " frames; screens seen: " + string.Join(", ", fuzz.Seen.Order())
-                + "; matches " + MatchStats.Instance.MatchesEnded + ", draws " + fuzz.Watch.Draws + ", store adverts " + fuzz.Watch.StoreAdverts + ", trebles " + fuzz.Watch.Trebles;
-            return new FuzzRecord(fuzz.Events, fuzz.Seen, summary);
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        using var data = new TempFolder("fuzz");
+        using var host = new HeadlessHost(new HostOptions { DataDirectory = data.Path, Seed = Seed, EchoLogToConsole = false });
+        host.Boot(GameBoot.BuildScene);
+        host.RunFrames(1);
+        var fuzz = new InputFuzzTests.Fuzzer(host, new Random(Seed), new PlayWatch());
+        while (fuzz.Events < EventCount)
+            fuzz.Step();
+        string summary = fuzz.Events + " events over " + host.FrameCount + " frames; screens seen: " + string.Join(", ", fuzz.Seen.Order())
+            + "; matches " + MatchStats.Instance.MatchesEnded + ", draws " + fuzz.Watch.Draws + ", store adverts " + fuzz.Watch.StoreAdverts + ", trebles " + fuzz.Watch.Trebles;
+        return new FuzzRecord(fuzz.Events, fuzz.Seen, summary);
     }
 }

@@ -4,7 +4,6 @@ using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Services.Ads;
 using Sinkhole.Engine.UI;
-using Sinkhole.Match;
 using Sinkhole.Screens;
 using Sinkhole.Tests.Support;
 using Xunit.Abstractions;

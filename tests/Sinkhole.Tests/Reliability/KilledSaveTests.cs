@@ -14,13 +14,13 @@ public sealed class KilledSaveTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly TimeSpan BootAndExit = TimeSpan.FromSeconds(60);
 
-    private readonly string _data = Directory.CreateTempSubdirectory("sinkhole-kill-").FullName;
+    private readonly TempFolder _data = new("kill");
 
     private static int Runs => int.TryParse(Environment.GetEnvironmentVariable("SINKHOLE_KILL_RUNS"), out int n) && n > 0 ? n : 50;
 
-    private string PrefsPath => Path.Combine(_data, PreferenceStore.FileName);
+    private string PrefsPath => Path.Combine(_data.Path, PreferenceStore.FileName);
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _data.Dispose();
 
     [Fact]
     public void KilledAtRandomMoments_TheSaveIsAlwaysWholeAndOnlyMovesForward_AndTheNextBootIsClean()
@@ -30,7 +30,7 @@ public sealed class KilledSaveTests(ITestOutputHelper output) : IDisposable
         int saved = 0;
         for (int run = 0; run < Runs; run++)
         {
-            using (var game = new GameProcess(["--headless", "--autoplay", "--data-dir", _data, "--seed", run.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            using (var game = new GameProcess(["--headless", "--autoplay", "--data-dir", _data.Path, "--seed", run.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
             {
                 Thread.Sleep(random.Next(300, 1500));
                 game.Kill();
@@ -46,7 +46,7 @@ public sealed class KilledSaveTests(ITestOutputHelper output) : IDisposable
             last = now;
         }
 
-        using var final = new GameProcess(["--headless", "--data-dir", _data, "--seed", "1", "--frames", "1"]);
+        using var final = new GameProcess(["--headless", "--data-dir", _data.Path, "--seed", "1", "--frames", "1"]);
         int? exit = final.WaitForExit(BootAndExit);
         Assert.True(exit == 0, "the boot after the kills ended with " + exit + ":\n" + final.Output);
         output.WriteLine(Runs + " kills, progress moved on after " + saved + "; last save " + last);

@@ -2,27 +2,28 @@ using Sinkhole.Actors;
 using Sinkhole.Data;
 using Sinkhole.Engine.Diagnostics;
 using Sinkhole.GameSaveData;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Reliability;
 
 public sealed class NameTableInMatchTests : IDisposable
 {
-    private readonly string _shipped = Directory.CreateTempSubdirectory("sinkhole-shipped-").FullName;
+    private readonly TempFolder _shipped = new("shipped");
 
     public NameTableInMatchTests()
     {
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
         foreach (string file in Directory.EnumerateFiles(assets, "*", SearchOption.AllDirectories))
         {
-            string copy = Path.Combine(_shipped, Path.GetRelativePath(assets, file));
+            string copy = Path.Combine(_shipped.Path, Path.GetRelativePath(assets, file));
             Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
             File.Copy(file, copy);
         }
     }
 
-    private string NameFile => Path.Combine(_shipped, "StaticData", StaticNameMgr.FileName);
+    private string NameFile => Path.Combine(_shipped.Path, "StaticData", StaticNameMgr.FileName);
 
-    public void Dispose() => Directory.Delete(_shipped, recursive: true);
+    public void Dispose() => _shipped.Dispose();
 
     [Theory]
     [InlineData("missing", null)]
@@ -36,7 +37,7 @@ public sealed class NameTableInMatchTests : IDisposable
             File.Delete(NameFile);
         else
             File.WriteAllText(NameFile, content);
-        using var game = new SavedGame(System.Text.Encoding.UTF8.GetBytes("{\"LevelId\": 51}"), shippedFolder: _shipped);
+        using var game = new SavedGame(System.Text.Encoding.UTF8.GetBytes("{\"LevelId\": 51}"), shippedFolder: _shipped.Path);
 
         game.PlayMatch();
 

@@ -2,7 +2,7 @@ using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Services.Ads;
 using Sinkhole.Screens;
 using Sinkhole.Services;
-using Sinkhole.Tests.Input;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Reliability;
 

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Match;
 using Sinkhole.Screens;
-using Sinkhole.Tests.Match;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Reliability;
 

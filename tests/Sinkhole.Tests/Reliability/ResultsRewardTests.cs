@@ -1,6 +1,6 @@
 using Sinkhole.GameSaveData;
 using Sinkhole.Screens;
-using Sinkhole.Tests.Match;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Reliability;
 

@@ -11,12 +11,12 @@ public sealed class SaveFaultTests : IDisposable
 {
     private const string Truncated = """{"Coin": 4242, "LevelId": 9, "Skins": "0|5""";
 
-    private readonly string _dir = Directory.CreateTempSubdirectory("sinkhole-faults-").FullName;
+    private readonly TempFolder _dir = new("faults");
     private readonly DebugLog _log = new(echoToConsole: false);
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
-    private string PrefsPath => Path.Combine(_dir, PreferenceStore.FileName);
+    private string PrefsPath => Path.Combine(_dir.Path, PreferenceStore.FileName);
 
     public static TheoryData<string, string> TakenNames => new()
     {
@@ -39,21 +39,21 @@ public sealed class SaveFaultTests : IDisposable
             File.WriteAllText(PrefsPath + ".damaged.1", "old");
         }
 
-        var store = new PreferenceStore(_dir, _log);
+        var store = new PreferenceStore(_dir.Path, _log);
         store.SetInt("Coin", 1);
         store.Flush();
 
-        Assert.Equal(Truncated, File.ReadAllText(Path.Combine(_dir, expected)));
-        Assert.Contains("kept as " + Path.Combine(_dir, expected), Assert.Single(_log.Entries).Message, StringComparison.Ordinal);
+        Assert.Equal(Truncated, File.ReadAllText(Path.Combine(_dir.Path, expected)));
+        Assert.Contains("kept as " + Path.Combine(_dir.Path, expected), Assert.Single(_log.Entries).Message, StringComparison.Ordinal);
         Assert.Null(store.SaveProblem);
-        Assert.Equal(1, new PreferenceStore(_dir, _log).GetInt("Coin", 0));
+        Assert.Equal(1, new PreferenceStore(_dir.Path, _log).GetInt("Coin", 0));
     }
 
     [Fact]
     public void DamagedFile_ThatCannotBeKeptAside_IsNeverOverwritten_AndTheProblemIsTold()
     {
         File.WriteAllText(PrefsPath, Truncated);
-        var store = new PreferenceStore(_dir, _log, new FaultyFiles { CopyFault = FaultyFiles.DiskFull() });
+        var store = new PreferenceStore(_dir.Path, _log, new FaultyFiles { CopyFault = FaultyFiles.DiskFull() });
 
         store.SetInt("Coin", 5);
         for (int frame = 0; frame < 30; frame++)
@@ -69,7 +69,7 @@ public sealed class SaveFaultTests : IDisposable
         Assert.Contains("could not be kept aside", store.SaveProblem, StringComparison.Ordinal);
         LogEntry warning = Assert.Single(_log.Entries);
         Assert.Contains("nothing will be saved over it", warning.Message, StringComparison.Ordinal);
-        Assert.Equal([PreferenceStore.FileName], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName));
+        Assert.Equal([PreferenceStore.FileName], Directory.GetFileSystemEntries(_dir.Path).Select(Path.GetFileName));
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public sealed class SaveFaultTests : IDisposable
     {
         const string content = """{"Coin": "lots", "LevelId": 4}""";
         File.WriteAllText(PrefsPath, content);
-        var store = new PreferenceStore(_dir, _log, new FaultyFiles { CopyFault = FaultyFiles.DiskFull() });
+        var store = new PreferenceStore(_dir.Path, _log, new FaultyFiles { CopyFault = FaultyFiles.DiskFull() });
 
         Assert.Equal(0, store.GetInt("Coin", 0));
         store.Flush();
@@ -95,13 +95,13 @@ public sealed class SaveFaultTests : IDisposable
             big.Append(",\"key").Append(i).Append("\":1");
         File.WriteAllText(PrefsPath, big.Append('}').ToString());
 
-        var store = new PreferenceStore(_dir, _log);
+        var store = new PreferenceStore(_dir.Path, _log);
         store.SetInt("Coin", 8);
         store.Flush();
 
         Assert.True(new FileInfo(PrefsPath).Length <= PreferenceStore.MaxFileBytes, new FileInfo(PrefsPath).Length + " bytes");
         var reloadLog = new DebugLog(echoToConsole: false);
-        Assert.Equal(8, new PreferenceStore(_dir, reloadLog).GetInt("Coin", 0));
+        Assert.Equal(8, new PreferenceStore(_dir.Path, reloadLog).GetInt("Coin", 0));
         Assert.Empty(reloadLog.Entries);
         Assert.Empty(_log.Entries);
     }
@@ -109,7 +109,7 @@ public sealed class SaveFaultTests : IDisposable
     [Fact]
     public void ProgressTooLargeForTheLimit_IsNotWritten_AndTheLastWholeSaveStays()
     {
-        var store = new PreferenceStore(_dir, _log);
+        var store = new PreferenceStore(_dir.Path, _log);
         store.SetInt("Coin", 3);
         store.Flush();
         byte[] lastSave = File.ReadAllBytes(PrefsPath);
@@ -125,14 +125,14 @@ public sealed class SaveFaultTests : IDisposable
         store.SetString("Name", "Ann");
         store.Flush();
         Assert.Null(store.SaveProblem);
-        Assert.Equal("Ann", new PreferenceStore(_dir, _log).GetString("Name", ""));
+        Assert.Equal("Ann", new PreferenceStore(_dir.Path, _log).GetString("Name", ""));
     }
 
     [Fact]
     public void FullDiskOnSave_KeepsTheLastWholeSave_LeavesNoTempFile_AndClearsTheProblemWhenASaveWorks()
     {
         var files = new FaultyFiles();
-        var store = new PreferenceStore(_dir, _log, files);
+        var store = new PreferenceStore(_dir.Path, _log, files);
         store.SetInt("Coin", 1);
         store.Flush();
         byte[] lastSave = File.ReadAllBytes(PrefsPath);
@@ -155,7 +155,7 @@ public sealed class SaveFaultTests : IDisposable
         store.Flush();
         Assert.Null(store.SaveProblem);
         Assert.False(store.IsDirty);
-        Assert.Equal(2, new PreferenceStore(_dir, _log).GetInt("Coin", 0));
+        Assert.Equal(2, new PreferenceStore(_dir.Path, _log).GetInt("Coin", 0));
     }
 
     [Fact]
@@ -164,8 +164,8 @@ public sealed class SaveFaultTests : IDisposable
         File.WriteAllText(PrefsPath + ".tmp", "{");
         File.WriteAllText(PrefsPath + ".999999-1.tmp", "{");
         var files = new FaultyFiles();
-        var first = new PreferenceStore(_dir, _log, files);
-        var second = new PreferenceStore(_dir, _log, files);
+        var first = new PreferenceStore(_dir.Path, _log, files);
+        var second = new PreferenceStore(_dir.Path, _log, files);
         first.SetInt("Coin", 1);
         first.Flush();
         second.SetInt("Coin", 2);
@@ -173,7 +173,7 @@ public sealed class SaveFaultTests : IDisposable
 
         Assert.Equal(2, files.TempPaths.Distinct().Count());
         Assert.All(files.TempPaths, p => Assert.StartsWith(PrefsPath + "." + Environment.ProcessId + "-", p, StringComparison.Ordinal));
-        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.tmp"));
     }
 
     public static TheoryData<string> UnreadableFaults => new() { "permission", "input/output error" };
@@ -185,12 +185,12 @@ public sealed class SaveFaultTests : IDisposable
         File.WriteAllText(PrefsPath, """{"Coin": 50}""");
         Exception thrown = fault == "permission" ? new UnauthorizedAccessException("Access to the path is denied.") : new IOException("Input/output error");
 
-        var refused = Assert.Throws<DataFolderUnusableException>(() => new PreferenceStore(_dir, _log, new FaultyFiles { ReadFault = thrown }));
+        var refused = Assert.Throws<DataFolderUnusableException>(() => new PreferenceStore(_dir.Path, _log, new FaultyFiles { ReadFault = thrown }));
 
         Assert.Equal(PrefsPath, refused.Path);
         Assert.Equal(thrown.Message, refused.Reason);
         Assert.Equal("""{"Coin": 50}""", File.ReadAllText(PrefsPath));
-        Assert.Equal([PreferenceStore.FileName], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName));
+        Assert.Equal([PreferenceStore.FileName], Directory.GetFileSystemEntries(_dir.Path).Select(Path.GetFileName));
     }
 
     public static TheoryData<string> SpecialFiles => new() { "fifo", "link to /dev/zero", "link to /dev/urandom" };
@@ -201,7 +201,7 @@ public sealed class SaveFaultTests : IDisposable
     {
         MakeSpecialFile(PrefsPath, kind);
 
-        Task<Exception> load = Task.Run(() => Record.Exception(() => new PreferenceStore(_dir, _log)));
+        Task<Exception> load = Task.Run(() => Record.Exception(() => new PreferenceStore(_dir.Path, _log)));
         Task finished = await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(20)));
 
         Assert.True(finished == load, "loading " + kind + " did not end");
@@ -213,11 +213,11 @@ public sealed class SaveFaultTests : IDisposable
     [Fact]
     public void SecondHostOnTheSameFolder_IsRefused_UntilTheFirstIsGone()
     {
-        var options = new HostOptions { DataDirectory = _dir, EchoLogToConsole = false };
+        var options = new HostOptions { DataDirectory = _dir.Path, EchoLogToConsole = false };
         var first = new HeadlessHost(options);
 
         var refused = Assert.Throws<DataFolderInUseException>(() => new HeadlessHost(options));
-        Assert.Equal(_dir, refused.Folder);
+        Assert.Equal(_dir.Path, refused.Folder);
 
         first.Dispose();
         using var later = new HeadlessHost(options);
@@ -227,14 +227,14 @@ public sealed class SaveFaultTests : IDisposable
     [Fact]
     public void Host_WritesItsLogToTheFileTheGameNames_AndToNoneWhenItNamesNone()
     {
-        using (var named = new HeadlessHost(new HostOptions { DataDirectory = _dir, LogFileName = "game.log", EchoLogToConsole = false }))
+        using (var named = new HeadlessHost(new HostOptions { DataDirectory = _dir.Path, LogFileName = "game.log", EchoLogToConsole = false }))
             named.Context.Log.Info("hello");
-        Assert.Equal(["[info] hello"], File.ReadAllLines(Path.Combine(_dir, "game.log")));
+        Assert.Equal(["[info] hello"], File.ReadAllLines(Path.Combine(_dir.Path, "game.log")));
 
-        File.Delete(Path.Combine(_dir, "game.log"));
-        using (var unnamed = new HeadlessHost(new HostOptions { DataDirectory = _dir, EchoLogToConsole = false }))
+        File.Delete(Path.Combine(_dir.Path, "game.log"));
+        using (var unnamed = new HeadlessHost(new HostOptions { DataDirectory = _dir.Path, EchoLogToConsole = false }))
             unnamed.Context.Log.Info("hello");
-        Assert.Empty(Directory.GetFiles(_dir, "*.log*"));
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.log*"));
     }
 
     internal static void MakeSpecialFile(string path, string kind)

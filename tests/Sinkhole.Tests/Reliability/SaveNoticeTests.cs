@@ -3,21 +3,22 @@ using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Storage;
 using Sinkhole.GameSaveData;
 using Sinkhole.Screens;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Reliability;
 
 public sealed class SaveNoticeTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("sinkhole-notice-").FullName;
+    private readonly TempFolder _data = new("notice");
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _data.Dispose();
 
     [Fact]
     public void FailingSaves_ShowALastingNotice_UntilASaveWorksAgain()
     {
-        string prefs = Path.Combine(_data, PreferenceStore.FileName);
+        string prefs = Path.Combine(_data.Path, PreferenceStore.FileName);
         Directory.CreateDirectory(prefs);
-        using var host = new HeadlessHost(new HostOptions { DataDirectory = _data, EchoLogToConsole = false });
+        using var host = new HeadlessHost(new HostOptions { DataDirectory = _data.Path, EchoLogToConsole = false });
         host.Boot(GameBoot.BuildScene);
         host.RunFrames(2);
         SaveNotice notice = Objects.Find(SaveNotice.ObjectName)!.GetComponent<SaveNotice>()!;

@@ -3,6 +3,7 @@ using Sinkhole.Engine.Hosting;
 using Sinkhole.GameSaveData;
 using Sinkhole.Input;
 using Sinkhole.Match;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Reliability;
 
@@ -39,36 +40,29 @@ public sealed class SoakRun
 
     private static SoakRecord Play()
     {
-        string data = Directory.CreateTempSubdirectory("sinkhole-soak-").FullName;
-        try
+        using var data = new TempFolder("soak");
+        using var host = new HeadlessHost(new HostOptions { DataDirectory = data.Path, Seed = 11, EchoLogToConsole = false, LogLinesKept = 200 });
+        var soak = new SoakRecord(HeapWindow);
+        host.Context.Log.Written += e =>
         {
-            using var host = new HeadlessHost(new HostOptions { DataDirectory = data, Seed = 11, EchoLogToConsole = false, LogLinesKept = 200 });
-            var soak = new SoakRecord(HeapWindow);
-            host.Context.Log.Written += e =>
+            if (e.Level != LogLevel.Info)
+                soak.Problems.Add(e.Message);
+        };
+        host.Boot(GameBoot.BuildScene);
+        Autopilot.Attach(host);
+        GameMgr? counted = null;
+        long limit = (long)Matches * FramesPerMatchLimit;
+        while (MatchStats.Instance.MatchesEnded < Matches && host.FrameCount < limit)
+        {
+            host.RunLogicFrame();
+            if (GameMgr.Instance is { IsStarted: true } mgr && mgr != counted)
             {
-                if (e.Level != LogLevel.Info)
-                    soak.Problems.Add(e.Message);
-            };
-            host.Boot(GameBoot.BuildScene);
-            Autopilot.Attach(host);
-            GameMgr? counted = null;
-            long limit = (long)Matches * FramesPerMatchLimit;
-            while (MatchStats.Instance.MatchesEnded < Matches && host.FrameCount < limit)
-            {
-                host.RunLogicFrame();
-                if (GameMgr.Instance is { IsStarted: true } mgr && mgr != counted)
-                {
-                    counted = mgr;
-                    CheckNewGame(host, mgr, soak);
-                }
+                counted = mgr;
+                CheckNewGame(host, mgr, soak);
             }
-            soak.Finish(MatchStats.Instance.MatchesEnded, host.FrameCount, PlayerSaver.GetLevelId());
-            return soak;
         }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        soak.Finish(MatchStats.Instance.MatchesEnded, host.FrameCount, PlayerSaver.GetLevelId());
+        return soak;
     }
 
     private static void CheckNewGame(HeadlessHost host, GameMgr mgr, SoakRecord soak)

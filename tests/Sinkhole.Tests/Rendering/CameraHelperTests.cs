@@ -4,7 +4,7 @@ using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Services;
 using Sinkhole.Rendering;
-using Sinkhole.Tests.Match;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Rendering;
 

@@ -5,7 +5,7 @@ using Sinkhole.Content.World;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Match;
-using Sinkhole.Tests.Match;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Rendering;
 

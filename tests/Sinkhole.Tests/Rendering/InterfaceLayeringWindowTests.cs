@@ -16,18 +16,14 @@ namespace Sinkhole.Tests.Rendering;
 [Collection(WindowCollection.Name)]
 public sealed class InterfaceLayeringWindowTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "sinkhole-layers-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("layers");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-            Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _folder.Dispose();
 
     [WindowFact]
     public void NameLabelsAndFlyingCoins_AreDrawnBeforeEveryPanelAndSignOfTheScreens()
     {
-        using var host = new WindowHost(new HostOptions { DataDirectory = _folder, Width = 640, Height = 480, EchoLogToConsole = false, Seed = 8 }, withAudio: false);
+        using var host = new WindowHost(new HostOptions { DataDirectory = _folder.Path, Width = 640, Height = 480, EchoLogToConsole = false, Seed = 8 }, withAudio: false);
         host.Boot(GameBoot.BuildScene);
         host.Run(maxFrames: 3);
         GameUI hud = GameUI.Find()!;

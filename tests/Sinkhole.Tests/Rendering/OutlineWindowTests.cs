@@ -31,13 +31,9 @@ public sealed class OutlineWindowTests : IDisposable
             """,
     };
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "sinkhole-outline-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("outline");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-            Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _folder.Dispose();
 
     [WindowFact]
     public void Outline_DarkensTheSilhouetteAndCreasesOfAFacetedMesh_AndLeavesItsFacesAlone()
@@ -145,7 +141,7 @@ public sealed class OutlineWindowTests : IDisposable
             camera.gameObject.AddComponent<NormalsReplacementShader>().normalsShader = GameShaders.Normals;
             TestScene.AddCube(TestScene.Cube(), new Vector3(0f, 0f, 5f), Gold);
         });
-        string plainShot = Path.Combine(_folder, "sky-plain.png"), inkedShot = Path.Combine(_folder, "sky-inked.png");
+        string plainShot = Path.Combine(_folder.Path, "sky-plain.png"), inkedShot = Path.Combine(_folder.Path, "sky-inked.png");
 
         host.Run(maxFrames: 2, screenshotPath: plainShot);
         camera.outline = ToonOutline.Style;
@@ -168,7 +164,7 @@ public sealed class OutlineWindowTests : IDisposable
             shape.transform.eulerAngles = turn;
             shape.transform.localScale = new Vector3(scale);
         });
-        string plainShot = Path.Combine(_folder, mesh.Name + "-plain.png"), inkedShot = Path.Combine(_folder, mesh.Name + "-inked.png");
+        string plainShot = Path.Combine(_folder.Path, mesh.Name + "-plain.png"), inkedShot = Path.Combine(_folder.Path, mesh.Name + "-inked.png");
 
         host.Run(maxFrames: 2, screenshotPath: plainShot);
         camera.outline = ToonOutline.Style;

@@ -8,15 +8,17 @@ namespace Sinkhole.Tests.Rendering;
 [Collection(WindowCollection.Name)]
 public sealed class SceneResolutionWindowTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("sinkhole-resolution-").FullName;
+    private readonly TempFolder _folder = new("resolution");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [WindowFact]
     public void SceneResolution_DrawsTheSceneAtItsShareOfTheWindow_AtOnce_AndTheInterfaceAtFullSize()
     {
-        using var host = new WindowHost(new HostOptions { DataDirectory = Path.Combine(_folder, "data"), Width = 640, Height = 360, EchoLogToConsole = false, Seed = 3 }, withAudio: false);
+        using var host = new WindowHost(new HostOptions { DataDirectory = Path.Combine(_folder.Path, "data"), Width = 640, Height = 360, EchoLogToConsole = false, Seed = 3 }, withAudio: false);
         host.Boot(GameBoot.BuildScene);
+        // a returning player's start screen: the first start's card would lie over the parts these pictures read
+        Sinkhole.GameSaveData.HowToPlaySaver.SetSeen();
         PixelProbe full = Shoot(host, "100");
         Assert.Equal((640, 360), host.LastScenePictureSize);
 
@@ -44,7 +46,7 @@ public sealed class SceneResolutionWindowTests : IDisposable
 
     private PixelProbe Shoot(WindowHost host, string name)
     {
-        string path = Path.Combine(_folder, name + ".png");
+        string path = Path.Combine(_folder.Path, name + ".png");
         host.Run(maxFrames: 2, screenshotPath: path);
         return PixelProbe.FromFile(path);
     }

@@ -2,13 +2,9 @@ using System.Numerics;
 using Sinkhole.Actors;
 using Sinkhole.Content.World;
 using Sinkhole.Data;
-using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
-using Sinkhole.GameSaveData;
 using Sinkhole.Match;
-using Sinkhole.Screens;
-using Sinkhole.Tests.Content;
 using Sinkhole.Tests.Engine.Window;
 
 namespace Sinkhole.Tests.Rendering;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sinkhole.Content;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.GameSaveData;
 using Sinkhole.Match;

@@ -1,12 +1,10 @@
 using System.Numerics;
-using Sinkhole.Actors;
 using Sinkhole.Content;
 using Sinkhole.Content.World;
-using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Match;
-using Sinkhole.Tests.Match;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Rendering;
 

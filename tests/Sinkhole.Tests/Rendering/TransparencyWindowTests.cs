@@ -12,13 +12,9 @@ namespace Sinkhole.Tests.Rendering;
 [Collection(WindowCollection.Name)]
 public sealed class TransparencyWindowTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "sinkhole-blend-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("blend");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-            Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _folder.Dispose();
 
     [WindowFact]
     public void TransparentShadow_InFrontOfACube_DarkensIt_EvenWhenAddedFirst()
@@ -35,7 +31,7 @@ public sealed class TransparencyWindowTests : IDisposable
             renderer.sharedMaterial = new Material("shadow", RunnerMaterials.LitTransparent, Color.Black);
             TestScene.AddCube(TestScene.Cube(), new Vector3(0f, 0f, 6f), new Color(0.9f, 0.1f, 0.1f)).transform.localScale = new Vector3(3f);
         });
-        string shot = Path.Combine(_folder, "blend.png");
+        string shot = Path.Combine(_folder.Path, "blend.png");
 
         host.Run(maxFrames: 2, screenshotPath: shot);
 

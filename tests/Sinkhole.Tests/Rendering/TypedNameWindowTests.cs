@@ -16,18 +16,14 @@ public sealed class TypedNameWindowTests : IDisposable
 {
     private const string Name = "Zé中😀🧠שלוםЖαX";
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "sinkhole-name-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("name");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-            Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _folder.Dispose();
 
     [WindowFact]
     public void ATypedName_IsDrawnWithAGlyphOfItsOwnForEveryCharacter_InTheFieldAndTheLabel()
     {
-        using var host = new WindowHost(new HostOptions { DataDirectory = _folder, Width = 960, Height = 540, EchoLogToConsole = false, Seed = 3 }, withAudio: false);
+        using var host = new WindowHost(new HostOptions { DataDirectory = _folder.Path, Width = 960, Height = 540, EchoLogToConsole = false, Seed = 3 }, withAudio: false);
         host.Boot(GameBoot.BuildScene);
         host.Run(maxFrames: 3);
         StartUI start = UIMgr.Instance.FindUI(ScreenNames.StartUI)!.GetComponent<StartUI>()!;

@@ -3,19 +3,19 @@ using Sinkhole.GameSaveData;
 using Sinkhole.Match;
 using Sinkhole.Tests.Content;
 using Sinkhole.Tests.Engine.Window;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Rendering;
 
 /// <summary>The whole game in a real window at a level, with its own data folder, and its frames read back as pictures.</summary>
 internal sealed class WindowGame : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "sinkhole-stack-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("stack");
     private int _shots;
 
     public WindowGame(int level, int width, int height, int seed = 3)
     {
-        Directory.CreateDirectory(_folder);
-        Host = new WindowHost(new HostOptions { DataDirectory = _folder, Width = width, Height = height, Seed = seed, EchoLogToConsole = false }, withAudio: false);
+        Host = new WindowHost(new HostOptions { DataDirectory = _folder.Path, Width = width, Height = height, Seed = seed, EchoLogToConsole = false }, withAudio: false);
         PlayerSaver.SetLevelId(level);
         Host.Boot(GameBoot.BuildScene);
         Host.Run(maxFrames: 1);
@@ -28,7 +28,7 @@ internal sealed class WindowGame : IDisposable
     /// <summary>Draws the current state once more, without a logic frame, and reads the picture.</summary>
     public PixelProbe Shoot()
     {
-        string shot = Path.Combine(_folder, $"shot{_shots++}.png");
+        string shot = Path.Combine(_folder.Path, $"shot{_shots++}.png");
         Host.Run(maxFrames: 0, screenshotPath: shot);
         return PixelProbe.FromFile(shot);
     }
@@ -38,12 +38,6 @@ internal sealed class WindowGame : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _folder.Dispose();
     }
 }

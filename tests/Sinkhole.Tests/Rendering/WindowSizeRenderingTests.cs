@@ -27,13 +27,9 @@ public sealed class WindowSizeRenderingTests : IDisposable
             """,
     };
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "sinkhole-sizes-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("sizes");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-            Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _folder.Dispose();
 
     [WindowTheory]
     [InlineData(false)]
@@ -52,8 +48,8 @@ public sealed class WindowSizeRenderingTests : IDisposable
     [WindowFact]
     public void HugeWindow_KeepsDrawing_WithItsTargetsClampedToWhatTheDriverCanMake()
     {
-        string shot = Path.Combine(_folder, "huge.png");
-        using var host = new WindowHost(new HostOptions { DataDirectory = Path.Combine(_folder, "huge"), Width = 640, Height = 360, EchoLogToConsole = false, Seed = 3 }, withAudio: false);
+        string shot = Path.Combine(_folder.Path, "huge.png");
+        using var host = new WindowHost(new HostOptions { DataDirectory = Path.Combine(_folder.Path, "huge"), Width = 640, Height = 360, EchoLogToConsole = false, Seed = 3 }, withAudio: false);
         host.Boot(GameBoot.BuildScene);
         Camera.main!.imageEffect = NormalsOverlay;
         host.Run(maxFrames: 2);
@@ -75,8 +71,8 @@ public sealed class WindowSizeRenderingTests : IDisposable
     /// <summary>The game's start screen at level 4 after 40 frames, in a window started at one size and maybe resized after 15 frames.</summary>
     private PixelProbe Shoot(string name, (int Width, int Height) start, (int Width, int Height)? resizeTo, bool showNormals)
     {
-        string shot = Path.Combine(_folder, name + (showNormals ? "-normals" : "") + ".png");
-        using (var host = new WindowHost(new HostOptions { DataDirectory = Path.Combine(_folder, name), Width = start.Width, Height = start.Height, EchoLogToConsole = false, Seed = 4 }, withAudio: false))
+        string shot = Path.Combine(_folder.Path, name + (showNormals ? "-normals" : "") + ".png");
+        using (var host = new WindowHost(new HostOptions { DataDirectory = Path.Combine(_folder.Path, name), Width = start.Width, Height = start.Height, EchoLogToConsole = false, Seed = 4 }, withAudio: false))
         {
             GameSaveData.PlayerSaver.SetLevelId(4);
             host.Boot(GameBoot.BuildScene);

@@ -1,4 +1,4 @@
-using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Match;
 using Sinkhole.Tests.Support;
 
@@ -13,9 +13,9 @@ public sealed class AutoplayReplayTests : IDisposable
 {
     private const int MatchesPerLevel = 5;
 
-    private readonly string _data = Directory.CreateTempSubdirectory("sinkhole-autoplay-replays-").FullName;
+    private readonly TempFolder _data = new("autoplay-replays");
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _data.Dispose();
 
     [Theory]
     [InlineData(1, 101)]
@@ -24,7 +24,7 @@ public sealed class AutoplayReplayTests : IDisposable
     [InlineData(51, 151)]
     public void AutoplayedMatches_PlayBackExactly(int level, int seed)
     {
-        IReadOnlyList<MatchRecording> recorded = RecordedMatches.Autoplay(_data, seed, level, MatchesPerLevel);
+        IReadOnlyList<MatchRecording> recorded = RecordedMatches.Autoplay(_data.Path, seed, level, MatchesPerLevel);
 
         Assert.Equal(Enumerable.Range(level, MatchesPerLevel), recorded.Select(r => r.Start.Level));
         foreach (MatchRecording recording in recorded)
@@ -44,7 +44,7 @@ public sealed class AutoplayReplayTests : IDisposable
     [MemberData(nameof(Changes))]
     public void OneInputChanged_Diverges_AtTheFirstCheckpointAfterIt(string change, Func<ReplayInput, ReplayInput> changed)
     {
-        MatchRecording recording = RecordedMatches.Autoplay(_data, seed: 7, level: 11, matches: 1).Single();
+        MatchRecording recording = RecordedMatches.Autoplay(_data.Path, seed: 7, level: 11, matches: 1).Single();
         int at = FirstSteeringInPlay(recording);
         ReplayInput original = recording.Inputs[at];
         var inputs = recording.Inputs.ToArray();

@@ -1,4 +1,5 @@
 using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Match;
 using Sinkhole.Tests.Support;
@@ -13,9 +14,9 @@ namespace Sinkhole.Tests.Replays;
 [Trait(TestCategory.Name, TestCategory.Long)]
 public sealed class EveryInputReplayTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("sinkhole-every-input-").FullName;
+    private readonly TempFolder _data = new("every-input");
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _data.Dispose();
 
     [Theory]
     [InlineData(3, 31)]
@@ -24,7 +25,7 @@ public sealed class EveryInputReplayTests : IDisposable
     {
         var recordings = new List<MatchRecording>();
         ScriptedPlayer player;
-        using (var host = new HeadlessHost(new HostOptions { DataDirectory = _data, Seed = seed, EchoLogToConsole = false }))
+        using (var host = new HeadlessHost(new HostOptions { DataDirectory = _data.Path, Seed = seed, EchoLogToConsole = false }))
         {
             GameSaveData.PlayerSaver.SetLevelId(level);
             MatchRecorder.Attach(host, GameInfo.Version).Finished += recordings.Add;

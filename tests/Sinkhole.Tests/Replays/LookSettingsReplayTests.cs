@@ -1,23 +1,24 @@
-using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.GameSaveData;
 using Sinkhole.Input;
 using Sinkhole.Match;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Replays;
 
 /// <summary>Matches recorded with the settings as shipped play back exactly when watched with every look setting changed, both ways round.</summary>
 public sealed class LookSettingsReplayTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("sinkhole-look-replays-").FullName;
+    private readonly TempFolder _data = new("look-replays");
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _data.Dispose();
 
     [Fact]
     public void MatchRecordedWithDefaults_PlaysBackExactly_WatchedWithReducedMotionAndOtherColours()
     {
-        MatchRecording recording = RecordedMatches.Autoplay(_data, seed: 17, level: 11, matches: 1)[0];
+        MatchRecording recording = RecordedMatches.Autoplay(_data.Path, seed: 17, level: 11, matches: 1)[0];
         using var player = new HeadlessHost(new HostOptions { EchoLogToConsole = false });
         GameSettings.ReducedMotion = true;
         GameSettings.TileColours = TileColours.BlueYellow;
@@ -34,12 +35,12 @@ public sealed class LookSettingsReplayTests : IDisposable
     [Fact]
     public void MatchRecordedWithReducedMotion_PlaysBackExactly_WithTheSettingsAsShipped()
     {
-        using (var recorder = new HeadlessHost(new HostOptions { DataDirectory = _data, EchoLogToConsole = false }))
+        using (var recorder = new HeadlessHost(new HostOptions { DataDirectory = _data.Path, EchoLogToConsole = false }))
         {
             GameSettings.ReducedMotion = true;
             GameSettings.TileColours = TileColours.HighContrast;
         }
-        MatchRecording recording = RecordedMatches.Autoplay(_data, seed: 23, level: 21, matches: 1)[0];
+        MatchRecording recording = RecordedMatches.Autoplay(_data.Path, seed: 23, level: 21, matches: 1)[0];
 
         using var watcher = new HeadlessHost(new HostOptions { EchoLogToConsole = false });
         ReplayVerdict verdict = RecordedMatches.Replay(recording);

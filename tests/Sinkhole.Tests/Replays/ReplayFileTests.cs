@@ -1,16 +1,16 @@
-using System.IO.Compression;
 using System.Text;
-using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Engine.Core;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Replays;
 
 /// <summary>The replay file: what is written reads back exactly, and anything else is refused saying why.</summary>
 public sealed class ReplayFileTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("sinkhole-replay-file-").FullName;
+    private readonly TempFolder _folder = new("replay-file");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     internal static MatchRecording Sample(string version = "1.0.0") => new()
     {
@@ -43,10 +43,17 @@ public sealed class ReplayFileTests : IDisposable
             new ReplayInput(1900, 1, ReplayMoment.Update, ReplayInputKind.TreblePaid, 0f, 0f),
             new ReplayInput(2000, 1, ReplayMoment.BeforeFrame, ReplayInputKind.Ok, 0f, 0f),
         ],
-        Checkpoints = [0u, 1u, 0xDEADBEEFu, uint.MaxValue],
+        // one every ten frames of the 2049: the reader holds a file to that
+        Checkpoints = [0u, 1u, 0xDEADBEEFu, uint.MaxValue, .. Enumerable.Repeat(7u, 200)],
         Outcome = new MatchOutcome
         {
-            Field = 20, Rank = 3, Won = false, CoinsEarned = 170, CoinsPaid = 56, Frames = 2049, End = ReplayEnd.NextGame,
+            Field = 20,
+            Rank = 3,
+            Won = false,
+            CoinsEarned = 170,
+            CoinsPaid = 56,
+            Frames = 2049,
+            End = ReplayEnd.NextGame,
             LogHash = 0x0123456789ABCDEFUL,
         },
     };
@@ -74,9 +81,9 @@ public sealed class ReplayFileTests : IDisposable
         { "text", _ => Encoding.UTF8.GetBytes("hello, I am not a replay"), "not a replay file" },
         { "cut short", b => b[..(b.Length / 2)], "" },
         { "one byte changed in the middle", b => Flip(b, b.Length / 2), "" },
-        { "another gzip", _ => Gzip(Encoding.UTF8.GetBytes("SINKHOLE-REPLAY? no")), "not a replay file" },
-        { "a later format", b => Gzip(WithFormat(Gunzip(b), 9)), "format 9" },
-        { "a body changed under its check", b => Gzip(Flip(Gunzip(b), 40)), "check does not match" },
+        { "another gzip", _ => CraftedReplay.Gzip(Encoding.UTF8.GetBytes("SINKHOLE-REPLAY? no")), "not a replay file" },
+        { "a later format", b => CraftedReplay.Gzip(WithFormat(CraftedReplay.Gunzip(b), 9)), "format 9" },
+        { "a body changed under its check", b => CraftedReplay.Gzip(Flip(CraftedReplay.Gunzip(b), 40)), "check does not match" },
     };
 
     [Theory]
@@ -116,7 +123,7 @@ public sealed class ReplayFileTests : IDisposable
     [Fact]
     public void ReplayOfAnotherVersion_IsRefused_NamingBothVersions()
     {
-        string path = Path.Combine(_folder, "old.replay");
+        string path = Path.Combine(_folder.Path, "old.replay");
         File.WriteAllBytes(path, ReplayFile.ToBytes(Sample("0.9.0")));
 
         Assert.Equal(21, ReplayFile.ReadPlayable(path, "0.9.0").Start.Level);
@@ -128,9 +135,9 @@ public sealed class ReplayFileTests : IDisposable
     [Fact]
     public void MissingFolderOrOversizedFiles_AreRefused_WithoutReadingThem()
     {
-        Assert.Contains("no such file", Assert.Throws<ReplayFileException>(() => ReplayFile.Read(Path.Combine(_folder, "none.replay"))).Message, StringComparison.Ordinal);
-        Assert.Contains("a folder", Assert.Throws<ReplayFileException>(() => ReplayFile.Read(_folder)).Message, StringComparison.Ordinal);
-        string huge = Path.Combine(_folder, "huge.replay");
+        Assert.Contains("no such file", Assert.Throws<ReplayFileException>(() => ReplayFile.Read(Path.Combine(_folder.Path, "none.replay"))).Message, StringComparison.Ordinal);
+        Assert.Contains("a folder", Assert.Throws<ReplayFileException>(() => ReplayFile.Read(_folder.Path)).Message, StringComparison.Ordinal);
+        string huge = Path.Combine(_folder.Path, "huge.replay");
         using (var stream = File.Create(huge))
             stream.SetLength(ReplayFile.MaxFileBytes + 1L);
         Assert.Contains("too large", Assert.Throws<ReplayFileException>(() => ReplayFile.Read(huge)).Message, StringComparison.Ordinal);
@@ -141,7 +148,7 @@ public sealed class ReplayFileTests : IDisposable
     {
         if (!OperatingSystem.IsLinux())
             return;
-        string fifo = Path.Combine(_folder, "pipe.replay");
+        string fifo = Path.Combine(_folder.Path, "pipe.replay");
         using (var make = System.Diagnostics.Process.Start("mkfifo", fifo))
             await make.WaitForExitAsync();
         Task<ReplayFileException> read = Task.Run(() => Assert.Throws<ReplayFileException>(() => ReplayFile.Read(fifo)));
@@ -162,21 +169,5 @@ public sealed class ReplayFileTests : IDisposable
         byte[] copy = (byte[])payload.Clone();
         BitConverter.TryWriteBytes(copy.AsSpan("SINKHOLE-REPLAY\n".Length), format);
         return copy;
-    }
-
-    private static byte[] Gzip(byte[] data)
-    {
-        using var packed = new MemoryStream();
-        using (var gzip = new GZipStream(packed, CompressionLevel.Fastest, leaveOpen: true))
-            gzip.Write(data);
-        return packed.ToArray();
-    }
-
-    private static byte[] Gunzip(byte[] data)
-    {
-        using var gzip = new GZipStream(new MemoryStream(data), CompressionMode.Decompress);
-        using var payload = new MemoryStream();
-        gzip.CopyTo(payload);
-        return payload.ToArray();
     }
 }

@@ -1,4 +1,4 @@
-using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Input;
 using Sinkhole.Match;
@@ -12,14 +12,14 @@ namespace Sinkhole.Tests.Replays;
 [Trait(TestCategory.Name, TestCategory.Long)]
 public sealed class ReplayWindowTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("sinkhole-replay-window-").FullName;
+    private readonly TempFolder _data = new("replay-window");
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _data.Dispose();
 
     [WindowFact]
     public void HeadlessRecording_WatchedInAWindow_PlaysBackExactly()
     {
-        MatchRecording recording = RecordedMatches.Autoplay(_data, seed: 21, level: 11, matches: 2)[1];
+        MatchRecording recording = RecordedMatches.Autoplay(_data.Path, seed: 21, level: 11, matches: 2)[1];
         using var window = new WindowHost(new HostOptions { Width = 640, Height = 360, EchoLogToConsole = false }, withAudio: false);
         ReplaySession session = ReplaySession.Open(recording, GameBoot.BuildReplay, 640, 360);
         session.SpeedUp();
@@ -27,7 +27,7 @@ public sealed class ReplayWindowTests : IDisposable
         Assert.Equal(4, session.Speed);
         window.ShowGuest(session);
 
-        string lastPicture = Path.Combine(_data, "last.png");
+        string lastPicture = Path.Combine(_data.Path, "last.png");
         window.Run(maxFrames: 60L * 60 * 10, screenshotPath: lastPicture, shouldStop: () => session.IsOver);
 
         ReplayVerdict? verdict = session.Driver.Verdict;

@@ -4,7 +4,9 @@ using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
+using Sinkhole.Match;
 using Sinkhole.Screens;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Screens;
 
@@ -247,5 +249,53 @@ public class BalanceUiTests
         Assert.True(UIMgr.Instance.HasUI("BalanceUI"));
         screens.Host.RunFrames(50);
         Assert.False(UIMgr.Instance.HasUI("BalanceUI"));
+    }
+}
+
+/// <summary>The results of a match the player left early, while the others still run and once the last is in.</summary>
+[Trait(Sinkhole.Tests.Support.TestCategory.Name, Sinkhole.Tests.Support.TestCategory.Long)]
+public sealed class ResultsWhileOthersRunTests : IDisposable
+{
+    private readonly TempFolder _data = new("results-running");
+
+    public void Dispose() => _data.Dispose();
+
+    [Fact]
+    public void APlayerOutEarly_SeesTheirOwnRowAndHowManyStillRun_UntilTheMatchEndsAndTheListIsBuilt()
+    {
+        using var host = new Sinkhole.Engine.Hosting.HeadlessHost(new Sinkhole.Engine.Hosting.HostOptions { DataDirectory = _data.Path, Seed = 4, EchoLogToConsole = false });
+        host.Context.MakeCurrent();
+        Sinkhole.GameSaveData.PlayerSaver.SetLevelId(30);
+        host.Boot(GameBoot.BuildScene);
+        host.RunFrames(3);
+        GameUI.Find()!.joystick.JoystickPointDownHandle!(System.Numerics.Vector2.Zero);
+        GameMgr mgr = GameMgr.Instance!;
+        Assert.True(host.RunUntil(() => mgr.gameState == GameState.Play, 60 * 30));
+        // straight on towards the camera, off the front edge and down through every layer
+        Assert.True(host.RunUntil(() =>
+        {
+            mgr.OnJoystickMoveHandle(new System.Numerics.Vector2(0f, -1f));
+            return UIMgr.Instance.FindUI(ScreenNames.BalanceUI)?.GetComponent<BalanceUI>() is { IsStarted: true };
+        }, 60 * 60), "the player never fell out");
+        BalanceUI results = UIMgr.Instance.FindUI(ScreenNames.BalanceUI)!.GetComponent<BalanceUI>()!;
+        host.RunFrames(1);
+
+        int running = mgr.GetAliveRoleCount();
+        Assert.True(running >= 3, $"only {running} still ran when the player fell");
+        Assert.Equal(1, results.rankContainer.childCount);
+        RankView mine = results.rankContainer.GetChild(0).GetComponent<RankView>()!;
+        Assert.Equal((mgr.GetPlayerRank()!.rank.ToString(System.Globalization.CultureInfo.InvariantCulture), mgr.GetPlayerRank()!.name), (mine.rankTxt.text, mine.nameTxt.text));
+        Assert.True(results.stillRunningTxt.gameObject.activeInHierarchy);
+        Assert.Equal(running + " still running", results.stillRunningTxt.text);
+
+        Assert.True(host.RunUntil(() => mgr.GetAliveRoleCount() < running, 60 * 120), "nobody else fell");
+        host.RunFrames(1);
+        Assert.Equal(mgr.GetAliveRoleCount() + " still running", results.stillRunningTxt.text);
+
+        Assert.True(host.RunUntil(() => mgr.gameState == GameState.Over, 60 * 600), "the match never ended");
+        host.RunFrames(2);
+        Assert.False(results.stillRunningTxt.gameObject.activeInHierarchy);
+        Assert.True(results.rankContainer.childCount >= 10, $"{results.rankContainer.childCount} rows once the match ended");
+        Assert.Equal("#1", results.rankContainer.GetChild(0).GetComponent<RankView>()!.rankTxt.text);
     }
 }

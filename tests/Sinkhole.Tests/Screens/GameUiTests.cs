@@ -1,8 +1,9 @@
 using Sinkhole.Actors;
 using Sinkhole.Data;
-using Sinkhole.GameSaveData;
 using Sinkhole.Engine.UI;
+using Sinkhole.GameSaveData;
 using Sinkhole.Screens;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Screens;
 
@@ -94,5 +95,44 @@ public class GameUiTests
         Assert.Equal(!before, ui.autoImage.gameObject.activeSelf);
         ui.OnAutoClick();
         Assert.Equal(before, ui.autoImage.gameObject.activeSelf);
+    }
+}
+
+/// <summary>The live ranking across matches, as a player who plays two of them sees it.</summary>
+[Trait(Sinkhole.Tests.Support.TestCategory.Name, Sinkhole.Tests.Support.TestCategory.Long)]
+public sealed class LiveRankingAcrossMatchesTests : IDisposable
+{
+    private readonly TempFolder _data = new("live-ranking");
+
+    public void Dispose() => _data.Dispose();
+
+    [Fact]
+    public void TheSecondMatch_ShowsOnlyItsOwnRunners_FromTheFirstFrameItsRankingIsDrawn_AndNoneDuringItsCountdown()
+    {
+        using var host = new Sinkhole.Engine.Hosting.HeadlessHost(new Sinkhole.Engine.Hosting.HostOptions { DataDirectory = _data.Path, Seed = 3, EchoLogToConsole = false });
+        host.Context.MakeCurrent();
+        PlayerSaver.SetLevelId(3);
+        host.Boot(GameBoot.BuildScene);
+        Sinkhole.Input.Autopilot.Attach(host);
+        Sinkhole.Match.GameMgr? first = null;
+        Assert.True(host.RunUntil(() => (first ??= Sinkhole.Match.GameMgr.Instance) is not null && UIMgr.Instance.HasUI(ScreenNames.BalanceUI), 60 * 240), "the first match did not end");
+        Assert.True(host.RunUntil(() => Sinkhole.Match.GameMgr.Instance is { } now && now != first, 60 * 60), "no second game was made");
+
+        Sinkhole.Match.GameMgr second = Sinkhole.Match.GameMgr.Instance!;
+        GameUI ui = GameUI.Find()!;
+        bool seen = false;
+        Assert.True(host.RunUntil(() =>
+        {
+            if (second.gameState == GameState.Start)
+                Assert.False(ui.rankNode.activeSelf, "the live ranking shows during the countdown");
+            if (!ui.rankNode.activeSelf || second.gameState != GameState.Play)
+                return false;
+            HashSet<string> runners = second.roleRanks.Select(r => r.roleName).ToHashSet();
+            for (int row = 0; row < 4; row++)
+                Assert.True(runners.Contains(ui.rankNames[row].text), $"row {row} shows \"{ui.rankNames[row].text}\", no runner of this match ({string.Join(", ", runners)})");
+            seen = true;
+            return true;
+        }, 60 * 60), "the second match's ranking never showed");
+        Assert.True(seen);
     }
 }

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
+using Sinkhole.GameSaveData;
 using Sinkhole.Match;
 using Sinkhole.Screens;
 using Sinkhole.Tests.Replays;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Screens;
 
@@ -15,14 +18,14 @@ public sealed class HistoryScreenTests : IDisposable
 {
     private static readonly DateTime FirstEnd = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    private readonly string _data = Directory.CreateTempSubdirectory("sinkhole-history-").FullName;
+    private readonly TempFolder _data = new("history");
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _data.Dispose();
 
     /// <summary>Match i of <paramref name="count"/>: level i + 1, won every third, ranked lower and lower otherwise.</summary>
     private void SaveMatches(int count, string? version = null)
     {
-        var folder = new ReplayFolder(_data);
+        var folder = new ReplayFolder(_data.Path);
         MatchRecording sample = ReplayFileTests.Sample(version ?? GameInfo.Version);
         for (int i = 0; i < count; i++)
         {
@@ -38,7 +41,7 @@ public sealed class HistoryScreenTests : IDisposable
 
     private HeadlessHost Boot()
     {
-        var host = new HeadlessHost(new HostOptions { DataDirectory = _data, Seed = 5, EchoLogToConsole = false });
+        var host = new HeadlessHost(new HostOptions { DataDirectory = _data.Path, Seed = 5, EchoLogToConsole = false });
         MatchRecorder.Attach(host, GameInfo.Version);
         host.Boot(GameBoot.BuildScene);
         host.RunFrames(2);
@@ -50,7 +53,10 @@ public sealed class HistoryScreenTests : IDisposable
         UIMgr.Instance.FindUI("StartUI")!.GetComponent<StartUI>()!.OnHistoryClick();
         host.RunFrames(2);
         Assert.Equal(ScreenNames.HistoryUI, UIMgr.Instance.Units[^1].name);
-        return UIMgr.Instance.FindUI(ScreenNames.HistoryUI)!.GetComponent<HistoryUI>()!;
+        HistoryUI ui = UIMgr.Instance.FindUI(ScreenNames.HistoryUI)!.GetComponent<HistoryUI>()!;
+        Wait.Until(() => host.RunUntil(() => ui.IsLoaded, 1), TimeSpan.FromSeconds(30), "the history to be read");
+        host.RunFrames(1);
+        return ui;
     }
 
     [Fact]
@@ -61,9 +67,9 @@ public sealed class HistoryScreenTests : IDisposable
         HistoryUI ui = Open(host);
 
         Assert.Equal(MatchHistory.Shown, ui.Rows.Count);
-        Assert.Equal(Enumerable.Range(7, 20).Reverse(), ui.History.Entries.Select(e => e.Recording.Start.Level));
+        Assert.Equal(Enumerable.Range(7, 20).Reverse(), ui.History.Entries.Select(e => e.Header.Start.Level));
         HistoryRow newest = ui.Rows[0];
-        Assert.Equal("Level 26", newest.levelTxt.text);
+        Assert.Equal("LV 26", newest.levelTxt.text);
         Assert.Equal("#9 of 10", newest.rankTxt.text);
         Assert.Equal("+260", newest.coinTxt.text);
         Assert.Equal(HistoryRow.DateText(FirstEnd.AddMinutes(25)), newest.dateTxt.text);
@@ -94,7 +100,7 @@ public sealed class HistoryScreenTests : IDisposable
             Assert.Equal(3, ui.rankBars.Count(b => b.gameObject.activeSelf));
             Assert.Equal(3, ui.coinBars.Count(b => b.gameObject.activeSelf));
         }
-        Directory.Delete(Path.Combine(_data, ReplayFolder.FolderName), recursive: true);
+        Directory.Delete(Path.Combine(_data.Path, ReplayFolder.FolderName), recursive: true);
         using (HeadlessHost host = Boot())
         {
             HistoryUI ui = Open(host);
@@ -109,18 +115,54 @@ public sealed class HistoryScreenTests : IDisposable
     {
         SaveMatches(2, version: "0.0.1-old");
         SaveMatches(1);
-        string damaged = Path.Combine(_data, ReplayFolder.FolderName, "29991231-235959-999-999-L9" + ReplayFile.Extension);
+        string damaged = Path.Combine(_data.Path, ReplayFolder.FolderName, "29991231-235959-999-999-L9" + ReplayFile.Extension);
         File.WriteAllText(damaged, "not a replay");
         using HeadlessHost host = Boot();
         HistoryUI ui = Open(host);
 
         Assert.Equal(3, ui.Rows.Count);
         Assert.Contains(host.Context.Log.Entries, e => e.Message.StartsWith("History: left out 29991231-235959-999-999-L9", StringComparison.Ordinal));
-        HistoryRow old = ui.Rows.Single(r => !r.watchBtn.interactable && r.levelTxt.text == "Level 2");
+        HistoryRow old = ui.Rows.Single(r => !r.watchBtn.interactable && r.levelTxt.text == "LV 2");
         Assert.Equal("Older", old.watchLabel.text);
         ui.Watch(ui.Rows.ToList().IndexOf(old));
         Assert.Null(host.Guest);
         Assert.Contains("version 0.0.1-old", ui.noticeTxt.text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AFileMadeToPassTheCheck_IsLeftOut_WithOneWarning_AndTheOthersAreStillListed()
+    {
+        SaveMatches(3);
+        string crafted = Path.Combine(_data.Path, ReplayFolder.FolderName, "29991231-235959-999-999-L9" + ReplayFile.Extension);
+        File.WriteAllBytes(crafted, CraftedReplay.OfReal().With("GameVersion", [0xFF, 0xFF, 0xFF, 0xFF, 0x0F]));
+        using HeadlessHost host = Boot();
+        HistoryUI ui = Open(host);
+
+        Assert.Equal(3, ui.Rows.Count);
+        Assert.False(ui.emptyTxt.gameObject.activeSelf);
+        Assert.Single(host.Context.Log.Entries, e => e.Message.StartsWith("History: left out 29991231-235959-999-999-L9", StringComparison.Ordinal));
+    }
+
+    /// <summary>Twenty files of a few KB that claim four million inputs each: the list reads their fronts only, behind the frame.</summary>
+    [Fact]
+    public void History_ReadsOnlyTheFrontOfEachFile_BehindTheFrame_AndTheRestWhenWatched()
+    {
+        Directory.CreateDirectory(Path.Combine(_data.Path, ReplayFolder.FolderName));
+        byte[] heavy = CraftedReplay.OfReal().With("InputCount", CraftedReplay.Varint(1 << 22));
+        for (int i = 0; i < MatchHistory.Shown; i++)
+            File.WriteAllBytes(Path.Combine(_data.Path, ReplayFolder.FolderName, "heavy-" + i + ReplayFile.Extension), heavy);
+        using HeadlessHost host = Boot();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        HistoryUI ui = Open(host);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        ui.Watch(0);
+
+        Assert.Equal(MatchHistory.Shown, ui.Rows.Count);
+        Assert.True(allocated < 50L << 20, allocated + " bytes allocated on the frame's thread to open the history");
+        Assert.Null(host.Guest);
+        Assert.Contains("damaged", ui.noticeTxt.text, StringComparison.Ordinal);
+        Assert.Single(host.Context.Log.Entries, e => e.Message.StartsWith("History: cannot watch heavy-", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -174,7 +216,7 @@ public sealed class HistoryScreenTests : IDisposable
         MatchRecording? watched = null;
         HistoryUI.Watcher = recording => (watched = recording) is not null;
         Press(host, Key.Enter);
-        Assert.Same(ui.History.Entries[1].Recording, watched);
+        Assert.Equal(ui.History.Entries[1].Header.Start, watched?.Start);
 
         Press(host, Key.Escape);
 
@@ -201,17 +243,16 @@ public sealed class HistoryScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData(320, 240)]
-    [InlineData(800, 600)]
-    [InlineData(1280, 720)]
-    [InlineData(2560, 1080)]
-    public void HistoryCard_AndItsButtons_StayOnScreen_AtEverySize(int width, int height)
+    [MemberData(nameof(InterfaceLayoutTests.SizesAndScales), MemberType = typeof(InterfaceLayoutTests))]
+    public void HistoryCard_StaysOnScreen_ReadableToTheSmallestLetter_WithRowsToTheSecond_AtEverySize(int width, int height, int? percent)
     {
         SaveMatches(12);
         using HeadlessHost host = Boot();
+        GameSettings.InterfaceScale = percent ?? GameSettings.AutomaticInterfaceScale;
         HistoryUI ui = Open(host);
         host.Context.Screen.Resize(width, height);
         host.RunFrames(2);
+        host.Context.Events.RefreshLayout();
 
         var screen = new Rect(0, 0, width, height);
         var buttons = new List<Button>();
@@ -226,6 +267,12 @@ public sealed class HistoryScreenTests : IDisposable
         }
         Rect plot = ui.rankBars[0].transform.parent!.GetComponent<RectTransform>()!.WorldRect;
         Assert.True(plot.yMin >= list.yMax - 1f, "the plots lie over the list");
+        Assert.True(ui.Rows.Count(row => row.GetComponent<RectTransform>()!.WorldRect is var r && r.yMin >= list.yMin - 1f && r.yMax <= list.yMax + 1f) >= 2, "fewer than two rows show whole");
+
+        // the rows out of view are drawn as the ones in it
+        List<string> small = InterfaceAudit.SmallTextsUnder(ui.transform);
+        Assert.True(small.Count == 0, string.Join(Environment.NewLine, small));
+        Assert.Matches(@"^[A-Z][a-z]{2} \d{1,2}, \d{2}:\d{2}:\d{2}$", ui.Rows[0].dateTxt.text);
     }
 
     private static void Press(HeadlessHost host, Key key)

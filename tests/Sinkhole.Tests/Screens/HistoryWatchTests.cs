@@ -1,9 +1,10 @@
 using Sinkhole.Data;
+using Sinkhole.Data.Replay;
 using Sinkhole.Engine.Core;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Input;
-using Sinkhole.Engine.Services;
 using Sinkhole.Engine.Scene;
+using Sinkhole.Engine.Services;
 using Sinkhole.GameSaveData;
 using Sinkhole.Input;
 using Sinkhole.Match;
@@ -21,9 +22,9 @@ namespace Sinkhole.Tests.Screens;
 [Trait(TestCategory.Name, TestCategory.Long)]
 public sealed class HistoryWatchTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("sinkhole-history-watch-").FullName;
+    private readonly TempFolder _data = new("history-watch");
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _data.Dispose();
 
     private sealed record GameState(
         byte[] Prefs, int Level, int Coins, RandomState Random, long Frame, Transform? StartScreen, GameMgr? Game,
@@ -34,10 +35,10 @@ public sealed class HistoryWatchTests : IDisposable
         host.Context.MakeCurrent();
         host.Context.Prefs.WaitForWritesBehind();
         AnalyticsSink.Current.Flush();
-        string replays = Path.Combine(_data, ReplayFolder.FolderName);
+        string replays = Path.Combine(_data.Path, ReplayFolder.FolderName);
         return new GameState(
-            File.ReadAllBytes(Path.Combine(_data, "prefs.json")), PlayerSaver.GetLevelId(), PlayerSaver.GetCoin(), host.Context.Random.State,
-            host.FrameCount, UIMgr.Instance.FindUI("StartUI"), GameMgr.Instance, File.ReadAllBytes(Path.Combine(_data, "analytics.jsonl")),
+            File.ReadAllBytes(Path.Combine(_data.Path, "prefs.json")), PlayerSaver.GetLevelId(), PlayerSaver.GetCoin(), host.Context.Random.State,
+            host.FrameCount, UIMgr.Instance.FindUI("StartUI"), GameMgr.Instance, File.ReadAllBytes(Path.Combine(_data.Path, "analytics.jsonl")),
             Directory.GetFiles(replays).Select(f => Path.GetFileName(f) + ":" + new FileInfo(f).Length).Order().ToArray());
     }
 
@@ -51,17 +52,31 @@ public sealed class HistoryWatchTests : IDisposable
         Assert.Equal(before.Replays, after.Replays);
     }
 
-    [Fact]
-    public void WatchedToItsEnd_OrLeftWithEsc_TheHistoryComesBack_AndTheGameIsUntouched()
+    /// <summary>Two matches played, then the game booted anew with its history.</summary>
+    private HeadlessHost BootWithTwoMatches()
     {
-        RecordedMatches.Autoplay(_data, seed: 8, level: 4, matches: 2);
-        using var host = new HeadlessHost(new HostOptions { DataDirectory = _data, Seed = 9, EchoLogToConsole = false });
-        ReplayKeeper.Attach(host, _data);
+        RecordedMatches.Autoplay(_data.Path, seed: 8, level: 4, matches: 2);
+        var host = new HeadlessHost(new HostOptions { DataDirectory = _data.Path, Seed = 9, EchoLogToConsole = false });
+        ReplayKeeper.Attach(host, _data.Path);
         host.Boot(GameBoot.BuildScene);
         host.RunFrames(3);
+        return host;
+    }
+
+    private static HistoryUI OpenHistory(HeadlessHost host)
+    {
         UIMgr.Instance.FindUI("StartUI")!.GetComponent<StartUI>()!.OnHistoryClick();
         host.RunFrames(2);
         HistoryUI history = UIMgr.Instance.FindUI(ScreenNames.HistoryUI)!.GetComponent<HistoryUI>()!;
+        Wait.Until(() => host.RunUntil(() => history.IsLoaded, 1), TimeSpan.FromSeconds(30), "the history to be read");
+        return history;
+    }
+
+    [Fact]
+    public void WatchedToItsEnd_OrLeftWithEsc_TheHistoryComesBack_AndTheGameIsUntouched()
+    {
+        using HeadlessHost host = BootWithTwoMatches();
+        HistoryUI history = OpenHistory(host);
         GameState before = Snapshot(history.Rows.Count == 2 ? host : throw new InvalidOperationException("the two matches are not listed"));
 
         history.Watch(1);
@@ -85,5 +100,39 @@ public sealed class HistoryWatchTests : IDisposable
         Assert.True(UIMgr.Instance.HasUI(ScreenNames.HistoryUI), "Esc in the replay closed the history too");
         Assert.False(PauseUI.IsOpen);
         AssertSame(before, Snapshot(host));
+    }
+
+    [Fact]
+    public void AWatchedReplaysEnd_KeepsItsResultsAndVerdict_UntilAKeyOrAClick_OrFiveSeconds()
+    {
+        using HeadlessHost host = BootWithTwoMatches();
+        HistoryUI history = OpenHistory(host);
+
+        foreach (bool pressed in new[] { false, true })
+        {
+            history.Watch(0);
+            var session = Assert.IsType<ReplaySession>(host.Guest);
+            Assert.True(host.RunUntil(() => session.Driver.Verdict is not null, 60 * 60 * 3), "the replay did not end");
+            host.RunFrames(2);
+            session.Host.Context.MakeCurrent();
+            BalanceUI? results = UIMgr.Instance.FindUI(ScreenNames.BalanceUI)?.GetComponent<BalanceUI>();
+            Assert.True(results is { IsStarted: true } && results.elements.activeInHierarchy, "the finished replay does not show its results");
+            Assert.Equal(session.Recording.Outcome.Won, results.winObj.activeSelf);
+            Assert.False(UIMgr.Instance.FindUI(ScreenNames.GameUI)!.Find("RankHolder")!.gameObject.activeInHierarchy, "the in-match ranking shows over the results");
+            host.Context.MakeCurrent();
+            if (pressed)
+            {
+                host.Inject(InputEvent.KeyPress(Key.Enter));
+                host.RunFrames(2);
+                Assert.Null(host.Guest);
+            }
+            else
+            {
+                host.RunFrames(ReplaySession.HoldFrames - 20);
+                Assert.Same(session, host.Guest);
+                Assert.True(host.RunUntil(() => host.Guest is null, 60), "the verdict stayed past five seconds");
+            }
+            Assert.True(UIMgr.Instance.HasUI(ScreenNames.HistoryUI), "the history did not come back");
+        }
     }
 }

@@ -6,16 +6,16 @@ using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
 using Sinkhole.Match;
 using Sinkhole.Screens;
-using Sinkhole.Tests.Input;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Screens;
 
 /// <summary>The first start's hint: shown on a fresh save, gone at the first touch, never again once dismissed.</summary>
 public sealed class HowToPlayTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("sinkhole-hint-").FullName;
+    private readonly TempFolder _data = new("hint");
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _data.Dispose();
 
     private static StartUI? Start() => UIMgr.Instance.FindUI(ScreenNames.StartUI)?.GetComponent<StartUI>();
 
@@ -62,7 +62,7 @@ public sealed class HowToPlayTests : IDisposable
     [MemberData(nameof(FirstTouches))]
     public void OnAFreshSave_TheHintShowsUntilTheFirstTouch_WhichStillDoesWhatItDoes_AndNeverShowsAgain(string touch)
     {
-        using (var game = new DesktopFixture(_data))
+        using (var game = new DesktopFixture(_data.Path))
         {
             HowToPlay hint = Start()!.howToPlay;
             Assert.True(hint.IsShown);
@@ -88,18 +88,18 @@ public sealed class HowToPlayTests : IDisposable
             Assert.False(Start()!.howToPlay.gameObject.activeInHierarchy);
             game.WaitForSave();
         }
-        string saved = File.ReadAllText(Path.Combine(_data, PreferenceStore.FileName));
+        string saved = File.ReadAllText(Path.Combine(_data.Path, PreferenceStore.FileName));
         Assert.Contains("\"" + HowToPlaySaver.SeenKey + "\":1", saved, StringComparison.Ordinal);
         Assert.DoesNotContain(HowToPlaySaver.SeenKey, SaveKeys());
 
-        using var again = new DesktopFixture(_data);
+        using var again = new DesktopFixture(_data.Path);
         Assert.False(Start()!.howToPlay.gameObject.activeInHierarchy);
     }
 
     [Fact]
     public void AStartScreenTheMatchLeavesUntouched_ShowsTheHintAgainNextGame()
     {
-        using var game = new DesktopFixture(_data);
+        using var game = new DesktopFixture(_data.Path);
         // the built-in pilot's first touch goes straight to the stick, not through the player's input
         GameUI.Find()!.joystick.JoystickPointDownHandle!(Vector2.Zero);
         game.Host.RunFrames(2);
@@ -111,6 +111,22 @@ public sealed class HowToPlayTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, HowToPlay.AutoRunTip + "\n" + HowToPlay.ShockWaveTip)]
+    [InlineData(false, HowToPlay.ShockWaveTip)]
+    public void TheHint_SaysWhatAutoRunAndTheShockWaveDo_TheAutoRunLineOnlyWhileItIsOn(bool autoRun, string expected)
+    {
+        using var game = new DesktopFixture(_data.Path);
+        HowToPlay hint = Start()!.howToPlay;
+        Assert.Equal(HowToPlay.AutoRunTip + "\n" + HowToPlay.ShockWaveTip, hint.tipsTxt.text);
+
+        PlayerSaver.SetAuto(autoRun);
+        game.Host.RunFrames(1);
+
+        Assert.True(hint.IsShown);
+        Assert.Equal(expected, hint.tipsTxt.text);
+    }
+
+    [Theory]
     [InlineData(null, false, HowToPlay.KeyboardControls)]
     [InlineData(null, true, HowToPlay.GamepadControls)]
     [InlineData("mouse", true, HowToPlay.MouseControls)]
@@ -118,7 +134,7 @@ public sealed class HowToPlayTests : IDisposable
     [InlineData("pad", false, HowToPlay.GamepadControls)]
     public void TheHint_ShowsTheControlsOfTheDeviceInUse(string? used, bool padPlugged, string expected)
     {
-        using var game = new DesktopFixture(_data);
+        using var game = new DesktopFixture(_data.Path);
         InputState input = game.Host.Context.Input;
         input.GamepadConnected = padPlugged;
         switch (used)
@@ -147,7 +163,7 @@ public sealed class HowToPlayTests : IDisposable
     [Fact]
     public void ThePauseOverlay_ShowsHowToPlay_UntilTheNextTouch_ThenTheFocusIsBackOnItsButton()
     {
-        using var game = new DesktopFixture(_data);
+        using var game = new DesktopFixture(_data.Path);
         game.Press(Key.Escape);
         PauseUI pause = PauseUI.Current!;
         FocusNavigator focus = game.Host.Context.Events.navigation;

@@ -36,8 +36,34 @@ internal static class InterfaceAudit
                     problems.Add($"{Path(a)} {ra} overlaps {Path(b)} {rb}");
             }
             SmallTexts(a.transform, canvasA.scaleFactor, problems);
+            ControlsOffTheirFace(a, problems);
         }
         return problems;
+    }
+
+    /// <summary>A panel drawn as a face (a box behind its controls) holds every control of it inside that face.</summary>
+    private static void ControlsOffTheirFace(LayoutPanel panel, List<string> problems)
+    {
+        if (panel.GetComponent<Image>() is not { isActiveAndEnabled: true } drawn || drawn.icon != IconKind.RoundedRect)
+            return;
+        Rect face = panel.rectTransform.WorldRect;
+        foreach (Transform child in panel.transform.Children)
+            ControlsOffTheFace(child, face, panel, problems);
+    }
+
+    private static void ControlsOffTheFace(Transform node, Rect face, LayoutPanel panel, List<string> problems)
+    {
+        // a scrolled list shows its controls through its own window
+        if (!node.gameObject.activeInHierarchy || node.GetComponent<RectMask2D>() is not null)
+            return;
+        if (node.GetComponent<Button>() is { } button)
+        {
+            Rect r = button.rectTransform.WorldRect;
+            if (r.xMin < face.xMin - 0.5f || r.yMin < face.yMin - 0.5f || r.xMax > face.xMax + 0.5f || r.yMax > face.yMax + 0.5f)
+                problems.Add($"{Path(button)} ({r.xMin:0},{r.yMin:0})-({r.xMax:0},{r.yMax:0}) hangs over the edge of {Path(panel)} ({face.xMin:0},{face.yMin:0})-({face.xMax:0},{face.yMax:0})");
+        }
+        foreach (Transform child in node.Children)
+            ControlsOffTheFace(child, face, panel, problems);
     }
 
     public static List<LayoutPanel> AllPanels(EngineContext context)
@@ -98,6 +124,30 @@ internal static class InterfaceAudit
         foreach (Transform child in node.Children)
             SmallTexts(child, scale, problems);
     }
+
+    /// <summary>
+    /// The texts under a node drawn too small to read, those that shrink to fit their box included (at the size the
+    /// painter would draw them).
+    /// </summary>
+    public static List<string> SmallTextsUnder(Transform node)
+    {
+        var problems = new List<string>();
+        var texts = new List<Text>();
+        node.gameObject.GetComponentsInChildren(texts);
+        foreach (Text text in texts)
+        {
+            if (!text.isActiveAndEnabled || text.text.Length == 0)
+                continue;
+            float size = DrawnSize(text);
+            if (size < SmallestReadableText)
+                problems.Add($"{text.gameObject.name} \"{text.text}\" is drawn {size:0.0} px high");
+        }
+        return problems;
+    }
+
+    /// <summary>The pixel size a text is drawn at: its own, or what shrinking to fit its box leaves of it.</summary>
+    public static float DrawnSize(Text text) =>
+        TextMetrics.Current.DrawnSize(text, text.rectTransform.WorldRect.width, text.transform.lossyScale.Y);
 
     private static bool Overlap(Rect a, Rect b) =>
         a.xMin < b.xMax - 0.5f && b.xMin < a.xMax - 0.5f && a.yMin < b.yMax - 0.5f && b.yMin < a.yMax - 0.5f;

@@ -5,6 +5,7 @@ using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
 using Sinkhole.Screens;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Screens;
 
@@ -15,9 +16,9 @@ namespace Sinkhole.Tests.Screens;
 /// </summary>
 public sealed class InterfaceScaleSettingTests : IDisposable
 {
-    private readonly string _root = Directory.CreateTempSubdirectory("sinkhole-scale-").FullName;
+    private readonly TempFolder _root = new("scale");
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _root.Dispose();
 
     // width, height, percent, and whether the window has room for the scale asked
     [Theory]
@@ -107,7 +108,7 @@ public sealed class InterfaceScaleSettingTests : IDisposable
 
     private HeadlessHost Boot(string scene, int width, int height, int percent)
     {
-        string data = Path.Combine(_root, $"{scene}-{width}x{height}-{percent}");
+        string data = Path.Combine(_root.Path, $"{scene}-{width}x{height}-{percent}");
         InterfaceScenes.Prepare(scene, data);
         var host = new HeadlessHost(new HostOptions { DataDirectory = data, Width = width, Height = height, EchoLogToConsole = false, Seed = 6 });
         host.Boot(GameBoot.BuildScene);

@@ -3,9 +3,9 @@ using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Scene;
-using Sinkhole.Engine.UI;
 using Sinkhole.Engine.Services.Ads;
 using Sinkhole.Engine.Storage;
+using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
 using Sinkhole.Match;
 using Sinkhole.Screens;
@@ -40,6 +40,24 @@ internal static class InterfaceScenes
         Start, Store, Countdown, Play, Results, Pause, Advert, Notice, History, Settings, PauseSettings,
         StartReturning, AutoTip, StoreReveal, ResultsTreble, PauseHowToPlay, PauseQuit, AdvertSkip,
     ];
+
+    /// <summary>
+    /// A fresh game in its own folder under <paramref name="root"/>, at that window size, level and interface scale
+    /// (as the player sets it), played to the scene.
+    /// </summary>
+    public static HeadlessHost Boot(string root, string scene, int width, int height, int? percent, int level = 1, bool frameRate = false)
+    {
+        string data = Path.Combine(root, $"{scene}-{width}x{height}-{percent}-{level}");
+        Prepare(scene, data);
+        var host = new HeadlessHost(new HostOptions { DataDirectory = data, Width = width, Height = height, EchoLogToConsole = false, Seed = 6 });
+        host.Context.MakeCurrent();
+        PlayerSaver.SetLevelId(level);
+        host.Boot(GameBoot.BuildScene);
+        GameSettings.InterfaceScale = percent ?? GameSettings.AutomaticInterfaceScale;
+        GameSettings.ShowFrameRate = frameRate;
+        Assert.True(Enter(scene, host.RunUntil), "the game did not reach " + scene);
+        return host;
+    }
 
     /// <summary>What has to be in the data folder before boot (a save that cannot be written, for the notice).</summary>
     public static void Prepare(string scene, string dataFolder)
@@ -79,7 +97,9 @@ internal static class InterfaceScenes
                 return runUntil(() => AdOverlay.Current is not null, 60 * 10) && !runUntil(() => false, 2);
             case History:
                 StartScreen()!.OnHistoryClick();
-                return !runUntil(() => false, 3) && UIMgr.Instance.HasUI(ScreenNames.HistoryUI);
+                // the list is read behind the frame
+                return runUntil(() => UIMgr.Instance.FindUI(ScreenNames.HistoryUI)?.GetComponent<HistoryUI>() is { IsLoaded: true }, 60 * 10)
+                    && !runUntil(() => false, 3);
             case Settings:
                 StartScreen()!.OnSettingsClick();
                 return !runUntil(() => false, 2) && SettingsUI.IsOpen;
@@ -105,7 +125,8 @@ internal static class InterfaceScenes
                 Button auto = GameUI.Find()!.transform.Find("AutoHolder")!.Find("AutoBtn")!.GetComponent<Button>()!;
                 Vector2 over = auto.rectTransform.WorldRect.center;
                 EngineContext.Current.Input.Enqueue(InputEvent.Move(over.X, over.Y));
-                return !runUntil(() => false, 3) && GameUI.Find()!.transform.Find("AutoHolder")!.Find("AutoTipOverlay")!.Find("AutoTip")!.gameObject.activeSelf;
+                // the tip shows where it has room (HoverTipTests)
+                return !runUntil(() => false, 3) && auto.isHovered;
             case StoreReveal:
                 PlayerSaver.SetCoin(100);
                 StartScreen()!.onStoreClick();

@@ -6,7 +6,7 @@ using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
 using Sinkhole.Screens;
-using Sinkhole.Tests.Input;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Screens;
 

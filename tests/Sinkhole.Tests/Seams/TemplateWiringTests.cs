@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
@@ -46,6 +47,26 @@ public sealed class TemplateWiringTests
 
         Assert.True(checkedFields > 50, "too few fields checked: " + checkedFields);
         Assert.True(unset.Count == 0, "template references left unset:\n" + string.Join("\n", unset));
+    }
+
+    [Fact]
+    public void EveryScreenName_OpensATemplateWithTheScreensComponentOnItsRoot()
+    {
+        using var host = new HeadlessHost(new HostOptions { EchoLogToConsole = false });
+        host.Boot(GameBoot.BuildScene);
+        string[] screens = typeof(ScreenNames).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.GetRawConstantValue() is string name && name == f.Name && name.EndsWith("UI", StringComparison.Ordinal))
+            .Select(f => f.Name)
+            .ToArray();
+        Assert.True(screens.Length >= 7, "too few screen names: " + string.Join(", ", screens));
+
+        foreach (string screen in screens)
+        {
+            Template? template = host.Context.Templates.Load(ScreenNames.TemplatePrefix + screen);
+            Assert.True(template is not null, screen + " has no template");
+            GameObject root = template!.Build();
+            Assert.Contains(root.Components, c => c.GetType().Name == screen);
+        }
     }
 
     private string? Problem(FieldInfo field, object? value)

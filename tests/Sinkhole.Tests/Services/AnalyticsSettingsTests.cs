@@ -2,6 +2,7 @@ using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Services;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Services;
 
@@ -33,24 +34,17 @@ public sealed class AnalyticsSettingsTests
     [Fact]
     public void Current_IsReadFromTheHostsShippedFolderOncePerHost()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "sinkhole-settings-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            File.WriteAllText(Path.Combine(folder, "settings.json"), """{"analyticsChannel":"first"}""");
-            using var host = new HeadlessHost(new HostOptions { ShippedFolder = folder, EchoLogToConsole = false });
-            ServiceSettings first = ServiceSettings.Current;
-            File.WriteAllText(Path.Combine(folder, "settings.json"), """{"analyticsChannel":"second"}""");
+        using var temp = new TempFolder("settings");
+        string folder = temp.Path;
+        File.WriteAllText(Path.Combine(folder, "settings.json"), """{"analyticsChannel":"first"}""");
+        using var host = new HeadlessHost(new HostOptions { ShippedFolder = folder, EchoLogToConsole = false });
+        ServiceSettings first = ServiceSettings.Current;
+        File.WriteAllText(Path.Combine(folder, "settings.json"), """{"analyticsChannel":"second"}""");
 
-            Assert.Same(first, ServiceSettings.Current);
-            Assert.Equal("first", first.AnalyticsChannel);
-            Assert.Equal(ServiceSettings.Defaults.AnalyticsAppId, first.AnalyticsAppId);
-            Assert.Empty(host.Context.Log.Entries);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.Same(first, ServiceSettings.Current);
+        Assert.Equal("first", first.AnalyticsChannel);
+        Assert.Equal(ServiceSettings.Defaults.AnalyticsAppId, first.AnalyticsAppId);
+        Assert.Empty(host.Context.Log.Entries);
     }
 
     [Theory]

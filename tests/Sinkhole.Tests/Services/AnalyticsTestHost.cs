@@ -1,23 +1,24 @@
 using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Hosting;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Services;
 
 /// <summary>A headless host over fresh temporary shipped and data folders, removed again on dispose.</summary>
 internal sealed class AnalyticsTestHost : IDisposable
 {
+    private readonly TempFolder _root = new("services");
     private HeadlessHost? _host;
 
     public AnalyticsTestHost(string settingsJson = "{}", bool withDataFolder = true)
     {
-        Root = Path.Combine(Path.GetTempPath(), "sinkhole-services-" + Guid.NewGuid().ToString("N"));
-        Shipped = Path.Combine(Root, "shipped");
-        Data = withDataFolder ? Path.Combine(Root, "data") : null;
+        Shipped = Path.Combine(_root.Path, "shipped");
+        Data = withDataFolder ? Path.Combine(_root.Path, "data") : null;
         Directory.CreateDirectory(Shipped);
         File.WriteAllText(Path.Combine(Shipped, "settings.json"), settingsJson);
     }
 
-    public string Root { get; }
+    public string Root => _root.Path;
 
     public string Shipped { get; }
 
@@ -42,6 +43,6 @@ internal sealed class AnalyticsTestHost : IDisposable
     public void Dispose()
     {
         _host?.Dispose();
-        Directory.Delete(Root, recursive: true);
+        _root.Dispose();
     }
 }

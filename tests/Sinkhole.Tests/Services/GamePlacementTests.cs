@@ -6,7 +6,7 @@ using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
 using Sinkhole.Match;
 using Sinkhole.Screens;
-using Sinkhole.Tests.Match;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Services;
 

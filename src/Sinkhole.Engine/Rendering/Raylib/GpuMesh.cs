@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
 namespace Sinkhole.Engine.Rendering.Raylib;

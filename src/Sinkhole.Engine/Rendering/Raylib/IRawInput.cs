@@ -11,6 +11,12 @@ internal interface IRawInput
 
     bool IsLeftButtonDown { get; }
 
+    /// <summary>The next press (true) or release of the left button within the poll, in order; false when none is left or none are heard.</summary>
+    bool NextLeftButtonChange(out bool down);
+
+    /// <summary>Where the window lies on the desktop (its top left, in screen units).</summary>
+    Vector2 WindowPosition { get; }
+
     float WheelMove { get; }
 
     /// <summary>The next key of the poll's queue of presses, in order; 0 when it is empty.</summary>

@@ -8,7 +8,8 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 /// Turns what raylib gathered at one poll into engine events: pointer in framebuffer pixels with y up from the
 /// bottom, mapped keys, typed characters, the first gamepad. Read once after every poll: raylib empties its queues
 /// at the next one. Keys come from raylib's queue of presses, so a key pressed and let go within one poll still
-/// gives its press and then its release; the mouse has no queue in raylib, so the host polls often instead.
+/// gives its press and then its release; the mouse button's presses and releases come in order from the window's
+/// own callback, even both within one poll (where that cannot be heard, from its state after each poll).
 /// </summary>
 internal sealed class RaylibInput
 {
@@ -41,6 +42,8 @@ internal sealed class RaylibInput
     private readonly bool[] _buttonDown = new bool[ButtonMap.Length];
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
     private Vector2 _lastMouse;
+    private Vector2 _lastWindow;
+    private int _lastHeight;
     private bool _mouseDown;
 
     public RaylibInput(IRawInput raw) => _raw = raw;
@@ -60,23 +63,42 @@ internal sealed class RaylibInput
         var pointer = new Vector2(mouse.X, framebufferHeight - mouse.Y);
         if (pointer != _lastPointer)
         {
-            // the first reading, or a new height under a mouse that stayed put, is no move of the player's
-            if (float.IsNaN(_lastPointer.X) || mouse == _lastMouse)
-                input.EnqueueQuietMove(pointer);
-            else
+            if (IsPlayersMove(mouse, framebufferHeight))
                 input.Enqueue(InputEvent.Move(pointer.X, pointer.Y));
+            else
+                input.EnqueueQuietMove(pointer);
             _lastPointer = pointer;
             _lastMouse = mouse;
         }
-        bool down = _raw.IsLeftButtonDown;
-        if (down != _mouseDown)
-        {
-            _mouseDown = down;
-            input.Enqueue(down ? InputEvent.Down(pointer.X, pointer.Y) : InputEvent.Up(pointer.X, pointer.Y));
-        }
+        while (_raw.NextLeftButtonChange(out bool change))
+            ChangeButton(input, change, pointer);
+        // the state after the poll, for a button whose changes are not heard
+        ChangeButton(input, _raw.IsLeftButtonDown, pointer);
         float wheel = _raw.WheelMove;
         if (wheel != 0f)
             input.Enqueue(InputEvent.Scroll(pointer.X, pointer.Y, wheel));
+    }
+
+    private void ChangeButton(InputState input, bool down, Vector2 pointer)
+    {
+        if (down == _mouseDown)
+            return;
+        _mouseDown = down;
+        input.Enqueue(down ? InputEvent.Down(pointer.X, pointer.Y) : InputEvent.Up(pointer.X, pointer.Y));
+    }
+
+    /// <summary>
+    /// False for the first reading and for a pointer that the window moved under it: a new height under a mouse that
+    /// stayed put, or a window that moved or changed its size (fullscreen) since the last change, the mouse's place
+    /// in it following a poll or two later. The window's place is asked only here, when the pointer changed.
+    /// </summary>
+    private bool IsPlayersMove(Vector2 mouse, int framebufferHeight)
+    {
+        Vector2 window = _raw.WindowPosition;
+        bool windowChanged = window != _lastWindow || framebufferHeight != _lastHeight;
+        _lastWindow = window;
+        _lastHeight = framebufferHeight;
+        return !float.IsNaN(_lastPointer.X) && mouse != _lastMouse && !windowChanged;
     }
 
     private void ReadKeys(InputState input)

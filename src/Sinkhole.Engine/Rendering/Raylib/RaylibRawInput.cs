@@ -14,6 +14,10 @@ internal sealed class RaylibRawInput : IRawInput
 
     public bool IsLeftButtonDown => RaylibApi.IsMouseButtonDown(MouseButton.Left);
 
+    public bool NextLeftButtonChange(out bool down) => MouseButtonEvents.TryTake(out down);
+
+    public Vector2 WindowPosition => RaylibApi.GetWindowPosition();
+
     public float WheelMove => RaylibApi.GetMouseWheelMove();
 
     public int NextKeyPressed() => RaylibApi.GetKeyPressed();

@@ -1,8 +1,7 @@
-using Sinkhole.Engine.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Hosting;
-using Sinkhole.Engine.Scene;
 using RaylibApi = Raylib_cs.Raylib;
 
 namespace Sinkhole.Engine.Rendering.Raylib;

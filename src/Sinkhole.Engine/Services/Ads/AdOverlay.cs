@@ -41,8 +41,6 @@ public sealed class AdOverlay : Behaviour
     /// <summary>The rewarded advert has paid, or the interstitial may be closed.</summary>
     public bool IsFinished { get; private set; }
 
-    public float SecondsLeft => (float)Math.Max(0.0, _advert.CountdownSeconds - _elapsed);
-
     public Button CloseButton { get; private set; } = null!;
 
     public Button? CardButton { get; private set; }

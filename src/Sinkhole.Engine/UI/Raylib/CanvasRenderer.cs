@@ -4,7 +4,6 @@ using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using EngineColor = Sinkhole.Engine.Rendering.Color;
-using RColor = Raylib_cs.Color;
 using Transform = Sinkhole.Engine.Scene.Transform;
 
 namespace Sinkhole.Engine.UI.Raylib;

@@ -30,7 +30,7 @@ public static class UiPainter
     public static void Load(string shippedFolder)
     {
         Unload();
-        _renderer = new CanvasRenderer(Path.Combine(shippedFolder, "Fonts"));
+        _renderer = new CanvasRenderer(Path.Combine(shippedFolder, TextMetrics.FontsFolder));
     }
 
     /// <summary>The painter's fonts, while it is loaded.</summary>

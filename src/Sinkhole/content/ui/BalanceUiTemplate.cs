@@ -10,14 +10,27 @@ namespace Sinkhole.Content.Ui;
 
 /// <summary>
 /// The results screen: two panels, the outcome with the stage bar, this and the next scenery and the two buttons,
-/// and the ranking list. Side by side where the window is wide enough, one over the other where it is not, always
-/// below the in-game display's top bars.
+/// and the ranking list. Side by side on a wide window, one over the other on a tall one or where they do not fit
+/// side by side, always below the in-game display's top bars.
 /// </summary>
 internal static class BalanceUiTemplate
 {
+    public const string RankItem = ScreenNames.TemplatePrefix + "RankItem";
+    public const string MyRankItem = ScreenNames.TemplatePrefix + "MyRankItem";
+
     public const float BarWidth = 300f;
     public const int MarkCount = 9;
     private const float LeftX = 0f;
+
+    /// <summary>The results screen with its two row templates.</summary>
+    public static void Register(TemplateRegistry registry)
+    {
+        registry.Register(RankItem, RankRowTemplate.BuildOther);
+        registry.Register(MyRankItem, RankRowTemplate.BuildMine);
+        Template rankPfb = registry.Load(RankItem)!;
+        Template myRankPfb = registry.Load(MyRankItem)!;
+        ScreenTemplate.Register<BalanceUI>(registry, ScreenNames.BalanceUI, () => Build(rankPfb, myRankPfb));
+    }
 
     public static GameObject Build(Template rankPfb, Template myRankPfb)
     {
@@ -177,12 +190,18 @@ internal static class BalanceUiTemplate
     {
         RectTransform panel = UiKit.Node("Ranking", elements, UiKit.Centre, new Vector2(238f, -48f), new Vector2(460f, 596f));
         UiKit.Panel(panel, UiColours.Panel, 24f);
-        UiKit.Dock(panel, Dock.Centre);
+        LayoutPanel place = UiKit.Dock(panel, Dock.Centre);
+        elements.gameObject.AddComponent<StackedWhenTall>().panel = place;
         UiKit.Label(UiKit.Node("Title", panel.transform, UiKit.Top, new Vector2(0f, -8f), new Vector2(400f, 46f)), "RANKING", 32);
         RectTransform list = UiKit.Node("RankContainer", panel.transform, UiKit.Top, new Vector2(0f, -58f), new Vector2(440f, 530f));
         VerticalLayoutGroup layout = list.gameObject.AddComponent<VerticalLayoutGroup>();
         layout.spacing = 5f;
         layout.padding = 4f;
         ui.rankContainer = list.transform;
+        // under the player's own row while the others still run
+        RectTransform running = UiKit.Node("StillRunning", panel.transform, UiKit.Top, new Vector2(0f, -122f), new Vector2(400f, 40f));
+        ui.stillRunningTxt = UiKit.Label(running, string.Empty, 26);
+        ui.stillRunningTxt.color = UiColours.Cream;
+        running.gameObject.SetActive(false);
     }
 }

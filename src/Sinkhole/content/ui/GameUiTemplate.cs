@@ -1,6 +1,8 @@
 using System.Numerics;
+using Sinkhole.Content.World;
 using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
+using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 using Sinkhole.Input;
@@ -10,27 +12,38 @@ namespace Sinkhole.Content.Ui;
 
 /// <summary>
 /// The in-game display: a full-screen joystick area under everything, the coin balance top left, runners alive
-/// and coins of this match top centre, the live ranking top right, auto-run bottom right, countdown in the middle.
+/// and coins of this match top centre, the live ranking top right, auto-run bottom right, the countdown high in the
+/// middle (placed by <see cref="CountdownPlacement"/>, clear of the runner).
 /// </summary>
 internal static class GameUiTemplate
 {
     public const float JoystickRadius = 80f;
     public const string AutoRunCaption = "Auto-run";
-    /// <summary>The tips lie over the screens, under the pause overlay.</summary>
-    public const int TipSortingOrder = 20;
     public const string AutoRunTip = "Keeps your runner running\nthe way you last steered";
     private const float RankRowHeight = 44f;
+
+    public static void Register(TemplateRegistry registry) => ScreenTemplate.Register<GameUI>(registry, ScreenNames.GameUI, Build);
 
     public static GameObject Build()
     {
         GameObject root = UiKit.Root(ScreenNames.GameUI);
         GameUI ui = root.AddComponent<GameUI>();
         ui.joystick = BuildJoystick(root.transform);
-        BuildCoinBar(root.transform, ui);
-        BuildMatchBar(root.transform, ui);
+        // the history lists every match over the whole window; the bars of this one would only crowd it
+        RectTransform bars = UiKit.Fill("TopBars", root.transform);
+        HiddenUnderScreen cover = root.AddComponent<HiddenUnderScreen>();
+        cover.content = bars.gameObject;
+        cover.coveringScreens = [ScreenNames.HistoryUI];
+        BuildCoinBar(bars.transform, ui);
+        BuildMatchBar(bars.transform, ui);
         BuildAutoButton(root.transform, ui);
         BuildRanking(root.transform, ui);
         BuildCountdown(root.transform, ui);
+        // the countdown gets out of the way first, then the labels keep clear of where it went
+        CountdownPlacement placement = root.AddComponent<CountdownPlacement>();
+        placement.ready = ui.readyObj.GetComponent<RectTransform>()!;
+        placement.timer = ui.timerCountDown.GetComponent<RectTransform>()!;
+        root.AddComponent<NameLabelLayout>().signs = [placement.ready, placement.timer];
         return root;
     }
 
@@ -109,23 +122,7 @@ internal static class GameUiTemplate
         UiKit.Icon(UiKit.Fill("Check", mark.transform, UiLayout.TickInset), GameIcons.Check, Color.White);
         mark.gameObject.SetActive(false);
         button.onClick.AddListener(ui.OnAutoClick);
-        BuildAutoTip(holder, button);
-    }
-
-    /// <summary>What the switch does, over it while the pointer or the keys' focus is on it.</summary>
-    private static void BuildAutoTip(RectTransform holder, Button button)
-    {
-        var overlay = new GameObject("AutoTipOverlay");
-        overlay.transform.SetParent(holder.transform, worldPositionStays: false);
-        Canvas canvas = UiKit.ScreenCanvas(overlay, TipSortingOrder);
-        RectTransform tip = UiKit.Node("AutoTip", overlay.transform, UiKit.BottomLeft, Vector2.Zero, new Vector2(330f, 70f));
-        UiKit.Panel(tip, UiColours.Ink.WithAlpha(0.92f), 16f, shadow: true);
-        UiKit.Label(UiKit.Fill("Text", tip.transform, 8f), AutoRunTip, 22).shrinkToFit = true;
-        HoverTip hover = button.gameObject.AddComponent<HoverTip>();
-        hover.button = button;
-        hover.tip = tip;
-        hover.canvas = canvas;
-        tip.gameObject.SetActive(false);
+        HoverTip.Build(holder.transform, button, "AutoTip", AutoRunTip, new Vector2(330f, 70f));
     }
 
     private static void BuildRanking(Transform parent, GameUI ui)
@@ -188,14 +185,11 @@ internal static class GameUiTemplate
     {
         RectTransform ready = UiKit.Node("Ready", parent, UiKit.Centre, new Vector2(0f, 218f), new Vector2(420f, 86f));
         UiKit.Panel(ready, UiColours.Orange, 43f, shadow: true);
-        // high above the runner in the middle of the screen
-        UiKit.Dock(ready, Dock.Centre).verticalBias = 0.85f;
         UiKit.Label("Text", ready.transform, "GET READY!", 48);
         ui.readyObj = ready.gameObject;
         ready.gameObject.SetActive(false);
 
         RectTransform timer = UiKit.Node("TimerCountDown", parent, UiKit.Centre, new Vector2(0f, 100f), new Vector2(360f, 170f));
-        UiKit.Dock(timer, Dock.Centre, line: 1).verticalBias = 0.85f;
         Text digits = UiKit.Label(UiKit.Fill("Digits", timer.transform), "3", 130);
         digits.color = UiColours.Gold;
         digits.outlineWidth = 5f;

@@ -11,6 +11,8 @@ internal static class HistoryRowTemplate
 {
     public const float Height = 54f;
 
+    private const float ColumnGap = 10f;
+
     public static GameObject Build()
     {
         var row = new GameObject("HistoryRow");
@@ -22,10 +24,10 @@ internal static class HistoryRowTemplate
         view.highlight = UiKit.Panel(highlight, UiColours.Cyan.WithAlpha(0.28f), 16f);
         highlight.gameObject.SetActive(false);
 
-        view.dateTxt = Column(row.transform, "Date", 0.02f, 0.24f, 24, TextAnchor.MiddleLeft, bold: false);
-        view.levelTxt = Column(row.transform, "Level", 0.24f, 0.40f, 26, TextAnchor.MiddleLeft);
-        view.rankTxt = Column(row.transform, "Rank", 0.40f, 0.56f, 26, TextAnchor.MiddleLeft);
-        RectTransform coins = Span(row.transform, "Coins", 0.56f, 0.70f);
+        view.dateTxt = Column(row.transform, "Date", 0.02f, 0.26f, 24, TextAnchor.MiddleLeft, bold: false);
+        view.levelTxt = Column(row.transform, "Level", 0.26f, 0.39f, 26, TextAnchor.MiddleLeft);
+        view.rankTxt = Column(row.transform, "Rank", 0.39f, 0.54f, 26, TextAnchor.MiddleLeft);
+        RectTransform coins = Span(row.transform, "Coins", 0.54f, 0.70f);
         UiKit.Icon("Coin", coins.transform, UiKit.Left, new Vector2(0f, 0f), 30f, GameIcons.Coin, Color.White);
         RectTransform amount = UiKit.Fill("Amount", coins.transform);
         amount.sizeDelta = new Vector2(-38f, 0f);
@@ -46,7 +48,11 @@ internal static class HistoryRowTemplate
 
     private static Text Column(Transform row, string name, float from, float to, int size, TextAnchor alignment, bool bold = true)
     {
-        Text text = UiKit.Label(Span(row, name, from, to), string.Empty, size, alignment, bold);
+        RectTransform span = Span(row, name, from, to);
+        // a gap before the next column, so a text that fills its own never runs into the next one
+        span.sizeDelta = new Vector2(-ColumnGap, 0f);
+        span.anchoredPosition = new Vector2(-ColumnGap / 2f, 0f);
+        Text text = UiKit.Label(span, string.Empty, size, alignment, bold);
         text.shrinkToFit = true;
         return text;
     }

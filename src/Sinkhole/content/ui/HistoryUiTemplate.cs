@@ -9,15 +9,34 @@ using Sinkhole.Screens;
 namespace Sinkhole.Content.Ui;
 
 /// <summary>
-/// The history screen: a dimmed backdrop that keeps every touch from the arena, and a card 940 wide with the
-/// title, two plots side by side and the list (the canvas draws smaller where the card does not fit).
+/// The history screen: a dimmed backdrop that keeps every touch from the arena, and a card up to 940 wide with the
+/// title, two plots side by side and the list; where the window has less room the card narrows and shortens (the
+/// list scrolls) rather than drawing everything smaller.
 /// </summary>
 internal static class HistoryUiTemplate
 {
+    public const string HistoryRow = ScreenNames.TemplatePrefix + "HistoryRow";
+
     private const float CardWidth = 940f;
     private const float CardHeight = 680f;
+
+    /// <summary>As small as the card gets where the window is smaller: two plots side by side and two rows of the list.</summary>
+    private const float SmallestCardWidth = 620f;
+    private const float SmallestCardHeight = 470f;
+
+    /// <summary>From the card's top to the top of the list: the title, the plots and their captions.</summary>
+    private const float ListTop = 96f + PlotHeight + 40f + 30f;
+    private const float ListBottom = 18f;
     private const float PlotHeight = 150f;
     private const float RowSpacing = 8f;
+
+    /// <summary>The history with its row template.</summary>
+    public static void Register(TemplateRegistry registry)
+    {
+        registry.Register(HistoryRow, HistoryRowTemplate.Build);
+        Template historyRow = registry.Load(HistoryRow)!;
+        ScreenTemplate.Register<HistoryUI>(registry, ScreenNames.HistoryUI, () => Build(historyRow));
+    }
 
     public static GameObject Build(Template rowPfb)
     {
@@ -35,11 +54,15 @@ internal static class HistoryUiTemplate
         RectTransform card = UiKit.Node("Card", root.transform, UiKit.Centre, Vector2.Zero, new Vector2(CardWidth, CardHeight));
         UiKit.Panel(card, UiColours.Panel.WithAlpha(0.96f), 28f, shadow: true);
         UiKit.Dock(card, Dock.Centre);
+        FitsTheWindow fit = root.AddComponent<FitsTheWindow>();
+        fit.panel = card;
+        fit.fullSize = new Vector2(CardWidth, CardHeight);
+        fit.smallestSize = new Vector2(SmallestCardWidth, SmallestCardHeight);
         FocusScope keys = root.AddComponent<FocusScope>();
         keys.onCancel.AddListener(ui.OnCloseClick);
         BuildTitle(card.transform, ui);
-        ui.rankBars = BuildPlot(card.transform, "RankPlot", -CardWidth / 4f, "WHERE YOU FINISHED", "1st", "last", out _);
-        ui.coinBars = BuildPlot(card.transform, "CoinPlot", CardWidth / 4f, "COINS PER MATCH", "0", "0", out ui.coinsTopTxt);
+        ui.rankBars = BuildPlot(card.transform, "RankPlot", 0f, "WHERE YOU FINISHED", "1st", "last", out _);
+        ui.coinBars = BuildPlot(card.transform, "CoinPlot", 0.5f, "COINS PER MATCH", "0", "0", out ui.coinsTopTxt);
         BuildList(card.transform, ui);
         return root;
     }
@@ -57,14 +80,28 @@ internal static class HistoryUiTemplate
         button.onClick.AddListener(ui.OnCloseClick);
     }
 
-    /// <summary>A framed plot of <see cref="HistoryUI.PlotSlots"/> bars, its caption above and its scale on the left.</summary>
-    private static Image[] BuildPlot(Transform card, string name, float x, string caption, string top, string bottom, out Text topLabel)
+    /// <summary>
+    /// A framed plot of <see cref="HistoryUI.PlotSlots"/> bars in one half of the card (from <paramref name="from"/>
+    /// across), its caption above and its scale on the left.
+    /// </summary>
+    private static Image[] BuildPlot(Transform card, string name, float from, string caption, string top, string bottom, out Text topLabel)
     {
-        RectTransform box = UiKit.Node(name, card, UiKit.Top, new Vector2(x, -96f), new Vector2(CardWidth / 2f - 40f, PlotHeight + 40f));
+        RectTransform box = UiKit.Fill(name, card);
+        box.anchorMin = new Vector2(from, 1f);
+        box.anchorMax = new Vector2(from + 0.5f, 1f);
         box.pivot = new Vector2(0.5f, 1f);
-        UiKit.Label(UiKit.Node("Caption", box.transform, UiKit.Top, new Vector2(0f, 0f), new Vector2(400f, 30f)), caption, 26);
-        RectTransform frame = UiKit.Node("Frame", box.transform, UiKit.Bottom, new Vector2(22f, 0f), new Vector2(CardWidth / 2f - 100f, PlotHeight));
+        box.sizeDelta = new Vector2(-40f, PlotHeight + 40f);
+        box.anchoredPosition = new Vector2(0f, -96f);
+        Text captionTxt = UiKit.Label(UiKit.Fill("Caption", box.transform), caption, 26);
+        captionTxt.rectTransform.anchorMin = new Vector2(0f, 1f);
+        captionTxt.rectTransform.pivot = new Vector2(0.5f, 1f);
+        captionTxt.rectTransform.sizeDelta = new Vector2(0f, 30f);
+        captionTxt.shrinkToFit = true;
+        RectTransform frame = UiKit.Fill("Frame", box.transform);
+        frame.anchorMax = new Vector2(1f, 0f);
         frame.pivot = new Vector2(0.5f, 0f);
+        frame.sizeDelta = new Vector2(-60f, PlotHeight);
+        frame.anchoredPosition = new Vector2(22f, 0f);
         UiKit.Panel(frame, UiColours.PanelLight, 10f);
         for (int line = 1; line <= 3; line++)
         {
@@ -97,9 +134,10 @@ internal static class HistoryUiTemplate
 
     private static void BuildList(Transform card, HistoryUI ui)
     {
-        RectTransform view = UiKit.Node("List", card, UiKit.Bottom, new Vector2(0f, 18f), new Vector2(CardWidth - 44f, 0f));
-        view.pivot = new Vector2(0.5f, 0f);
-        view.sizeDelta = new Vector2(CardWidth - 44f, CardHeight - 96f - PlotHeight - 40f - 30f - 18f);
+        // between the plots and the card's foot, whatever the card's size
+        RectTransform view = UiKit.Fill("List", card);
+        view.sizeDelta = new Vector2(-44f, -(ListTop + ListBottom));
+        view.anchoredPosition = new Vector2(0f, (ListBottom - ListTop) / 2f);
         Image catcher = view.gameObject.AddComponent<Image>();
         catcher.color = UiColours.Transparent;
         view.gameObject.AddComponent<RectMask2D>();
@@ -120,8 +158,11 @@ internal static class HistoryUiTemplate
         ui.listContent = content;
 
         ui.emptyTxt = UiKit.Label(UiKit.Fill("Empty", view.transform), "No matches yet. Play one, and it shows here.", 28);
-        RectTransform notice = UiKit.Node("Notice", card, UiKit.Bottom, new Vector2(0f, -2f), new Vector2(CardWidth - 60f, 22f));
+        RectTransform notice = UiKit.Fill("Notice", card);
+        notice.anchorMax = new Vector2(1f, 0f);
         notice.pivot = new Vector2(0.5f, 0f);
+        notice.sizeDelta = new Vector2(-60f, 22f);
+        notice.anchoredPosition = new Vector2(0f, -2f);
         ui.noticeTxt = UiKit.Label(notice, string.Empty, 18, TextAnchor.MiddleCenter, bold: false);
         ui.noticeTxt.color = UiColours.Gold;
         ui.noticeTxt.shrinkToFit = true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sinkhole.Content.World;
 using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Resources;
@@ -13,7 +14,7 @@ public static class PauseTemplate
 {
     public const int SortingOrder = 100;
     public static readonly Vector2 PanelSize = new(440f, 540f);
-    public static readonly Vector2 QuestionSize = new(440f, 300f);
+    public static readonly Vector2 QuestionSize = new(440f, 330f);
     public const string HowToPlayLabel = "How to play";
     public const string QuitQuestion = "Quit the game?";
 
@@ -23,12 +24,13 @@ public static class PauseTemplate
     private static readonly Color QuitColour = Color.FromHex("E0603A");
     private static readonly Color Ink = Color.FromHex("1F2433");
 
-    public static void Register(TemplateRegistry registry) => registry.Register(PauseUI.TemplatePath, Build);
+    public static void Register(TemplateRegistry registry) => ScreenTemplate.Register<PauseUI>(registry, ScreenNames.PauseUI, Build);
 
     private static GameObject Build()
     {
         var root = new GameObject(ScreenNames.PauseUI);
-        UiKit.ScreenCanvas(root, SortingOrder);
+        // the panel, the card and the question leave the runner in view where the window has room
+        UiKit.ScreenCanvas(root, SortingOrder).keepInView = RunnerOnScreen.PlayerArea;
         var ui = root.AddComponent<PauseUI>();
 
         Image backdrop = Element<Image>("Backdrop", root.transform);
@@ -103,14 +105,14 @@ public static class PauseTemplate
         question.cornerRadius = 28f;
         question.gameObject.AddComponent<LayoutPanel>();
         Text title = Element<Text>("Title", question.transform);
-        Place(title.rectTransform, 60f, new Vector2(400f, 60f));
+        Place(title.rectTransform, 108f, new Vector2(400f, 60f));
         title.text = QuitQuestion;
         title.fontSize = 40;
         title.bold = true;
-        Button yes = LabelledButton(question.transform, "Quit", -40f, QuitColour);
+        Button yes = LabelledButton(question.transform, "Quit", 8f, QuitColour);
         yes.gameObject.name = "ConfirmQuitButton";
         yes.onClick.AddListener(ui.OnQuitConfirmed);
-        Button no = LabelledButton(question.transform, "Cancel", -130f, ButtonColour);
+        Button no = LabelledButton(question.transform, "Cancel", -92f, ButtonColour);
         no.gameObject.name = "CancelQuitButton";
         no.onClick.AddListener(ui.OnQuitCancelled);
         ui.quitQuestion = question.gameObject;

@@ -9,15 +9,13 @@ namespace Sinkhole.Content.Ui;
 
 /// <summary>
 /// The banner over a watched replay: a bar along the bottom (the in-game display keeps the top) with the red
-/// "REPLAY" badge, what is playing, how far it is and three buttons, on a canvas above the game's screens whose
-/// see-through backdrop takes every pointer. The screens below keep clear of the bar (the auto-run switch moves up).
+/// "REPLAY" badge, what is playing, how far it is and three buttons (in two rows where the texts need the room, see
+/// <see cref="ReplayBannerLayout"/>), on a canvas above the game's screens whose see-through backdrop takes every
+/// pointer. The screens below keep clear of the bar (the auto-run switch moves up).
 /// </summary>
 public static class ReplayBannerTemplate
 {
     public const int SortingOrder = 90;
-    private const float BarHeight = 92f;
-    private const float TextLeft = 176f;
-    private const float ButtonsWidth = 362f;
     private const float BarWidth = 1100f;
     private const float NarrowestBar = 640f;
 
@@ -32,7 +30,7 @@ public static class ReplayBannerTemplate
         RectTransform backdrop = UiKit.Fill("Backdrop", root.transform);
         backdrop.gameObject.AddComponent<Image>().color = UiColours.Transparent;
 
-        RectTransform bar = UiKit.Node("Bar", root.transform, UiKit.Bottom, new Vector2(0f, 12f), new Vector2(BarWidth, BarHeight));
+        RectTransform bar = UiKit.Node("Bar", root.transform, UiKit.Bottom, new Vector2(0f, 12f), new Vector2(BarWidth, ReplayBannerLayout.RowHeight));
         UiKit.Panel(bar, UiColours.Panel.WithAlpha(0.9f), 24f, shadow: true);
         LayoutPanel place = UiKit.Dock(bar, Dock.Bottom);
         place.minWidth = NarrowestBar;
@@ -46,11 +44,12 @@ public static class ReplayBannerTemplate
         ui.infoTxt = UiKit.Label(info, string.Empty, 28, TextAnchor.MiddleLeft);
         ui.infoTxt.shrinkToFit = true;
         RectTransform line = Between("Line", bar.transform, -20f, 34f);
-        RectTransform progress = UiKit.Node("Progress", line.transform, UiKit.Left, Vector2.Zero, new Vector2(140f, 34f));
+        RectTransform progress = UiKit.Node("Progress", line.transform, UiKit.Left, Vector2.Zero, new Vector2(ReplayBannerLayout.ProgressWidth - 10f, 34f));
         ui.progressTxt = UiKit.Label(progress, string.Empty, 24, TextAnchor.MiddleLeft, bold: false);
+        ui.progressTxt.shrinkToFit = true;
         RectTransform state = UiKit.Fill("State", line.transform);
-        state.sizeDelta = new Vector2(-150f, 0f);
-        state.anchoredPosition = new Vector2(75f, 0f);
+        state.sizeDelta = new Vector2(-ReplayBannerLayout.ProgressWidth, 0f);
+        state.anchoredPosition = new Vector2(ReplayBannerLayout.ProgressWidth / 2f, 0f);
         ui.stateTxt = UiKit.Label(state, string.Empty, 24, TextAnchor.MiddleLeft);
         ui.stateTxt.color = UiColours.Gold;
         ui.stateTxt.shrinkToFit = true;
@@ -58,17 +57,27 @@ public static class ReplayBannerTemplate
         ui.pauseLabel = BarButton(bar.transform, "PauseBtn", -236f, 112f, UiColours.Cyan, ui.OnPauseClick);
         ui.speedLabel = BarButton(bar.transform, "SpeedBtn", -144f, 80f, UiColours.Orange, ui.OnSpeedClick);
         BarButton(bar.transform, "LeaveBtn", -12f, 120f, UiColours.Pink, ui.OnLeaveClick).text = "Leave";
+
+        ReplayBannerLayout rows = root.AddComponent<ReplayBannerLayout>();
+        rows.bar = bar;
+        rows.badge = badge;
+        rows.buttons = [Child(bar, "PauseBtn"), Child(bar, "SpeedBtn"), Child(bar, "LeaveBtn")];
+        rows.info = info;
+        rows.line = line;
+        rows.infoTxt = ui.infoTxt;
+        rows.progressTxt = ui.progressTxt;
+        rows.stateTxt = ui.stateTxt;
         return root;
     }
+
+    private static RectTransform Child(RectTransform parent, string name) => parent.transform.Find(name)!.GetComponent<RectTransform>()!;
 
     /// <summary>A strip across the bar between the badge and the buttons, <paramref name="y"/> above its middle.</summary>
     private static RectTransform Between(string name, Transform bar, float y, float height)
     {
         RectTransform rect = UiKit.Fill(name, bar);
-        rect.anchorMin = new Vector2(0f, 0.5f);
-        rect.anchorMax = new Vector2(1f, 0.5f);
-        rect.sizeDelta = new Vector2(-(TextLeft + ButtonsWidth), height);
-        rect.anchoredPosition = new Vector2((TextLeft - ButtonsWidth) / 2f, y);
+        rect.sizeDelta = new Vector2(0f, height);
+        ReplayBannerLayout.Across(rect, ReplayBannerLayout.TextLeft, ReplayBannerLayout.ButtonsWidth, y);
         return rect;
     }
 

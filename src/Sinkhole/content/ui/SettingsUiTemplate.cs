@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
+using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
@@ -37,6 +38,8 @@ public static class SettingsUiTemplate
 
     /// <summary>The list's height with every row in it.</summary>
     public static float ListHeight => SettingChoices.Shown.Count * (RowHeight + RowSpacing) - RowSpacing + 2f * ListPadding;
+
+    public static void Register(TemplateRegistry registry) => ScreenTemplate.Register<SettingsUI>(registry, ScreenNames.SettingsUI, Build);
 
     public static GameObject Build()
     {

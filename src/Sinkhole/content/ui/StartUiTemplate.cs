@@ -1,6 +1,8 @@
 using System.Numerics;
+using Sinkhole.Content.World;
 using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
+using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
@@ -20,8 +22,12 @@ internal static class StartUiTemplate
     /// <summary>The height of the foot's first line (the auto-run switch with its caption), which the ways to start share.</summary>
     private const float WaysToStartRoom = 118f;
 
+    public const string ShockWaveTip = "Pushes nearby robots away at the start";
+
     /// <summary>Above the screens, under the pause overlay and the notices.</summary>
     public const int HowToPlaySortingOrder = 10;
+
+    public static void Register(TemplateRegistry registry) => ScreenTemplate.Register<StartUI>(registry, ScreenNames.StartUI, Build);
 
     public static GameObject Build()
     {
@@ -83,9 +89,9 @@ internal static class StartUiTemplate
     {
         var overlay = new GameObject("HowToPlayOverlay");
         overlay.transform.SetParent(content, worldPositionStays: false);
-        UiKit.ScreenCanvas(overlay, HowToPlaySortingOrder);
+        // above the runner and its label, or below or beside them where above has no room
+        UiKit.ScreenCanvas(overlay, HowToPlaySortingOrder).keepInView = RunnerOnScreen.PlayerArea;
         HowToPlay hint = HowToPlayTemplate.Build(overlay.transform, Dock.Centre, line: 0, whilePaused: false);
-        // above the runner, in the room the start screen leaves in the middle of a large window
         hint.GetComponent<LayoutPanel>()!.verticalBias = 0.66f;
         return hint;
     }
@@ -184,6 +190,7 @@ internal static class StartUiTemplate
         ui.skillFreeTag = UiKit.Panel(free, UiColours.Green, 17f, shadow: true);
         UiKit.Label("Text", free.transform, "FREE", 20);
         button.onClick.AddListener(ui.OnAdClick);
+        HoverTip.Build(rect.transform.parent!, button, "ShockWaveTip", ShockWaveTip, new Vector2(470f, 56f));
     }
 
     private static void BuildStoreButton(Transform parent, StartUI ui)
@@ -199,7 +206,7 @@ internal static class StartUiTemplate
 
     private static void BuildVersion(Transform parent)
     {
-        RectTransform corner = UiKit.Node("VersionTxt", parent, UiKit.BottomLeft, new Vector2(12f, 8f), new Vector2(200f, 28f));
+        RectTransform corner = UiKit.Node("VersionTxt", parent, UiKit.BottomLeft, new Vector2(12f, 8f), new Vector2(110f, 28f));
         UiKit.Dock(corner, Dock.BottomLeft);
         UiKit.Label(corner, "v" + GameInfo.Version, 22, TextAnchor.LowerLeft, bold: false).color = new Color(1f, 1f, 1f, 0.7f);
     }

@@ -2,8 +2,8 @@ using System.Numerics;
 using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
-using Sinkhole.Screens;
 using Sinkhole.Engine.UI;
+using Sinkhole.Screens;
 
 namespace Sinkhole.Content.Ui;
 

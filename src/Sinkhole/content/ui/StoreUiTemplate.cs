@@ -2,6 +2,7 @@ using System.Numerics;
 using Sinkhole.Data;
 using Sinkhole.Engine.Animation;
 using Sinkhole.Engine.Rendering;
+using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
 using Sinkhole.Screens;
@@ -18,6 +19,8 @@ internal static class StoreUiTemplate
     public const int ItemCount = SkinCatalog.Count * SkinCatalog.ColourwaysPerSkin;
     public const float ItemSpacing = 14f;
     private const float ListHeight = 196f;
+
+    public static void Register(TemplateRegistry registry) => ScreenTemplate.Register<StoreUI>(registry, ScreenNames.StoreUI, Build);
 
     public static GameObject Build()
     {

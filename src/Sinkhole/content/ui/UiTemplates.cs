@@ -3,27 +3,18 @@ using Sinkhole.Engine.Resources;
 
 namespace Sinkhole.Content.Ui;
 
-/// <summary>The screen templates ("Prefabs/UI/…") built in code.</summary>
+/// <summary>The screen templates ("Prefabs/UI/…") built in code, each registered beside its builder.</summary>
 public static class UiTemplates
 {
-    public const string RankItem = ScreenNames.TemplatePrefix + "RankItem";
-    public const string MyRankItem = ScreenNames.TemplatePrefix + "MyRankItem";
-    public const string HistoryRow = ScreenNames.TemplatePrefix + "HistoryRow";
-
     public static void Register(TemplateRegistry registry)
     {
-        registry.Register(ScreenNames.TemplatePrefix + ScreenNames.GameUI, GameUiTemplate.Build);
-        registry.Register(ScreenNames.TemplatePrefix + ScreenNames.StartUI, StartUiTemplate.Build);
-        registry.Register(ScreenNames.TemplatePrefix + ScreenNames.StoreUI, StoreUiTemplate.Build);
-        registry.Register(ScreenNames.TemplatePrefix + ScreenNames.SettingsUI, SettingsUiTemplate.Build);
+        GameUiTemplate.Register(registry);
+        StartUiTemplate.Register(registry);
+        StoreUiTemplate.Register(registry);
+        SettingsUiTemplate.Register(registry);
+        BalanceUiTemplate.Register(registry);
+        HistoryUiTemplate.Register(registry);
+        PauseTemplate.Register(registry);
         registry.Register(ScreenNames.CoinViewTemplate, CoinViewTemplate.Build);
-        registry.Register(RankItem, RankRowTemplate.BuildOther);
-        registry.Register(MyRankItem, RankRowTemplate.BuildMine);
-        Template rankPfb = registry.Load(RankItem)!;
-        Template myRankPfb = registry.Load(MyRankItem)!;
-        registry.Register(ScreenNames.TemplatePrefix + ScreenNames.BalanceUI, () => BalanceUiTemplate.Build(rankPfb, myRankPfb));
-        registry.Register(HistoryRow, HistoryRowTemplate.Build);
-        Template historyRow = registry.Load(HistoryRow)!;
-        registry.Register(ScreenNames.TemplatePrefix + ScreenNames.HistoryUI, () => HistoryUiTemplate.Build(historyRow));
     }
 }

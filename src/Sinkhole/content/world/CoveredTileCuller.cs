@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sinkhole.Actors;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;

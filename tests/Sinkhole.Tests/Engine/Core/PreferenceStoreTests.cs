@@ -1,22 +1,23 @@
 using System.Text.Json;
 using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Storage;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Engine.Core;
 
 public sealed class PreferenceStoreTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("sinkhole-prefs-").FullName;
+    private readonly TempFolder _dir = new("prefs");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
-    private string PrefsPath => Path.Combine(_dir, PreferenceStore.FileName);
+    private string PrefsPath => Path.Combine(_dir.Path, PreferenceStore.FileName);
 
     [Fact]
     public void Writes_AreSeenAtOnce_AndReachTheFileAsOneJsonObjectOnFlush()
     {
         var log = new DebugLog(echoToConsole: false);
-        var store = new PreferenceStore(_dir, log);
+        var store = new PreferenceStore(_dir.Path, log);
         store.SetInt("Coin", 5);
         store.SetString("Name", "Ann");
         Assert.Equal(5, store.GetInt("Coin", 0));
@@ -27,7 +28,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(5, doc.RootElement.GetProperty("Coin").GetInt32());
         Assert.Equal("Ann", doc.RootElement.GetProperty("Name").GetString());
         Assert.False(File.Exists(PrefsPath + ".tmp"));
-        var reloaded = new PreferenceStore(_dir, log);
+        var reloaded = new PreferenceStore(_dir.Path, log);
         Assert.Equal(5, reloaded.GetInt("Coin", 0));
         Assert.Equal("Ann", reloaded.GetString("Name", "x"));
         Assert.Empty(log.Entries);
@@ -36,7 +37,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void LaterFlushes_WriteExactlyTheCurrentValues_EvenWhenTheTextShrinks()
     {
-        var store = new PreferenceStore(_dir, new DebugLog(echoToConsole: false));
+        var store = new PreferenceStore(_dir.Path, new DebugLog(echoToConsole: false));
         store.SetString("Name", new string('x', 500));
         store.SetInt("Coin", 123456);
         store.Flush();
@@ -55,7 +56,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void MissingFile_GivesDefaults_WithoutCreatingKeys()
     {
-        var store = new PreferenceStore(_dir, new DebugLog(echoToConsole: false));
+        var store = new PreferenceStore(_dir.Path, new DebugLog(echoToConsole: false));
         Assert.Equal(7, store.GetInt("LevelId", 7));
         Assert.False(store.HasKey("LevelId"));
         Assert.False(store.IsDirty);
@@ -67,13 +68,11 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("[1, 2, 3]")]
     [InlineData("{\"Coin\": true}")]
-    [InlineData("{\"Coin\": 1.5}")]
-    [InlineData("{\"Coin\": 99999999999}")]
     public void DamagedFile_IsKeptAside_WithOneWarning_AndDefaultsAreUsed(string content)
     {
         File.WriteAllText(PrefsPath, content);
         var log = new DebugLog(echoToConsole: false);
-        var store = new PreferenceStore(_dir, log);
+        var store = new PreferenceStore(_dir.Path, log);
 
         Assert.Equal(0, store.GetInt("Coin", 0));
         Assert.Single(log.Entries);
@@ -84,11 +83,29 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(JsonValueKind.Object, repaired.RootElement.ValueKind);
     }
 
+    [Theory]
+    [InlineData("{\"Coin\": 1.5}", 1)]
+    [InlineData("{\"Coin\": -2.75}", -2)]
+    [InlineData("{\"Coin\": 99999999999}", int.MaxValue)]
+    [InlineData("{\"Coin\": -1e400}", int.MinValue)]
+    public void NumberNoIntegerHolds_StopsAtTheRangesEnd_OrLosesItsFraction_ToldOnceWhenRead(string content, int read)
+    {
+        File.WriteAllText(PrefsPath, content);
+        var log = new DebugLog(echoToConsole: false);
+        var store = new PreferenceStore(_dir.Path, log);
+        Assert.Empty(log.Entries);
+
+        Assert.Equal(read, store.GetInt("Coin", 0));
+        Assert.Equal(read, store.GetInt("Coin", 0));
+        Assert.Equal(LogLevel.Warning, Assert.Single(log.Entries).Level);
+        Assert.Equal(content, File.ReadAllText(PrefsPath + ".damaged"));
+    }
+
     [Fact]
     public void DamagedValue_KeepsTheSoundValuesBesideIt()
     {
         File.WriteAllText(PrefsPath, "{\"Coin\": \"lots\", \"LevelId\": 4}");
-        var store = new PreferenceStore(_dir, new DebugLog(echoToConsole: false));
+        var store = new PreferenceStore(_dir.Path, new DebugLog(echoToConsole: false));
         Assert.Equal(4, store.GetInt("LevelId", 1));
         Assert.Equal(0, store.GetInt("Coin", 0));
     }
@@ -98,7 +115,7 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         File.WriteAllText(PrefsPath, "{\"a\":\"" + new string('x', (int)PreferenceStore.MaxFileBytes) + "\"}");
         var log = new DebugLog(echoToConsole: false);
-        var store = new PreferenceStore(_dir, log);
+        var store = new PreferenceStore(_dir.Path, log);
         Assert.False(store.HasKey("a"));
         Assert.Single(log.Entries);
     }
@@ -110,14 +127,14 @@ public sealed class PreferenceStoreTests : IDisposable
         new Random(3).NextBytes(junk);
         File.WriteAllBytes(PrefsPath, junk);
         var log = new DebugLog(echoToConsole: false);
-        var store = new PreferenceStore(_dir, log);
+        var store = new PreferenceStore(_dir.Path, log);
 
         Assert.Contains("too large", Assert.Single(log.Entries).Message, StringComparison.Ordinal);
         Assert.Equal(junk.Length, new FileInfo(PrefsPath + ".damaged").Length);
         store.SetInt("Coin", 3);
         store.Flush();
         Assert.True(new FileInfo(PrefsPath).Length < 100);
-        Assert.Equal(3, new PreferenceStore(_dir, log).GetInt("Coin", 0));
+        Assert.Equal(3, new PreferenceStore(_dir.Path, log).GetInt("Coin", 0));
     }
 
     [Theory]
@@ -129,7 +146,7 @@ public sealed class PreferenceStoreTests : IDisposable
         byte[] body = System.Text.Encoding.UTF8.GetBytes("{\"Coin\": 9}");
         File.WriteAllBytes(PrefsPath, [.. prefix, .. body]);
         var log = new DebugLog(echoToConsole: false);
-        var store = new PreferenceStore(_dir, log);
+        var store = new PreferenceStore(_dir.Path, log);
 
         Assert.Equal(readable ? 9 : 0, store.GetInt("Coin", 0));
         Assert.Equal(readable ? 0 : 1, log.Entries.Count);
@@ -143,7 +160,7 @@ public sealed class PreferenceStoreTests : IDisposable
         byte[] tail = System.Text.Encoding.UTF8.GetBytes("\", \"LevelId\": 4}");
         File.WriteAllBytes(PrefsPath, [.. head, 0xFF, 0xC0, .. tail]);
         var log = new DebugLog(echoToConsole: false);
-        var store = new PreferenceStore(_dir, log);
+        var store = new PreferenceStore(_dir.Path, log);
 
         Assert.Equal("Player", store.GetString("Name", "Player"));
         Assert.Equal(2, store.GetInt("Coin", 0));
@@ -166,7 +183,7 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         File.WriteAllText(PrefsPath, content);
         var log = new DebugLog(echoToConsole: false);
-        var store = new PreferenceStore(_dir, log);
+        var store = new PreferenceStore(_dir.Path, log);
 
         for (int read = 0; read < 3; read++)
             Assert.Equal(expected, Read(store, key, expected));
@@ -178,7 +195,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         store.Flush();
         var reloadLog = new DebugLog(echoToConsole: false);
-        var reloaded = new PreferenceStore(_dir, reloadLog);
+        var reloaded = new PreferenceStore(_dir.Path, reloadLog);
         Assert.Equal(afterReload, Read(reloaded, key, expected));
         Assert.Empty(reloadLog.Entries);
     }
@@ -189,14 +206,14 @@ public sealed class PreferenceStoreTests : IDisposable
         File.WriteAllText(PrefsPath, """{"Coin": 7}""");
         File.WriteAllText(PrefsPath + ".tmp", """{"Coin": 8""");
         var log = new DebugLog(echoToConsole: false);
-        var store = new PreferenceStore(_dir, log);
+        var store = new PreferenceStore(_dir.Path, log);
 
         Assert.Equal(7, store.GetInt("Coin", 0));
         Assert.Empty(log.Entries);
         store.SetInt("Coin", 9);
         store.Flush();
         Assert.False(File.Exists(PrefsPath + ".tmp"));
-        Assert.Equal(9, new PreferenceStore(_dir, log).GetInt("Coin", 0));
+        Assert.Equal(9, new PreferenceStore(_dir.Path, log).GetInt("Coin", 0));
     }
 
     [Fact]
@@ -204,7 +221,7 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         Directory.CreateDirectory(PrefsPath);
         var log = new DebugLog(echoToConsole: false);
-        var store = new PreferenceStore(_dir, log);
+        var store = new PreferenceStore(_dir.Path, log);
         store.SetInt("Coin", 1);
         for (int frame = 0; frame < 60; frame++)
             store.Flush();
@@ -215,19 +232,19 @@ public sealed class PreferenceStoreTests : IDisposable
         Directory.Delete(PrefsPath);
         store.Flush();
         Assert.False(store.IsDirty);
-        Assert.Equal(1, new PreferenceStore(_dir, log).GetInt("Coin", 0));
+        Assert.Equal(1, new PreferenceStore(_dir.Path, log).GetInt("Coin", 0));
     }
 
     [Fact]
     public void FlushBehind_ReachesTheFile_AndAFailureIsLoggedOnceAndRetriedUntilItWorks()
     {
         var log = new DebugLog(echoToConsole: false);
-        var store = new PreferenceStore(_dir, log);
+        var store = new PreferenceStore(_dir.Path, log);
         store.SetInt("Coin", 1);
         store.FlushBehind();
         Assert.False(store.IsDirty);
         store.WaitForWritesBehind();
-        Assert.Equal(1, new PreferenceStore(_dir, log).GetInt("Coin", 0));
+        Assert.Equal(1, new PreferenceStore(_dir.Path, log).GetInt("Coin", 0));
 
         File.Delete(PrefsPath);
         Directory.CreateDirectory(PrefsPath);
@@ -245,7 +262,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.FlushBehind();
         Assert.False(store.IsDirty);
         Assert.Single(log.Entries);
-        Assert.Equal(2, new PreferenceStore(_dir, log).GetInt("Coin", 0));
+        Assert.Equal(2, new PreferenceStore(_dir.Path, log).GetInt("Coin", 0));
     }
 
     private static object Read(PreferenceStore store, string key, object like) =>

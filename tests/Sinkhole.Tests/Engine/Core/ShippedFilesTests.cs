@@ -1,16 +1,17 @@
 using Sinkhole.Engine.Resources;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Engine.Core;
 
 public sealed class ShippedFilesTests : IDisposable
 {
-    private readonly string _root = Directory.CreateTempSubdirectory("sinkhole-shipped-").FullName;
+    private readonly TempFolder _root = new("shipped");
 
-    private string Dir => Path.Combine(_root, "shipped");
+    private string Dir => Path.Combine(_root.Path, "shipped");
 
     public ShippedFilesTests() => Directory.CreateDirectory(Dir);
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _root.Dispose();
 
     [Fact]
     public void FileUrlInsideTheFolder_IsRead()
@@ -30,7 +31,7 @@ public sealed class ShippedFilesTests : IDisposable
     [InlineData("file://{0}/%2e%2e/outside.json")]
     public void OtherUrls_AreRefusedWithAReason(string pattern)
     {
-        File.WriteAllText(Path.Combine(_root, "outside.json"), "{}");
+        File.WriteAllText(Path.Combine(_root.Path, "outside.json"), "{}");
         var files = new ShippedFiles(Dir);
         Assert.False(files.TryReadText(string.Format(pattern, Dir), out _, out string error));
         Assert.NotEmpty(error);
@@ -49,10 +50,10 @@ public sealed class ShippedFilesTests : IDisposable
     [InlineData("back\\slash")]
     public void UrlOfAnyFolderName_ReadsBackTheSameFile(string folderName)
     {
-        string folder = Path.Combine(_root, folderName, "assets");
+        string folder = Path.Combine(_root.Path, folderName, "assets");
         Directory.CreateDirectory(Path.Combine(folder, "StaticData"));
         File.WriteAllText(Path.Combine(folder, "StaticData", "a b#.json"), "{\"ok\":1}");
-        File.WriteAllText(Path.Combine(_root, folderName, "outside.json"), "{}");
+        File.WriteAllText(Path.Combine(_root.Path, folderName, "outside.json"), "{}");
         var files = new ShippedFiles(folder);
 
         string url = files.UrlOf("StaticData/a b#.json");
@@ -84,7 +85,7 @@ public sealed class ShippedFilesTests : IDisposable
     [InlineData("file://{0}/a%00.json")]
     public void EscapedWaysOut_AreRefused(string pattern)
     {
-        File.WriteAllText(Path.Combine(_root, "outside.json"), "{}");
+        File.WriteAllText(Path.Combine(_root.Path, "outside.json"), "{}");
         File.WriteAllText(Path.Combine(Dir, "a.json"), "{}");
         var files = new ShippedFiles(Dir);
         Assert.False(files.TryResolve(string.Format(pattern, Dir), out _, out string error));

@@ -5,7 +5,7 @@ using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Tweening;
 using Sinkhole.Engine.UI;
 using Sinkhole.Tests.Engine.Physics;
-using Sinkhole.Tests.Engine.UI;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Engine.Core;
 

@@ -3,7 +3,7 @@ using Raylib_cs;
 using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Rendering.Raylib;
 using Sinkhole.Engine.UI;
-using Sinkhole.Tests.Engine.UI;
+using Sinkhole.Tests.Support;
 using Image = Sinkhole.Engine.UI.Image;
 using Key = Sinkhole.Engine.Input.Key;
 
@@ -21,16 +21,21 @@ public class RaylibInputTests
         public readonly Queue<int> Chars = new();
         public readonly HashSet<KeyboardKey> Down = new();
         public readonly HashSet<GamepadButton> Buttons = new();
+        public readonly Queue<bool> ButtonChanges = new();
 
         public Vector2 MousePixels { get; set; } = new(100, 100);
 
         public bool IsLeftButtonDown { get; set; }
+
+        public Vector2 WindowPosition { get; set; }
 
         public float WheelMove { get; set; }
 
         public bool IsGamepadAvailable { get; set; }
 
         public Vector2 LeftStick { get; set; }
+
+        public bool NextLeftButtonChange(out bool down) => ButtonChanges.TryDequeue(out down);
 
         public int NextKeyPressed() => Keys.Count > 0 ? Keys.Dequeue() : 0;
 
@@ -160,8 +165,10 @@ public class RaylibInputTests
         Assert.Equal(["down GamepadB", "down GamepadDown", "up GamepadB", "up GamepadDown"], Events(state).OrderBy(e => e.StartsWith("up")).ToList());
     }
 
-    [Fact]
-    public void AQuickClickThroughThePolls_PressesAButtonOfTheInterface()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AQuickClickThroughThePolls_PressesAButtonOfTheInterface(bool withinOnePoll)
     {
         using var ui = new UiFixture();
         Button button = UiFixture.Element<Button>("Ok", ui.Canvas.transform, 50, 50, 100, 100);
@@ -170,13 +177,69 @@ public class RaylibInputTests
         button.onClick.AddListener(() => clicks++);
         var poll = new PlayedPoll { MousePixels = new Vector2(100, Height - 100) };
         var input = new RaylibInput(poll);
-        poll.IsLeftButtonDown = true;
-        input.Read(ui.Host.Context.Input, Height);
-        poll.IsLeftButtonDown = false;
-        input.Read(ui.Host.Context.Input, Height);
+        if (withinOnePoll)
+        {
+            // the window's callback heard both; the state after the poll shows neither
+            poll.ButtonChanges.Enqueue(true);
+            poll.ButtonChanges.Enqueue(false);
+            input.Read(ui.Host.Context.Input, Height);
+        }
+        else
+        {
+            poll.IsLeftButtonDown = true;
+            input.Read(ui.Host.Context.Input, Height);
+            poll.IsLeftButtonDown = false;
+            input.Read(ui.Host.Context.Input, Height);
+        }
 
         ui.Host.RunFrames(1);
 
         Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void ThePressesAndReleasesTheWindowHeard_ArriveInOrder_AndAgreeWithTheStateAfterThePoll()
+    {
+        var poll = new PlayedPoll();
+        var input = new RaylibInput(poll);
+        var state = new InputState();
+        foreach (bool change in new[] { true, false, true, false, true })
+            poll.ButtonChanges.Enqueue(change);
+        poll.IsLeftButtonDown = true;
+        input.Read(state, Height);
+        poll.IsLeftButtonDown = false;
+        input.Read(state, Height);
+
+        Assert.Equal(["press", "release", "press", "release", "press", "release"], Events(state));
+    }
+
+    [Fact]
+    public void AWindowGoingFullscreenUnderAStillMouse_LeavesTheFocusRing_WhileARealMoveHidesIt()
+    {
+        using var ui = new UiFixture();
+        Button button = UiFixture.Element<Button>("Ok", ui.Canvas.transform, 50, 50, 100, 100);
+        button.gameObject.AddComponent<Image>();
+        var poll = new PlayedPoll { MousePixels = new Vector2(300, 200), WindowPosition = new Vector2(560, 290) };
+        var input = new RaylibInput(poll);
+        input.Read(ui.Host.Context.Input, Height);
+        ui.Host.RunFrames(1);
+        ui.Host.Inject(InputEvent.KeyPress(Key.Tab));
+        ui.Host.RunFrames(1);
+        Assert.True(ui.Events.navigation.isVisible);
+
+        // as raylib reports it: the window's place changes at once, the mouse's place in it and the new height a poll later
+        poll.WindowPosition = Vector2.Zero;
+        input.Read(ui.Host.Context.Input, Height);
+        poll.MousePixels = new Vector2(860, 490);
+        input.Read(ui.Host.Context.Input, 1080);
+        ui.Host.RunFrames(1);
+        Assert.True(ui.Events.navigation.isVisible, "the window going fullscreen hid the ring");
+        Assert.Equal(InputDevice.Keyboard, ui.Host.Context.Input.LastDevice);
+
+        poll.MousePixels = new Vector2(870, 490);
+        input.Read(ui.Host.Context.Input, 1080);
+        ui.Host.RunFrames(1);
+        Assert.False(ui.Events.navigation.isVisible, "a move of the mouse left the ring");
+        Assert.Equal(InputDevice.Mouse, ui.Host.Context.Input.LastDevice);
     }
 }

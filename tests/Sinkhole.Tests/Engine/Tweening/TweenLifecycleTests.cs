@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sinkhole.Engine.Rendering;
-using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Tweening;
 
 namespace Sinkhole.Tests.Engine.Tweening;

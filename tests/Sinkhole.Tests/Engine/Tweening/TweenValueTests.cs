@@ -30,15 +30,17 @@ public class TweenValueTests
     }
 
     [Fact]
-    public void DefaultEaseIsOutQuad()
+    public void ATweenWithoutAnEase_FollowsOutQuadFrameByFrame()
     {
         var bench = new TweenBench();
         var t = bench.NewTransform();
         bench.Runner.MoveTo(t, new Vector3(1f, 0f, 0f), 0.5f);
 
-        bench.Frames(15);
-
-        Assert.Equal(0.75f, t.position.X, 4);
+        for (int frame = 1; frame <= 30; frame++)
+        {
+            bench.Frames(1);
+            Assert.Equal(Easing.Evaluate(Ease.OutQuad, frame / 30f), t.position.X, 4);
+        }
     }
 
     [Fact]
@@ -184,15 +186,20 @@ public class TweenValueTests
         Assert.Equal(1f, Easing.Evaluate(ease, 1.5f), 5);
     }
 
+    // the usual curves at quarter points, worked out by hand: a wrong or mirrored curve misses at least one of them
     [Theory]
-    [InlineData(Ease.InQuad, 0.25f)]
-    [InlineData(Ease.OutQuad, 0.75f)]
-    [InlineData(Ease.InOutQuad, 0.5f)]
-    [InlineData(Ease.OutCubic, 0.875f)]
-    [InlineData(Ease.InOutSine, 0.5f)]
-    public void EasesAtTheMidpoint(Ease ease, float expected)
+    [InlineData(Ease.Linear, 0.25f, 0.5f, 0.75f)]
+    [InlineData(Ease.InQuad, 0.0625f, 0.25f, 0.5625f)]
+    [InlineData(Ease.OutQuad, 0.4375f, 0.75f, 0.9375f)]
+    [InlineData(Ease.InOutQuad, 0.125f, 0.5f, 0.875f)]
+    [InlineData(Ease.OutCubic, 0.578125f, 0.875f, 0.984375f)]
+    [InlineData(Ease.InOutSine, 0.1464466f, 0.5f, 0.8535534f)]
+    [InlineData(Ease.OutBack, 0.8174097f, 1.0876975f, 1.0641366f)]
+    public void EasesFollowTheirCurveAtTheQuarterPoints(Ease ease, float atQuarter, float atHalf, float atThreeQuarters)
     {
-        Assert.Equal(expected, Easing.Evaluate(ease, 0.5f), 5);
+        Assert.Equal(atQuarter, Easing.Evaluate(ease, 0.25f), 5);
+        Assert.Equal(atHalf, Easing.Evaluate(ease, 0.5f), 5);
+        Assert.Equal(atThreeQuarters, Easing.Evaluate(ease, 0.75f), 5);
     }
 
     [Fact]

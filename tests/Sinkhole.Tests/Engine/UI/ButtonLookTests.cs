@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.UI;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Engine.UI;
 

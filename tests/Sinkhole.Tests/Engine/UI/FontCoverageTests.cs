@@ -1,6 +1,7 @@
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Input;
 using Sinkhole.Engine.UI;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Engine.UI;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Engine.UI;
 
@@ -106,11 +107,11 @@ public class LayoutTests
         panel.pivot = new Vector2(0.5f, 0.5f);
         panel.anchoredPosition = new Vector2(200, 200);
 
-        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(panel, new Vector2(420, 400), out Vector2 local));
+        Vector2 local = panel.WorldToLocal(new Vector2(420, 400));
         Assert.Equal(new Vector2(10, 0), local);
-        Assert.Equal(new Vector2(420, 400), RectTransformUtility.LocalPointToScreenPoint(panel, local));
-        Assert.True(RectTransformUtility.RectangleContainsScreenPoint(panel, new Vector2(595, 595)));
-        Assert.False(RectTransformUtility.RectangleContainsScreenPoint(panel, new Vector2(605, 400)));
+        Assert.Equal(new Vector2(420, 400), panel.LocalToWorld(local));
+        Assert.True(panel.rect.Contains(panel.WorldToLocal(new Vector2(595, 595))));
+        Assert.False(panel.rect.Contains(panel.WorldToLocal(new Vector2(605, 400))));
         var corners = new Vector3[4];
         panel.GetWorldCorners(corners);
         Assert.Equal([new(200, 200, 0), new(200, 600, 0), new(600, 600, 0), new(600, 200, 0)], corners);

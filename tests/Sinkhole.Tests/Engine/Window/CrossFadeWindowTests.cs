@@ -9,9 +9,9 @@ namespace Sinkhole.Tests.Engine.Window;
 public sealed class CrossFadeWindowTests : IDisposable
 {
     private static readonly Color Background = new(0.1f, 0.1f, 0.1f);
-    private readonly string _folder = Directory.CreateTempSubdirectory("sinkhole-fade-").FullName;
+    private readonly TempFolder _folder = new("fade");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [WindowTheory]
     [InlineData(1f)]
@@ -57,7 +57,7 @@ public sealed class CrossFadeWindowTests : IDisposable
 
     private int RedAtTheCentre(WindowHost host, string name, int frames)
     {
-        string path = Path.Combine(_folder, name + ".png");
+        string path = Path.Combine(_folder.Path, name + ".png");
         host.Run(maxFrames: frames, screenshotPath: path);
         PixelProbe image = PixelProbe.FromFile(path);
         return image.At(image.Width / 2, image.Height / 2).R;

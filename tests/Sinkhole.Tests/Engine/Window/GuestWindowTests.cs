@@ -12,9 +12,9 @@ public sealed class GuestWindowTests : IDisposable
     private static readonly Color HostBackground = new(0.1f, 0.2f, 0.9f);
     private static readonly Color GuestBackground = new(0.9f, 0.1f, 0.1f);
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("sinkhole-guest-window-").FullName;
+    private readonly TempFolder _folder = new("guest-window");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     /// <summary>A frame that takes long, so that the window owes the logic several frames at every render.</summary>
     private sealed class SlowFrame : Behaviour
@@ -56,7 +56,7 @@ public sealed class GuestWindowTests : IDisposable
         });
         window.Context.MakeCurrent();
         window.ShowGuest(guest);
-        string last = Path.Combine(_folder, "last.png");
+        string last = Path.Combine(_folder.Path, "last.png");
 
         window.Run(maxFrames: 600, screenshotPath: last, shouldStop: () => guest.IsOver);
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
-using Sinkhole.Engine.Rendering.Raylib;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Tests.Support;
 
@@ -11,13 +10,9 @@ namespace Sinkhole.Tests.Engine.Window;
 public sealed class WindowHostTests : IDisposable
 {
     private static readonly Color Background = new(0.1f, 0.1f, 0.1f);
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "sinkhole-window-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("window");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-            Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _folder.Dispose();
 
     private static WindowHost Open(int width = 320, int height = 180) =>
         new(new HostOptions { Width = width, Height = height, EchoLogToConsole = false }, withAudio: false);
@@ -34,7 +29,7 @@ public sealed class WindowHostTests : IDisposable
             TestScene.AddCube(cube, new Vector3(-1.6f, 0f, 6f), new Color(0.1f, 0.2f, 0.9f));
             TestScene.AddCube(cube, new Vector3(0f, 1.2f, 8f), new Color(0.1f, 0.8f, 0.2f));
         });
-        string shot = Path.Combine(_folder, "nested", "frame.png");
+        string shot = Path.Combine(_folder.Path, "nested", "frame.png");
 
         host.Run(maxFrames: 3, screenshotPath: shot);
 
@@ -101,7 +96,7 @@ public sealed class WindowHostTests : IDisposable
             parent.SetActive(false);
             TestScene.AddCube(cube, new Vector3(0f, 0f, 5f), new Color(0.1f, 0.2f, 0.9f)).GetComponent<MeshRenderer>()!.enabled = false;
         });
-        string shot = Path.Combine(_folder, "empty.png");
+        string shot = Path.Combine(_folder.Path, "empty.png");
 
         host.Run(maxFrames: 2, screenshotPath: shot);
 
