@@ -95,7 +95,7 @@ internal sealed class BenchReport
             double withoutAids = window["view_without_sight_aids_ms"], bareBeside = window["bare_beside_them_ms"];
             table.Row("our follow view without the cut-away and shade of the stack and the rims (same moments, own stretch)", size, F(withoutAids, 2), F(bareBeside, 2), $"{withoutAids / bareBeside:F2}×", "");
             double below = window["view_below_ms"], bareBelow = window["bare_below_ms"];
-            table.Row("our follow view with the player two layers down under whole layers: the cut-away through them (same moments, own stretch)", size, F(below, 2), F(bareBelow, 2), $"{below / bareBelow:F2}×", "");
+            table.Row("our follow view with the player put down on layer 2: the cut-away through the layers above (same moments, own stretch)", size, F(below, 2), F(bareBelow, 2), $"{below / bareBelow:F2}×", "");
             double frame = window["window_ms"];
             bool full = width >= 1920;
             table.Row("whole window frame in play: preparations, view, interface, swap (logic excluded)", size, F(frame, 2), "", "",

@@ -13,10 +13,10 @@ namespace Sinkhole.Bench;
 /// <summary>
 /// The follow view of a frozen moment drawn as the window draws it (the per-render preparations, then the engine's
 /// renderer), alternating frame by frame with the bare instanced draw (minimal program, and the engine's program) and
-/// with our view without outlines; then, in a stretch of its own (the player-in-sight fading takes time to settle and
-/// is not switched frame by frame), our view without the cut-away and depth shade of the stack and the layer's rims,
-/// alternating with the bare draw; last, the same moment with the player put down two layers under whole layers, so
-/// that the cut-away works, beside a bare draw of that view.
+/// with our view without outlines; then, in a stretch of its own (switching them off makes the culler work its answer
+/// out again), our view without the cut-away and depth shade of the stack and the layer's rims, alternating with the
+/// bare draw; last, the same moment with the player put down on layer 2, under the layers above, so that the cut-away
+/// works, beside a bare draw of that view.
 /// Samples gather over every moment compared.
 /// </summary>
 internal sealed class ViewComparison
@@ -105,20 +105,7 @@ internal sealed class ViewComparison
         camera.transform.position = follow.FollowView(ground.transform.position);
         host.Context.RaiseBeforeRender();
         using (var bare = new BareInstancedDraw(host.Context.Scene, camera, BareInstancedDraw.MinimalVertex, BareInstancedDraw.MinimalFragment, packWhite: false))
-        {
-            for (int i = 0; i < frames + WarmUpFrames; i++)
-            {
-                long start = Stopwatch.GetTimestamp();
-                DrawOurs(renderer, host, out _);
-                long middle = Stopwatch.GetTimestamp();
-                bare.DrawFrame();
-                long end = Stopwatch.GetTimestamp();
-                if (i < WarmUpFrames)
-                    continue;
-                _oursBelow.Add(Stopwatch.GetElapsedTime(start, middle).TotalMilliseconds);
-                _bareBelow.Add(Stopwatch.GetElapsedTime(middle, end).TotalMilliseconds);
-            }
-        }
+            Alternate(renderer, host, bare, frames, _oursBelow, _bareBelow);
         player.transform.position = feet;
         camera.transform.position = eye;
         host.Context.RaiseBeforeRender();
@@ -126,14 +113,9 @@ internal sealed class ViewComparison
 
     private static float Flat(Vector3 v) => v.X * v.X + v.Z * v.Z;
 
-    /// <summary>Our view with the stack's cut-away and shade and the rims off, beside the same bare draw.</summary>
-    private void CompareWithoutSightAids(SceneRenderer renderer, WindowHost host, BareInstancedDraw bare, int frames)
+    /// <summary>Our view and the bare draw frame by frame, each timed into its own samples after the warm-up.</summary>
+    private static void Alternate(SceneRenderer renderer, WindowHost host, BareInstancedDraw bare, int frames, FrameSamples ours, FrameSamples bareSamples)
     {
-        if (GameMgr.Instance is not { } mgr || mgr.GetComponent<StackView>() is not { } view || mgr.GetComponent<LayerRim>() is not { } rim)
-            return;
-        _runnerLayers.Add(view.RunnerLayer);
-        view.Working = false;
-        rim.Working = false;
         for (int i = 0; i < frames + WarmUpFrames; i++)
         {
             long start = Stopwatch.GetTimestamp();
@@ -143,9 +125,20 @@ internal sealed class ViewComparison
             long end = Stopwatch.GetTimestamp();
             if (i < WarmUpFrames)
                 continue;
-            _oursWithoutSightAids.Add(Stopwatch.GetElapsedTime(start, middle).TotalMilliseconds);
-            _bareBesideThem.Add(Stopwatch.GetElapsedTime(middle, end).TotalMilliseconds);
+            ours.Add(Stopwatch.GetElapsedTime(start, middle).TotalMilliseconds);
+            bareSamples.Add(Stopwatch.GetElapsedTime(middle, end).TotalMilliseconds);
         }
+    }
+
+    /// <summary>Our view with the stack's cut-away and shade and the rims off, beside the same bare draw.</summary>
+    private void CompareWithoutSightAids(SceneRenderer renderer, WindowHost host, BareInstancedDraw bare, int frames)
+    {
+        if (GameMgr.Instance is not { } mgr || mgr.GetComponent<StackView>() is not { } view || mgr.GetComponent<LayerRim>() is not { } rim)
+            return;
+        _runnerLayers.Add(view.RunnerLayer);
+        view.Working = false;
+        rim.Working = false;
+        Alternate(renderer, host, bare, frames, _oursWithoutSightAids, _bareBesideThem);
         view.Working = true;
         rim.Working = true;
     }
