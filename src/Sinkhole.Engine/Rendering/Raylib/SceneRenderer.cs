@@ -10,9 +10,9 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 /// Draws the scene for every enabled camera, lowest depth first: renderers are culled against the
 /// camera's frustum, grouped by (mesh, program) and drawn instanced with their material colour. A camera's outline
 /// is drawn with its geometry: the lit program inks the meshes' edge lines, and silhouette hulls follow the opaque
-/// meshes that ask for them. Renderers of see-through shaders join the blended queue. Stacked renderers reaching above the
-/// camera's cut-away are drawn with the programs' cut-away variant, the rest without it: its discard is paid only
-/// where it can cut (see <see cref="CutAwayPass"/>).
+/// meshes that ask for them. Renderers of see-through shaders join the blended queue. Stacked renderers across the
+/// camera's cut-away are drawn with the programs' cut-away variant, those wholly inside it not at all, the rest as
+/// they are (see <see cref="CutAwayPass"/>).
 /// A screen camera with an image effect draws into a <see cref="CameraPassTarget"/> first and reaches the screen
 /// through one full-screen pass. A camera that draws into a texture published to the shaders is left out in frames
 /// in which no program or image effect made so far reads that texture: nothing could see what it drew. A normals
