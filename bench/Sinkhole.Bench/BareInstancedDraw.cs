@@ -90,7 +90,8 @@ internal sealed class BareInstancedDraw : IDisposable
     public double DrawFrame()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.SkyBlue);
+        // cleared as the game clears, so that the clear stays a cost both share
+        GlClear.All(Color.SkyBlue);
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);

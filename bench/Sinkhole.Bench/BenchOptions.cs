@@ -26,6 +26,9 @@ internal sealed record BenchOptions(bool Quick, bool Window, bool Micro, bool Al
     /// <summary>Wall-clock seconds of play measured for each frame-rate cap.</summary>
     public double FrameCapSeconds => Quick ? 2.0 : 6.0;
 
+    /// <summary>Wall-clock seconds of each screen where nothing moves.</summary>
+    public double IdleSeconds => Quick ? 3.0 : 8.0;
+
     /// <summary>Fresh processes started for the cold figures.</summary>
     public int ColdStarts => Quick ? 2 : 5;
 }

@@ -9,6 +9,10 @@ internal sealed class BenchReport
 {
     private const double LogicTarget = 2.0;
     private const double RenderTarget = 1.3;
+    private const double HalfResolutionTarget = 0.6;
+    private const double PausedCoresTarget = 0.3;
+    private const double CalmCoresTarget = 1.0;
+    private const string NotMeasured = "not measured in a quick run";
     private const double BuildTargetMs = 30.0;
     private const double BootFrameTargetMs = 60.0;
 
@@ -81,41 +85,100 @@ internal sealed class BenchReport
                 notes.Add($"{size}: skipped, {reason}.");
                 continue;
             }
-            double view = window["view_ms"], bare = window["bare_ms"], ratio = view / bare;
-            table.Row("follow view: preparations (culling, the stack's cut-away and shade, rims, coins, floor), 3D scene with outlines, swap (frozen moments of play)", size, F(view, 2), F(bare, 2), $"{ratio:F2}×", "≤ 1.3× " + Verdict(ratio <= RenderTarget));
-            double lit = window["bare_engine_program_ms"];
-            table.Row("the same bare draw with the engine's lit program (shading's share)", size, F(lit, 2), F(bare, 2), $"{lit / bare:F2}×", "");
-            double plain = window["view_without_outlines_ms"];
-            table.Row("our follow view with the outlines switched off", size, F(plain, 2), F(bare, 2), $"{plain / bare:F2}×", "");
-            double half = window["view_at_50_ms"];
-            table.Row("our follow view at 3D resolution 50 % (drawn at half the size, scaled up)", size, F(half, 2), F(bare, 2), $"{half / bare:F2}×",
-                $"{half / view:F2}× of our full view");
-            double at70 = window["view_at_70_ms"], beside70 = window["view_beside_70_ms"];
-            table.Row("our follow view at 3D resolution 70 %, beside our full view measured with it", size, F(at70, 2), F(beside70, 2), $"{at70 / beside70:F2}×", "");
-            double withoutAids = window["view_without_sight_aids_ms"], bareBeside = window["bare_beside_them_ms"];
-            table.Row("our follow view without the cut-away and shade of the stack and the rims (same moments, own stretch)", size, F(withoutAids, 2), F(bareBeside, 2), $"{withoutAids / bareBeside:F2}×", "");
-            double below = window["view_below_ms"], bareBelow = window["bare_below_ms"];
-            table.Row("our follow view with the player put down on layer 2: the cut-away through the layers above (same moments, own stretch)", size, F(below, 2), F(bareBelow, 2), $"{below / bareBelow:F2}×", "");
-            double frame = window["window_ms"];
+            double call = window["view_render_call_ms"], bareCalls = window["bare_draw_calls_ms"], callRatio = call / bareCalls;
+            table.Row("**the renderer's own call** (gathering, culling, batching, submitting) beside the bare draw's calls", size, F(call, 2), F(bareCalls, 2),
+                $"**{callRatio:F2}×**", "≤ 1.3× " + Verdict(callRatio <= RenderTarget));
+            double view = window["view_ms"], bare = window["bare_ms"];
+            table.Row("the whole view: preparations, the renderer's call, clear and swap (frozen moments of play)", size, F(view, 2), F(bare, 2), $"{view / bare:F2}×", "");
+            double frame = window["window_ms"], frame95 = window["window_p95_ms"];
             bool full = width >= 1920;
-            table.Row("whole window frame in play: preparations, view, interface, swap (logic excluded)", size, F(frame, 2), "", "",
+            table.Row("whole window frame in play (preparations, view, interface, swap; logic left out), median / p95, beside the bare draw's whole frame",
+                size, F(frame, 2) + " / " + F(frame95, 2), F(bare, 2) + " / " + F(window["bare_p95_ms"], 2), $"{frame / bare:F2}×",
                 $"{1000 / frame:F0} fps" + (full ? " (≥ 60 fps " + Verdict(frame <= 1000.0 / 60) + ")" : ""));
-            notes.Add($"{size}: the preparations take {F(window["view_prepare_ms"], 3)} ms and the renderer's own call (gathering, culling, batching,"
-                + $" submitting, which on software GL includes the vertex stages) {F(window["view_render_call_ms"], 2)} ms, the bare draw's calls"
-                + $" {F(window["bare_draw_calls_ms"], 2)} ms; {window["moments"]:F0} frozen moments, median {window["view_instances"]:F0} visible"
-                + $" instances in {window["view_draw_calls"]:F0} instanced calls (hulls included; the bare draw had other instance counts at"
-                + $" {window["bare_mismatches"]:F0} of them), median layer of the player {window["runner_layer"]:F0}; window frame p95 {F(window["window_p95_ms"], 2)} ms.");
+            double litCalls = window["bare_engine_program_calls_ms"];
+            table.Row("the same bare draw with the engine's lit program, its calls (shading's share)", size, F(litCalls, 2), F(bareCalls, 2), $"{litCalls / bareCalls:F2}×", "");
+            double plain = window["view_render_call_without_outlines_ms"];
+            table.Row("our call with the outlines switched off", size, F(plain, 2), F(bareCalls, 2), $"{plain / bareCalls:F2}×", "");
+            double half = window["view_at_50_ms"];
+            table.Row("our whole view at 3D resolution 50 % (drawn at half the size, scaled up), beside our full view", size, F(half, 2), F(view, 2),
+                $"{half / view:F2}×", "≤ 0.6× " + Verdict(half / view <= HalfResolutionTarget));
+            double cpu = window["view_cpu_ms"], halfCpu = window["view_at_50_cpu_ms"];
+            table.Row("the same in CPU time of the whole process per view (the driver's rasterising threads included), beside our full view's", size,
+                F(halfCpu, 1), F(cpu, 1), $"{halfCpu / cpu:F2}×", "");
+            double halfCall = window["view_render_call_at_50_ms"];
+            table.Row("of it, the renderer's call (with the scaled copy), beside our full call", size, F(halfCall, 2), F(call, 2), $"{halfCall / call:F2}×", "");
+            double at70 = window["view_at_70_ms"], beside70 = window["view_beside_70_ms"];
+            table.Row("our whole view at 3D resolution 70 %, beside our full view measured with it", size, F(at70, 2), F(beside70, 2), $"{at70 / beside70:F2}×", "");
+            double cpu70 = window["view_at_70_cpu_ms"], cpuBeside70 = window["view_beside_70_cpu_ms"];
+            table.Row("the same in CPU time of the whole process per view", size, F(cpu70, 1), F(cpuBeside70, 1), $"{cpu70 / cpuBeside70:F2}×", "");
+            double withoutAids = window["view_without_sight_aids_ms"], bareBeside = window["bare_beside_them_ms"];
+            table.Row("our whole view without the cut-away and shade of the stack and the rims (same moments, own stretch)", size, F(withoutAids, 2),
+                F(bareBeside, 2), $"{withoutAids / bareBeside:F2}×", "");
+            double below = window["view_below_ms"], bareBelow = window["bare_below_ms"];
+            table.Row("our whole view with the player put down on layer 2: the cut-away through the layers above (same moments, own stretch)", size,
+                F(below, 2), F(bareBelow, 2), $"{below / bareBelow:F2}×", "");
+            double depthAlone = window["view_clearing_depth_alone_ms"], besideDepthAlone = window["view_beside_depth_alone_ms"];
+            table.Row("before: our whole view cleared as raylib clears (depth alone), beside it cleared now (depth and stencil together)", size,
+                F(depthAlone, 2), F(besideDepthAlone, 2), $"{depthAlone / besideDepthAlone:F2}×", "");
+            double perDraw = window["view_render_call_buffer_per_draw_ms"], besidePerDraw = window["view_render_call_beside_buffer_per_draw_ms"];
+            table.Row("before: our call with a buffer made and deleted per instanced draw (as raylib's), beside one kept per batch", size,
+                F(perDraw, 2), F(besidePerDraw, 2), $"{perDraw / besidePerDraw:F2}×", "");
+            notes.Add($"{size}: the preparations take {F(window["view_prepare_ms"], 3)} ms; {window["moments"]:F0} frozen moments, median"
+                + $" {window["view_instances"]:F0} visible instances in {window["view_draw_calls"]:F0} instanced calls (hulls included; the bare draw's {window["bare_draw_calls"]:F0} calls had"
+                + $" other instance counts at {window["bare_mismatches"]:F0} of them), median layer of the player {window["runner_layer"]:F0}.");
         }
         _out.Write(table);
         _out.WriteLine();
         foreach (string note in notes)
             _out.WriteLine("- " + note);
         _out.WriteLine();
-        _out.WriteLine("The bare draw is one DrawMeshInstanced per visible mesh with a minimal lit program, its instances gathered once before"
-            + " timing. Our figure counts everything the game draws per frame: the per-render preparations, the outlines (edge ink in the"
-            + " lit stage, silhouette hulls of round meshes), the sky gradient; the normals camera is left out while nothing reads its texture.");
+        _out.WriteLine("The bare draw is raylib's own instanced call (`DrawMeshInstanced`) once per visible mesh with a minimal lit program, its"
+            + " instances gathered once before timing, cleared as the game clears. The call-only ratio leaves out the clear and the swap, which"
+            + " both share and which on software GL grow with the machine's load (the whole-view ratio sinks towards 1 on a busy machine). Our"
+            + " figure counts everything the game draws per frame: the per-render preparations, the outlines (edge ink in the lit stage,"
+            + " silhouette hulls of round meshes), the sky gradient; the normals camera is left out while nothing reads its texture. The"
+            + " frozen moments are drawn in full every frame, as moving ones are (a still picture would otherwise be kept). The window frame"
+            + " counts the renders that drew: one that would show the picture on the screen (no logic frame since the last) is left out.");
         _out.WriteLine();
     }
+
+    public void IdleScreens(IReadOnlyList<(string Screen, WindowReport Before, WindowReport After)> screens, (int Width, int Height) size)
+    {
+        _out.WriteLine($"### Screens where nothing moves, level 51, {size.Width}×{size.Height} under Xvfb (software GL)");
+        _out.WriteLine();
+        var table = new MarkdownTable("screen", "before: cores", "renders per second", "now: cores", "renders per second", "target");
+        var notes = new List<string>();
+        foreach ((string screen, WindowReport before, WindowReport after) in screens)
+        {
+            if ((before.SkippedBecause ?? after.SkippedBecause) is { } reason)
+            {
+                notes.Add($"{screen}: skipped, {reason}.");
+                continue;
+            }
+            double target = screen == "paused" ? PausedCoresTarget : CalmCoresTarget;
+            double cores = after["cores"];
+            table.Row(ScreenName(screen), F(before["cores"], 2), F(before["renders_per_second"], 1), F(cores, 2), F(after["renders_per_second"], 1),
+                $"≤ {F(target, 1)} core " + Verdict(cores <= target));
+        }
+        _out.Write(table);
+        _out.WriteLine();
+        foreach (string note in notes)
+            _out.WriteLine("- " + note);
+        _out.WriteLine("CPU time of the whole process (every thread, the GL driver's included) over wall-clock seconds of the screen, the"
+            + " player doing nothing, capped at 60 as the settings cap it. Before: every render drawn in full, cleared as raylib clears, a"
+            + " buffer made per instanced draw. Now: a camera that would draw the picture it drew last lays a copy of it instead, an"
+            + " interface that repeats under a moving scene is laid from a picture of itself, a render that would show what the screen"
+            + $" shows is left out (drawn at least every {WindowHost.LongestUndrawn.TotalMilliseconds:F0} ms), and the start screen and the store,"
+            + $" where only decoration moves, are drawn {Sinkhole.Screens.CalmScreens.FrameRate} times a second until the player acts.");
+        _out.WriteLine();
+    }
+
+    private static string ScreenName(string screen) => screen switch
+    {
+        "start" => "start screen",
+        "store" => "store",
+        _ => "paused match",
+    };
 
     public void FrameCaps(IReadOnlyList<(int Width, int Height, int Cap, WindowReport Window)> runs)
     {
@@ -158,14 +221,14 @@ internal sealed class BenchReport
     {
         _out.WriteLine($"### Arena build, level {build.Level} (990 tiles, 990 coins, start ring, player)");
         _out.WriteLine();
-        // the targets hold for the game as it ships; without that figure (--quick) they are judged on this build
-        ColdStarts judged = shipped.Runs.Count > 0 ? shipped : cold;
+        // the targets hold for the game as it ships: without that figure (--quick) they are not judged
+        bool judged = shipped.Runs.Count > 0;
         var table = new MarkdownTable("figure", "this build: median ms", "max ms", "as shipped: median ms", "max ms", "target");
         table.Row("warm: controller start-up after warm-up (tiering off)", F(build.StartUp.Median, 2), F(build.StartUp.Percentile(1), 2), "", "",
             "≤ 30 ms " + Verdict(build.StartUp.Percentile(1) <= BuildTargetMs));
         table.Row("warm: the next physics step (adds every body)", F(build.FirstStep.Median, 2), F(build.FirstStep.Percentile(1), 2), "", "", "");
         ColdRow(table, "cold: the first build of a process, controller start-up (tiering on, 120 frames after boot)", "build1_startup_ms", cold, shipped,
-            "≤ 30 ms " + Verdict(judged.Of("build1_startup_ms") is { Count: > 0 } first && first.Percentile(1) <= BuildTargetMs));
+            "≤ 30 ms " + (judged ? Verdict(shipped.Of("build1_startup_ms") is { Count: > 0 } first && first.Percentile(1) <= BuildTargetMs) : NotMeasured));
         ColdRow(table, "cold: that build's whole frame (start-up, then the physics step that adds every body)", "build1_frame_ms", cold, shipped, "");
         for (int b = 2; b <= ColdStartProbe.Builds; b++)
         {
@@ -174,7 +237,7 @@ internal sealed class BenchReport
         }
         ColdRow(table, "cold: boot (scene, templates) before the first frame", "boot_ms", cold, shipped, "");
         ColdRow(table, "cold: the boot arena's first frame (builds it)", "boot_first_frame_ms", cold, shipped,
-            "≤ 60 ms " + Verdict(judged.Of("boot_first_frame_ms") is { Count: > 0 } frame && frame.Percentile(1) <= BootFrameTargetMs));
+            "≤ 60 ms " + (judged ? Verdict(shipped.Of("boot_first_frame_ms") is { Count: > 0 } frame && frame.Percentile(1) <= BootFrameTargetMs) : NotMeasured));
         ColdRow(table, "cold: of that frame, compiling methods the image lacks", "boot_first_frame_jit_ms", cold, shipped, "");
         table.Row("cold: methods compiled in that frame (count)", Cell(cold.Of("boot_first_frame_jitted_methods"), s => s.Median, 0), "",
             Cell(shipped.Of("boot_first_frame_jitted_methods"), s => s.Median, 0), "", "");
@@ -184,7 +247,7 @@ internal sealed class BenchReport
             + " processes each, started with tiered compilation on, as the game runs: \"this build\" is the bench as built (the runtime precompiled,"
             + " our code and the libraries' compiled on first use), \"as shipped\" the bench published with the packages' properties (one ReadyToRun file, precompiled with the runtime in one image)"
             + (cold.Problem is { } problem ? $"; this build: {problem}" : "") + (shipped.Problem is { } shippedProblem ? $"; as shipped: {shippedProblem}" : "")
-            + ". The cold targets are judged on the shipped figures when there are some. The time from process start to the first drawn frame is under Start-up.");
+            + ". The cold targets are judged on the shipped figures, which a quick run does not measure. The time from process start to the first drawn frame is under Start-up.");
         _out.WriteLine();
     }
 

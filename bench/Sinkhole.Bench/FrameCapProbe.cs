@@ -2,9 +2,11 @@ using System.Diagnostics;
 using System.Globalization;
 using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
+using Sinkhole.Engine.Scene;
 using Sinkhole.GameSaveData;
 using Sinkhole.Input;
 using Sinkhole.Match;
+using Sinkhole.Screens;
 
 namespace Sinkhole.Bench;
 
@@ -50,9 +52,10 @@ internal static class FrameCapProbe
             GameSettings.FrameRateCap = cap;
             WindowSettings.Follow(host);
         }
+        KeepPlayingWithoutFocus();
         host.RunLogicFrame();
-        GameMgr.Instance!.StartRobotEnter();
-        while (GameMgr.Instance.gameState != GameState.Play)
+        FirstTouch();
+        while (GameMgr.Instance?.gameState != GameState.Play)
             host.RunLogicFrame();
 
         var steering = new System.Numerics.Vector2(0f, 1f);
@@ -89,6 +92,16 @@ internal static class FrameCapProbe
         Print("interval_ms", intervals.Median);
         Print("interval_p95_ms", intervals.Percentile(0.95));
         return 0;
+    }
+
+    /// <summary>The first touch on the start screen, as a player starts a match: the start screen goes, the match's screen comes.</summary>
+    public static void FirstTouch() => UIMgr.Instance.FindUI(ScreenNames.StartUI)?.GetComponent<StartUI>()?.OnPlayPressed();
+
+    /// <summary>The match goes on when another window on the display takes the focus (it would pause, as a player's does).</summary>
+    public static void KeepPlayingWithoutFocus()
+    {
+        if (Objects.Find(DesktopControls.ObjectName)?.GetComponent<DesktopControls>() is { } controls)
+            controls.pauseOnFocusLoss = false;
     }
 
     private static void Print(string key, double value) => WindowProbe.Print(key, value);

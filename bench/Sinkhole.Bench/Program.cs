@@ -15,6 +15,8 @@ public static class Program
     /// <summary>The settings' caps, the display's refresh last, after no cap at all.</summary>
     private static readonly int[] FrameCaps = [FrameCapProbe.Uncapped, 30, 60, 120, Sinkhole.GameSaveData.GameSettings.DisplayRefresh];
 
+    private static readonly (int Width, int Height) IdleScreenSize = (1920, 1080);
+
     /// <summary>A small window, where this machine draws faster than every cap, and the usual one.</summary>
     private static readonly (int Width, int Height)[] FrameCapSizes = [(640, 360), (1280, 720)];
 
@@ -24,6 +26,8 @@ public static class Program
             return WindowProbe.Run(args);
         if (args.Length > 0 && args[0] == FrameCapProbe.Argument)
             return FrameCapProbe.Run(args);
+        if (args.Length > 0 && args[0] == IdleScreenProbe.Argument)
+            return IdleScreenProbe.Run(args);
         if (args.Length > 0 && args[0] == ColdStartProbe.Argument)
             return ColdStartProbe.RunHeadless();
         BenchOptions options;
@@ -131,6 +135,25 @@ public static class Program
         report.Rendering(sizes);
         report.Memory(sizes[0].Item3);
         MeasureFrameCaps(options, report);
+        MeasureIdleScreens(options, report);
+    }
+
+    /// <summary>Each screen where the player does nothing, as the window drew it before and as it draws it now, in a window of its own.</summary>
+    private static void MeasureIdleScreens(BenchOptions options, BenchReport report)
+    {
+        (int width, int height) = IdleScreenSize;
+        var screens = new List<(string, WindowReport, WindowReport)>();
+        foreach (string screen in IdleScreenProbe.Screens)
+        {
+            WindowReport Measure(string way)
+            {
+                Progress($"{screen} screen, {way}");
+                return ChildProbe.Run([IdleScreenProbe.Argument, screen, way, options.IdleSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    ChildProbe.Text(width), ChildProbe.Text(height)], needsDisplay: true);
+            }
+            screens.Add((screen, Measure("before"), Measure("now")));
+        }
+        report.IdleScreens(screens, IdleScreenSize);
     }
 
     /// <summary>Each cap of the settings, and none, in a window of its own: how many renders a second it lets through.</summary>

@@ -29,8 +29,19 @@ internal sealed class ViewComparison
     private readonly FrameSamples _bare = new();
     private readonly FrameSamples _bareCalls = new();
     private readonly FrameSamples _bareEngineProgram = new();
+    private readonly FrameSamples _bareEngineProgramCalls = new();
+    private readonly FrameSamples _callWithoutOutlines = new();
+    private readonly FrameSamples _callAtHalf = new();
+    private readonly FrameSamples _oursClearingDepthAlone = new();
+    private readonly FrameSamples _oursBesideDepthAlone = new();
+    private readonly FrameSamples _callWithBufferPerDraw = new();
+    private readonly FrameSamples _callBesideBufferPerDraw = new();
     private readonly FrameSamples _oursWithoutOutlines = new();
     private readonly FrameSamples _oursAtHalf = new();
+    private readonly FrameSamples _processorOurs = new();
+    private readonly FrameSamples _processorAtHalf = new();
+    private readonly FrameSamples _processorAt70 = new();
+    private readonly FrameSamples _processorBeside70 = new();
     private readonly FrameSamples _oursAt70 = new();
     private readonly FrameSamples _oursBeside70 = new();
     private readonly FrameSamples _oursWithoutSightAids = new();
@@ -40,35 +51,46 @@ internal sealed class ViewComparison
     private readonly FrameSamples _bareBelow = new();
     private readonly FrameSamples _instances = new();
     private readonly FrameSamples _drawCalls = new();
+    private readonly FrameSamples _bareDrawCalls = new();
     private int _bareMismatches;
 
     public void Compare(WindowHost host, int frames)
     {
         EngineCamera camera = EngineCamera.main!;
-        using var renderer = new SceneRenderer();
+        // the moment is frozen: every frame is drawn in full, as a moving view is
+        using var renderer = new SceneRenderer { KeepsStillPictures = false };
         using var bare = new BareInstancedDraw(host.Context.Scene, camera, BareInstancedDraw.MinimalVertex, BareInstancedDraw.MinimalFragment, packWhite: false);
         using var bareLit = new BareInstancedDraw(host.Context.Scene, camera, GlslSources.LitVertex(GlslSources.DefaultSurfaceLight), GlslSources.LitFragment(normals: false), packWhite: true);
         OutlineStyle? outlines = camera.outline;
         for (int i = 0; i < frames + WarmUpFrames; i++)
         {
             long start = Stopwatch.GetTimestamp();
+            double processorStart = ProcessorClock.Milliseconds();
             double call = DrawOurs(renderer, host, out double prepare);
+            double processorOurs = ProcessorClock.Milliseconds() - processorStart;
             long middle = Stopwatch.GetTimestamp();
             double bareCalls = bare.DrawFrame();
             long end = Stopwatch.GetTimestamp();
-            bareLit.DrawFrame();
+            double litCalls = bareLit.DrawFrame();
             long last = Stopwatch.GetTimestamp();
             camera.outline = null;
-            DrawOurs(renderer, host, out _);
+            double plainCall = DrawOurs(renderer, host, out _);
             camera.outline = outlines;
             long plainEnd = Stopwatch.GetTimestamp();
             camera.renderScale = 0.5f;
-            DrawOurs(renderer, host, out _);
+            double processorHalf = ProcessorClock.Milliseconds();
+            double halfCall = DrawOurs(renderer, host, out _);
+            processorHalf = ProcessorClock.Milliseconds() - processorHalf;
             camera.renderScale = 1f;
             long halfEnd = Stopwatch.GetTimestamp();
             if (i < WarmUpFrames)
                 continue;
+            _processorOurs.Add(processorOurs);
+            _processorAtHalf.Add(processorHalf);
             _oursAtHalf.Add(Stopwatch.GetElapsedTime(plainEnd, halfEnd).TotalMilliseconds);
+            _callAtHalf.Add(halfCall);
+            _callWithoutOutlines.Add(plainCall);
+            _bareEngineProgramCalls.Add(litCalls);
             _ours.Add(Stopwatch.GetElapsedTime(start, middle).TotalMilliseconds);
             _prepare.Add(prepare);
             _ourCall.Add(call);
@@ -78,8 +100,10 @@ internal sealed class ViewComparison
             _oursWithoutOutlines.Add(Stopwatch.GetElapsedTime(last, plainEnd).TotalMilliseconds);
         }
         CompareAt70(renderer, host, camera, frames);
+        CompareWithRaylibsWays(renderer, host, frames);
         _instances.Add(renderer.InstancesDrawn);
         _drawCalls.Add(renderer.DrawCalls);
+        _bareDrawCalls.Add(bare.DrawCalls);
         if (bare.Instances != renderer.InstancesDrawn)
             _bareMismatches++;
         CompareWithoutSightAids(renderer, host, bare, frames);
@@ -144,6 +168,35 @@ internal sealed class ViewComparison
     }
 
     /// <summary>
+    /// Our view as it was drawn before: cleared as raylib clears (depth alone, which a depth-and-stencil buffer keeps
+    /// its stencil through pixel by pixel), and with a buffer of transforms made and deleted per instanced draw, as
+    /// raylib's instanced draw does; each alternating frame by frame with the view as it is drawn now.
+    /// </summary>
+    private void CompareWithRaylibsWays(SceneRenderer renderer, WindowHost host, int frames)
+    {
+        for (int i = 0; i < frames + WarmUpFrames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            DrawOurs(renderer, host, out _);
+            long middle = Stopwatch.GetTimestamp();
+            GlClear.DepthAloneForComparison = true;
+            DrawOurs(renderer, host, out _);
+            GlClear.DepthAloneForComparison = false;
+            long end = Stopwatch.GetTimestamp();
+            double call = DrawOurs(renderer, host, out _);
+            InstancedDraw.BufferPerCallForComparison = true;
+            double perDraw = DrawOurs(renderer, host, out _);
+            InstancedDraw.BufferPerCallForComparison = false;
+            if (i < WarmUpFrames)
+                continue;
+            _oursBesideDepthAlone.Add(Stopwatch.GetElapsedTime(start, middle).TotalMilliseconds);
+            _oursClearingDepthAlone.Add(Stopwatch.GetElapsedTime(middle, end).TotalMilliseconds);
+            _callBesideBufferPerDraw.Add(call);
+            _callWithBufferPerDraw.Add(perDraw);
+        }
+    }
+
+    /// <summary>
     /// 70 % apart from 50 %: the renderer keeps one scaled picture at a time, and alternating two sizes would time
     /// the making of targets. Beside it, the full view again, for a ratio within the same stretch of time.
     /// </summary>
@@ -152,14 +205,19 @@ internal sealed class ViewComparison
         for (int i = 0; i < frames + WarmUpFrames; i++)
         {
             long start = Stopwatch.GetTimestamp();
+            double processorStart = ProcessorClock.Milliseconds();
             DrawOurs(renderer, host, out _);
+            double processorMiddle = ProcessorClock.Milliseconds();
             long middle = Stopwatch.GetTimestamp();
             camera.renderScale = 0.7f;
             DrawOurs(renderer, host, out _);
             camera.renderScale = 1f;
             long end = Stopwatch.GetTimestamp();
+            double processorEnd = ProcessorClock.Milliseconds();
             if (i < WarmUpFrames)
                 continue;
+            _processorBeside70.Add(processorMiddle - processorStart);
+            _processorAt70.Add(processorEnd - processorMiddle);
             _oursBeside70.Add(Stopwatch.GetElapsedTime(start, middle).TotalMilliseconds);
             _oursAt70.Add(Stopwatch.GetElapsedTime(middle, end).TotalMilliseconds);
         }
@@ -191,8 +249,20 @@ internal sealed class ViewComparison
         print("bare_ms", _bare.Median);
         print("bare_draw_calls_ms", _bareCalls.Median);
         print("bare_engine_program_ms", _bareEngineProgram.Median);
+        print("bare_engine_program_calls_ms", _bareEngineProgramCalls.Median);
+        print("view_render_call_without_outlines_ms", _callWithoutOutlines.Median);
+        print("view_render_call_at_50_ms", _callAtHalf.Median);
+        print("view_clearing_depth_alone_ms", _oursClearingDepthAlone.Median);
+        print("view_beside_depth_alone_ms", _oursBesideDepthAlone.Median);
+        print("view_render_call_buffer_per_draw_ms", _callWithBufferPerDraw.Median);
+        print("view_render_call_beside_buffer_per_draw_ms", _callBesideBufferPerDraw.Median);
+        print("bare_p95_ms", _bare.Percentile(0.95));
         print("view_without_outlines_ms", _oursWithoutOutlines.Median);
         print("view_at_50_ms", _oursAtHalf.Median);
+        print("view_cpu_ms", _processorOurs.Median);
+        print("view_at_50_cpu_ms", _processorAtHalf.Median);
+        print("view_at_70_cpu_ms", _processorAt70.Median);
+        print("view_beside_70_cpu_ms", _processorBeside70.Median);
         print("view_at_70_ms", _oursAt70.Median);
         print("view_beside_70_ms", _oursBeside70.Median);
         print("view_without_sight_aids_ms", _oursWithoutSightAids.Median);
@@ -202,6 +272,7 @@ internal sealed class ViewComparison
         print("bare_below_ms", _bareBelow.Median);
         print("view_instances", _instances.Median);
         print("view_draw_calls", _drawCalls.Median);
+        print("bare_draw_calls", _bareDrawCalls.Median);
         print("moments", _instances.Count);
         print("bare_mismatches", _bareMismatches);
     }

@@ -42,14 +42,16 @@ internal static class WindowProbe
         using var host = new WindowHost(new HostOptions { Seed = 1, EchoLogToConsole = false, Width = width, Height = height }, targetFps: 0, withAudio: false);
         PlayerSaver.SetLevelId(level);
         host.Boot(GameBoot.BuildScene);
+        FrameCapProbe.KeepPlayingWithoutFocus();
         host.RunLogicFrame();
-        GameMgr.Instance!.StartRobotEnter();
-        while (GameMgr.Instance.gameState != GameState.Play)
+        FrameCapProbe.FirstTouch();
+        while (GameMgr.Instance?.gameState != GameState.Play)
             host.RunLogicFrame();
         var steering = new System.Numerics.Vector2(0f, 1f);
         var frames = new FrameSamples();
         var view = new ViewComparison();
         int seen = 0;
+        long drawnBefore = 0;
         int playRenders = renders / Moments;
         bool Collect()
         {
@@ -58,8 +60,10 @@ internal static class WindowProbe
                 steering = Autopilot.ChooseHeading(mgr, player, steering);
                 mgr.OnJoystickMoveHandle(steering);
             }
-            if (seen++ > WarmUpRenders)
+            // a render that would have shown the picture on the screen (no logic frame since) is left out, and is not a frame
+            if (seen++ > WarmUpRenders && host.RenderCount != drawnBefore)
                 frames.Add(host.LastFrameMilliseconds - host.LastLogicMilliseconds);
+            drawnBefore = host.RenderCount;
             return seen > WarmUpRenders + playRenders || GameMgr.Instance?.gameState != GameState.Play;
         }
         double peakBeforeComparing = double.NaN;

@@ -20,6 +20,8 @@ public sealed class HeadlessWindow : IGameWindow
 
     public int MeasuredFrameRate => 0;
 
+    public int CalmFrameRate { get; set; }
+
     public void ToggleFullscreen() => IsFullscreen = !IsFullscreen;
 
     public void Resize(int width, int height) => _screen.Resize(width, height);

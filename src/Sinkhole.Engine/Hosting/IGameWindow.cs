@@ -15,6 +15,13 @@ public interface IGameWindow
     /// <summary>Frames drawn per second, lately; 0 where nothing is drawn.</summary>
     int MeasuredFrameRate { get; }
 
+    /// <summary>
+    /// Renders per second at most while the player is not acting, for a screen whose only motion is decoration
+    /// (spinning coins, a pulsing label): it then costs a fraction of the cap. Input is drawn at once, and the full
+    /// rate holds for a moment after it, so what answers the player moves smoothly. 0: the frame-rate cap alone.
+    /// </summary>
+    int CalmFrameRate { get; set; }
+
     /// <summary>Set once <see cref="Close"/> was called; the host stops after the frame under way.</summary>
     bool IsClosing { get; }
 

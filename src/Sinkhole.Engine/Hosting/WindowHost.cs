@@ -20,6 +20,11 @@ public sealed class WindowHost : GameHost, IGameWindow
     private readonly RaylibAudioBackend? _audio;
     private readonly FramePacer _pacer;
     private readonly FrameRateCounter _frameRate = new();
+    /// <summary>When the last drawn render began (a timestamp; 0 before the first).</summary>
+    private long _drawnAt;
+    private readonly Stopwatch _sinceActed = new();
+    private long _playerEventsSeen;
+    private (int Width, int Height) _drawnSize;
     private bool _disposed;
     private bool _closing;
     private bool _shown;
@@ -53,7 +58,7 @@ public sealed class WindowHost : GameHost, IGameWindow
             Context.Audio = _audio;
         }
         UiPainter.Load(options.ShippedFolder);
-        UiPainter.RenderTextureLookup = GpuRenderTarget.TryGetColor;
+        UiPainter.RenderTextureLookup = GpuRenderTarget.TryGetPicture;
         UpdateScreenSize();
         Context.Window = this;
     }
@@ -66,6 +71,32 @@ public sealed class WindowHost : GameHost, IGameWindow
 
     /// <summary>Frames drawn since the window opened: with the logic frames, what tells the frame rate from outside.</summary>
     public long RenderCount { get; private set; }
+
+    /// <summary>Renders left undrawn since the window opened: the picture on the screen was already theirs, or the window was out of sight.</summary>
+    public long RendersLeftOut { get; private set; }
+
+    /// <summary>
+    /// The longest a shown window goes without drawing while nothing changes, so that a picture the system lost (a
+    /// desktop without compositing, where a window uncovered is painted again by its program) comes back soon.
+    /// </summary>
+    public static TimeSpan LongestUndrawn { get; } = TimeSpan.FromMilliseconds(500);
+
+    /// <summary>
+    /// False draws every render in full, as before frames that repeat the last one were left out (the bench's "before" figure).
+    /// </summary>
+    internal bool LeavesOutRepeats
+    {
+        get => _renderer.KeepsStillPictures;
+        set => _renderer.KeepsStillPictures = value;
+    }
+
+    /// <summary>How long the full frame rate holds after the player's last input on a calm screen (see <see cref="CalmFrameRate"/>).</summary>
+    public static TimeSpan ActingFor { get; } = TimeSpan.FromMilliseconds(600);
+
+    public int CalmFrameRate { get; set; }
+
+    /// <summary>Minimised or hidden: nothing drawn could be seen.</summary>
+    public bool IsOutOfSight => _shown && (Raylib.IsWindowMinimized() || Raylib.IsWindowHidden());
 
     /// <summary>Recent values of <see cref="LastFrameMilliseconds"/>.</summary>
     public FrameTimeLog FrameTimes { get; } = new();
@@ -192,12 +223,13 @@ public sealed class WindowHost : GameHost, IGameWindow
             long logicEnd = Stopwatch.GetTimestamp();
 
             bool finished = framesRun >= maxFrames || _closing || Raylib.WindowShouldClose() || (shouldStop?.Invoke() ?? false);
-            RenderFrame(finished ? screenshotPath : null);
-            // the end of the drawing polled the window's events
+            bool drawn = RenderFrame(finished ? screenshotPath : null);
+            // the end of the drawing (or the poll in its place) read the window's events
             _input.Read(FrontContext.Input, Context.Screen.Height);
-            TellFirstFrame();
+            if (drawn)
+                TellFirstFrame();
             if (!finished)
-                WaitForNextFrame(start);
+                WaitForNextFrame(start, drawn);
 
             LastLogicMilliseconds = Stopwatch.GetElapsedTime(start, logicEnd).TotalMilliseconds;
             LastFrameMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -245,24 +277,72 @@ public sealed class WindowHost : GameHost, IGameWindow
 
     protected override void OnGuestEnded() => _renderer.ReleaseSinceGuestStart();
 
-    private void RenderFrame(string? screenshotPath)
+    /// <summary>
+    /// Draws the frame, unless what it would show is on the screen already (every camera keeps its picture and the
+    /// interface repeats the last frame's), could not be seen (the window is minimised) or is a calm screen's render
+    /// between two of its beats. False when nothing was drawn.
+    /// </summary>
+    private bool RenderFrame(string? screenshotPath)
     {
         Stage(FrameStage.Render);
         EngineContext front = FrontContext;
         front.MakeCurrent();
+        bool drawn = screenshotPath is not null || (!IsOutOfSight && !CalmWait(front.Input)) ? Draw(front, screenshotPath) : false;
+        Context.MakeCurrent();
+        if (drawn)
+            RenderCount++;
+        else
+        {
+            // what the end of a drawing does besides the swap
+            Raylib.PollInputEvents();
+            RendersLeftOut++;
+        }
+        _audio?.Update();
+        return drawn;
+    }
+
+    /// <summary>True when a calm screen's last picture is recent enough and the player has not acted lately: this render waits.</summary>
+    private bool CalmWait(Input.InputState input)
+    {
+        if (input.PlayerEvents != _playerEventsSeen || input.Stick != System.Numerics.Vector2.Zero)
+        {
+            _playerEventsSeen = input.PlayerEvents;
+            _sinceActed.Restart();
+        }
+        if (CalmFrameRate <= 0 || !LeavesOutRepeats || (_sinceActed.IsRunning && _sinceActed.Elapsed < ActingFor) || _drawnAt == 0)
+            return false;
+        // renders come at the cap's pace: the one nearest the calm rate's beat draws
+        return Stopwatch.GetElapsedTime(_drawnAt).TotalSeconds < 1.0 / CalmFrameRate - _frameSeconds / 2
+            && (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) == _drawnSize;
+    }
+
+    private bool Draw(EngineContext front, string? screenshotPath)
+    {
+        long began = Stopwatch.GetTimestamp();
         front.RaiseBeforeRender();
+        bool sceneChanged = _renderer.Prepare(front);
+        bool interfaceChanged = UiPainter.Record(front);
+        (int Width, int Height) size = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (LeavesOutRepeats && !sceneChanged && !interfaceChanged && screenshotPath is null && size == _drawnSize
+            && _drawnAt != 0 && Stopwatch.GetElapsedTime(_drawnAt) < LongestUndrawn)
+            return false;
         Raylib.BeginDrawing();
-        _renderer.Render(front);
+        _renderer.Draw(front);
         // a camera on the screen has cleared it already: a second clear is a screenful of fill for nothing
         if (!_renderer.ClearedScreen)
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-        UiPainter.Draw(front);
-        Context.MakeCurrent();
+            GlClear.All(Raylib_cs.Color.Black);
+        // an interface that repeats over a scene that moved is laid on it from a picture of itself (within a step or two
+        // of drawing it); when nothing moved (a render drawn to refresh the window, a screenshot) it is drawn as it was
+        if (interfaceChanged || !sceneChanged || !LeavesOutRepeats)
+            UiPainter.Replay();
+        else
+            UiPainter.ReplayKept(size.Width, size.Height);
         if (screenshotPath is not null)
             WriteScreenshot(screenshotPath);
         Raylib.EndDrawing();
-        RenderCount++;
-        _audio?.Update();
+        _drawnSize = size;
+        _drawnAt = began;
+        return true;
     }
 
     /// <summary>One line for the start-up time, which the benchmark reads and players can quote.</summary>
@@ -288,13 +368,18 @@ public sealed class WindowHost : GameHost, IGameWindow
 
     /// <summary>
     /// Waits out the rest of the frame's time, polling the window's events every millisecond or so: raylib keeps
-    /// only the mouse button's state at each poll, so a quick click between two polls far apart would be lost.
+    /// only the mouse button's state at each poll, so a quick click between two polls far apart would be lost. A
+    /// window that renders as fast as it can still waits a logic step when it drew nothing, rather than spin; one out of
+    /// sight polls a couple of times a frame.
     /// </summary>
-    private void WaitForNextFrame(long frameStart)
+    private void WaitForNextFrame(long frameStart, bool drawn)
     {
-        while (Stopwatch.GetElapsedTime(frameStart).TotalSeconds < _frameSeconds - 0.0005)
+        double frameSeconds = _frameSeconds > 0 || drawn ? _frameSeconds : Context.Clock.DeltaTime;
+        // out of sight nothing can be clicked: the polls need not be close
+        int pollMilliseconds = IsOutOfSight ? (int)(frameSeconds * 1000) / 2 : 1;
+        while (Stopwatch.GetElapsedTime(frameStart).TotalSeconds < frameSeconds - 0.0005)
         {
-            Thread.Sleep(1);
+            Thread.Sleep(Math.Max(1, pollMilliseconds));
             Raylib.PollInputEvents();
             UpdateScreenSize();
             _input.Read(FrontContext.Input, Context.Screen.Height);
@@ -360,8 +445,9 @@ public sealed class WindowHost : GameHost, IGameWindow
         {
             // raylib prints every INFO line to stdout otherwise
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            // hidden until the first render, so that a size or fullscreen state set after opening shows at once
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+            // hidden until the first render, so that a size or fullscreen state set after opening shows at once; raylib
+            // would otherwise block in its poll while the window is minimised, the logic and a request to quit with it
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
             NativeWindowOpening.Open(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title, options.WindowFailure);
         }
         catch (DllNotFoundException e)

@@ -26,10 +26,17 @@ public sealed class InputState
     /// <summary>The device of the latest key, press, pointer move or lean of the stick; null before any.</summary>
     public InputDevice? LastDevice { get; private set; }
 
+    /// <summary>Events the player made (not the quiet pointer moves the window makes) since the state was made.</summary>
+    internal long PlayerEvents { get; private set; }
+
     /// <summary>The events of this frame, in arrival order.</summary>
     public IReadOnlyList<InputEvent> FrameEvents => _frame;
 
-    public void Enqueue(InputEvent e) => _pending.Add(e);
+    public void Enqueue(InputEvent e)
+    {
+        PlayerEvents++;
+        _pending.Add(e);
+    }
 
     /// <summary>A pointer position the player did not make (the window opening, moving or resized under a still mouse).</summary>
     internal void EnqueueQuietMove(Vector2 position) => _pending.Add(InputEvent.Move(position.X, position.Y) with { Quiet = true });

@@ -67,6 +67,9 @@ public sealed class MeshRenderer : Component
     /// </summary>
     internal static IReadOnlyList<MeshRenderer> All => Registered.Value ?? (IReadOnlyList<MeshRenderer>)[];
 
+    /// <summary><see cref="All"/> as a span, for the renderer's walk over every drawable renderer each frame.</summary>
+    internal static ReadOnlySpan<MeshRenderer> Drawable => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Registered.Value);
+
     protected internal override void OnAwake()
     {
         _awake = true;

@@ -29,16 +29,31 @@ public sealed class ShaderGlobals
         SetGlobalVector(FogParams, new Vector4(1000f, 2000f, 0f, 0f));
     }
 
-    public void SetGlobalTexture(string name, RenderTexture texture) => _textures[name] = texture;
+    /// <summary>Grows whenever a published texture or vector changes (setting the value it has already changes nothing).</summary>
+    internal int Version { get; private set; }
+
+    public void SetGlobalTexture(string name, RenderTexture texture)
+    {
+        if (_textures.TryGetValue(name, out RenderTexture? known) && ReferenceEquals(known, texture))
+            return;
+        _textures[name] = texture;
+        Version++;
+    }
 
     public RenderTexture? GetGlobalTexture(string name) => _textures.TryGetValue(name, out RenderTexture? t) ? t : null;
 
     /// <summary>The published textures by name, for the renderer to tell which are read.</summary>
     internal Dictionary<string, RenderTexture> Textures => _textures;
 
-    public void SetGlobalVector(string name, Vector4 value) => _vectors[name] = value;
+    public void SetGlobalVector(string name, Vector4 value)
+    {
+        if (_vectors.TryGetValue(name, out Vector4 known) && known == value)
+            return;
+        _vectors[name] = value;
+        Version++;
+    }
 
-    public void SetGlobalColor(string name, Color value) => _vectors[name] = value.ToVector4();
+    public void SetGlobalColor(string name, Color value) => SetGlobalVector(name, value.ToVector4());
 
     public bool TryGetGlobalVector(string name, out Vector4 value) => _vectors.TryGetValue(name, out value);
 }

@@ -25,7 +25,7 @@ public sealed class TextMetricsWindowTests : IDisposable
         host.Boot(GameBoot.BuildScene);
         host.Run(maxFrames: 2);
         FontCache fonts = UiPainter.Fonts!;
-        var painter = new TextPainter(fonts);
+        var painter = new TextPainter(fonts, new UiDrawList());
         string names = File.ReadAllText(Path.Combine(host.Context.Shipped.Folder, "StaticData", "NameConfig.json"));
         List<string> texts = JsonDocument.Parse(names).RootElement.GetProperty("Items").EnumerateArray().Select(i => i.GetProperty("name").GetString()!).ToList();
         texts.AddRange(["Player", "Level 26 · 20 runners · Zé中😀", "Played back exactly", "Differs from the recording at frame 1234", "1:05 / 12:40", "WWW mmm iii"]);

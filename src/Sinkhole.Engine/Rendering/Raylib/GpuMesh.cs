@@ -4,7 +4,7 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace Sinkhole.Engine.Rendering.Raylib;
 
 /// <summary>
-/// An engine mesh uploaded once to the GPU, with its instance batches (one per program and queue) and, for meshes
+/// An engine mesh uploaded once to the GPU, with its instance batches (one per camera, program and queue) and, for meshes
 /// drawn with a silhouette hull, the welded copy the hull is drawn from (made on first use).
 /// </summary>
 internal sealed class GpuMesh : IDisposable
@@ -39,17 +39,21 @@ internal sealed class GpuMesh : IDisposable
         }
     }
 
-    public InstanceBatch BatchFor(GpuProgram program, DrawQueue queue)
+    /// <summary>The batch of this mesh that <paramref name="owner"/> gathers with the program in the queue, if it made one.</summary>
+    public InstanceBatch? BatchOf(CameraDrawList owner, GpuProgram program, DrawQueue queue)
     {
         for (int i = 0; i < _batches.Count; i++)
         {
-            if (ReferenceEquals(_batches[i].Program, program) && _batches[i].Queue == queue)
-                return _batches[i];
+            InstanceBatch batch = _batches[i];
+            if (ReferenceEquals(batch.Owner, owner) && ReferenceEquals(batch.Program, program) && batch.Queue == queue)
+                return batch;
         }
-        var batch = new InstanceBatch(this, program, queue);
-        _batches.Add(batch);
-        return batch;
+        return null;
     }
+
+    public void Keep(InstanceBatch batch) => _batches.Add(batch);
+
+    public void Drop(InstanceBatch batch) => _batches.Remove(batch);
 
     /// <summary>Sends the source's current vertices, normals and colours to the GPU buffers.</summary>
     public unsafe void Refresh()
@@ -69,6 +73,8 @@ internal sealed class GpuMesh : IDisposable
 
     public void Dispose()
     {
+        foreach (InstanceBatch batch in _batches)
+            batch.Dispose();
         RaylibApi.UnloadMesh(Uploaded);
         Uploaded = default;
         if (_hull.VaoId != 0)

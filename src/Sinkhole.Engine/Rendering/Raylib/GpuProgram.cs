@@ -96,6 +96,7 @@ internal sealed class GpuProgram : IDisposable
         if (pass == _preparedPass)
             return;
         _preparedPass = pass;
+        InstancedDraw.SetPassUniforms(_material);
         SetFrameUniforms(camera);
         BindGlobals(globals, renderer);
     }

@@ -34,6 +34,9 @@ public sealed class GpuRenderTarget : IDisposable
 
     public RenderTexture2D Target { get; private set; }
 
+    /// <summary>Grows whenever a camera draws into the target: what reads it tells a changed picture by it.</summary>
+    internal int ContentVersion { get; set; }
+
     public Texture2D Color => Target.Texture;
 
     public Texture2D Depth => Target.Depth;
@@ -48,6 +51,13 @@ public sealed class GpuRenderTarget : IDisposable
         }
         color = default;
         return false;
+    }
+
+    /// <summary><see cref="TryGetColor"/>, with how often a camera has drawn into the texture (what the interface tells a new picture by).</summary>
+    public static bool TryGetPicture(RenderTexture texture, out Texture2D color, out int version)
+    {
+        version = texture.BackendHandle is GpuRenderTarget target ? target.ContentVersion : 0;
+        return TryGetColor(texture, out color);
     }
 
     public void Dispose()

@@ -1,18 +1,28 @@
 using System.Numerics;
+using Raylib_cs;
 
 namespace Sinkhole.Engine.Rendering.Raylib;
 
-/// <summary>The instances of one mesh with one program gathered for the current camera; the buffer only grows.</summary>
-internal sealed class InstanceBatch
+/// <summary>
+/// The instances of one mesh with one program that one camera gathered this frame, and the GPU buffer they go to:
+/// made once, updated in place each frame and grown only when the instances outnumber it.
+/// </summary>
+internal sealed class InstanceBatch : IDisposable
 {
-    private Matrix4x4[] _transforms = new Matrix4x4[16];
+    private Matrix4x4[] _instances = new Matrix4x4[16];
+    private uint _buffer;
+    private int _bufferCapacity;
+    private bool _uploaded;
 
-    public InstanceBatch(GpuMesh mesh, GpuProgram program, DrawQueue queue)
+    public InstanceBatch(CameraDrawList owner, GpuMesh mesh, GpuProgram program, DrawQueue queue)
     {
+        Owner = owner;
         Mesh = mesh;
         Program = program;
         Queue = queue;
     }
+
+    public CameraDrawList Owner { get; }
 
     public DrawQueue Queue { get; }
 
@@ -25,23 +35,25 @@ internal sealed class InstanceBatch
     /// <summary>Squared distance from the eye to the nearest instance's origin gathered so far.</summary>
     public float NearestDistanceSquared { get; private set; } = float.MaxValue;
 
-    public Matrix4x4[] Transforms => _transforms;
+    /// <summary>The instances as they go to the GPU.</summary>
+    public ReadOnlySpan<Matrix4x4> Instances => _instances.AsSpan(0, Count);
 
     /// <summary>
-    /// Adds one instance. The matrix goes to raylib transposed (its layout); our affine matrices leave the
-    /// bottom row of that transpose free, so it carries the colour, and the corner the emission.
+    /// Adds one instance. GL reads a row of our matrices as a column of its own, which puts the spare last element
+    /// of the first three rows in the fourth component of the shader's first three columns: the colour rides there,
+    /// and the emission in the corner.
     /// </summary>
     public void Add(in Matrix4x4 localToWorld, Color color, float emission, bool stacked, float distanceSquared)
     {
         NearestDistanceSquared = MathF.Min(NearestDistanceSquared, distanceSquared);
-        if (Count == _transforms.Length)
-            Array.Resize(ref _transforms, _transforms.Length * 2);
-        Matrix4x4 packed = Matrix4x4.Transpose(localToWorld);
-        packed.M41 = color.r;
-        packed.M42 = color.g;
-        packed.M43 = color.b;
+        if (Count == _instances.Length)
+            Array.Resize(ref _instances, _instances.Length * 2);
+        ref Matrix4x4 packed = ref _instances[Count++];
+        packed = localToWorld;
+        packed.M14 = color.r;
+        packed.M24 = color.g;
+        packed.M34 = color.b;
         packed.M44 = PackEmission(emission, stacked);
-        _transforms[Count++] = packed;
     }
 
     /// <summary>The emission, negated and one less for an instance of the stack: the vertex stages take it apart.</summary>
@@ -51,9 +63,40 @@ internal sealed class InstanceBatch
         return stacked ? -1f - kept : kept;
     }
 
+    /// <summary>The buffer holding this frame's instances, sent once a frame however many draws read it (a mesh and its hull).</summary>
+    public unsafe uint Buffer()
+    {
+        if (_uploaded)
+            return _buffer;
+        _uploaded = true;
+        fixed (Matrix4x4* data = _instances)
+        {
+            if (_bufferCapacity >= Count)
+            {
+                Rlgl.UpdateVertexBuffer(_buffer, data, Count * sizeof(Matrix4x4), 0);
+                return _buffer;
+            }
+            if (_buffer != 0)
+                Rlgl.UnloadVertexBuffer(_buffer);
+            _bufferCapacity = _instances.Length;
+            _buffer = Rlgl.LoadVertexBuffer(data, _bufferCapacity * sizeof(Matrix4x4), true);
+        }
+        return _buffer;
+    }
+
     public void Clear()
     {
         Count = 0;
         NearestDistanceSquared = float.MaxValue;
+        _uploaded = false;
+    }
+
+    public void Dispose()
+    {
+        if (_buffer != 0)
+            Rlgl.UnloadVertexBuffer(_buffer);
+        _buffer = 0;
+        _bufferCapacity = 0;
+        _uploaded = false;
     }
 }

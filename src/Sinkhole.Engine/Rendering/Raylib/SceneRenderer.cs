@@ -22,6 +22,10 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 /// normals, matched by the tag or not, and the normals are cleared with that camera's background).
 /// Our world is left-handed and its front faces wind clockwise on screen, so GL's "front" (counter-clockwise)
 /// faces are the ones culled during the camera passes, and GL's "back" ones while hulls are drawn.
+/// Every camera is gathered before any is drawn (<see cref="Prepare"/>, then <see cref="Draw"/>), and a camera that
+/// gathers what its last picture was drawn from keeps that picture: a texture camera is not drawn again, a screen
+/// camera drawn through a pass lays the pass's picture again, and one drawn straight to the screen copies its picture
+/// the second time it draws it and lays the copy from then on (a paused world costs one full-screen copy, not a scene).
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -32,8 +36,12 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly ShaderLibrary _programs = new();
     private readonly List<Camera> _cameras = new(8);
-    private readonly List<InstanceBatch> _pending = new(64);
-    private readonly List<InstanceBatch> _pendingTransparent = new(8);
+    /// <summary>This frame's cameras in drawing order, gathered by <see cref="Prepare"/>.</summary>
+    private readonly List<CameraDrawList> _frame = new(8);
+    /// <summary>Every camera's list, in the order they were made.</summary>
+    private readonly List<CameraDrawList> _drawLists = new(8);
+    /// <summary>What a cross-fade's first picture is gathered into.</summary>
+    private readonly CameraDrawList _heldList = new(null);
     private readonly List<GpuMesh> _meshes = new(64);
     private readonly List<GpuRenderTarget> _targets = new(8);
     private readonly List<CameraPassTarget> _passTargets = new(2);
@@ -42,9 +50,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The picture a screen camera's cross-fade starts from, while the fade lasts.</summary>
     private GpuRenderTarget? _held;
     private DebugLog? _log;
-    private Vector3 _eye;
     private int _guestMeshesFrom = int.MaxValue;
     private int _guestTargetsFrom = int.MaxValue;
+    private int _guestListsFrom = int.MaxValue;
     private bool _writesNormals;
 
     /// <summary>Counts camera passes, so that each program takes its uniforms once a pass.</summary>
@@ -68,23 +76,44 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The size of the picture the last screen camera drew, before it was scaled to the screen.</summary>
     public (int Width, int Height) ScreenPictureSize { get; private set; }
 
+    /// <summary>Cameras of the last frame whose kept picture stood in for drawing them again.</summary>
+    public int PicturesKept { get; private set; }
+
+    /// <summary>False draws every camera in every frame, as before pictures were kept (the bench's "before" figure).</summary>
+    internal bool KeepsStillPictures { get; set; } = true;
+
     /// <summary>Adds a program that shaders named <paramref name="shaderName"/> draw with (fragment stage only).</summary>
     public void RegisterProgram(string shaderName, string fragmentSource) => _programs.Register(shaderName, fragmentSource);
 
+    /// <summary>Gathers and draws every camera.</summary>
     public void Render(EngineContext context)
     {
-        DrawCalls = 0;
+        Prepare(context);
+        Draw(context);
+    }
+
+    /// <summary>
+    /// Gathers what every camera sees and plans how it is drawn; false when no camera's picture would differ from the
+    /// one it drew last, so that the frame's 3D pictures are all kept. <see cref="Draw"/> draws what was planned.
+    /// </summary>
+    public bool Prepare(EngineContext context)
+    {
+        // a frame prepared and then not drawn leaves its instances gathered
+        ClearFrame();
         InstancesDrawn = 0;
         InstancesCulled = 0;
-        ClearedScreen = false;
         CamerasSkipped = 0;
         _programs.Log ??= context.Log;
         _log ??= context.Log;
         CollectCameras();
+        bool draws = false;
         GpuRenderTarget? sharedNormals = null;
         for (int i = 0; i < _cameras.Count; i++)
         {
             Camera camera = _cameras[i];
+            CameraDrawList list = ListFor(camera);
+            _frame.Add(list);
+            list.Skipped = true;
             if (camera.targetTexture is { } texture && IsUnread(texture, context.ShaderGlobals))
             {
                 CamerasSkipped++;
@@ -95,15 +124,35 @@ internal sealed class SceneRenderer : IDisposable
                 sharedNormals = TargetFor(camera.targetTexture!) is { Problem: null } shared ? shared : null;
                 continue;
             }
-            if (camera.targetTexture is null && camera.CrossFadePending)
-                HoldLastPicture(camera, context);
-            RenderCamera(camera, sharedNormals, context);
-            if (camera.targetTexture is null)
-                FinishScreenPicture(camera);
-            ClearedScreen |= camera.targetTexture is null;
+            Plan(list, sharedNormals, context);
+            draws |= list is { Skipped: false, Draws: true };
             sharedNormals = null;
         }
         _cameras.Clear();
+        return draws;
+    }
+
+    /// <summary>Draws the cameras <see cref="Prepare"/> gathered: the changed pictures drawn, the kept ones laid on the screen.</summary>
+    public void Draw(EngineContext context)
+    {
+        DrawCalls = 0;
+        ClearedScreen = false;
+        PicturesKept = 0;
+        for (int i = 0; i < _frame.Count; i++)
+        {
+            CameraDrawList list = _frame[i];
+            if (list.Skipped)
+                continue;
+            Camera camera = list.Camera!;
+            if (camera.targetTexture is null && camera.CrossFadePending)
+                HoldLastPicture(camera, context);
+            DrawCamera(list, context);
+            if (camera.targetTexture is null)
+                FinishScreenPicture(camera);
+            ClearedScreen |= camera.targetTexture is null;
+        }
+        ClearFrame();
+        ReleaseListsOfDestroyedCameras();
     }
 
     internal GpuRenderTarget TargetFor(RenderTexture texture)
@@ -143,6 +192,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _guestMeshesFrom = _meshes.Count;
         _guestTargetsFrom = _targets.Count;
+        _guestListsFrom = _drawLists.Count;
     }
 
     /// <summary>Frees what was uploaded since <see cref="MarkGuestStart"/>; a mesh the host draws again is uploaded again.</summary>
@@ -159,12 +209,21 @@ internal sealed class SceneRenderer : IDisposable
             _targets[i].Dispose();
             _targets.RemoveAt(i);
         }
+        for (int i = _drawLists.Count - 1; i >= _guestListsFrom; i--)
+        {
+            _drawLists[i].Dispose();
+            _drawLists.RemoveAt(i);
+        }
     }
 
     public void Dispose()
     {
         _held?.Dispose();
         _held = null;
+        foreach (CameraDrawList list in _drawLists)
+            list.Dispose();
+        _drawLists.Clear();
+        _heldList.Dispose();
         _programs.Dispose();
         foreach (GpuMesh mesh in _meshes)
         {
@@ -236,40 +295,150 @@ internal sealed class SceneRenderer : IDisposable
             && MathF.Abs(Quaternion.Dot(normals.transform.rotation, next.transform.rotation)) > 1f - SamePlace;
     }
 
-    private void RenderCamera(Camera camera, GpuRenderTarget? sharedNormals, EngineContext context)
+    private CameraDrawList ListFor(Camera camera)
     {
-        ImageEffectProgram? effect = camera.imageEffect is { } shader ? _programs.EffectFor(shader) : null;
-        bool wantsNormals = (camera.depthTextureMode & DepthTextureMode.DepthNormals) != 0;
-        // depth and normals textures that no effect reads are not made: the picture goes straight to its target
-        bool throughPass = camera.targetTexture is null && (effect is not null || sharedNormals is not null || camera.renderScale < 1f);
-        CameraPassTarget? pass = throughPass ? PassTargetFor(camera, sharedNormals, wantsNormals && sharedNormals is null) : null;
-        if (throughPass && pass is null)
-            effect = null;
+        for (int i = 0; i < _drawLists.Count; i++)
+        {
+            if (ReferenceEquals(_drawLists[i].Camera, camera))
+                return _drawLists[i];
+        }
+        var list = new CameraDrawList(camera);
+        _drawLists.Add(list);
+        return list;
+    }
+
+    private void ReleaseListsOfDestroyedCameras()
+    {
+        for (int i = _drawLists.Count - 1; i >= 0; i--)
+        {
+            if (_drawLists[i].Camera is not { IsDestroyed: true })
+                continue;
+            _drawLists[i].Dispose();
+            _drawLists.RemoveAt(i);
+            if (i < _guestListsFrom && _guestListsFrom != int.MaxValue)
+                _guestListsFrom--;
+        }
+    }
+
+    private void ClearFrame()
+    {
+        for (int i = 0; i < _frame.Count; i++)
+            _frame[i].ClearQueues();
+        _frame.Clear();
+    }
+
+    /// <summary>
+    /// Gathers the camera and decides how it is drawn: straight to its target, through a full-screen pass (an image
+    /// effect, a shared normals target, a scaled picture, or a still picture to keep), or not at all but for laying
+    /// the kept picture on the screen.
+    /// </summary>
+    private void Plan(CameraDrawList list, GpuRenderTarget? sharedNormals, EngineContext context)
+    {
+        Camera camera = list.Camera!;
+        bool screen = camera.targetTexture is null;
         GpuRenderTarget? target = camera.targetTexture is { } texture ? TargetFor(texture) : null;
         if (target is { Problem: not null })
             return;
+        list.Skipped = false;
+        list.Target = target;
+        list.SharedNormals = sharedNormals;
+        list.View = camera.ViewMatrix;
+        list.Eye = camera.transform.position;
+        Matrix4x4 projection = camera.ProjectionMatrix;
+        Gather(list, camera, Frustum.FromViewProjection(list.View * projection), CutAwayOf(camera, list.View, projection));
+        SortNearestFirst(list.Opaque);
+
+        var state = new CameraState(list.View, projection, camera.pixelWidth, camera.pixelHeight, camera.renderScale, camera.backgroundColor,
+            camera.backgroundTopColor, camera.outline, camera.cutAway, camera.depthShade, camera.imageEffect, camera.ReplacementShader, camera.ReplacementTag, camera.depthTextureMode,
+            camera.CrossFadeLeft, target, sharedNormals, context.ShaderGlobals.Version, ReadTexturesVersion(context.ShaderGlobals, target, sharedNormals));
+        bool repeats = KeepsStillPictures && !camera.CrossFadePending
+            && list.Signature.Repeats(state, list.Opaque, list.Transparent);
+        if (!KeepsStillPictures || camera.CrossFadePending)
+            list.Signature.Forget();
+
+        ImageEffectProgram? effect = camera.imageEffect is { } shader ? _programs.EffectFor(shader) : null;
+        bool wantsNormals = (camera.depthTextureMode & DepthTextureMode.DepthNormals) != 0;
+        // depth and normals textures that no effect reads are not made: the picture goes straight to its target
+        bool throughPass = screen && (effect is not null || sharedNormals is not null || camera.renderScale < 1f);
+        CameraPassTarget? pass = throughPass ? PassTargetFor(camera, sharedNormals, wantsNormals && sharedNormals is null) : null;
+        if (throughPass && pass is null)
+            effect = null;
+        list.Effect = effect;
+        list.Pass = pass;
+        // a picture drawn through a pass stays in it; one drawn straight to the screen is copied when it repeats
+        object? keeps = screen ? pass ?? (object)list.Copy : target;
+        bool kept = repeats && ReferenceEquals(list.KeptIn, keeps);
+        list.Draws = !kept;
+        list.TakesCopy = repeats && !kept && screen && pass is null && ScreenCopy.Available;
+        if (list.Draws && target is not null)
+            target.ContentVersion++;
+        if (list.Draws && pass is { SharedNormals: { } normals })
+            normals.ContentVersion++;
+    }
+
+    /// <summary>What the textures read by the programs hold (not those the camera draws into itself), as one number.</summary>
+    private int ReadTexturesVersion(ShaderGlobals globals, GpuRenderTarget? target, GpuRenderTarget? sharedNormals)
+    {
+        int version = 0;
+        foreach (KeyValuePair<string, RenderTexture> entry in globals.Textures)
+        {
+            if (entry.Value.BackendHandle is not GpuRenderTarget read || ReferenceEquals(read, target) || ReferenceEquals(read, sharedNormals)
+                || !_programs.AnySamples(entry.Key))
+                continue;
+            version = unchecked(version * 31 + read.ContentVersion);
+        }
+        return version;
+    }
+
+    private void DrawCamera(CameraDrawList list, EngineContext context)
+    {
+        Camera camera = list.Camera!;
+        CameraPassTarget? pass = list.Pass;
+        GpuRenderTarget? target = list.Target;
+        (int width, int height) = PictureSize(camera, pass, target);
+        if (camera.targetTexture is null)
+            ScreenPictureSize = (width, height);
+        if (!list.Draws)
+        {
+            PicturesKept++;
+            if (pass is not null)
+                LayOnScreen(list, context);
+            else if (target is null)
+                list.Copy.LayOnScreen();
+            return;
+        }
+        list.KeptIn = (object?)pass ?? target;
         if (pass is not null)
             RaylibApi.BeginTextureMode(pass.AsRenderTexture);
         else if (target is not null)
             RaylibApi.BeginTextureMode(target.Target);
-        (int width, int height) = PictureSize(camera, pass, target);
-        if (camera.targetTexture is null)
-            ScreenPictureSize = (width, height);
-        RaylibApi.ClearBackground(ToRaylib(camera.backgroundColor));
-        DrawGeometry(camera, camera.ViewMatrix, camera.transform.position, context, width, height, writesNormals: pass is { Normals.Id: not 0 });
-        if (pass is null || effect is not { PaintsBackground: true })
+        GlClear.All(ToRaylib(camera.backgroundColor));
+        DrawGeometry(list, camera, list.View, context, width, height, writesNormals: pass is { Normals.Id: not 0 });
+        if (pass is null || list.Effect is not { PaintsBackground: true })
             DrawGradientBehind(camera, width, height);
         if (pass is null && target is null)
+        {
+            if (!list.TakesCopy)
+                return;
+            list.Copy.Take(width, height);
+            list.KeptIn = list.Copy;
             return;
+        }
         RaylibApi.EndTextureMode();
-        if (pass is null)
-            return;
+        if (pass is not null)
+            LayOnScreen(list, context);
+    }
+
+    /// <summary>The pass's picture over the whole screen, through the camera's image effect if it has one.</summary>
+    private void LayOnScreen(CameraDrawList list, EngineContext context)
+    {
+        CameraPassTarget pass = list.Pass!;
         // the picture replaces what is under it: blended surfaces left alpha below one in it
         Rlgl.DisableColorBlend();
-        if (effect is null)
+        if (list.Effect is null)
             ImageEffectProgram.Blit(pass);
         else
-            effect.Draw(pass, camera, context.ShaderGlobals, this);
+            list.Effect.Draw(pass, list.Camera!, context.ShaderGlobals, this);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
@@ -292,9 +461,15 @@ internal sealed class SceneRenderer : IDisposable
         }
         if (_held.Problem is not null)
             return;
+        Matrix4x4 view = Camera.ViewFrom(pose.Position, pose.Rotation);
+        _heldList.ClearQueues();
+        _heldList.Eye = pose.Position;
+        Gather(_heldList, camera, Frustum.FromViewProjection(view * camera.ProjectionMatrix), CutAwayOf(camera, view, camera.ProjectionMatrix));
+        SortNearestFirst(_heldList.Opaque);
         RaylibApi.BeginTextureMode(_held.Target);
-        RaylibApi.ClearBackground(ToRaylib(camera.backgroundColor));
-        DrawGeometry(camera, Camera.ViewFrom(pose.Position, pose.Rotation), pose.Position, context, _held.Color.Width, _held.Color.Height, writesNormals: false);
+        GlClear.All(ToRaylib(camera.backgroundColor));
+        DrawGeometry(_heldList, camera, view, context, _held.Color.Width, _held.Color.Height, writesNormals: false);
+        _heldList.ClearQueues();
         DrawGradientBehind(camera, _held.Color.Width, _held.Color.Height);
         RaylibApi.EndTextureMode();
     }
@@ -391,13 +566,12 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <param name="view">Where the camera looks from: its own place, or where it stood for a cross-fade's first picture.</param>
     /// <param name="width">The size of the picture drawn into, which the outline's widths are measured in.</param>
-    private void DrawGeometry(Camera camera, in Matrix4x4 view, Vector3 eye, EngineContext context, int width, int height, bool writesNormals)
+    private void DrawGeometry(CameraDrawList list, Camera camera, in Matrix4x4 view, EngineContext context, int width, int height, bool writesNormals)
     {
-        Matrix4x4 projection = camera.ProjectionMatrix;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(GlProjection.ToRlgl(GlProjection.ToGlDepthRange(projection)));
+        Rlgl.SetMatrixProjection(GlProjection.ToRlgl(GlProjection.ToGlDepthRange(camera.ProjectionMatrix)));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(GlProjection.ToRlgl(view));
@@ -405,11 +579,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFaceFront);
 
-        _eye = eye;
-        Gather(camera, Frustum.FromViewProjection(view * projection), new CutAwayPass(camera.ReplacementShader is null ? camera.cutAway : null, view, projection, width, height));
-        SortNearestFirst(_pending);
         _writesNormals = writesNormals;
-        DrawPending(context.ShaderGlobals, CameraUniforms.For(camera, view, eye, width, height), drawHulls: camera.outline is not null && camera.ReplacementShader is null);
+        DrawQueues(list, context.ShaderGlobals, CameraUniforms.For(camera, view, list.Eye, width, height), drawHulls: camera.outline is not null && camera.ReplacementShader is null);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullFaceBack);
@@ -420,21 +591,30 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void Gather(Camera camera, in Frustum frustum, in CutAwayPass cutAway)
+    /// <summary>The camera's cut-away for a pass from that view; a replacement pass draws the stack whole.</summary>
+    private static CutAwayPass CutAwayOf(Camera camera, in Matrix4x4 view, in Matrix4x4 projection) =>
+        new(camera.ReplacementShader is null ? camera.cutAway : null, view, projection, camera.pixelWidth, camera.pixelHeight);
+
+    private void Gather(CameraDrawList list, Camera camera, in Frustum frustum, in CutAwayPass cutAway)
     {
         GpuProgram? replacement = camera.ReplacementShader is { } shader ? _programs.For(shader) : null;
         string tag = camera.ReplacementTag;
         string wanted = camera.ReplacementShader?.GetTag(tag) ?? string.Empty;
-        IReadOnlyList<MeshRenderer> renderers = MeshRenderer.All;
-        for (int i = 0; i < renderers.Count; i++)
+        // renderers come in runs of one material: the last shader's program is asked of the library only when it changes
+        Shader? lastShader = null;
+        GpuProgram? lastProgram = null;
+        foreach (MeshRenderer renderer in MeshRenderer.Drawable)
         {
             // the registry holds only renderers that are enabled and active in the hierarchy
-            MeshRenderer renderer = renderers[i];
             if (renderer is not { mesh: { } mesh, sharedMaterial: { } material })
                 continue;
             GpuProgram program;
             if (replacement is null)
-                program = _programs.For(material.Shader);
+            {
+                if (!ReferenceEquals(material.Shader, lastShader))
+                    (lastShader, lastProgram) = (material.Shader, _programs.For(material.Shader));
+                program = lastProgram!;
+            }
             else if (MatchesReplacement(material.Shader, tag, wanted))
                 program = replacement;
             else
@@ -443,14 +623,14 @@ internal sealed class SceneRenderer : IDisposable
             bool stacked = renderer.stacked;
             if (stacked)
             {
-                CutAwayPart part = cutAway.Of(mesh, localToWorld, _eye);
+                CutAwayPart part = cutAway.Of(mesh, localToWorld, list.Eye);
                 if (part == CutAwayPart.Gone)
                     continue;
                 if (part == CutAwayPart.Cut)
                     program = program.ForCutAway;
             }
             DrawQueue queue = material.Shader.IsTransparent ? DrawQueue.Transparent : DrawQueue.Opaque;
-            Add(mesh, program, queue, localToWorld, material.color, material.Emission, stacked, in frustum);
+            Add(list, mesh, program, queue, localToWorld, material.color, material.Emission, stacked, in frustum);
         }
     }
 
@@ -464,7 +644,8 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Skips an empty mesh, and one outside the frustum.</summary>
-    private void Add(Mesh mesh, GpuProgram program, DrawQueue queue, in Matrix4x4 localToWorld, Color color, float emission, bool stacked, in Frustum frustum)
+    private void Add(CameraDrawList list, Mesh mesh, GpuProgram program, DrawQueue queue, in Matrix4x4 localToWorld, Color color, float emission, bool stacked,
+        in Frustum frustum)
     {
         if (mesh.Indices.Length == 0)
             return;
@@ -473,10 +654,10 @@ internal sealed class SceneRenderer : IDisposable
             InstancesCulled++;
             return;
         }
-        InstanceBatch batch = MeshFor(mesh).BatchFor(program, queue);
+        InstanceBatch batch = list.BatchFor(MeshFor(mesh), program, queue);
         if (batch.Count == 0)
-            (queue == DrawQueue.Transparent ? _pendingTransparent : _pending).Add(batch);
-        batch.Add(localToWorld, color, emission, stacked, Vector3.DistanceSquared(_eye, localToWorld.Translation));
+            list.QueueFor(queue).Add(batch);
+        batch.Add(localToWorld, color, emission, stacked, Vector3.DistanceSquared(list.Eye, localToWorld.Translation));
         InstancesDrawn++;
     }
 
@@ -499,19 +680,17 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawPending(ShaderGlobals globals, in CameraUniforms uniforms, bool drawHulls)
+    private void DrawQueues(CameraDrawList list, ShaderGlobals globals, in CameraUniforms uniforms, bool drawHulls)
     {
         _pass++;
-        DrawBatches(_pending, globals, uniforms);
+        DrawBatches(list.Opaque, globals, uniforms);
         // after the opaque meshes, so that a hull fails the depth test behind its own mesh before it is shaded
         if (drawHulls)
-            DrawHulls(_pending, globals, uniforms);
-        ClearBatches(_pending);
-        if (_pendingTransparent.Count == 0)
+            DrawHulls(list.Opaque, globals, uniforms);
+        if (list.Transparent.Count == 0)
             return;
         Rlgl.DisableDepthMask();
-        DrawBatches(_pendingTransparent, globals, uniforms);
-        ClearBatches(_pendingTransparent);
+        DrawBatches(list.Transparent, globals, uniforms);
         Rlgl.EnableDepthMask();
     }
 
@@ -522,9 +701,10 @@ internal sealed class SceneRenderer : IDisposable
             InstanceBatch batch = batches[i];
             GpuProgram program = _writesNormals ? batch.Program.ForNormalsPass : batch.Program;
             program.PrepareFor(_pass, uniforms, globals, this);
-            RaylibApi.DrawMeshInstanced(batch.Mesh.Uploaded, program.Material, batch.Transforms, batch.Count);
+            InstancedDraw.Draw(batch.Mesh.Uploaded, program.Material, batch);
             DrawCalls++;
         }
+        InstancedDraw.End();
     }
 
     private void DrawHulls(List<InstanceBatch> batches, ShaderGlobals globals, in CameraUniforms uniforms)
@@ -544,18 +724,12 @@ internal sealed class SceneRenderer : IDisposable
             // a hull goes where its mesh goes
             GpuProgram hull = batch.Program.CutsAway ? _programs.Hull.ForCutAway : _programs.Hull;
             hull.PrepareFor(_pass, uniforms, globals, this);
-            RaylibApi.DrawMeshInstanced(batch.Mesh.Hull, hull.Material, batch.Transforms, batch.Count);
+            InstancedDraw.Draw(batch.Mesh.Hull, hull.Material, batch);
             DrawCalls++;
         }
+        InstancedDraw.End();
         if (prepared)
             Rlgl.SetCullFace(CullFaceFront);
-    }
-
-    private static void ClearBatches(List<InstanceBatch> batches)
-    {
-        for (int i = 0; i < batches.Count; i++)
-            batches[i].Clear();
-        batches.Clear();
     }
 
     internal static Raylib_cs.Color ToRaylib(Color color)

@@ -19,6 +19,9 @@ internal sealed class CanvasRenderer : IDisposable
     private static readonly EngineColor RingEdgeColor = new(0.05f, 0.08f, 0.2f, 0.85f);
 
     private readonly FontCache _fonts;
+    private readonly UiDrawList _list = new();
+    private readonly KeptInterface _kept = new();
+    private readonly Shapes _shapes;
     private readonly TextPainter _text;
     private readonly RaylibIconCanvas _icons;
     private readonly Rectangle[] _clips = new Rectangle[16];
@@ -33,8 +36,9 @@ internal sealed class CanvasRenderer : IDisposable
     public CanvasRenderer(string fontsFolder)
     {
         _fonts = new FontCache(fontsFolder);
-        _text = new TextPainter(_fonts);
-        _icons = new RaylibIconCanvas(_text);
+        _shapes = new Shapes(_list);
+        _text = new TextPainter(_fonts, _list);
+        _icons = new RaylibIconCanvas(_text, _shapes);
     }
 
     /// <summary>Told of every graphic as it is drawn, in drawing order (tests watch the layering).</summary>
@@ -42,6 +46,17 @@ internal sealed class CanvasRenderer : IDisposable
 
     public void Draw(EngineContext context, RenderTextureLookup? lookup)
     {
+        Record(context, lookup);
+        Replay();
+    }
+
+    /// <summary>
+    /// Walks the canvases and records the calls that draw them (fonts and outline atlases are made on the way); true
+    /// when they differ from the last frame's, which an interface that did not change would draw again pixel for pixel.
+    /// </summary>
+    public bool Record(EngineContext context, RenderTextureLookup? lookup)
+    {
+        _list.Begin();
         _lookup = lookup;
         _paintings = context.Icons;
         _navigation = context.Events.navigation;
@@ -49,8 +64,6 @@ internal sealed class CanvasRenderer : IDisposable
         _screenHeight = context.Screen.Height;
         CanvasRegistry canvases = context.Events.Canvases;
         canvases.RefreshAll();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
         // labels belong to the world: every screen-space panel and sign lies over them
         DrawWorldLabels(canvases);
         for (int i = 0; i < canvases.Count; i++)
@@ -59,13 +72,42 @@ internal sealed class CanvasRenderer : IDisposable
             if (canvas.isActive && canvas.renderMode == CanvasMode.ScreenSpace)
                 DrawNode(canvas.transform, isRoot: true, label: null, default);
         }
+        if (_list.RepeatsLast)
+            return false;
+        _kept.Forget();
+        return true;
+    }
+
+    /// <summary>Draws what <see cref="Record"/> recorded.</summary>
+    public void Replay()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        _list.Replay();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Draws what <see cref="Record"/> recorded through a texture kept while the interface repeats: for frames whose
+    /// 3D picture changed under an interface that did not.
+    /// </summary>
+    public void ReplayKept(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        _kept.Draw(_list, width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
     internal FontCache Fonts => _fonts;
 
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        _kept.Dispose();
+        _fonts.Dispose();
+    }
 
     private void DrawWorldLabels(CanvasRegistry canvases)
     {
@@ -136,8 +178,8 @@ internal sealed class CanvasRenderer : IDisposable
         if (image.icon == IconKind.None)
         {
             if (image.shadow)
-                Shapes.SoftShadow(box, 0f, scale, color.a);
-            Shapes.Rect(filled, Shapes.ToRay(color));
+                _shapes.SoftShadow(box, 0f, scale, color.a);
+            _shapes.Rect(filled, Shapes.ToRay(color));
         }
         else if (image.icon == IconKind.RoundedRect)
         {
@@ -162,61 +204,62 @@ internal sealed class CanvasRenderer : IDisposable
     }
 
     /// <summary>A rounded panel; with a shadow it also gets the darker lower lip and the sheen of a mobile button.</summary>
-    private static void DrawPanel(Image image, Rectangle box, float scale, EngineColor color)
+    private void DrawPanel(Image image, Rectangle box, float scale, EngineColor color)
     {
         float radius = MathF.Min(image.cornerRadius * scale, MathF.Min(box.Width, box.Height) / 2f);
         if (image.borderWidth > 0f)
         {
-            Shapes.RoundedRim(box, radius, MathF.Max(1f, image.borderWidth * scale), Shapes.ToRay(color));
+            _shapes.RoundedRim(box, radius, MathF.Max(1f, image.borderWidth * scale), Shapes.ToRay(color));
             return;
         }
         if (image.shadow)
         {
             float lip = MathF.Round(4f * scale);
-            Shapes.SoftShadow(box with { Y = box.Y + lip }, radius, scale, color.a);
-            Shapes.Rounded(box with { Y = box.Y + lip }, radius, Shapes.ToRay(color.Scaled(0.7f)));
+            _shapes.SoftShadow(box with { Y = box.Y + lip }, radius, scale, color.a);
+            _shapes.Rounded(box with { Y = box.Y + lip }, radius, Shapes.ToRay(color.Scaled(0.7f)));
         }
-        Shapes.Rounded(box, radius, Shapes.ToRay(color));
+        _shapes.Rounded(box, radius, Shapes.ToRay(color));
         if (image.shadow)
         {
             float inset = MathF.Max(2f, 3f * scale);
             var sheen = new Rectangle(box.X + inset, box.Y + inset, box.Width - 2f * inset, box.Height * 0.45f - inset);
-            Shapes.Rounded(sheen, MathF.Max(0f, radius - inset), Shapes.ToRay(new EngineColor(1f, 1f, 1f, 0.14f * color.a)));
+            _shapes.Rounded(sheen, MathF.Max(0f, radius - inset), Shapes.ToRay(new EngineColor(1f, 1f, 1f, 0.14f * color.a)));
         }
     }
 
-    private static void DrawDisc(Image image, Rectangle box, float scale, EngineColor color)
+    private void DrawDisc(Image image, Rectangle box, float scale, EngineColor color)
     {
         var centre = new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f);
         float radius = MathF.Min(box.Width, box.Height) / 2f;
         if (image.borderWidth > 0f)
         {
-            Shapes.Ring(centre, MathF.Max(0f, radius - image.borderWidth * scale), radius, 0f, 360f, Shapes.ToRay(color));
+            _shapes.Ring(centre, MathF.Max(0f, radius - image.borderWidth * scale), radius, 0f, 360f, Shapes.ToRay(color));
             return;
         }
         if (image.shadow)
-            Shapes.Circle(centre + new Vector2(0f, 3f * scale), radius, Shapes.ToRay(new EngineColor(0f, 0f, 0f, 0.25f * color.a)));
+            _shapes.Circle(centre + new Vector2(0f, 3f * scale), radius, Shapes.ToRay(new EngineColor(0f, 0f, 0f, 0.25f * color.a)));
         if (image.fillAmount >= 1f)
-            Shapes.Circle(centre, radius, Shapes.ToRay(color));
+            _shapes.Circle(centre, radius, Shapes.ToRay(color));
         else if (image.fillAmount > 0f)
-            Shapes.Sector(centre, radius, -90f, -90f + 360f * image.fillAmount, Shapes.ToRay(color));
+            _shapes.Sector(centre, radius, -90f, -90f + 360f * image.fillAmount, Shapes.ToRay(color));
     }
 
     private void DrawTexture(RenderTexture texture, Rectangle box, EngineColor color)
     {
-        if (!TryResolve(texture, out Texture2D gpu))
+        if (!TryResolve(texture, out Texture2D gpu, out int version))
         {
-            Shapes.Rect(box, Shapes.ToRay(color.Scaled(0.3f)));
+            _shapes.Rect(box, Shapes.ToRay(color.Scaled(0.3f)));
             return;
         }
         // render targets are stored bottom-up
         var source = new Rectangle(0f, 0f, gpu.Width, -gpu.Height);
-        Raylib_cs.Raylib.DrawTexturePro(gpu, source, box, Vector2.Zero, 0f, Shapes.ToRay(color));
+        _list.Texture(gpu, source, box, Shapes.ToRay(color), version);
     }
 
-    private bool TryResolve(RenderTexture texture, out Texture2D gpu)
+    private bool TryResolve(RenderTexture texture, out Texture2D gpu, out int version)
     {
-        if (_lookup is not null && _lookup(texture, out gpu))
+        version = 0;
+        if (_lookup is not null && _lookup(texture, out gpu, out version))
             return true;
         switch (texture.BackendHandle)
         {
@@ -244,14 +287,14 @@ internal sealed class CanvasRenderer : IDisposable
         {
             var centre = new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f);
             float radius = MathF.Min(box.Width, box.Height) / 2f + gap;
-            Shapes.Ring(centre, radius, radius + width + edge, 0f, 360f, Shapes.ToRay(RingEdgeColor));
-            Shapes.Ring(centre, radius, radius + width, 0f, 360f, Shapes.ToRay(RingColor));
+            _shapes.Ring(centre, radius, radius + width + edge, 0f, 360f, Shapes.ToRay(RingEdgeColor));
+            _shapes.Ring(centre, radius, radius + width, 0f, 360f, Shapes.ToRay(RingColor));
             return;
         }
         float corner = face is not null && face.icon == IconKind.RoundedRect ? face.cornerRadius * scale : 0f;
         var rim = new Rectangle(outer.X - edge, outer.Y - edge, outer.Width + 2f * edge, outer.Height + 2f * edge);
-        Shapes.RoundedRim(rim, MathF.Min(corner + gap + width + edge, MathF.Min(rim.Width, rim.Height) / 2f), width + 2f * edge, Shapes.ToRay(RingEdgeColor));
-        Shapes.RoundedRim(outer, MathF.Min(corner + gap + width, MathF.Min(outer.Width, outer.Height) / 2f), width, Shapes.ToRay(RingColor));
+        _shapes.RoundedRim(rim, MathF.Min(corner + gap + width + edge, MathF.Min(rim.Width, rim.Height) / 2f), width + 2f * edge, Shapes.ToRay(RingEdgeColor));
+        _shapes.RoundedRim(outer, MathF.Min(corner + gap + width, MathF.Min(outer.Width, outer.Height) / 2f), width, Shapes.ToRay(RingColor));
     }
 
     private void DrawCaret(InputField field)
@@ -263,12 +306,12 @@ internal sealed class CanvasRenderer : IDisposable
         if (field.isAllSelected)
         {
             Vector2 start = _text.CaretPoint(text, box, scale, 0, out float height);
-            Shapes.Rect(new Rectangle(start.X, start.Y, _text.Width(text, box, scale), height), Shapes.ToRay(SelectionColor));
+            _shapes.Rect(new Rectangle(start.X, start.Y, _text.Width(text, box, scale), height), Shapes.ToRay(SelectionColor));
         }
         if (field.caretVisible)
         {
             Vector2 at = _text.CaretPoint(text, box, scale, field.caretPosition, out float height);
-            Shapes.Rect(new Rectangle(MathF.Round(at.X), at.Y, MathF.Max(1f, MathF.Round(2f * scale)), height), Shapes.ToRay(text.color));
+            _shapes.Rect(new Rectangle(MathF.Round(at.X), at.Y, MathF.Max(1f, MathF.Round(2f * scale)), height), Shapes.ToRay(text.color));
         }
     }
 
@@ -307,11 +350,11 @@ internal sealed class CanvasRenderer : IDisposable
         if (_clipDepth > 0)
             Scissor(_clips[Math.Min(_clipDepth, _clips.Length) - 1]);
         else
-            Raylib_cs.Raylib.EndScissorMode();
+            _list.EndScissor();
     }
 
-    private static void Scissor(Rectangle box) =>
-        Raylib_cs.Raylib.BeginScissorMode((int)MathF.Floor(box.X), (int)MathF.Floor(box.Y), (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+    private void Scissor(Rectangle box) =>
+        _list.Scissor((int)MathF.Floor(box.X), (int)MathF.Floor(box.Y), (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
 
     private static Rectangle Intersect(Rectangle a, Rectangle b)
     {

@@ -5,9 +5,13 @@ using RColor = Raylib_cs.Color;
 
 namespace Sinkhole.Engine.UI.Raylib;
 
-/// <summary>Filled shapes in y-down pixels, with the soft shadows and lips of the game's buttons.</summary>
-internal static class Shapes
+/// <summary>Filled shapes in y-down pixels, with the soft shadows and lips of the game's buttons, recorded into the frame's list.</summary>
+internal sealed class Shapes
 {
+    private readonly UiDrawList _list;
+
+    public Shapes(UiDrawList list) => _list = list;
+
     public static RColor ToRay(EngineColor c, float alpha = 1f)
     {
         (byte r, byte g, byte b, _) = c.ToBytes();
@@ -16,9 +20,9 @@ internal static class Shapes
 
     public static EngineColor Times(EngineColor a, EngineColor b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
 
-    public static void Rect(Rectangle r, RColor color) => Raylib_cs.Raylib.DrawRectangleRec(r, color);
+    public void Rect(Rectangle r, RColor color) => _list.Rect(r, color);
 
-    public static void Rounded(Rectangle r, float radius, RColor color)
+    public void Rounded(Rectangle r, float radius, RColor color)
     {
         float shortest = MathF.Min(r.Width, r.Height);
         if (shortest <= 0f)
@@ -30,11 +34,11 @@ internal static class Shapes
         }
         float roundness = Math.Clamp(radius / (shortest * 0.5f), 0f, 1f);
         int segments = Math.Clamp((int)(radius / 2f), 4, 16);
-        Raylib_cs.Raylib.DrawRectangleRounded(r, roundness, segments, color);
+        _list.Rounded(r, roundness, segments, color);
     }
 
     /// <summary>The rim of a rounded rectangle, drawn inside its bounds (raylib grows the line outwards from the rectangle it is given).</summary>
-    public static void RoundedRim(Rectangle r, float radius, float thickness, RColor color)
+    public void RoundedRim(Rectangle r, float radius, float thickness, RColor color)
     {
         var inner = new Rectangle(r.X + thickness, r.Y + thickness, r.Width - 2f * thickness, r.Height - 2f * thickness);
         float shortest = MathF.Min(inner.Width, inner.Height);
@@ -42,11 +46,11 @@ internal static class Shapes
             return;
         float roundness = Math.Clamp(MathF.Max(0f, radius - thickness) / (shortest * 0.5f), 0f, 1f);
         int segments = Math.Clamp((int)(radius / 2f), 4, 16);
-        Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(inner, roundness, segments, thickness, color);
+        _list.RoundedLines(inner, roundness, segments, thickness, color);
     }
 
     /// <summary>A blurred-looking shadow: a few widening, fading layers below the shape.</summary>
-    public static void SoftShadow(Rectangle r, float radius, float unit, float alpha)
+    public void SoftShadow(Rectangle r, float radius, float unit, float alpha)
     {
         const int layers = 4;
         for (int i = layers; i >= 1; i--)
@@ -57,29 +61,27 @@ internal static class Shapes
         }
     }
 
-    public static void Circle(Vector2 centre, float radius, RColor color) =>
-        Raylib_cs.Raylib.DrawCircleV(centre, radius, color);
+    public void Circle(Vector2 centre, float radius, RColor color) => _list.Circle(centre, radius, color);
 
-    public static void Ring(Vector2 centre, float inner, float outer, float fromDegrees, float toDegrees, RColor color) =>
-        Raylib_cs.Raylib.DrawRing(centre, inner, outer, fromDegrees, toDegrees, Segments(outer), color);
+    public void Ring(Vector2 centre, float inner, float outer, float fromDegrees, float toDegrees, RColor color) =>
+        _list.Ring(centre, inner, outer, fromDegrees, toDegrees, Segments(outer), color);
 
-    public static void Sector(Vector2 centre, float radius, float fromDegrees, float toDegrees, RColor color) =>
-        Raylib_cs.Raylib.DrawCircleSector(centre, radius, fromDegrees, toDegrees, Segments(radius), color);
+    public void Sector(Vector2 centre, float radius, float fromDegrees, float toDegrees, RColor color) =>
+        _list.Sector(centre, radius, fromDegrees, toDegrees, Segments(radius), color);
 
     /// <summary>Back faces are not culled while the interface draws, so the winding does not matter.</summary>
-    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor color) =>
-        Raylib_cs.Raylib.DrawTriangle(a, b, c, color);
+    public void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor color) => _list.Triangle(a, b, c, color);
 
-    public static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RColor color)
+    public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RColor color)
     {
         Triangle(a, b, c, color);
         Triangle(a, c, d, color);
     }
 
     /// <summary>A thick line with round ends.</summary>
-    public static void Stroke(Vector2 from, Vector2 to, float thickness, RColor color)
+    public void Stroke(Vector2 from, Vector2 to, float thickness, RColor color)
     {
-        Raylib_cs.Raylib.DrawLineEx(from, to, thickness, color);
+        _list.Line(from, to, thickness, color);
         Circle(from, thickness * 0.5f, color);
         Circle(to, thickness * 0.5f, color);
     }

@@ -8,8 +8,13 @@ namespace Sinkhole.Engine.UI.Raylib;
 internal sealed class TextPainter
 {
     private readonly FontCache _fonts;
+    private readonly UiDrawList _list;
 
-    public TextPainter(FontCache fonts) => _fonts = fonts;
+    public TextPainter(FontCache fonts, UiDrawList list)
+    {
+        _fonts = fonts;
+        _list = list;
+    }
 
     /// <summary>One text in a rectangle of the y-down screen; sizes in pixels.</summary>
     public void Draw(Text text, Rectangle box, float pixelScale)
@@ -212,7 +217,7 @@ internal sealed class TextPainter
                     position.Y + (info.OffsetY - padding) * scale,
                     padded.Width * scale,
                     padded.Height * scale);
-                Raylib_cs.Raylib.DrawTexturePro(font.Texture, padded, target, Vector2.Zero, 0f, color);
+                _list.Texture(font.Texture, padded, target, color);
             }
             x += Advance(font, glyph) * scale;
         }

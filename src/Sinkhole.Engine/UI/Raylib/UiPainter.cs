@@ -38,6 +38,15 @@ public static class UiPainter
 
     public static void Draw(EngineContext context) => _renderer?.Draw(context, RenderTextureLookup);
 
+    /// <summary>Walks the interface and records how it is drawn; true when that differs from the last frame's (see <see cref="Replay"/>).</summary>
+    public static bool Record(EngineContext context) => _renderer?.Record(context, RenderTextureLookup) ?? false;
+
+    /// <summary>Draws what <see cref="Record"/> recorded, inside the frame's drawing.</summary>
+    public static void Replay() => _renderer?.Replay();
+
+    /// <summary>As <see cref="Replay"/>, through a texture of the screen's size kept while the interface repeats.</summary>
+    public static void ReplayKept(int width, int height) => _renderer?.ReplayKept(width, height);
+
     /// <summary>A short light text on a dark plate in the bottom-left corner of a screen this many pixels high, over everything.</summary>
 
     public static void Unload()

@@ -20,6 +20,7 @@ public sealed class SceneryLook : RenderPreparation
 
     private Vector3[] _rest = [];
     private float _time;
+    private float _shownTime = float.NaN;
 
     public SceneryInfo Info { get; set; } = null!;
 
@@ -51,8 +52,10 @@ public sealed class SceneryLook : RenderPreparation
 
     protected override void PrepareRender()
     {
-        if (Floor?.Colors is not { } colours)
+        // a floor marked changed is drawn again: while time stands still (paused) it is left as it is
+        if (Floor?.Colors is not { } colours || _time == _shownTime)
             return;
+        _shownTime = _time;
         FloorAnimation.Evaluate(Info.Floor, Info.FloorBase, Info.FloorHighlight, _time, _rest, Floor.Vertices, colours);
         Floor.MarkModified();
     }
