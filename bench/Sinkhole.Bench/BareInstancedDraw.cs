@@ -64,7 +64,7 @@ internal sealed class BareInstancedDraw : IDisposable
                 continue;
             foreach (Component c in obj.Components)
             {
-                if (c is not EngineRenderer { enabled: true, IsDestroyed: false, mesh: { } mesh, sharedMaterial: not null, opacity: > 0f } || mesh.Indices.Length == 0)
+                if (c is not EngineRenderer { enabled: true, IsDestroyed: false, mesh: { } mesh, sharedMaterial: not null } || mesh.Indices.Length == 0)
                     continue;
                 Matrix4x4 world = obj.transform.LocalToWorld;
                 if (!frustum.Intersects(mesh.Bounds.Min, mesh.Bounds.Max, world))

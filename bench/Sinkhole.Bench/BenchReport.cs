@@ -112,8 +112,11 @@ internal sealed class BenchReport
             double cpu70 = window["view_at_70_cpu_ms"], cpuBeside70 = window["view_beside_70_cpu_ms"];
             table.Row("the same in CPU time of the whole process per view", size, F(cpu70, 1), F(cpuBeside70, 1), $"{cpu70 / cpuBeside70:F2}×", "");
             double withoutAids = window["view_without_sight_aids_ms"], bareBeside = window["bare_beside_them_ms"];
-            table.Row("our whole view without the fading of what stands before the player and the rims (same moments, own stretch)", size, F(withoutAids, 2),
+            table.Row("our whole view without the cut-away and shade of the stack and the rims (same moments, own stretch)", size, F(withoutAids, 2),
                 F(bareBeside, 2), $"{withoutAids / bareBeside:F2}×", "");
+            double below = window["view_below_ms"], bareBelow = window["bare_below_ms"];
+            table.Row("our whole view with the player put down on layer 2: the cut-away through the layers above (same moments, own stretch)", size,
+                F(below, 2), F(bareBelow, 2), $"{below / bareBelow:F2}×", "");
             double depthAlone = window["view_clearing_depth_alone_ms"], besideDepthAlone = window["view_beside_depth_alone_ms"];
             table.Row("before: our whole view cleared as raylib clears (depth alone), beside it cleared now (depth and stencil together)", size,
                 F(depthAlone, 2), F(besideDepthAlone, 2), $"{depthAlone / besideDepthAlone:F2}×", "");
@@ -122,7 +125,7 @@ internal sealed class BenchReport
                 F(perDraw, 2), F(besidePerDraw, 2), $"{perDraw / besidePerDraw:F2}×", "");
             notes.Add($"{size}: the preparations take {F(window["view_prepare_ms"], 3)} ms; {window["moments"]:F0} frozen moments, median"
                 + $" {window["view_instances"]:F0} visible instances in {window["view_draw_calls"]:F0} instanced calls (hulls included; the bare draw's {window["bare_draw_calls"]:F0} calls had"
-                + $" other instance counts at {window["bare_mismatches"]:F0} of them), median {window["see_through_tiles"]:F0} tiles see-through.");
+                + $" other instance counts at {window["bare_mismatches"]:F0} of them), median layer of the player {window["runner_layer"]:F0}.");
         }
         _out.Write(table);
         _out.WriteLine();

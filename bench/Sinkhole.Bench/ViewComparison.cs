@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Raylib_cs;
 using Sinkhole.Content.World;
 using Sinkhole.Engine.Hosting;
@@ -12,8 +13,10 @@ namespace Sinkhole.Bench;
 /// <summary>
 /// The follow view of a frozen moment drawn as the window draws it (the per-render preparations, then the engine's
 /// renderer), alternating frame by frame with the bare instanced draw (minimal program, and the engine's program) and
-/// with our view without outlines; then, in a stretch of its own (the player-in-sight fading takes time to settle and
-/// is not switched frame by frame), our view without the fading and the layer's rims, alternating with the bare draw.
+/// with our view without outlines; then, in a stretch of its own (switching them off makes the culler work its answer
+/// out again), our view without the cut-away and depth shade of the stack and the layer's rims, alternating with the
+/// bare draw; last, the same moment with the player put down on layer 2, under the layers above, so that the cut-away
+/// works, beside a bare draw of that view.
 /// Samples gather over every moment compared.
 /// </summary>
 internal sealed class ViewComparison
@@ -43,7 +46,9 @@ internal sealed class ViewComparison
     private readonly FrameSamples _oursBeside70 = new();
     private readonly FrameSamples _oursWithoutSightAids = new();
     private readonly FrameSamples _bareBesideThem = new();
-    private readonly FrameSamples _seeThroughTiles = new();
+    private readonly FrameSamples _runnerLayers = new();
+    private readonly FrameSamples _oursBelow = new();
+    private readonly FrameSamples _bareBelow = new();
     private readonly FrameSamples _instances = new();
     private readonly FrameSamples _drawCalls = new();
     private readonly FrameSamples _bareDrawCalls = new();
@@ -102,16 +107,39 @@ internal sealed class ViewComparison
         if (bare.Instances != renderer.InstancesDrawn)
             _bareMismatches++;
         CompareWithoutSightAids(renderer, host, bare, frames);
+        CompareBelowTheTop(renderer, host, camera, frames);
     }
 
-    /// <summary>Our view with the fading of what stands before the player and the rims off, beside the same bare draw.</summary>
-    private void CompareWithoutSightAids(SceneRenderer renderer, WindowHost host, BareInstancedDraw bare, int frames)
+    /// <summary>The player on layer 2, on the tile under it, with the camera at its follow view; put back afterwards.</summary>
+    private void CompareBelowTheTop(SceneRenderer renderer, WindowHost host, EngineCamera camera, int frames)
     {
-        if (GameMgr.Instance is not { } mgr || mgr.GetComponent<SightlineFader>() is not { } fader || mgr.GetComponent<LayerRim>() is not { } rim)
+        const int layer = 2;
+        if (GameMgr.Instance is not { player: { } player } mgr || mgr.GetLayerNum() <= layer || camera.GetComponent<Actors.CameraCtrl>() is not { } follow)
             return;
-        _seeThroughTiles.Add(mgr.blocks.Cast<Actors.Block?>().Count(b => b is { Exists: true } && fader.IsSeeThrough(b.layer, b.x, b.z)));
-        fader.Working = false;
-        rim.Working = false;
+        Vector3 feet = player.transform.position, eye = camera.transform.position;
+        Actors.Block? ground = null;
+        foreach (Actors.Block? block in mgr.blocks)
+        {
+            if (block is { Exists: true, layer: layer } && (ground is null || Flat(block.transform.position - feet) < Flat(ground.transform.position - feet)))
+                ground = block;
+        }
+        if (ground is null)
+            return;
+        player.transform.position = ground.transform.position;
+        camera.transform.position = follow.FollowView(ground.transform.position);
+        host.Context.RaiseBeforeRender();
+        using (var bare = new BareInstancedDraw(host.Context.Scene, camera, BareInstancedDraw.MinimalVertex, BareInstancedDraw.MinimalFragment, packWhite: false))
+            Alternate(renderer, host, bare, frames, _oursBelow, _bareBelow);
+        player.transform.position = feet;
+        camera.transform.position = eye;
+        host.Context.RaiseBeforeRender();
+    }
+
+    private static float Flat(Vector3 v) => v.X * v.X + v.Z * v.Z;
+
+    /// <summary>Our view and the bare draw frame by frame, each timed into its own samples after the warm-up.</summary>
+    private static void Alternate(SceneRenderer renderer, WindowHost host, BareInstancedDraw bare, int frames, FrameSamples ours, FrameSamples bareSamples)
+    {
         for (int i = 0; i < frames + WarmUpFrames; i++)
         {
             long start = Stopwatch.GetTimestamp();
@@ -121,10 +149,21 @@ internal sealed class ViewComparison
             long end = Stopwatch.GetTimestamp();
             if (i < WarmUpFrames)
                 continue;
-            _oursWithoutSightAids.Add(Stopwatch.GetElapsedTime(start, middle).TotalMilliseconds);
-            _bareBesideThem.Add(Stopwatch.GetElapsedTime(middle, end).TotalMilliseconds);
+            ours.Add(Stopwatch.GetElapsedTime(start, middle).TotalMilliseconds);
+            bareSamples.Add(Stopwatch.GetElapsedTime(middle, end).TotalMilliseconds);
         }
-        fader.Working = true;
+    }
+
+    /// <summary>Our view with the stack's cut-away and shade and the rims off, beside the same bare draw.</summary>
+    private void CompareWithoutSightAids(SceneRenderer renderer, WindowHost host, BareInstancedDraw bare, int frames)
+    {
+        if (GameMgr.Instance is not { } mgr || mgr.GetComponent<StackView>() is not { } view || mgr.GetComponent<LayerRim>() is not { } rim)
+            return;
+        _runnerLayers.Add(view.RunnerLayer);
+        view.Working = false;
+        rim.Working = false;
+        Alternate(renderer, host, bare, frames, _oursWithoutSightAids, _bareBesideThem);
+        view.Working = true;
         rim.Working = true;
     }
 
@@ -228,7 +267,9 @@ internal sealed class ViewComparison
         print("view_beside_70_ms", _oursBeside70.Median);
         print("view_without_sight_aids_ms", _oursWithoutSightAids.Median);
         print("bare_beside_them_ms", _bareBesideThem.Median);
-        print("see_through_tiles", _seeThroughTiles.Median);
+        print("runner_layer", _runnerLayers.Median);
+        print("view_below_ms", _oursBelow.Median);
+        print("bare_below_ms", _bareBelow.Median);
         print("view_instances", _instances.Median);
         print("view_draw_calls", _drawCalls.Median);
         print("bare_draw_calls", _bareDrawCalls.Median);

@@ -52,6 +52,12 @@ public sealed class Camera : Component
     /// <summary>Ink outlines drawn in the camera's geometry pass; null draws none. Takes effect at the next frame.</summary>
     public OutlineStyle? outline { get; set; }
 
+    /// <summary>The round view down through the stack, or null for none.</summary>
+    public CutAway? cutAway { get; set; }
+
+    /// <summary>The stack's depth cue, or null for none.</summary>
+    public DepthShade? depthShade { get; set; }
+
     public RenderTexture? targetTexture { get; set; }
 
     /// <summary>
@@ -141,6 +147,8 @@ public sealed class Camera : Component
         backgroundColor = other.backgroundColor;
         backgroundTopColor = other.backgroundTopColor;
         depthTextureMode = other.depthTextureMode;
+        cutAway = other.cutAway;
+        depthShade = other.depthShade;
         targetTexture = other.targetTexture;
         ReplacementShader = other.ReplacementShader;
         ReplacementTag = other.ReplacementTag;
@@ -154,6 +162,9 @@ public sealed class Camera : Component
 
     public Matrix4x4 ProjectionMatrix =>
         Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * MathF.PI / 180f, aspect, nearClipPlane, farClipPlane);
+
+    /// <summary>The cut-away's disc on the screen (pixels from the bottom-left), or null when there is none in view.</summary>
+    public (Vector2 Centre, float Radius)? CutAwayDisc => cutAway?.DiscIn(ViewMatrix, ProjectionMatrix, pixelWidth, pixelHeight);
 
     /// <summary>Pixels from the bottom-left; z is the distance in front of the camera (negative behind it).</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)

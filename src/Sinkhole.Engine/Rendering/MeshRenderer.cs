@@ -14,7 +14,6 @@ public sealed class MeshRenderer : Component
     private int _registryIndex = -1;
     private bool _enabled = true;
     private bool _awake;
-    private float _opacity = 1f;
 
     public Mesh? mesh { get; set; }
 
@@ -28,21 +27,8 @@ public sealed class MeshRenderer : Component
         }
     }
 
-    /// <summary>
-    /// How much of the renderer covers what lies behind it, 0 to 1. Below 1 it is drawn see-through: blended after
-    /// the opaque world, its alpha scaled by this, writing no depth; at 0 it is not drawn at all.
-    /// </summary>
-    public float opacity
-    {
-        get => _opacity;
-        set => _opacity = Math.Clamp(value, 0f, 1f);
-    }
-
-    /// <summary>
-    /// Where opaque geometry stands in front of the renderer, it shows through it as a flat shape of this colour (its
-    /// alpha the strength); null for none. For what must never be lost from sight.
-    /// </summary>
-    public Color? silhouette { get; set; }
+    /// <summary>Part of the stack the camera's <see cref="Camera.cutAway"/> cuts through and its <see cref="Camera.depthShade"/> shades.</summary>
+    public bool stacked { get; set; }
 
     /// <summary>Skinned renderers are the ones a skin's material goes to; drawn the same way.</summary>
     public bool isSkinned { get; set; }

@@ -12,6 +12,12 @@ public static class SceneryCatalog
 {
     public const int Count = 4;
 
+    /// <summary>
+    /// How far a layer's four colours lie apart: near enough that the lightest of the layer under the runner's, shaded,
+    /// stays darker than the darkest of the runner's own.
+    /// </summary>
+    public const float TileSpread = 0.5f;
+
     public static IReadOnlyList<SceneryInfo> All { get; } = [BuildEmberPeaks(), BuildLagoon(), BuildStarDrift(), BuildNeonCity()];
 
     /// <summary>The scenery of an id from 1 to 4.</summary>
@@ -36,8 +42,15 @@ public static class SceneryCatalog
             new(tall, new Vector3(4f, -1f, 42f), 20f, 6.5f, Color.White),
         ];
         return new SceneryInfo(1, "Ember Peaks", C("2B1B3F"), C("F08A4B"), C("7A3030"), C("5A3A4A"), Light(-0.4f, -1f, 0.5f), C("FFD9A8"),
-            Palette.Layers("3FB8AF", "F2C14E", "F07167", "9B6FD6", "4A6FA5"), C("FFC83D"),
-            FloorKind.Lava, C("5A1208"), C("FF8A1A"), props) { RimColour = C("FFD9A8") };
+            Palette.Layers(TileSpread, "54C4B4", "D2B28B", "CF85FF", "BA8364", "5E8FAF"), C("FFC83D"),
+            FloorKind.Lava, C("100301"), C("2E1605"), props)
+        {
+            RimColour = C("FFD9A8"),
+            LightStrength = 1.45f,
+            DepthHaze = C("2A1410"),
+            DepthRate = 3.6f,
+            DepthMostLost = 0.49f,
+        };
     }
 
     private static SceneryInfo BuildLagoon()
@@ -56,8 +69,14 @@ public static class SceneryCatalog
             new(cloud, new Vector3(-4f, 8f, 28f), 160f, 3f, Color.White),
         ];
         return new SceneryInfo(2, "Lagoon", C("3A8DDE"), C("BDE8F5"), C("A8DCEB"), C("7FA8C9"), Light(0.35f, -1f, 0.45f), C("FFF4E0"),
-            Palette.Layers("7BD389", "F6A97A", "EE82A8", "8C9EF0", "E0B85C"), C("FFD23F"),
-            FloorKind.Sea, C("1F6FB2"), C("5CC8E8"), props) { RimColour = C("E8FCFF") };
+            Palette.Layers(TileSpread, "19F4B4", "EC8E25", "A677D3", "F37065", "A08638"), C("FFD23F"),
+            FloorKind.Sea, C("071B2C"), C("16313A"), props)
+        {
+            RimColour = C("E8FCFF"),
+            DepthHaze = C("0A2038"),
+            DepthRate = 3.4f,
+            DepthMostLost = 0.4f,
+        };
     }
 
     private static SceneryInfo BuildStarDrift()
@@ -76,8 +95,15 @@ public static class SceneryCatalog
             new(shard, new Vector3(4f, 1f, 36f), 90f, 3f, Color.White),
         ];
         return new SceneryInfo(3, "Star Drift", C("0B0A24"), C("3B2A6B"), C("2A2152"), C("4A4270"), Light(0.3f, -1f, 0.6f), C("D6DEFF"),
-            Palette.Layers("4CC9F0", "F15BB5", "FEE440", "9B5DE5", "2EC4A0"), C("FFD447"),
-            FloorKind.StarryVoid, C("0A0820"), C("8C7BFF"), props) { RimColour = C("E6DEFF") };
+            Palette.Layers(TileSpread, "40B0C4", "F797E0", "F1E100", "C0B4FD", "36C18F"), C("FFD447"),
+            FloorKind.StarryVoid, C("060512"), C("514793"), props)
+        {
+            RimColour = C("E6DEFF"),
+            LightStrength = 1.41f,
+            DepthHaze = C("181430"),
+            DepthRate = 3.9f,
+            DepthMostLost = 0.51f,
+        };
     }
 
     private static SceneryInfo BuildNeonCity()
@@ -96,7 +122,14 @@ public static class SceneryCatalog
             new(pinkPillar, new Vector3(19f, 0f, 30f), 20f, 15f, Color.White),
         ];
         return new SceneryInfo(4, "Neon City", C("1A1040"), C("FF5E8A"), C("6B2D6B"), C("4B3470"), Light(-0.3f, -1f, 0.55f), C("FFC6E8"),
-            Palette.Layers("FF4F9A", "FF9F43", "2EE6D6", "3D7BFF", "A55EEA"), C("FFE14D"),
-            FloorKind.NeonGrid, C("0D0B1E"), C("FF2E97"), props) { RimColour = C("C4FDFF") };
+            Palette.Layers(TileSpread, "DD92C0", "D88A1A", "06E3CC", "9FBBFE", "92A043"), C("FFE14D"),
+            FloorKind.NeonGrid, C("070610"), C("8B1952"), props)
+        {
+            RimColour = C("C4FDFF"),
+            LightStrength = 1.49f,
+            DepthHaze = C("201030"),
+            DepthRate = 3.9f,
+            DepthMostLost = 0.49f,
+        };
     }
 }

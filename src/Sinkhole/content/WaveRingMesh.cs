@@ -3,8 +3,9 @@ using Sinkhole.Engine.Rendering;
 namespace Sinkhole.Content;
 
 /// <summary>
-/// The shock wave: a flat ring on the ground (y = 0) facing up, outer radius 1 so it scales straight to the
-/// wave's reach. The inner edge is faded in the vertex colours' alpha for renderers that blend.
+/// Flat rings on the ground (y = 0) facing up. The shock wave's has outer radius 1, so it scales straight to the
+/// wave's reach, and its inner edge is faded in the vertex colours' alpha for renderers that blend; the player's
+/// marker is a solid band just outside the runner's shadow.
 /// </summary>
 public static class WaveRingMesh
 {
@@ -12,22 +13,27 @@ public static class WaveRingMesh
     public const float InnerRadius = 0.78f;
     public const float OuterRadius = 1f;
 
-    public static Mesh Ring { get; } = BuildRing();
+    public const float MarkerInnerRadius = 0.3f;
+    public const float MarkerOuterRadius = 0.4f;
 
-    private static Mesh BuildRing()
+    public static Mesh Ring { get; } = BuildRing("WaveRing", InnerRadius, OuterRadius, innerAlpha: 0.15f);
+
+    public static Mesh Marker { get; } = BuildRing("Marker", MarkerInnerRadius, MarkerOuterRadius, innerAlpha: 1f);
+
+    private static Mesh BuildRing(string name, float inner, float outer, float innerAlpha)
     {
         var builder = new MeshBuilder();
         for (int i = 0; i < Segments; i++)
         {
             int first = builder.VertexCount;
             builder.Tint = Color.White;
-            builder.AddVertex(MeshBuilder.RingPoint(i, Segments, OuterRadius, 0f), System.Numerics.Vector3.UnitY);
-            builder.Tint = Color.White.WithAlpha(0.15f);
-            builder.AddVertex(MeshBuilder.RingPoint(i, Segments, InnerRadius, 0f), System.Numerics.Vector3.UnitY);
+            builder.AddVertex(MeshBuilder.RingPoint(i, Segments, outer, 0f), System.Numerics.Vector3.UnitY);
+            builder.Tint = Color.White.WithAlpha(innerAlpha);
+            builder.AddVertex(MeshBuilder.RingPoint(i, Segments, inner, 0f), System.Numerics.Vector3.UnitY);
             int next = i + 1 == Segments ? 0 : first + 2;
             builder.AddIndices(first, first + 1, next + 1);
             builder.AddIndices(first, next + 1, next);
         }
-        return builder.Build("WaveRing");
+        return builder.Build(name);
     }
 }

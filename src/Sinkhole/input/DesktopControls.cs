@@ -11,7 +11,9 @@ using Sinkhole.Screens;
 namespace Sinkhole.Input;
 
 /// <summary>
-/// Keyboard and gamepad play: steering through the on-screen stick's callbacks (A also gives the first touch),
+/// Keyboard and gamepad play: steering through the on-screen stick's callbacks (A also gives the first touch; a
+/// steering key pressed on the start screen gives only the touch, as a first touch on a phone has no direction, and
+/// steers from the next key pressed, or from the start of the running if it is still held then),
 /// Esc or Start to pause and resume, a lost focus pauses too, M for the sound switch, F11 or Alt+Enter for
 /// fullscreen, and the window's size remembered. The menus' focus takes the keys the stick does not need: where the
 /// stick is in reach (the start screen and play), arrows, W A S D, the left stick and A steer and start as before,
@@ -28,6 +30,9 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
     private WindowMemory _windowMemory = null!;
     private bool _hadFocus;
     private bool _wasTyping;
+
+    /// <summary>The steering keys started the match and do not steer yet.</summary>
+    private bool _keysStartedTheMatch;
 
     public bool IsSteering => _drag.IsDragging;
 
@@ -155,13 +160,31 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
         IJoystick? joystick = GameUI.Find()?.joystick;
         if (joystick is null)
             return;
-        _drag.Update(joystick, blocked || joystick.IsDragging || !SticksSteer() ? Vector2.Zero : Direction(input));
+        _drag.Update(joystick, blocked || joystick.IsDragging || !SticksSteer() ? Vector2.Zero : Direction(input, joystick));
     }
 
-    private static Vector2 Direction(InputState input)
+    private Vector2 Direction(InputState input, IJoystick joystick)
+    {
+        Vector2 keys = KeysDirection(input, joystick);
+        return keys != Vector2.Zero ? keys : GamepadSteering.Direction(input.Stick);
+    }
+
+    /// <summary>
+    /// The held keys' direction, but for the key that starts the match from the start screen: that one only touches
+    /// (so that it does not set the running direction with auto-run on), and the keys steer again from the next key
+    /// pressed, or from the start of the running if they are still held then.
+    /// </summary>
+    private Vector2 KeysDirection(InputState input, IJoystick joystick)
     {
         Vector2 keys = KeyboardSteering.Direction(input);
-        return keys != Vector2.Zero ? keys : GamepadSteering.Direction(input.Stick);
+        if (_keysStartedTheMatch && (KeyboardSteering.AnyPressedThisFrame(input) || GameMgr.Instance is not { gameState: GameState.Wait or GameState.Start }))
+            _keysStartedTheMatch = false;
+        if (keys != Vector2.Zero && !_keysStartedTheMatch && !_drag.IsDragging && TopScreen() == ScreenNames.StartUI)
+        {
+            joystick.JoystickPointDownHandle?.Invoke(Vector2.Zero);
+            _keysStartedTheMatch = true;
+        }
+        return _keysStartedTheMatch ? Vector2.Zero : keys;
     }
 
     /// <summary>Keys steer only where a touch would reach the stick: under the start screen or no screen at all, and no pause overlay over them.</summary>

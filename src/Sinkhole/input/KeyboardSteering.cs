@@ -9,6 +9,11 @@ public static class KeyboardSteering
     public static bool IsSteeringKey(Key key) =>
         key is Key.W or Key.A or Key.S or Key.D or Key.Up or Key.Down or Key.Left or Key.Right;
 
+    /// <summary>True when a steering key went down in this frame.</summary>
+    public static bool AnyPressedThisFrame(InputState input) =>
+        input.WasPressedThisFrame(Key.W) || input.WasPressedThisFrame(Key.A) || input.WasPressedThisFrame(Key.S) || input.WasPressedThisFrame(Key.D)
+        || input.WasPressedThisFrame(Key.Up) || input.WasPressedThisFrame(Key.Down) || input.WasPressedThisFrame(Key.Left) || input.WasPressedThisFrame(Key.Right);
+
     /// <summary>The unit direction of the keys held or tapped this frame; opposite keys cancel, diagonals are as fast as straight lines.</summary>
     public static Vector2 Direction(InputState input)
     {

@@ -23,8 +23,9 @@ public sealed class GameWindowTests : IDisposable
         }
         PixelProbe image = PixelProbe.FromFile(shot);
         Assert.Equal((640, 360), (image.Width, image.Height));
-        (int greens, _) = image.Find(c => c.G > c.R + 30 && c.G > c.B + 30);
-        Assert.True(greens > image.Width * image.Height / 20, $"the level-1 tiles are missing: {greens} green pixels");
+        // level 1's top layer is a bright mint green, unlike its sky and its deep sea
+        (int greens, _) = image.Find(c => c.G > 150 && c.G > c.R + 60);
+        Assert.True(greens > image.Width * image.Height / 20, $"the level-1 tiles are missing: {greens} mint pixels");
     }
 
     // two runs of the built game, each a process of its own: with the other runs of the built game

@@ -94,11 +94,14 @@ public sealed class TilePaletteTests
     public void FlashToWhite_StandsOutFromEveryTile_AsTheMatchingVisionSeesIt(TileColours palette, ColourVision vision)
     {
         CieLab white = CieLab.FromSrgb(Color.White, vision);
-        IReadOnlyList<Color> colours = TilePalettes.Colours(SceneryCatalog.Get(1), palette);
-        for (int i = 0; i < colours.Count; i++)
+        foreach (SceneryInfo scenery in SceneryCatalog.All)
         {
-            double difference = CieLab.Difference(CieLab.FromSrgb(colours[i], vision), white);
-            Assert.True(difference >= LeastDifference, $"{palette} tile colour {i} ({colours[i]}) flashes to white by only {difference:F1} under {vision}");
+            IReadOnlyList<Color> colours = TilePalettes.Colours(scenery, palette);
+            for (int i = 0; i < colours.Count; i++)
+            {
+                double difference = CieLab.Difference(CieLab.FromSrgb(colours[i], vision), white);
+                Assert.True(difference >= LeastDifference, $"{palette} tile colour {i} ({colours[i]}) in {scenery.Name} flashes to white by only {difference:F1} under {vision}");
+            }
         }
     }
 

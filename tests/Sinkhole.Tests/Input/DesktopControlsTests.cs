@@ -206,4 +206,64 @@ public class DesktopControlsTests
         Assert.True(moved.X * x + moved.Z * z > 0.5f, $"moved {moved} for {key}");
         Assert.True(MathF.Abs(moved.X * z) + MathF.Abs(moved.Z * x) < 0.2f, $"moved {moved} for {key}");
     }
+
+    public enum StartTiming
+    {
+        KeyTappedAndLetGo,
+        KeyHeldThroughTheCountdown,
+        KeyPressedAgainDuringTheEntry,
+        OtherKeyPressedDuringTheEntryWhileHeld,
+        StickPushedAndLetGo,
+    }
+
+    /// <summary>
+    /// With auto-run on, the key that starts the match from the start screen only starts it: the player runs the way
+    /// of the next key pressed, or of the key still held when the running starts. The pad keeps its way.
+    /// </summary>
+    [Theory]
+    [InlineData(StartTiming.KeyTappedAndLetGo, 0f, 0f)]
+    [InlineData(StartTiming.KeyHeldThroughTheCountdown, 0f, 1f)]
+    [InlineData(StartTiming.KeyPressedAgainDuringTheEntry, 1f, 0f)]
+    [InlineData(StartTiming.OtherKeyPressedDuringTheEntryWhileHeld, 0.7071f, 0.7071f)]
+    [InlineData(StartTiming.StickPushedAndLetGo, 0f, -1f)]
+    public void StartingTheMatch_SteersOnlyByWhatComesAfterTheStart(StartTiming timing, float x, float z)
+    {
+        using var game = new DesktopFixture();
+        Assert.True(PlayerSaver.IsAuto());
+        InputState input = game.Host.Context.Input;
+        if (timing == StartTiming.StickPushedAndLetGo)
+        {
+            input.Stick = new Vector2(0f, -1f);
+            game.Host.RunFrames(2);
+            input.Stick = Vector2.Zero;
+        }
+        else
+            game.Press(Key.W);
+        Assert.Equal(GameState.Start, game.Mgr.gameState);
+        if (timing != StartTiming.KeyHeldThroughTheCountdown && timing != StartTiming.OtherKeyPressedDuringTheEntryWhileHeld)
+            game.Release(Key.W);
+        game.Host.RunFrames(30);
+        if (timing == StartTiming.KeyPressedAgainDuringTheEntry)
+        {
+            game.Press(Key.D);
+            game.Release(Key.D);
+        }
+        else if (timing == StartTiming.OtherKeyPressedDuringTheEntryWhileHeld)
+            game.Press(Key.D);
+        Assert.Equal(GameState.Start, game.Mgr.gameState);
+        Assert.True(game.Host.RunUntil(() => game.Mgr.gameState == GameState.Play, 60 * 30));
+        // the start tiles fade and the runners drop onto the top layer
+        game.Host.RunFrames(40);
+        Vector3 from = game.Mgr.player!.transform.position;
+        game.Host.RunFrames(20);
+        Vector3 moved = game.Mgr.player.transform.position - from;
+
+        if (x == 0f && z == 0f)
+            Assert.True(new Vector2(moved.X, moved.Z).Length() < 0.05f, $"the player ran {moved} with no key pressed after the start");
+        else
+        {
+            Vector2 way = Vector2.Normalize(new Vector2(moved.X, moved.Z));
+            Assert.True(Vector2.Dot(way, new Vector2(x, z)) > 0.99f, $"the player ran {moved}, not along ({x}, {z})");
+        }
+    }
 }

@@ -3,6 +3,7 @@ using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Input;
 using Sinkhole.GameSaveData;
 using Sinkhole.Input;
+using Sinkhole.Data;
 using Sinkhole.Screens;
 using Sinkhole.Tests.Support;
 
@@ -55,6 +56,9 @@ public class SteeringMappingTests
     public void HeldKeys_AreADragOnTheStickCallbacks_FromTheFirstHeldFrameToTheLastKeyLetGo()
     {
         using var game = new DesktopFixture();
+        game.Press(Key.W);
+        game.Release(Key.W);
+        Assert.True(game.Host.RunUntil(() => game.Mgr.gameState == GameState.Play, 60 * 30));
         List<string> calls = game.RecordJoystick();
 
         game.Press(Key.W);

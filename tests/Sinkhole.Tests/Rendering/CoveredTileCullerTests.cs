@@ -69,35 +69,35 @@ public sealed class CoveredTileCullerTests
     }
 
     [Fact]
-    public void SeeThroughTiles_HideNothing_SoTheGroundUnderTheCutAwayIsDrawn()
+    public void TilesInTheCutAway_AreDrawn_SoTheGroundAroundTheRunnerShows()
     {
         using var game = new GameFixture(level: 51);
         GameMgr mgr = game.Mgr;
-        var fader = mgr.GetComponent<SightlineFader>()!;
         Block ground = mgr.blocks[3, 7, 7]!;
         game.Host.Context.RaiseBeforeRender();
-        Assert.False(Drawn(ground), "a tile under three whole layers is drawn before anything fades");
+        Assert.False(Drawn(ground), "a tile under three whole layers is drawn before the player is down there");
 
-        // the player down on layer 3, the camera behind it: the layers above clear around the sightline
+        // the player down on layer 3, the camera behind it: the layers above are cut away around its feet
         mgr.player!.transform.position = ground.transform.position;
-        Transform eye = Camera.main!.transform;
-        eye.position = Camera.main.GetComponent<CameraCtrl>()!.FollowView(ground.transform.position);
+        Camera camera = Camera.main!;
+        camera.transform.position = camera.GetComponent<CameraCtrl>()!.FollowView(ground.transform.position);
         game.Host.Context.RaiseBeforeRender();
 
-        int seeThrough = mgr.blocks.Cast<Block?>().Count(b => b is { Exists: true } && fader.IsSeeThrough(b.layer, b.x, b.z));
-        Assert.True(seeThrough > 20, $"only {seeThrough} tiles turned see-through");
-        Assert.True(Drawn(ground), "the tile the player stands on stays hidden under see-through tiles");
-        int hiddenSeen = 0, hidden = 0;
+        Assert.True(Drawn(ground), "the tile the player stands on stays hidden under the cut");
+        (Vector2 centre, float radius) = camera.CutAwayDisc!.Value;
+        int inDisc = 0;
         foreach (Block? block in mgr.blocks)
         {
-            if (block is not { Exists: true, layer: > 0 } || Drawn(block))
+            if (block is not { Exists: true, layer: 3 })
                 continue;
-            hidden++;
-            if (SeenFrom(mgr, block, eye.position, upper => !fader.IsSeeThrough(upper.layer, upper.x, upper.z)))
-                hiddenSeen++;
+            Vector3 seen = camera.WorldToScreenPoint(block.transform.position);
+            if (Vector2.Distance(new Vector2(seen.X, seen.Y), centre) >= radius)
+                continue;
+            inDisc++;
+            Assert.True(Drawn(block), $"tile {block.x}, {block.z} of the player's layer lies in the cut and is not drawn");
+            Assert.True(mgr.coins[3, block.x, block.z]!.gameObject.GetComponent<MeshRenderer>()!.enabled, $"the coin of tile {block.x}, {block.z} in the cut is not drawn");
         }
-        Assert.True(hidden > 100, $"only {hidden} hidden tiles were checked");
-        Assert.Equal(0, hiddenSeen);
+        Assert.True(inDisc > 15, $"only {inDisc} tiles of the player's layer lie in the cut");
     }
 
     [Fact]
@@ -136,9 +136,9 @@ public sealed class CoveredTileCullerTests
 
     /// <summary>
     /// Whether a line from the eye reaches a point of the tile (its top corners, its coin, the foot of its sides)
-    /// through the layer above without meeting one of its tiles that <paramref name="covers"/> (all, by default).
+    /// through the layer above without meeting one of its tiles.
     /// </summary>
-    private static bool SeenFrom(GameMgr mgr, Block block, Vector3 eye, Func<Block, bool>? covers = null)
+    private static bool SeenFrom(GameMgr mgr, Block block, Vector3 eye)
     {
         Vector3 centre = block.transform.position;
         float upper = centre.Y + mgr.mapLayerDelta;
@@ -153,20 +153,20 @@ public sealed class CoveredTileCullerTests
                 _ => centre + new Vector3(0f, 0.3f + CoinMesh.Radius, 0f),
             };
             Vector3 crossing = point + (eye - point) * ((upper - point.Y) / (eye.Y - point.Y));
-            if (!InsideAnUpperTile(mgr, block.layer - 1, new Vector2(crossing.X, crossing.Z), covers ?? (_ => true)))
+            if (!InsideAnUpperTile(mgr, block.layer - 1, new Vector2(crossing.X, crossing.Z)))
                 return true;
         }
         return false;
     }
 
-    private static bool InsideAnUpperTile(GameMgr mgr, int layer, Vector2 point, Func<Block, bool> covers)
+    private static bool InsideAnUpperTile(GameMgr mgr, int layer, Vector2 point)
     {
         int n = mgr.GetLayerBlockNum(layer);
         for (int x = 0; x < n; x++)
         {
             for (int z = 0; z < n; z++)
             {
-                if (mgr.blocks[layer, x, z] is not { Exists: true } upper || !covers(upper))
+                if (mgr.blocks[layer, x, z] is not { Exists: true })
                     continue;
                 Vector2 centre = GameMgr.TilePlanePosition(n, x, z, (z & 1) == 0);
                 if (InsideHexagon(point - centre))

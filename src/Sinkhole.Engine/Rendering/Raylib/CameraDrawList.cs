@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Sinkhole.Engine.Rendering.Raylib;
 
 /// <summary>
-/// One camera's frame: the instances it gathered in its three queues (batches of its own, so that every camera is
+/// One camera's frame: the instances it gathered in its two queues (batches of its own, so that every camera is
 /// gathered before any is drawn), how it is drawn this frame, and what its last picture was drawn from.
 /// </summary>
 internal sealed class CameraDrawList : IDisposable
@@ -18,8 +18,6 @@ internal sealed class CameraDrawList : IDisposable
     public List<InstanceBatch> Opaque { get; } = new(64);
 
     public List<InstanceBatch> Transparent { get; } = new(8);
-
-    public List<InstanceBatch> Silhouettes { get; } = new(8);
 
     public PictureSignature Signature { get; } = new();
 
@@ -69,7 +67,6 @@ internal sealed class CameraDrawList : IDisposable
     public List<InstanceBatch> QueueFor(DrawQueue queue) => queue switch
     {
         DrawQueue.Transparent => Transparent,
-        DrawQueue.Silhouette => Silhouettes,
         _ => Opaque,
     };
 
@@ -77,7 +74,6 @@ internal sealed class CameraDrawList : IDisposable
     {
         Clear(Opaque);
         Clear(Transparent);
-        Clear(Silhouettes);
     }
 
     public void Dispose()

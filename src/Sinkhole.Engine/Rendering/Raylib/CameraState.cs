@@ -4,8 +4,8 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 
 /// <summary>
 /// Everything of a camera and its frame that shapes its picture besides the instances it gathered: where it looks
-/// from, its projection and sizes, its background, ink and programs, how far a cross-fade has gone, what it draws
-/// into, and the versions of the shader globals and of the textures its programs read.
+/// from, its projection and sizes, its background, ink, cut-away, depth shade and programs, how far a cross-fade has
+/// gone, what it draws into, and the versions of the shader globals and of the textures its programs read.
 /// </summary>
 internal readonly record struct CameraState(
     Matrix4x4 View,
@@ -16,6 +16,8 @@ internal readonly record struct CameraState(
     Color Background,
     Color? BackgroundTop,
     OutlineStyle? Outline,
+    CutAway? CutAway,
+    DepthShade? DepthShade,
     Shader? Effect,
     Shader? Replacement,
     string ReplacementTag,

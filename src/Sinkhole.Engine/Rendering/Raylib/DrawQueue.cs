@@ -8,7 +8,4 @@ internal enum DrawQueue
 
     /// <summary>After the opaque world, blended, without writing depth.</summary>
     Transparent,
-
-    /// <summary>Last, as flat shapes only where something opaque stands in front of them.</summary>
-    Silhouette,
 }

@@ -3,7 +3,7 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 /// <summary>
 /// The built-in GLSL programs. Programs share the instanced vertex stage, but for the built-in lit one, which
 /// lights its vertices, and the silhouette hull: the per-instance colour rides in the spare bottom row of the affine
-/// instance matrix (rgb), the emission in its corner.
+/// instance matrix (rgb), the emission in its corner, its sign telling whether the instance is part of the stack. The lit and hull programs have a second make with CUT_AWAY defined (see <see cref="CutAwayVariant"/>).
 /// </summary>
 internal static class GlslSources
 {
@@ -12,10 +12,6 @@ internal static class GlslSources
     private const string NormalSteps = "2047.0";
     private const string NormalCodes = "2048.0";
 
-    /// <summary><see cref="InstanceBatch.EmissionLimit"/> and <see cref="InstanceBatch.OpacitySteps"/>, in GLSL.</summary>
-    private const string EmissionLimit = "16.0";
-    private const string OpacitySteps = "255.0";
-
     /// <summary>
     /// Where the instance matrix is read, the same in every program: raylib points it at whatever location the program
     /// has for it, on the mesh's own vertex array, and a program that put it elsewhere would leave the other programs'
@@ -23,12 +19,9 @@ internal static class GlslSources
     /// </summary>
     private const string InstanceLocation = "10";
 
-    /// <summary>How much nearer the eye a silhouette is drawn than its mesh, in world units (see <see cref="SilhouetteVertex"/>).</summary>
-    private const string SilhouetteLead = "0.35";
-
     /// <summary>
-    /// What every instanced vertex stage reads, and three helpers: the instance's placement (its matrix without the
-    /// colour, emission and opacity packed into the spare row), its emission and opacity taken apart (see
+    /// What every instanced vertex stage reads, and four helpers: the instance's placement (its matrix without the
+    /// colour and emission packed into the spare row), whether it is part of the stack and its emission (see
     /// <see cref="InstanceBatch.PackEmission"/>), and the normal matrix from the cofactors, which is the inverse
     /// transpose up to the determinant, whose sign is set back (mirrored instances), without an inverse per vertex.
     /// </summary>
@@ -43,10 +36,13 @@ internal static class GlslSources
             transform[0][3] = 0.0; transform[1][3] = 0.0; transform[2][3] = 0.0; transform[3][3] = 1.0;
             return transform;
         }
-        vec2 emissionAndOpacity(float stored)
+        float stackedFlag(float stored)
         {
-            float clearSteps = floor(stored * (1.0 / {{EmissionLimit}}));
-            return vec2(stored - clearSteps * {{EmissionLimit}}, 1.0 - clearSteps * (1.0 / {{OpacitySteps}}));
+            return stored < 0.0 ? 1.0 : 0.0;
+        }
+        float emissionOf(float stored)
+        {
+            return stored < 0.0 ? -1.0 - stored : stored;
         }
         mat3 normalMatrix(mat3 m)
         {
@@ -56,8 +52,10 @@ internal static class GlslSources
         """;
 
     /// <summary>
-    /// The scene's light as the lit stages read it, the distance fog, and how ink fades with the depth in front of
-    /// the eye (_InkFade: x start, y end, z what is left beyond, w the darkness of full ink).
+    /// The scene's light as the lit stages read it, the distance fog, how ink fades with the depth in front of
+    /// the eye (_InkFade: x start, y end, z what is left beyond, w the darkness of full ink), and the camera's depth
+    /// shade of the stack (depthShade: x the ground, y the height of one step down, z the rate, w the most of the colour
+    /// given to depthHaze; all zero, nothing is).
     /// </summary>
     private const string Lighting = """
         uniform vec3 cameraPosition;
@@ -67,6 +65,8 @@ internal static class GlslSources
         uniform vec4 _FogColor;
         uniform vec4 _FogParams;
         uniform vec4 _InkFade;
+        uniform vec4 depthShade;
+        uniform vec4 depthHaze;
         vec3 fogged(vec3 colour, float distance)
         {
             float fog = clamp((distance - _FogParams.x) / max(_FogParams.y - _FogParams.x, 0.001), 0.0, 1.0) * _FogParams.z;
@@ -76,6 +76,44 @@ internal static class GlslSources
         {
             return mix(_InkFade.z, 1.0, 1.0 - smoothstep(_InkFade.x, _InkFade.y, depth));
         }
+        vec3 depthShaded(vec3 colour, float height, float stacked)
+        {
+            float steps = max(depthShade.x - height, 0.0) / max(depthShade.y, 1e-3);
+            // what is lit beyond full brightness shows at full brightness: the shade darkens that
+            return mix(min(colour, vec3(1.0)), depthHaze.rgb, stacked * depthShade.w * (1.0 - exp2(-depthShade.z * steps)));
+        }
+        """;
+
+    /// <summary>
+    /// The camera's cut-away, for the programs made with CUT_AWAY defined: in a disc of the picture (cutAway: xy its
+    /// centre and z its radius in pixels) whatever lies above a height (cutAway.w) is not drawn, and a band just
+    /// outside the disc (cutAwayRim.a pixels wide) is drawn flat in the rim's colour, so that the cut edge shows.
+    /// </summary>
+    private const string CutAwayInputs = """
+        #ifdef CUT_AWAY
+        in float fragAbove;
+        uniform vec4 cutAway;
+        uniform vec4 cutAwayRim;
+        // 0 where the fragment is cut away (the caller discards it), 1 on the rim, else 2
+        float cutAwayPart()
+        {
+            if (fragAbove <= 0.0)
+                return 2.0;
+            float reach = length(gl_FragCoord.xy - cutAway.xy);
+            return reach < cutAway.z ? 0.0 : reach < cutAway.z + cutAwayRim.a ? 1.0 : 2.0;
+        }
+        #endif
+        """;
+
+    /// <summary>The vertex stages' side of the cut-away: how far above the cut each vertex lies.</summary>
+    private const string CutAwayHeight = """
+        #ifdef CUT_AWAY
+        uniform vec4 cutAway;
+        out float fragAbove;
+        #define SET_CUT_AWAY_HEIGHT(world) fragAbove = (world).y - cutAway.w
+        #else
+        #define SET_CUT_AWAY_HEIGHT(world)
+        #endif
         """;
 
     /// <summary>
@@ -93,6 +131,9 @@ internal static class GlslSources
         }
         """;
 
+    /// <summary>The same program's source with the cut-away compiled in.</summary>
+    public static string CutAwayVariant(string source) => source.Replace("#version 330\n", "#version 330\n#define CUT_AWAY\n", StringComparison.Ordinal);
+
     public const string InstancedVertex = $$"""
         #version 330
         {{InstanceInputs}}
@@ -103,9 +144,8 @@ internal static class GlslSources
         void main()
         {
             mat4 m = placement(instanceTransform);
-            vec2 extra = emissionAndOpacity(instanceTransform[3][3]);
-            vec4 tint = vec4(instanceTransform[0][3], instanceTransform[1][3], instanceTransform[2][3], extra.y);
-            fragEmission = extra.x;
+            vec4 tint = vec4(instanceTransform[0][3], instanceTransform[1][3], instanceTransform[2][3], 1.0);
+            fragEmission = emissionOf(instanceTransform[3][3]);
             vec4 world = m * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
             fragNormal = normalMatrix(mat3(m)) * vertexNormal;
@@ -115,10 +155,11 @@ internal static class GlslSources
         """;
 
     /// <summary>
-    /// The built-in lit program's vertex stage, around a surface light function: light, rim and distance fog are all
-    /// worked out per vertex (our meshes are faceted, so a face's light is the same at every corner), leaving the
-    /// fragment stage the edge ink and two writes: software GL pays for fragments, not vertices. The vertex alpha,
-    /// scaled by the instance's opacity, is kept for blended drawing. The packed edge lines ride in the tangent slot.
+    /// The built-in lit program's vertex stage, around a surface light function: light, rim, the depth shade of the
+    /// stack and distance fog are all worked out per vertex (our meshes are faceted, so a face's light is the same at
+    /// every corner; the shade goes with the height, which the faces interpolate exactly), leaving the
+    /// fragment stage the edge ink and two writes: software GL pays for fragments, not vertices. The vertex alpha
+    /// is kept for blended drawing. The packed edge lines ride in the tangent slot.
     /// </summary>
     public static string LitVertex(string surfaceLight) => $$"""
         #version 330
@@ -129,6 +170,7 @@ internal static class GlslSources
         uniform mat4 matView;
         uniform vec4 _InkWidth;
         {{Lighting}}
+        {{CutAwayHeight}}
         {{surfaceLight}}
         out vec4 fragColor;
         out vec3 fragViewNormal;
@@ -154,15 +196,15 @@ internal static class GlslSources
         {
             mat4 m = placement(instanceTransform);
             vec3 tint = vec3(instanceTransform[0][3], instanceTransform[1][3], instanceTransform[2][3]);
-            vec2 extra = emissionAndOpacity(instanceTransform[3][3]);
             vec4 world = m * vec4(vertexPosition, 1.0);
             mat3 normals = normalMatrix(mat3(m));
             vec3 n = normalize(normals * vertexNormal);
             vec3 toEye = cameraPosition - world.xyz;
             float distance = length(toEye);
             vec3 eye = toEye / distance;
-            vec3 lit = surfaceLight(n, eye, vertexColor.rgb * tint, extra.x);
-            fragColor = vec4(fogged(lit, distance), vertexColor.a * extra.y);
+            vec3 lit = depthShaded(surfaceLight(n, eye, vertexColor.rgb * tint, emissionOf(instanceTransform[3][3])), world.y, stackedFlag(instanceTransform[3][3]));
+            fragColor = vec4(fogged(lit, distance), vertexColor.a);
+            SET_CUT_AWAY_HEIGHT(world);
             fragViewNormal = normalize(mat3(matView) * n) * 0.5 + 0.5;
             // what the edges need is worked out once for the whole instance (from its origin), so that it is the same
             // at every corner of a face and rides in the whole part of the interpolated value: the strength faded by
@@ -186,7 +228,8 @@ internal static class GlslSources
     /// from pixel to pixel is its distance in pixels; up to half a pixel short of the line's reach it is full, and it
     /// fades over the next pixel (no texture reads). For geometry passes that write colour and normals at once, the
     /// variant with <paramref name="normals"/> also writes the view-space normal packed as the normals program packs
-    /// it; without, the vertex stage's normal is dropped (a varying less for every pixel).
+    /// it; without, the vertex stage's normal is dropped (a varying less for every pixel). Made with CUT_AWAY, it
+    /// leaves out what the camera's cut-away takes and paints its rim.
     /// </summary>
     public static string LitFragment(bool normals) => $$"""
         #version 330
@@ -194,10 +237,16 @@ internal static class GlslSources
         in vec4 fragEdges;
         {{(normals ? "in vec3 fragViewNormal;" : "")}}
         uniform vec4 _InkWidth;
+        {{CutAwayInputs}}
         layout(location = 0) out vec4 finalColor;
         {{(normals ? "layout(location = 1) out vec4 finalNormal;" : "")}}
         void main()
         {
+            #ifdef CUT_AWAY
+            float part = cutAwayPart();
+            if (part < 0.5)
+                discard;
+            #endif
             vec4 code = floor(fragEdges * (1.0 / {{EdgeStride}}));
             vec4 distances = fragEdges - code * {{EdgeStride}};
             float nearest = min(min(distances.x, distances.y), min(distances.z, distances.w));
@@ -207,6 +256,10 @@ internal static class GlslSources
             float pixels = (nearest - 1.0) / max(fwidth(nearest), 1e-6);
             float ink = clamp(_InkWidth.x + _InkWidth.y * silhouette - pixels, 0.0, 1.0) * (edge - 16.0 * silhouette) * _InkWidth.z;
             finalColor = vec4(fragColor.rgb * (1.0 - ink), fragColor.a);
+            #ifdef CUT_AWAY
+            if (part < 1.5)
+                finalColor.rgb = cutAwayRim.rgb;
+            #endif
             {{(normals ? "finalNormal = vec4(fragViewNormal, 1.0);" : "")}}
         }
         """;
@@ -215,7 +268,7 @@ internal static class GlslSources
     /// The silhouette hull: the mesh's welded copy pushed out along its smoothed normals by _Hull.xy (the width in
     /// clip units), drawn by its back faces only in ink: the mesh's colour in the scene's mean light, darkened and
     /// fogged, faded with depth through its alpha. Behind its own mesh it fails the depth test; only the rim around
-    /// the silhouette is left.
+    /// the silhouette is left. Made with CUT_AWAY, the hull goes where its mesh does, and on the cut-away's rim.
     /// </summary>
     public const string HullVertex = $$"""
         #version 330
@@ -223,6 +276,7 @@ internal static class GlslSources
         uniform mat4 matView;
         uniform vec4 _Hull;
         {{Lighting}}
+        {{CutAwayHeight}}
         out vec4 fragColor;
         void main()
         {
@@ -231,6 +285,7 @@ internal static class GlslSources
             vec4 world = m * vec4(vertexPosition, 1.0);
             vec3 ink = vertexColor.rgb * tint * (_AmbientColor.rgb + 0.6 * _LightColor.rgb) * (1.0 - _InkFade.w);
             fragColor = vec4(fogged(ink, length(cameraPosition - world.xyz)), inkFade((matView * world).z));
+            SET_CUT_AWAY_HEIGHT(world);
             // a corner where opposite faces meet (a sheet) has no outward direction and is not pushed
             vec4 clip = mvp * world;
             vec2 outward = (mvp * vec4(normalMatrix(mat3(m)) * vertexNormal, 0.0)).xy;
@@ -241,40 +296,22 @@ internal static class GlslSources
         }
         """;
 
-    public const string HullFragment = """
+    public const string HullFragment = $$"""
         #version 330
         in vec4 fragColor;
+        {{CutAwayInputs}}
         layout(location = 0) out vec4 finalColor;
         layout(location = 1) out vec4 finalNormal;
         void main()
         {
+            #ifdef CUT_AWAY
+            if (cutAwayPart() < 1.5)
+                discard;
+            #endif
             finalColor = fragColor;
             finalNormal = vec4(0.5, 0.5, 0.0, 1.0);
         }
         """;
-
-    /// <summary>
-    /// The shape of a mesh where something opaque stands in front of it, drawn after everything else with the depth test
-    /// reversed, in the instance's colour and opacity. It is drawn a little nearer the eye than the mesh, so that the
-    /// mesh's own parts hidden behind its front, and the floor it stands on, do not count as something in front.
-    /// </summary>
-    public const string SilhouetteVertex = $$"""
-        #version 330
-        {{InstanceInputs}}
-        uniform vec3 cameraPosition;
-        out vec4 fragColor;
-        void main()
-        {
-            mat4 m = placement(instanceTransform);
-            vec4 world = m * vec4(vertexPosition, 1.0);
-            world.xyz += normalize(cameraPosition - world.xyz) * {{SilhouetteLead}};
-            fragColor = vec4(instanceTransform[0][3], instanceTransform[1][3], instanceTransform[2][3], emissionAndOpacity(instanceTransform[3][3]).y);
-            gl_Position = mvp * world;
-        }
-        """;
-
-    /// <summary>Flat colour; the normals target, where there is one, takes a normal facing the eye, as under the hulls.</summary>
-    public const string SilhouetteFragment = HullFragment;
 
     /// <summary>View-space normals packed to 0..1 (x right, y up, z away from the eye).</summary>
     public const string NormalsFragment = """

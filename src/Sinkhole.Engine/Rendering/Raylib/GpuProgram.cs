@@ -18,19 +18,29 @@ internal sealed class GpuProgram : IDisposable
     private readonly int _inkFadeLocation;
     private readonly int _inkWidthLocation;
     private readonly int _hullLocation;
+    private readonly int _cutAwayLocation;
+    private readonly int _cutAwayRimLocation;
+    private readonly int _depthShadeLocation;
+    private readonly int _depthHazeLocation;
     private readonly string[] _globalTextureNames;
     private readonly GlobalVectorBinding _globalVectors;
     private readonly string _vertexSource;
+    private readonly string _fragmentSource;
     private readonly string? _normalsFragmentSource;
+    private readonly bool _hasCutAwayVariant;
     private GpuProgram? _withNormals;
+    private GpuProgram? _cutAway;
     private int _preparedPass = -1;
 
     /// <param name="normalsFragmentSource">A fragment stage that writes the normals too, for passes with a normals target; null when this one does it already.</param>
-    public GpuProgram(string name, string vertexSource, string fragmentSource, string? normalsFragmentSource = null)
+    /// <param name="hasCutAwayVariant">The sources compile with CUT_AWAY defined into the same program with the cut-away (see <see cref="GlslSources.CutAwayVariant"/>).</param>
+    public GpuProgram(string name, string vertexSource, string fragmentSource, string? normalsFragmentSource = null, bool hasCutAwayVariant = false)
     {
         Name = name;
         _vertexSource = vertexSource;
+        _fragmentSource = fragmentSource;
         _normalsFragmentSource = normalsFragmentSource;
+        _hasCutAwayVariant = hasCutAwayVariant;
         Raylib_cs.Shader shader = RaylibApi.LoadShaderFromMemory(vertexSource, fragmentSource);
         if (!RaylibApi.IsShaderValid(shader))
             throw new InvalidOperationException($"shader program '{name}' failed to compile or link (see the log)");
@@ -48,6 +58,10 @@ internal sealed class GpuProgram : IDisposable
         _inkFadeLocation = RaylibApi.GetShaderLocation(shader, "_InkFade");
         _inkWidthLocation = RaylibApi.GetShaderLocation(shader, "_InkWidth");
         _hullLocation = RaylibApi.GetShaderLocation(shader, "_Hull");
+        _cutAwayLocation = RaylibApi.GetShaderLocation(shader, "cutAway");
+        _cutAwayRimLocation = RaylibApi.GetShaderLocation(shader, "cutAwayRim");
+        _depthShadeLocation = RaylibApi.GetShaderLocation(shader, "depthShade");
+        _depthHazeLocation = RaylibApi.GetShaderLocation(shader, "depthHaze");
         _globalVectors = new GlobalVectorBinding(shader, vertexSource + fragmentSource);
         _material = RaylibApi.LoadMaterialDefault();
         _material.Shader = shader;
@@ -59,6 +73,19 @@ internal sealed class GpuProgram : IDisposable
 
     /// <summary>This program as drawn into a pass that has a normals target (made on first use).</summary>
     public GpuProgram ForNormalsPass => _normalsFragmentSource is null ? this : _withNormals ??= new GpuProgram(Name, _vertexSource, _normalsFragmentSource);
+
+    /// <summary>True for a program made with the cut-away.</summary>
+    public bool CutsAway { get; private init; }
+
+    /// <summary>This program with the camera's cut-away (made on first use); itself when it has no such variant, or is one.</summary>
+    public GpuProgram ForCutAway => !_hasCutAwayVariant ? this : _cutAway ??= new GpuProgram(
+        Name + " cut away",
+        GlslSources.CutAwayVariant(_vertexSource),
+        GlslSources.CutAwayVariant(_fragmentSource),
+        _normalsFragmentSource is null ? null : GlslSources.CutAwayVariant(_normalsFragmentSource))
+    {
+        CutsAway = true,
+    };
 
     /// <summary>
     /// Sets the camera's uniforms and the published globals once per camera pass (<paramref name="pass"/> counts
@@ -86,6 +113,14 @@ internal sealed class GpuProgram : IDisposable
             RaylibApi.SetShaderValue(shader, _inkWidthLocation, camera.InkWidth, ShaderUniformDataType.Vec4);
         if (_hullLocation >= 0)
             RaylibApi.SetShaderValue(shader, _hullLocation, camera.Hull, ShaderUniformDataType.Vec4);
+        if (_cutAwayLocation >= 0)
+            RaylibApi.SetShaderValue(shader, _cutAwayLocation, camera.CutAway, ShaderUniformDataType.Vec4);
+        if (_cutAwayRimLocation >= 0)
+            RaylibApi.SetShaderValue(shader, _cutAwayRimLocation, camera.CutAwayRim, ShaderUniformDataType.Vec4);
+        if (_depthShadeLocation >= 0)
+            RaylibApi.SetShaderValue(shader, _depthShadeLocation, camera.DepthShade, ShaderUniformDataType.Vec4);
+        if (_depthHazeLocation >= 0)
+            RaylibApi.SetShaderValue(shader, _depthHazeLocation, camera.DepthHaze, ShaderUniformDataType.Vec4);
     }
 
     /// <summary>True when the program reads a texture published under <paramref name="name"/>.</summary>
@@ -107,6 +142,7 @@ internal sealed class GpuProgram : IDisposable
     public void Dispose()
     {
         _withNormals?.Dispose();
+        _cutAway?.Dispose();
         unsafe
         {
             // the render targets in the global maps belong to the renderer, not to the material

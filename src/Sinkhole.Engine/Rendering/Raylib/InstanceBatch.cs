@@ -9,12 +9,6 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 /// </summary>
 internal sealed class InstanceBatch : IDisposable
 {
-    /// <summary>Emission is kept below this; the steps of see-through ride above it in the same float.</summary>
-    public const float EmissionLimit = 16f;
-
-    /// <summary>Steps from opaque to clear.</summary>
-    public const float OpacitySteps = 255f;
-
     private Matrix4x4[] _instances = new Matrix4x4[16];
     private uint _buffer;
     private int _bufferCapacity;
@@ -47,9 +41,9 @@ internal sealed class InstanceBatch : IDisposable
     /// <summary>
     /// Adds one instance. GL reads a row of our matrices as a column of its own, which puts the spare last element
     /// of the first three rows in the fourth component of the shader's first three columns: the colour rides there,
-    /// and the emission and opacity in the corner.
+    /// and the emission in the corner.
     /// </summary>
-    public void Add(in Matrix4x4 localToWorld, Color color, float emission, float opacity, float distanceSquared)
+    public void Add(in Matrix4x4 localToWorld, Color color, float emission, bool stacked, float distanceSquared)
     {
         NearestDistanceSquared = MathF.Min(NearestDistanceSquared, distanceSquared);
         if (Count == _instances.Length)
@@ -59,17 +53,14 @@ internal sealed class InstanceBatch : IDisposable
         packed.M14 = color.r;
         packed.M24 = color.g;
         packed.M34 = color.b;
-        packed.M44 = PackEmission(emission, opacity);
+        packed.M44 = PackEmission(emission, stacked);
     }
 
-    /// <summary>
-    /// The emission below <see cref="EmissionLimit"/>, and the steps from opaque to <paramref name="opacity"/>
-    /// as whole multiples of it: an opaque instance carries its plain emission. The vertex stages take it apart.
-    /// </summary>
-    public static float PackEmission(float emission, float opacity)
+    /// <summary>The emission, negated and one less for an instance of the stack: the vertex stages take it apart.</summary>
+    public static float PackEmission(float emission, bool stacked)
     {
-        float clearSteps = MathF.Round((1f - Math.Clamp(opacity, 0f, 1f)) * OpacitySteps);
-        return clearSteps * EmissionLimit + Math.Clamp(emission, 0f, EmissionLimit - 0.01f);
+        float kept = MathF.Max(emission, 0f);
+        return stacked ? -1f - kept : kept;
     }
 
     /// <summary>The buffer holding this frame's instances, sent once a frame however many draws read it (a mesh and its hull).</summary>

@@ -17,24 +17,23 @@ internal sealed class PictureSignature
     private bool _known;
 
     /// <summary>True when the state and the gathered queues are those recorded last; when not, they are recorded now.</summary>
-    public bool Repeats(in CameraState state, List<InstanceBatch> opaque, List<InstanceBatch> transparent, List<InstanceBatch> silhouettes)
+    public bool Repeats(in CameraState state, List<InstanceBatch> opaque, List<InstanceBatch> transparent)
     {
-        if (_known && state == _state && Same(opaque, transparent, silhouettes))
+        if (_known && state == _state && Same(opaque, transparent))
             return true;
-        Record(state, opaque, transparent, silhouettes);
+        Record(state, opaque, transparent);
         return false;
     }
 
     /// <summary>The next picture is drawn whatever it shows (its target was lost, or a fade began).</summary>
     public void Forget() => _known = false;
 
-    private bool Same(List<InstanceBatch> opaque, List<InstanceBatch> transparent, List<InstanceBatch> silhouettes)
+    private bool Same(List<InstanceBatch> opaque, List<InstanceBatch> transparent)
     {
-        if (opaque.Count + transparent.Count + silhouettes.Count != _batches.Count)
+        if (opaque.Count + transparent.Count != _batches.Count)
             return false;
         int batch = 0, instance = 0;
-        return Same(opaque, ref batch, ref instance) && Same(transparent, ref batch, ref instance) && Same(silhouettes, ref batch, ref instance)
-            && instance == _instanceCount;
+        return Same(opaque, ref batch, ref instance) && Same(transparent, ref batch, ref instance) && instance == _instanceCount;
     }
 
     private bool Same(List<InstanceBatch> queue, ref int batch, ref int instance)
@@ -53,7 +52,7 @@ internal sealed class PictureSignature
         return true;
     }
 
-    private void Record(in CameraState state, List<InstanceBatch> opaque, List<InstanceBatch> transparent, List<InstanceBatch> silhouettes)
+    private void Record(in CameraState state, List<InstanceBatch> opaque, List<InstanceBatch> transparent)
     {
         _state = state;
         _known = true;
@@ -62,7 +61,6 @@ internal sealed class PictureSignature
         _instanceCount = 0;
         Record(opaque);
         Record(transparent);
-        Record(silhouettes);
     }
 
     private void Record(List<InstanceBatch> queue)

@@ -10,8 +10,9 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 /// Draws the scene for every enabled camera, lowest depth first: renderers are culled against the
 /// camera's frustum, grouped by (mesh, program) and drawn instanced with their material colour. A camera's outline
 /// is drawn with its geometry: the lit program inks the meshes' edge lines, and silhouette hulls follow the opaque
-/// meshes that ask for them. See-through renderers join the blended queue; renderers that must stay in sight are
-/// drawn once more at the end, as flat shapes where something opaque stands in front of them.
+/// meshes that ask for them. Renderers of see-through shaders join the blended queue. Stacked renderers across the
+/// camera's cut-away are drawn with the programs' cut-away variant, those wholly inside it not at all, the rest as
+/// they are (see <see cref="CutAwayPass"/>).
 /// A screen camera with an image effect draws into a <see cref="CameraPassTarget"/> first and reaches the screen
 /// through one full-screen pass. A camera that draws into a texture published to the shaders is left out in frames
 /// in which no program or image effect made so far reads that texture: nothing could see what it drew. A normals
@@ -344,14 +345,14 @@ internal sealed class SceneRenderer : IDisposable
         list.View = camera.ViewMatrix;
         list.Eye = camera.transform.position;
         Matrix4x4 projection = camera.ProjectionMatrix;
-        Gather(list, camera, Frustum.FromViewProjection(list.View * projection));
+        Gather(list, camera, Frustum.FromViewProjection(list.View * projection), CutAwayOf(camera, list.View, projection));
         SortNearestFirst(list.Opaque);
 
         var state = new CameraState(list.View, projection, camera.pixelWidth, camera.pixelHeight, camera.renderScale, camera.backgroundColor,
-            camera.backgroundTopColor, camera.outline, camera.imageEffect, camera.ReplacementShader, camera.ReplacementTag, camera.depthTextureMode,
+            camera.backgroundTopColor, camera.outline, camera.cutAway, camera.depthShade, camera.imageEffect, camera.ReplacementShader, camera.ReplacementTag, camera.depthTextureMode,
             camera.CrossFadeLeft, target, sharedNormals, context.ShaderGlobals.Version, ReadTexturesVersion(context.ShaderGlobals, target, sharedNormals));
         bool repeats = KeepsStillPictures && !camera.CrossFadePending
-            && list.Signature.Repeats(state, list.Opaque, list.Transparent, list.Silhouettes);
+            && list.Signature.Repeats(state, list.Opaque, list.Transparent);
         if (!KeepsStillPictures || camera.CrossFadePending)
             list.Signature.Forget();
 
@@ -463,7 +464,7 @@ internal sealed class SceneRenderer : IDisposable
         Matrix4x4 view = Camera.ViewFrom(pose.Position, pose.Rotation);
         _heldList.ClearQueues();
         _heldList.Eye = pose.Position;
-        Gather(_heldList, camera, Frustum.FromViewProjection(view * camera.ProjectionMatrix));
+        Gather(_heldList, camera, Frustum.FromViewProjection(view * camera.ProjectionMatrix), CutAwayOf(camera, view, camera.ProjectionMatrix));
         SortNearestFirst(_heldList.Opaque);
         RaylibApi.BeginTextureMode(_held.Target);
         GlClear.All(ToRaylib(camera.backgroundColor));
@@ -579,7 +580,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFaceFront);
 
         _writesNormals = writesNormals;
-        DrawQueues(list, context.ShaderGlobals, CameraUniforms.For(camera, list.Eye, width, height), drawHulls: camera.outline is not null && camera.ReplacementShader is null);
+        DrawQueues(list, context.ShaderGlobals, CameraUniforms.For(camera, view, list.Eye, width, height), drawHulls: camera.outline is not null && camera.ReplacementShader is null);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullFaceBack);
@@ -590,7 +591,11 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void Gather(CameraDrawList list, Camera camera, in Frustum frustum)
+    /// <summary>The camera's cut-away for a pass from that view; a replacement pass draws the stack whole.</summary>
+    private static CutAwayPass CutAwayOf(Camera camera, in Matrix4x4 view, in Matrix4x4 projection) =>
+        new(camera.ReplacementShader is null ? camera.cutAway : null, view, projection, camera.pixelWidth, camera.pixelHeight);
+
+    private void Gather(CameraDrawList list, Camera camera, in Frustum frustum, in CutAwayPass cutAway)
     {
         GpuProgram? replacement = camera.ReplacementShader is { } shader ? _programs.For(shader) : null;
         string tag = camera.ReplacementTag;
@@ -614,15 +619,18 @@ internal sealed class SceneRenderer : IDisposable
                 program = replacement;
             else
                 continue;
-            float opacity = renderer.opacity;
-            if (opacity <= 0f)
-                continue;
             Matrix4x4 localToWorld = renderer.transform.LocalToWorld;
-            DrawQueue queue = material.Shader.IsTransparent || opacity < 1f ? DrawQueue.Transparent : DrawQueue.Opaque;
-            if (!Add(list, mesh, program, queue, localToWorld, material.color, material.Emission, opacity, in frustum))
-                continue;
-            if (renderer.silhouette is { } silhouette && replacement is null)
-                Add(list, mesh, _programs.Silhouette, DrawQueue.Silhouette, localToWorld, silhouette, 0f, silhouette.a, in frustum);
+            bool stacked = renderer.stacked;
+            if (stacked)
+            {
+                CutAwayPart part = cutAway.Of(mesh, localToWorld, list.Eye);
+                if (part == CutAwayPart.Gone)
+                    continue;
+                if (part == CutAwayPart.Cut)
+                    program = program.ForCutAway;
+            }
+            DrawQueue queue = material.Shader.IsTransparent ? DrawQueue.Transparent : DrawQueue.Opaque;
+            Add(list, mesh, program, queue, localToWorld, material.color, material.Emission, stacked, in frustum);
         }
     }
 
@@ -635,24 +643,22 @@ internal sealed class SceneRenderer : IDisposable
         return value.Length > 0 && (wanted.Length == 0 || value == wanted);
     }
 
-    /// <summary>False when the instance is not drawn: an empty mesh, or one outside the frustum.</summary>
-    private bool Add(CameraDrawList list, Mesh mesh, GpuProgram program, DrawQueue queue, in Matrix4x4 localToWorld, Color color, float emission, float opacity,
+    /// <summary>Skips an empty mesh, and one outside the frustum.</summary>
+    private void Add(CameraDrawList list, Mesh mesh, GpuProgram program, DrawQueue queue, in Matrix4x4 localToWorld, Color color, float emission, bool stacked,
         in Frustum frustum)
     {
         if (mesh.Indices.Length == 0)
-            return false;
+            return;
         if (!frustum.Intersects(mesh.Bounds.Min, mesh.Bounds.Max, localToWorld))
         {
             InstancesCulled++;
-            return false;
+            return;
         }
         InstanceBatch batch = list.BatchFor(MeshFor(mesh), program, queue);
         if (batch.Count == 0)
             list.QueueFor(queue).Add(batch);
-        batch.Add(localToWorld, color, emission, opacity, Vector3.DistanceSquared(list.Eye, localToWorld.Translation));
-        if (queue != DrawQueue.Silhouette)
-            InstancesDrawn++;
-        return true;
+        batch.Add(localToWorld, color, emission, stacked, Vector3.DistanceSquared(list.Eye, localToWorld.Translation));
+        InstancesDrawn++;
     }
 
     /// <summary>
@@ -681,27 +687,11 @@ internal sealed class SceneRenderer : IDisposable
         // after the opaque meshes, so that a hull fails the depth test behind its own mesh before it is shaded
         if (drawHulls)
             DrawHulls(list.Opaque, globals, uniforms);
-        if (list.Transparent.Count == 0 && list.Silhouettes.Count == 0)
+        if (list.Transparent.Count == 0)
             return;
         Rlgl.DisableDepthMask();
         DrawBatches(list.Transparent, globals, uniforms);
-        DrawSilhouettes(list.Silhouettes, globals, uniforms);
         Rlgl.EnableDepthMask();
-    }
-
-    /// <summary>With the depth test turned round: only where something drawn before stands in front.</summary>
-    private void DrawSilhouettes(List<InstanceBatch> silhouettes, ShaderGlobals globals, in CameraUniforms uniforms)
-    {
-        if (silhouettes.Count == 0)
-            return;
-        if (GlDepthFunction.Available)
-        {
-            GlDepthFunction.Behind();
-            DrawBatches(silhouettes, globals, uniforms);
-            GlDepthFunction.Restore();
-        }
-        else
-            ReportOnce("the GL library gives no depth function: silhouettes are not drawn");
     }
 
     private void DrawBatches(List<InstanceBatch> batches, ShaderGlobals globals, in CameraUniforms uniforms)
@@ -719,7 +709,6 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawHulls(List<InstanceBatch> batches, ShaderGlobals globals, in CameraUniforms uniforms)
     {
-        GpuProgram hull = _programs.Hull;
         bool prepared = false;
         for (int i = 0; i < batches.Count; i++)
         {
@@ -730,9 +719,11 @@ internal sealed class SceneRenderer : IDisposable
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.SetCullFace(CullFaceBack);
-                hull.PrepareFor(_pass, uniforms, globals, this);
                 prepared = true;
             }
+            // a hull goes where its mesh goes
+            GpuProgram hull = batch.Program.CutsAway ? _programs.Hull.ForCutAway : _programs.Hull;
+            hull.PrepareFor(_pass, uniforms, globals, this);
             InstancedDraw.Draw(batch.Mesh.Hull, hull.Material, batch);
             DrawCalls++;
         }

@@ -21,8 +21,7 @@ internal sealed class ShaderLibrary : IDisposable
     {
         Lit = Register(LitName, LitProgram(LitName, GlslSources.DefaultSurfaceLight));
         Normals = Register(NormalsName, GlslSources.NormalsFragment);
-        Hull = new GpuProgram("Hull", GlslSources.HullVertex, GlslSources.HullFragment);
-        Silhouette = new GpuProgram("Silhouette", GlslSources.SilhouetteVertex, GlslSources.SilhouetteFragment);
+        Hull = new GpuProgram("Hull", GlslSources.HullVertex, GlslSources.HullFragment, hasCutAwayVariant: true);
     }
 
     public GpuProgram Lit { get; }
@@ -31,9 +30,6 @@ internal sealed class ShaderLibrary : IDisposable
 
     /// <summary>Silhouette hulls of the outlines (not a shader of its own: drawn after the meshes that ask for it).</summary>
     public GpuProgram Hull { get; }
-
-    /// <summary>Flat shapes of what must stay in sight, where something stands in front of it (not a shader of its own either).</summary>
-    public GpuProgram Silhouette { get; }
 
     /// <summary>Where compile failures of shaders that bring their own source are reported (once per shader).</summary>
     public DebugLog? Log { get; set; }
@@ -101,7 +97,6 @@ internal sealed class ShaderLibrary : IDisposable
     public void Dispose()
     {
         Hull.Dispose();
-        Silhouette.Dispose();
         foreach (GpuProgram program in _byName.Values)
             program.Dispose();
         _byName.Clear();
@@ -112,7 +107,7 @@ internal sealed class ShaderLibrary : IDisposable
     }
 
     private static GpuProgram LitProgram(string name, string surfaceLight) =>
-        new(name, GlslSources.LitVertex(surfaceLight), GlslSources.LitFragment(normals: false), GlslSources.LitFragment(normals: true));
+        new(name, GlslSources.LitVertex(surfaceLight), GlslSources.LitFragment(normals: false), GlslSources.LitFragment(normals: true), hasCutAwayVariant: true);
 
     private GpuProgram Compile(Shader shader)
     {

@@ -25,10 +25,13 @@ public static class BlockTemplate
         model.transform.SetParent(obj.transform, worldPositionStays: false);
         var renderer = model.AddComponent<MeshRenderer>();
         renderer.mesh = TileMeshes.Tile;
+        renderer.stacked = true;
         // on the model, so that it dips with the tile; drawn only while the tile is at the edge of the runner's layer
         var rim = new GameObject(RimName);
         rim.transform.SetParent(model.transform, worldPositionStays: false);
-        rim.AddComponent<MeshRenderer>().enabled = false;
+        var rimRenderer = rim.AddComponent<MeshRenderer>();
+        rimRenderer.enabled = false;
+        rimRenderer.stacked = true;
         block.collBody = coll.transform;
         block.model = model.transform;
         return obj;

@@ -15,6 +15,7 @@ public static class CoinTemplate
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.mesh = CoinMesh.Coin;
         renderer.sharedMaterial = material;
+        renderer.stacked = true;
         return obj;
     }
 }

@@ -10,10 +10,10 @@ namespace Sinkhole.Content.World;
 /// Software GL pays for every triangle sent, seen or not, and most of a big arena lies under its top layer.
 /// A tile of a lower layer (and its coin) is drawn only when the line from the camera to it crosses the layer
 /// above at a hole or beyond that layer's edge. Hexagons tile the plane without gaps, so a tile whose crossing point
-/// is surrounded by tiles of the layer above cannot be seen; a tile of the layer above drawn see-through hides
-/// nothing. The answer holds for every eye within a small cell around the camera (the crossing point moves little
-/// as the eye moves), so it is worked out again only when the camera enters another cell, a tile leaves the arena
-/// or a tile turns see-through or opaque again.
+/// is surrounded by tiles of the layer above cannot be seen; nor hides a layer the camera's cut-away takes, where the
+/// tile shows inside the cut. The answer holds for every eye within a small cell around the camera (the crossing
+/// point moves little as the eye moves, and the cut moves with the eye), so it is worked out again only when the
+/// camera enters another cell, a tile leaves the arena or the layer that is cut away changes.
 /// </summary>
 public sealed class CoveredTileCuller : RenderPreparation
 {
@@ -23,6 +23,9 @@ public sealed class CoveredTileCuller : RenderPreparation
     /// <summary>Edge of the cubic cells of eye positions that share one answer.</summary>
     public const float CellSize = 0.5f;
 
+    /// <summary>A tile shows in the cut when its centre lies this close to the cut's disc, in world units where it lies: its own reach and the cell's.</summary>
+    public const float CutMargin = 1.05f;
+
     /// <summary>Half the cell's diagonal across the ground, and its half height.</summary>
     private static readonly float HalfCellAcross = CellSize * MathF.Sqrt(2f) / 2f;
     private const float HalfCellUp = CellSize / 2f;
@@ -30,8 +33,8 @@ public sealed class CoveredTileCuller : RenderPreparation
     private readonly HashSet<GameObject> _arenaTiles = [];
     private readonly Action<GameObject> _onDestroyed;
     private GameMgr? _mgr;
-    private SightlineFader? _fader;
-    private int _fadeVersion;
+    private StackView? _view;
+    private int _viewVersion = -1;
     private SceneGraph? _scene;
     private LowerTile[] _tiles = [];
     private int[] _sizes = [];
@@ -43,7 +46,7 @@ public sealed class CoveredTileCuller : RenderPreparation
     protected override void OnStart()
     {
         _mgr = GetComponent<GameMgr>();
-        _fader = GetComponent<SightlineFader>();
+        _view = GetComponent<StackView>();
         _scene = EngineContext.Current.Scene;
         _scene.ObjectDestroyed += _onDestroyed;
     }
@@ -66,19 +69,21 @@ public sealed class CoveredTileCuller : RenderPreparation
             CollectTiles(_mgr);
         Vector3 eye = camera.transform.position;
         var cell = ((int)MathF.Floor(eye.X / CellSize), (int)MathF.Floor(eye.Y / CellSize), (int)MathF.Floor(eye.Z / CellSize));
-        int fadeVersion = _fader?.Version ?? 0;
-        if (cell == _cell && !_arenaChanged && fadeVersion == _fadeVersion)
+        int viewVersion = _view?.Version ?? 0;
+        if (cell == _cell && !_arenaChanged && viewVersion == _viewVersion)
             return;
         _cell = cell;
         _arenaChanged = false;
-        _fadeVersion = fadeVersion;
+        _viewVersion = viewVersion;
         Version++;
         var centre = new Vector3(cell.Item1 + 0.5f, cell.Item2 + 0.5f, cell.Item3 + 0.5f) * CellSize;
+        var cut = new CutView(camera);
+        int cutLayer = camera.cutAway is null ? 0 : _view?.RunnerLayer ?? 0;
         for (int i = 0; i < _tiles.Length; i++)
         {
             ref LowerTile tile = ref _tiles[i];
             if (!tile.Renderer.IsDestroyed)
-                Show(tile, !Covered(tile.Layer, tile.Position, centre));
+                Show(tile, (tile.Layer == cutLayer && cut.Shows(tile.Position)) || !Covered(tile.Layer, tile.Position, centre));
         }
     }
 
@@ -141,7 +146,7 @@ public sealed class CoveredTileCuller : RenderPreparation
                 Vector2 centre = TileGrid.Centre(n, x, z);
                 if (Vector2.DistanceSquared(centre, new Vector2(crossing.X, crossing.Z)) > radius * radius)
                     continue;
-                if (!TileGrid.Inside(n, x, z) || _mgr.blocks[above, x, z] is not { Exists: true } || (_fader?.IsSeeThrough(above, x, z) ?? false))
+                if (!TileGrid.Inside(n, x, z) || _mgr.blocks[above, x, z] is not { Exists: true })
                     return false;
             }
         }
@@ -149,4 +154,36 @@ public sealed class CoveredTileCuller : RenderPreparation
     }
 
     private readonly record struct LowerTile(int Layer, Vector3 Position, MeshRenderer Renderer, MeshRenderer? Coin);
+
+    /// <summary>The camera's cut-away disc as the culler asks it: does a point lie in it, give or take a tile?</summary>
+    private readonly struct CutView
+    {
+        private readonly Matrix4x4 _viewProjection;
+        private readonly Vector2 _centre;
+        private readonly float _radius;
+        private readonly float _halfWidth;
+        private readonly float _halfHeight;
+        private readonly float _focal;
+
+        public CutView(Camera camera)
+        {
+            _viewProjection = camera.ViewMatrix * camera.ProjectionMatrix;
+            _halfWidth = 0.5f * camera.pixelWidth;
+            _halfHeight = 0.5f * camera.pixelHeight;
+            _focal = camera.ProjectionMatrix.M22 * _halfHeight;
+            (_centre, _radius) = camera.CutAwayDisc ?? (Vector2.Zero, -1f);
+        }
+
+        public bool Shows(Vector3 point)
+        {
+            if (_radius < 0f)
+                return false;
+            Vector4 clip = Vector4.Transform(new Vector4(point, 1f), _viewProjection);
+            if (clip.W <= 1e-3f)
+                return false;
+            var screen = new Vector2((clip.X / clip.W + 1f) * _halfWidth, (clip.Y / clip.W + 1f) * _halfHeight);
+            // the clip w is the depth in front of the eye
+            return Vector2.Distance(screen, _centre) < _radius + CutMargin * _focal / clip.W;
+        }
+    }
 }

@@ -26,9 +26,9 @@ public static class GameTemplate
         SceneryInfo scenery = SceneryCatalog.Get(SceneryIdForLevel(PlayerSaver.GetLevelId()));
         mgr.blockMaterials = TileMaterials(TilePalettes.Colours(scenery, GameSettings.TileColours));
         obj.AddComponent<TileColouring>().scenery = scenery;
-        // before drawing: what is in the way first, then the culler, which shows what that uncovers, then the rim
-        // of the drawn edges; the spinner turns only the coins left visible
-        obj.AddComponent<SightlineFader>();
+        // before drawing: the view of the stack first, then the culler, which shows what its cut uncovers, then the
+        // rim of the drawn edges; the spinner turns only the coins left visible
+        obj.AddComponent<StackView>();
         obj.AddComponent<CoveredTileCuller>();
         obj.AddComponent<LayerRim>();
         obj.AddComponent<CoinSpinner>();

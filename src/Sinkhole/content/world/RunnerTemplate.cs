@@ -19,6 +19,14 @@ public static class RunnerTemplate
     public const float LabelHeight = 1.05f;
     public const float WaveRadius = 1.4f;
 
+    public const string MarkerName = "marker";
+
+    /// <summary>The player's own colour: its name and the ring at its feet.</summary>
+    public static readonly Color PlayerColour = new(1f, 0.86f, 0.2f);
+
+    /// <summary>The ring glows a little, so that it reads on every layer's colour and in the scenery's own light.</summary>
+    private const float MarkerEmission = 0.6f;
+
     /// <summary>The blob shadow's darkness lives in its vertex alpha; one material per host keeps all its shadows in one draw.</summary>
     private static readonly ContextSlot<Material> ShadowMaterial = new();
 
@@ -29,6 +37,8 @@ public static class RunnerTemplate
         player.nameTxt = name;
         player.shockWaveObj = BuildShockWave(obj.transform, out Animator wave);
         player.waveAnimator = wave;
+        BuildMarker(obj.transform);
+        Stack(obj);
         return obj;
     }
 
@@ -37,7 +47,17 @@ public static class RunnerTemplate
         GameObject obj = BuildRunner<Robot>("Robot", out Robot robot);
         robot.nameCanvas = BuildLabel(obj.transform, out Text name, playerLabel: false);
         robot.nameTxt = name;
+        Stack(obj);
         return obj;
+    }
+
+    /// <summary>Every part of a runner belongs to the layer it runs on: cut away over the followed runner, shaded under it.</summary>
+    private static void Stack(GameObject runner)
+    {
+        var parts = new List<MeshRenderer>();
+        runner.GetComponentsInChildren(parts, includeInactive: true);
+        foreach (MeshRenderer part in parts)
+            part.stacked = true;
     }
 
     private static GameObject BuildRunner<T>(string name, out T role) where T : Role, new()
@@ -71,6 +91,17 @@ public static class RunnerTemplate
         renderer.sharedMaterial = ShadowMaterial.GetOrCreate(static () => new Material("Shadow", RunnerMaterials.LitTransparent, Color.Black));
     }
 
+    /// <summary>The ring at the player's feet, in the colour of its name, that no robot wears.</summary>
+    private static void BuildMarker(Transform runner)
+    {
+        var obj = new GameObject(MarkerName);
+        obj.transform.SetParent(runner, worldPositionStays: false);
+        obj.transform.localPosition = new Vector3(0f, 0.02f, 0f);
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.mesh = WaveRingMesh.Marker;
+        renderer.sharedMaterial = new Material("Marker", RunnerMaterials.Lit, PlayerColour) { Emission = MarkerEmission };
+    }
+
     private static Canvas BuildLabel(Transform runner, out Text text, bool playerLabel)
     {
         var obj = new GameObject("nameCanvas");
@@ -85,7 +116,7 @@ public static class RunnerTemplate
         text = label.AddComponent<Text>();
         text.fontSize = playerLabel ? 22 : 18;
         text.bold = true;
-        text.color = playerLabel ? new Color(1f, 0.86f, 0.2f) : Color.White;
+        text.color = playerLabel ? PlayerColour : Color.White;
         text.outlineColor = new Color(0.1f, 0.1f, 0.16f, 0.9f);
         obj.AddComponent<LabelUnderScreens>().label = label;
         return canvas;

@@ -11,9 +11,9 @@ namespace Sinkhole.Content.World;
 /// </summary>
 public sealed class SceneryLook : RenderPreparation
 {
-    /// <summary>Fog begins beyond the arena and swallows the far edge of the floor.</summary>
-    public const float FogStart = 24f;
-    public const float FogEnd = 62f;
+    /// <summary>Fog begins beyond the arena and the floor under it, even seen from the top of the stack, and swallows the far edge of the floor.</summary>
+    public const float FogStart = 32f;
+    public const float FogEnd = 66f;
     public const float FogStrength = 0.9f;
 
     private static readonly ContextSlot<SceneryInfo> Loaded = new();
@@ -40,8 +40,8 @@ public sealed class SceneryLook : RenderPreparation
         }
         ShaderGlobals globals = EngineContext.Current.ShaderGlobals;
         globals.SetGlobalVector(ShaderGlobals.LightDirection, new Vector4(Vector3.Normalize(Info.LightDirection), 0f));
-        globals.SetGlobalColor(ShaderGlobals.LightColor, Info.LightColour.Scaled(0.7f));
-        globals.SetGlobalColor(ShaderGlobals.AmbientColor, Info.Ambient);
+        globals.SetGlobalColor(ShaderGlobals.LightColor, Info.LightColour.Scaled(0.7f * Info.LightStrength));
+        globals.SetGlobalColor(ShaderGlobals.AmbientColor, Info.Ambient.Scaled(Info.LightStrength));
         globals.SetGlobalColor(ShaderGlobals.FogColor, Info.Fog);
         globals.SetGlobalVector(ShaderGlobals.FogParams, new Vector4(FogStart, FogEnd, FogStrength, 0f));
         if (Floor is not null)
