@@ -24,6 +24,19 @@ public sealed class CameraCtrl : Behaviour
     /// <summary>Room above a start tile for a robot and its name label.</summary>
     private const float RingHeadRoom = 1.4f;
 
+    /// <summary>Shares of each half of the shared view kept free around the runners: the HUD's bar and the party's coin panel run along the top.</summary>
+    private const float SharedSideMargin = 0.1f;
+
+    private const float SharedTopMargin = 0.22f;
+
+    private const float SharedBottomMargin = 0.08f;
+
+    /// <summary>How quickly the shared view settles on a new middle, and comes back in once runners draw together (per second).</summary>
+    private const float SharedEase = 3f;
+
+    /// <summary>The shared view never stands further back than this many times the pull-back that shows the whole arena.</summary>
+    private const float SharedLimitSlack = 1.15f;
+
     public float distanceUp;
     public float distanceBack;
     /// <summary>The overview: x and z in the world, y above the start view's height; framed when the pull-back starts.</summary>
@@ -38,6 +51,13 @@ public sealed class CameraCtrl : Behaviour
     private Vector3 _fromPosition;
     private Vector3 _toPosition;
     private Action? _pickRobot;
+    private IReadOnlyList<Role>? _together;
+    private readonly Vector3[] _feet = new Vector3[4];
+    private Vector3 _arenaMin;
+    private Vector3 _arenaMax;
+    private bool _sharing;
+    private Vector3 _sharedAim;
+    private float _sharedPullBack;
 
     public bool IsMovingAway => _moveAway;
 
@@ -45,9 +65,14 @@ public sealed class CameraCtrl : Behaviour
 
     public float MoveTime => _moveTime;
 
+    /// <summary>How far the shared view stands back, in follow distances (1 is the follow view); 0 while it is not shown.</summary>
+    public float SharedPullBack => _sharing ? _sharedPullBack : 0f;
+
     public void SetGameMgr(IGameMgr gameMgr)
     {
         _gameMgr = gameMgr;
+        _together = null;
+        _sharing = false;
         _target = gameMgr.player;
         if (gameMgr.player is not null)
             transform.position = StartView(gameMgr.player.transform.position);
@@ -120,10 +145,42 @@ public sealed class CameraCtrl : Behaviour
         return min.X <= max.X;
     }
 
+    /// <summary>The box around every layer's tiles, from the top of the highest to that of the lowest.</summary>
+    private static void ArenaBounds(IGameMgr mgr, out Vector3 min, out Vector3 max)
+    {
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+        foreach (Block? tile in mgr.blocks)
+        {
+            if (tile is not { Exists: true })
+                continue;
+            min = Vector3.Min(min, tile.transform.position);
+            max = Vector3.Max(max, tile.transform.position);
+        }
+        var half = new Vector3(IGameMgr.BlockWidth * 0.5f, 0f, IGameMgr.BlockHeight * 0.5f);
+        min -= half;
+        max += half;
+        if (min.X > max.X)
+            min = max = Vector3.Zero;
+    }
+
     public void MoveNear()
     {
-        BeginMove(transform.position, FollowView(PlayerPosition));
+        BeginMove(transform.position, _together is null ? FollowView(PlayerPosition) : SharedEye(settle: true));
         _moveNear = true;
+    }
+
+    /// <summary>
+    /// From the countdown to the end of the match, one picture keeps every runner of <paramref name="runners"/> still
+    /// in the match on screen (the party's humans); once none is left, the camera follows robots as after the player's
+    /// fall. Set for the current match, after <see cref="SetGameMgr"/>.
+    /// </summary>
+    public void FrameTogether(IReadOnlyList<Role> runners)
+    {
+        _together = runners;
+        _sharing = false;
+        if (_gameMgr is not null)
+            ArenaBounds(_gameMgr, out _arenaMin, out _arenaMax);
     }
 
     public void MoveSkinNear()
@@ -158,6 +215,8 @@ public sealed class CameraCtrl : Behaviour
         {
             case GameState.Play:
             case GameState.Over:
+                if (_together is not null && FrameShared())
+                    break;
                 if (_target is not null && _target.Exists)
                     transform.position = FollowView(_target.transform.position);
                 break;
@@ -191,6 +250,76 @@ public sealed class CameraCtrl : Behaviour
         _moveTime = MathF.Min(_moveTime + rate * Time.deltaTime, 1f);
         if (_moveTime >= 1f)
             flag = false;
+    }
+
+    /// <summary>Places the shared view; false when no runner it keeps in view is left.</summary>
+    private bool FrameShared()
+    {
+        if (GatherFeet() == 0)
+        {
+            _sharing = false;
+            return false;
+        }
+        transform.position = SharedEye(settle: false);
+        return true;
+    }
+
+    /// <summary>
+    /// The shared view's eye this frame: its middle and pull-back ease towards the runners' framing, but it never stands
+    /// nearer than every runner needs (a runner never leaves the picture while it eases). <paramref name="settle"/> takes
+    /// the framing at once.
+    /// </summary>
+    private Vector3 SharedEye(bool settle)
+    {
+        int count = GatherFeet();
+        if (count == 0)
+            return FollowView(PlayerPosition);
+        ReadOnlySpan<Vector3> feet = _feet.AsSpan(0, count);
+        SharedFraming framing = Framing();
+        Vector3 aim = framing.Aim(feet);
+        float limit = SharedLimitSlack * ArenaPullBack(framing);
+        if (settle || !_sharing)
+        {
+            _sharing = true;
+            _sharedAim = aim;
+            _sharedPullBack = framing.PullBack(aim, feet, limit);
+            return framing.Eye(_sharedAim, _sharedPullBack);
+        }
+        float ease = 1f - MathF.Exp(-SharedEase * Time.deltaTime);
+        _sharedAim = Vector3.Lerp(_sharedAim, aim, ease);
+        float needed = framing.PullBack(_sharedAim, feet, limit);
+        _sharedPullBack = needed >= _sharedPullBack ? needed : _sharedPullBack + ((needed - _sharedPullBack) * ease);
+        return framing.Eye(_sharedAim, _sharedPullBack);
+    }
+
+    private SharedFraming Framing()
+    {
+        Camera? camera = GetComponent<Camera>();
+        return new SharedFraming(FollowView(Vector3.Zero), transform.rotation, camera?.fieldOfView ?? 50f, camera?.aspect ?? 16f / 9f,
+            SharedSideMargin, SharedTopMargin, SharedBottomMargin);
+    }
+
+    /// <summary>The pull-back that shows the whole arena, from its top layer to its bottom one, from its middle.</summary>
+    private float ArenaPullBack(SharedFraming framing)
+    {
+        Span<Vector3> corners =
+        [
+            _arenaMin, new(_arenaMax.X, _arenaMin.Y, _arenaMin.Z), new(_arenaMin.X, _arenaMin.Y, _arenaMax.Z), new(_arenaMax.X, _arenaMin.Y, _arenaMax.Z),
+            new(_arenaMin.X, _arenaMax.Y, _arenaMin.Z), new(_arenaMax.X, _arenaMax.Y, _arenaMin.Z), new(_arenaMin.X, _arenaMax.Y, _arenaMax.Z), _arenaMax,
+        ];
+        return framing.PullBack(framing.Aim(corners), corners, float.MaxValue);
+    }
+
+    /// <summary>Copies the feet of the runners kept in view that are still in the match; their number.</summary>
+    private int GatherFeet()
+    {
+        int count = 0;
+        for (int i = 0; _together is not null && i < _together.Count && count < _feet.Length; i++)
+        {
+            if (_together[i] is { Exists: true, alive: true } runner)
+                _feet[count++] = runner.transform.position;
+        }
+        return count;
     }
 
     public Transform? GetWatchTarget() => _target is not null && _target.Exists ? _target.transform : null;
