@@ -76,6 +76,16 @@ public sealed class CameraCtrl : Behaviour
         _target = gameMgr.player;
         if (gameMgr.player is not null)
             transform.position = StartView(gameMgr.player.transform.position);
+        if (gameMgr.IsParty)
+            FrameTogether(HumanRunners(gameMgr.Humans));
+    }
+
+    private static List<Role> HumanRunners(IReadOnlyList<Human> humans)
+    {
+        var runners = new List<Role>(humans.Count);
+        foreach (Human human in humans)
+            runners.Add(human.Player);
+        return runners;
     }
 
     public Vector3 FollowView(Vector3 p) => p + new Vector3(0f, distanceUp, -distanceBack);
