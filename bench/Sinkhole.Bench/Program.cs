@@ -133,6 +133,7 @@ public static class Program
             sizes.Add((width, height, ChildProbe.Run(args, needsDisplay: true)));
         }
         report.Rendering(sizes);
+        report.Party(sizes);
         report.Memory(sizes[0].Item3);
         MeasureFrameCaps(options, report);
         MeasureIdleScreens(options, report);

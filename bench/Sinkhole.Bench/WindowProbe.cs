@@ -50,6 +50,7 @@ internal static class WindowProbe
         var steering = new System.Numerics.Vector2(0f, 1f);
         var frames = new FrameSamples();
         var view = new ViewComparison();
+        var party = new PartyViewComparison();
         int seen = 0;
         long drawnBefore = 0;
         int playRenders = renders / Moments;
@@ -74,11 +75,13 @@ internal static class WindowProbe
             if (moment == 0)
                 peakBeforeComparing = PeakMemory.Megabytes();
             view.Compare(host, renders / Moments);
+            party.Compare(host, renders / Moments);
         }
         Print("peak_rss_play_mb", peakBeforeComparing);
         Print("window_ms", frames.Median);
         Print("window_p95_ms", frames.Percentile(0.95));
         view.PrintTo(Print);
+        party.PrintTo(Print);
         Print("peak_rss_mb", PeakMemory.Megabytes());
         return 0;
     }

@@ -53,6 +53,7 @@ public sealed class CameraCtrl : Behaviour
     private Action? _pickRobot;
     private IReadOnlyList<Role>? _together;
     private readonly Vector3[] _feet = new Vector3[4];
+    private readonly Vector3[] _corners = new Vector3[8];
     private Vector3 _arenaMin;
     private Vector3 _arenaMax;
     private bool _sharing;
@@ -183,9 +184,9 @@ public sealed class CameraCtrl : Behaviour
     /// <summary>
     /// From the countdown to the end of the match, one picture keeps every runner of <paramref name="runners"/> still
     /// in the match on screen (the party's humans); once none is left, the camera follows robots as after the player's
-    /// fall. Set for the current match, after <see cref="SetGameMgr"/>.
+    /// fall. Set for the current match, after <see cref="SetGameMgr"/>; null goes back to following one runner.
     /// </summary>
-    public void FrameTogether(IReadOnlyList<Role> runners)
+    public void FrameTogether(IReadOnlyList<Role>? runners)
     {
         _together = runners;
         _sharing = false;
@@ -302,6 +303,25 @@ public sealed class CameraCtrl : Behaviour
         return framing.Eye(_sharedAim, _sharedPullBack);
     }
 
+    /// <summary>The shared view's eye, settled, for runners with their feet at <paramref name="feet"/> (the benchmark's frozen views).</summary>
+    internal Vector3 SettledSharedEye(ReadOnlySpan<Vector3> feet)
+    {
+        SharedFraming framing = Framing();
+        Vector3 aim = framing.Aim(feet);
+        return framing.Eye(aim, framing.PullBack(aim, feet, SharedLimitSlack * ArenaPullBack(framing)));
+    }
+
+    /// <summary>The eye that shows the whole arena, the shared view's furthest.</summary>
+    internal Vector3 WholeArenaEye()
+    {
+        if (_gameMgr is not null)
+            ArenaBounds(_gameMgr, out _arenaMin, out _arenaMax);
+        SharedFraming framing = Framing();
+        ReadOnlySpan<Vector3> corners = ArenaCorners();
+        Vector3 aim = framing.Aim(corners);
+        return framing.Eye(aim, framing.PullBack(aim, corners, float.MaxValue));
+    }
+
     private SharedFraming Framing()
     {
         Camera? camera = GetComponent<Camera>();
@@ -312,12 +332,22 @@ public sealed class CameraCtrl : Behaviour
     /// <summary>The pull-back that shows the whole arena, from its top layer to its bottom one, from its middle.</summary>
     private float ArenaPullBack(SharedFraming framing)
     {
-        Span<Vector3> corners =
-        [
-            _arenaMin, new(_arenaMax.X, _arenaMin.Y, _arenaMin.Z), new(_arenaMin.X, _arenaMin.Y, _arenaMax.Z), new(_arenaMax.X, _arenaMin.Y, _arenaMax.Z),
-            new(_arenaMin.X, _arenaMax.Y, _arenaMin.Z), new(_arenaMax.X, _arenaMax.Y, _arenaMin.Z), new(_arenaMin.X, _arenaMax.Y, _arenaMax.Z), _arenaMax,
-        ];
+        ReadOnlySpan<Vector3> corners = ArenaCorners();
         return framing.PullBack(framing.Aim(corners), corners, float.MaxValue);
+    }
+
+    private ReadOnlySpan<Vector3> ArenaCorners()
+    {
+        (Vector3 min, Vector3 max) = (_arenaMin, _arenaMax);
+        _corners[0] = min;
+        _corners[1] = new Vector3(max.X, min.Y, min.Z);
+        _corners[2] = new Vector3(min.X, min.Y, max.Z);
+        _corners[3] = new Vector3(max.X, min.Y, max.Z);
+        _corners[4] = new Vector3(min.X, max.Y, min.Z);
+        _corners[5] = new Vector3(max.X, max.Y, min.Z);
+        _corners[6] = new Vector3(min.X, max.Y, max.Z);
+        _corners[7] = max;
+        return _corners;
     }
 
     /// <summary>Copies the feet of the runners kept in view that are still in the match; their number.</summary>
