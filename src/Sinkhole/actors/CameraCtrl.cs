@@ -263,7 +263,10 @@ public sealed class CameraCtrl : Behaviour
             flag = false;
     }
 
-    /// <summary>Places the shared view; false when no runner it keeps in view is left.</summary>
+    /// <summary>
+    /// Places the shared view; false when no runner it keeps in view is left. The watched runner stays one of them
+    /// while there is one, so that what reads the watched runner (the layer's rims) reads one of them.
+    /// </summary>
     private bool FrameShared()
     {
         if (GatherFeet() == 0)
@@ -271,8 +274,20 @@ public sealed class CameraCtrl : Behaviour
             _sharing = false;
             return false;
         }
+        if (_target is not { Exists: true, alive: true } || !_together!.Contains(_target))
+            _target = FirstInMatch();
         transform.position = SharedEye(settle: false);
         return true;
+    }
+
+    private Role? FirstInMatch()
+    {
+        for (int i = 0; _together is not null && i < _together.Count; i++)
+        {
+            if (_together[i] is { Exists: true, alive: true } runner)
+                return runner;
+        }
+        return null;
     }
 
     /// <summary>
