@@ -20,9 +20,12 @@ public sealed class Human(int index, Player player, InputSource device, Color co
 
     public string Name { get; } = name;
 
-    /// <summary>Their place in the match, 1 for the winner; 0 while they still run.</summary>
-    public int Rank { get; internal set; }
+    /// <summary>Their place in the match, 1 for the winner; 0 until it is known.</summary>
+    public int Rank { get; set; }
 
-    /// <summary>Still on the arena (not fallen, not dropped).</summary>
-    public bool InMatch => Rank == 0 && Player.Exists && Player.alive;
+    /// <summary>Their pad was pulled out and they were let go: their runner left the match as if it fell.</summary>
+    public bool Dropped { get; set; }
+
+    /// <summary>Still on the arena (not fallen, not dropped); the winner stays in.</summary>
+    public bool InMatch => Player.Exists && Player.alive;
 }

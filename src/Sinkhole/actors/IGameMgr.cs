@@ -45,7 +45,7 @@ public interface IGameMgr
     /// </summary>
     IReadOnlyList<Human> Humans { get; }
 
-    /// <summary>More than one human: the match pays no coins and advances no level.</summary>
+    /// <summary>A party's match: it pays no coins and advances no level.</summary>
     bool IsParty { get; }
 
     List<Robot> robots { get; }

@@ -38,6 +38,7 @@ public sealed partial class GameMgr : Behaviour, IGameMgr
     public List<Role> roleRanks = new();
     private Transform?[] _roleLayerBlocks = Array.Empty<Transform?>();
     private readonly List<Human> _humans = new(PartyLineup.MaxHumans);
+    private PartyLineup? _party;
 
     // The runners of this match: the saved level advances when the results open, before their rewards are shown.
     private int _matchRoleNum;
@@ -63,7 +64,11 @@ public sealed partial class GameMgr : Behaviour, IGameMgr
         for (int curLayer = 0; curLayer < totalLayer; curLayer++)
             CreateLayer(totalLayer, curLayer);
         CreateRoleLayer(totalLayer);
-        CreatePlayer();
+        _party = PartyLineup.TakeNext();
+        if (_party is null)
+            CreatePlayer();
+        else
+            CreateParty(_party);
         MainCameraCtrl()?.SetGameMgr(this);
         // every runner keeps a few tiles fading and a jump check running: the pools get that room before play
         Tweens.Reserve(SequencesPerRunner * GetRoleNum(), 3 * SequencesPerRunner * GetRoleNum());
@@ -220,7 +225,10 @@ public sealed partial class GameMgr : Behaviour, IGameMgr
     public IReadOnlyList<Human> Humans => _humans;
 
     /// <inheritdoc cref="IGameMgr.IsParty"/>
-    public bool IsParty => _humans.Count > 1;
+    public bool IsParty => _party is not null;
+
+    /// <summary>The party this match is for; null for the single player's.</summary>
+    public PartyLineup? Party => _party;
 
     List<Robot> IGameMgr.robots => robots;
 

@@ -41,6 +41,7 @@ internal static class StartUiTemplate
         BuildSettingsButton(content, ui);
         BuildSkillButton(content, ui);
         BuildStoreButton(content, ui);
+        BuildPartyButton(content, ui);
         BuildHistoryButton(content, ui);
         BuildVersion(content);
         BuildWaysToStart(content);
@@ -48,7 +49,7 @@ internal static class StartUiTemplate
         ui.howToPlay = BuildHowToPlay(content);
         HiddenUnderScreen cover = root.AddComponent<HiddenUnderScreen>();
         cover.content = content.gameObject;
-        cover.coveringScreens = [ScreenNames.StoreUI, ScreenNames.HistoryUI];
+        cover.coveringScreens = [ScreenNames.StoreUI, ScreenNames.HistoryUI, ScreenNames.PartyUI];
         // keys reach the in-game display's button beside these; they start on the prompt
         FocusScope keys = root.AddComponent<FocusScope>();
         keys.confinesFocus = false;
@@ -219,6 +220,18 @@ internal static class StartUiTemplate
         UiKit.Icon(UiKit.Fill("Icon", rect.transform, UiLayout.LargeButtonIconInset), GameIcons.Trophy, Color.White);
         UiKit.Caption("Caption", rect.transform, UiKit.Bottom, UiLayout.ButtonCaptionOffset, 180f, "HISTORY", UiLayout.ButtonCaptionSize);
         button.onClick.AddListener(ui.OnHistoryClick);
+    }
+
+    /// <summary>The party lobby's button, over the history's on the right as the shock wave is over the skins on the left.</summary>
+    private static void BuildPartyButton(Transform parent, StartUI ui)
+    {
+        RectTransform rect = UiKit.Node("PartyBtn", parent, UiKit.Right, UiKit.Centre, new Vector2(-100f, 70f), new Vector2(116f, 116f));
+        UiKit.Dock(rect, Dock.Right).verticalBias = 0.35f;
+        Button button = UiKit.RoundButton(rect, UiColours.Orange);
+        // two to four players: the number says it where no icon of people is drawn
+        UiKit.Label("Players", rect.transform, "2-4", 40);
+        UiKit.Caption("Caption", rect.transform, UiKit.Bottom, UiLayout.ButtonCaptionOffset, 180f, "PARTY", UiLayout.ButtonCaptionSize);
+        button.onClick.AddListener(ui.OnPartyClick);
     }
 
     private static RectTransform SideButton(string name, Transform parent, float y, Color color, out Button button)
