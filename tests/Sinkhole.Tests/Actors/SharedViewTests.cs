@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sinkhole.Actors;
+using Sinkhole.Data;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Match;
 using Sinkhole.Tests.Support;
@@ -56,6 +57,44 @@ public sealed class SharedViewTests
             widest = MathF.Max(widest, ctrl.SharedPullBack);
         }
         Assert.True(widest > 1.5f, $"runners at the corners should have pulled the view back, but it reached only {widest}");
+    }
+
+    [Theory]
+    [InlineData(51, 1280, 720)]
+    [InlineData(51, 560, 700)]
+    [InlineData(21, 7680, 240)]
+    public void APartyRunningApart_StaysOnScreenFeetAndHeads_UntilOneIsLeft(int level, int width, int height)
+    {
+        using var game = new GameFixture(level: level, width: width, height: height, beforeBoot: () => PartyOf.Next(4));
+        GameMgr mgr = game.Mgr;
+        Camera camera = Camera.main!;
+        Assert.True(mgr.IsParty);
+        mgr.StartParty();
+        Assert.True(game.Host.RunUntil(() => mgr.gameState == GameState.Play, 60 * 30), "the match never started");
+        Vector2[] ways = [new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f)];
+
+        CameraCtrl ctrl = camera.GetComponent<CameraCtrl>()!;
+        float widest = 0f;
+        int frames = 0;
+        for (; frames < 60 * 20 && mgr.Humans.Count(h => h.InMatch) > 1; frames++)
+        {
+            widest = MathF.Max(widest, ctrl.SharedPullBack);
+            for (int i = 0; i < ways.Length; i++)
+                mgr.OnHumanMove(i, ways[i]);
+            game.Host.RunFrames(1);
+            foreach (Human human in mgr.Humans.Where(h => h.InMatch))
+            {
+                Vector3 feet = human.Player.transform.position;
+                foreach (Vector3 point in new[] { feet, feet + new Vector3(0f, 1.6f, 0f) })
+                {
+                    Vector3 seen = camera.WorldToScreenPoint(point);
+                    Assert.True(seen.Z > 0f && seen.X >= 0f && seen.X <= width && seen.Y >= 0f && seen.Y <= height,
+                        $"frame {frames}: {human.Name} at {point} shows at {seen} in {width}x{height}");
+                }
+            }
+        }
+        Assert.True(frames > 60, $"the humans fell within {frames} frames: too soon to have tried the framing");
+        Assert.True(widest > 1.2f, $"humans running apart should have pulled the view back, but it reached only {widest}");
     }
 
     [Fact]
