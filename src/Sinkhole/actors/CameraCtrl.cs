@@ -24,12 +24,12 @@ public sealed class CameraCtrl : Behaviour
     /// <summary>Room above a start tile for a robot and its name label.</summary>
     private const float RingHeadRoom = 1.4f;
 
-    /// <summary>Shares of each half of the shared view kept free around the runners: the HUD's bar and the party's coin panel run along the top.</summary>
+    /// <summary>Shares of each half of the shared view kept free around the runners: the HUD's bar runs along the top, the party's coins along the foot.</summary>
     private const float SharedSideMargin = 0.1f;
 
     private const float SharedTopMargin = 0.22f;
 
-    private const float SharedBottomMargin = 0.08f;
+    private const float SharedBottomMargin = 0.22f;
 
     /// <summary>How quickly the shared view settles on a new middle, and comes back in once runners draw together (per second).</summary>
     private const float SharedEase = 3f;

@@ -7,7 +7,7 @@ namespace Sinkhole.Tests.Actors;
 public sealed class SharedFramingTests
 {
     private const float Fov = 50f;
-    private const float Side = 0.1f, Top = 0.22f, Bottom = 0.08f;
+    private const float Side = 0.1f, Top = 0.22f, Bottom = 0.22f;
     private static readonly Vector3 Offset = new(0f, 7f, -6.2f);
     private static readonly Quaternion Pitch = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 48f * MathF.PI / 180f);
 

@@ -66,15 +66,34 @@ internal readonly struct CutAwayPass
         Vector3 seen = Vector3.Transform(middle, _view);
         float nearest = seen.Z - sphere;
         var part = CutAwayPart.Whole;
+        bool gone = false;
         for (int i = 0; i < _count; i++)
         {
-            CutAwayPart inDisc = _discs[i].Of(middle, extent.Y, eye, sphere, nearest, this, seen);
-            if (inDisc == CutAwayPart.Gone)
+            // in the way right before the eye: gone whatever the other discs keep
+            if (_discs[i].InTheWay(middle, extent.Y, eye))
                 return CutAwayPart.Gone;
-            if (inDisc == CutAwayPart.Cut)
+            CutAwayPart inDisc = _discs[i].Of(middle, extent.Y, sphere, nearest, this, seen);
+            gone |= inDisc == CutAwayPart.Gone;
+            if (inDisc != CutAwayPart.Whole)
                 part = CutAwayPart.Cut;
         }
-        return part;
+        return gone && !KeptByAnother(middle, extent.Y, sphere, nearest, seen) ? CutAwayPart.Gone : part;
+    }
+
+    /// <summary>
+    /// Where discs overlap the nearest one decides (see <see cref="CutAway"/>): an instance one disc takes whole may
+    /// still reach into another disc that keeps it, under that one's cut.
+    /// </summary>
+    private bool KeptByAnother(Vector3 middle, float halfHeight, float sphere, float nearest, Vector3 seen)
+    {
+        if (_count < 2)
+            return false;
+        for (int i = 0; i < _count; i++)
+        {
+            if (_discs[i].Keeps(middle, halfHeight, sphere, nearest, this, seen))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Where the sphere's middle shows in the picture, in pixels from the bottom-left.</summary>
@@ -86,13 +105,23 @@ internal readonly struct CutAwayPass
 
     private readonly record struct Disc(float Height, float NearSquared, Vector2 Centre, float Radius, float Outer)
     {
-        public CutAwayPart Of(Vector3 middle, float halfHeight, Vector3 eye, float sphere, float nearest, in CutAwayPass pass, Vector3 seen)
+        /// <summary>True when some of the instance lies under this disc's cut and may show in it.</summary>
+        public bool Keeps(Vector3 middle, float halfHeight, float sphere, float nearest, in CutAwayPass pass, Vector3 seen)
         {
-            if (middle.Y + halfHeight <= Height)
-                return CutAwayPart.Whole;
-            if (Vector3.DistanceSquared(middle, eye) < NearSquared)
-                return CutAwayPart.Gone;
-            if (Radius <= 0f)
+            if (middle.Y - halfHeight > Height || Radius <= 0f)
+                return false;
+            if (nearest <= 1e-3f)
+                return true;
+            float away = Vector2.Distance(pass.Picture(seen), Centre), reach = 1.25f * sphere * pass._focal / nearest;
+            return away - reach < Radius;
+        }
+
+        public bool InTheWay(Vector3 middle, float halfHeight, Vector3 eye) =>
+            middle.Y + halfHeight > Height && Vector3.DistanceSquared(middle, eye) < NearSquared;
+
+        public CutAwayPart Of(Vector3 middle, float halfHeight, float sphere, float nearest, in CutAwayPass pass, Vector3 seen)
+        {
+            if (middle.Y + halfHeight <= Height || Radius <= 0f)
                 return CutAwayPart.Whole;
             // a sphere that reaches the eye's plane has no bounded picture
             if (nearest <= 1e-3f)

@@ -88,7 +88,8 @@ internal static class GlslSources
     /// The camera's cut-aways, for the programs made with CUT_AWAY defined: in each disc of the picture (cutAway[i]:
     /// xy its centre and z its radius in pixels) whatever lies above its height (cutAway[i].w) is not drawn, and a band
     /// just outside the disc (cutAwayRim[i].a pixels wide) is drawn flat in the rim's colour, so that the cut edge
-    /// shows; not where another disc takes the stack. Unused discs have no size.
+    /// shows. Where discs overlap, the one whose middle is nearest (for its size) decides: the ground around a runner
+    /// is never cut by another runner's disc. A rim is not drawn inside another disc. Unused discs have no size.
     /// </summary>
     private const string CutAwayInputs = """
         #ifdef CUT_AWAY
@@ -100,19 +101,28 @@ internal static class GlslSources
         float cutAwayPart()
         {
             float part = 2.0;
+            float nearest = 2.0;
+            float height = 0.0;
             for (int i = 0; i < 4; i++)
             {
-                if (fragHeight <= cutAway[i].w)
-                    continue;
                 float reach = length(gl_FragCoord.xy - cutAway[i].xy);
                 if (reach < cutAway[i].z)
-                    return 0.0;
-                if (reach < cutAway[i].z + cutAwayRim[i].a)
+                {
+                    float share = reach / cutAway[i].z;
+                    if (share < nearest)
+                    {
+                        nearest = share;
+                        height = cutAway[i].w;
+                    }
+                }
+                else if (fragHeight > cutAway[i].w && reach < cutAway[i].z + cutAwayRim[i].a)
                 {
                     part = 1.0;
                     cutAwayRimColour = cutAwayRim[i].rgb;
                 }
             }
+            if (nearest < 1.5)
+                return fragHeight > height ? 0.0 : 2.0;
             return part;
         }
         #endif
