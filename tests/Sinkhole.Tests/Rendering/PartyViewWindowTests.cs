@@ -63,6 +63,55 @@ public sealed class PartyViewWindowTests
         Assert.True(faults.Count == 0, $"level {level} at {width}×{height} (picture: {shot}):\n" + string.Join("\n", faults));
     }
 
+    [WindowTheory]
+    [Trait(TestCategory.Name, TestCategory.Long)]
+    [InlineData(51, 1280, 720)]
+    [InlineData(51, 560, 700)]
+    public void TwoHumansOnDifferentLowerLayers_EachSeesTheGroundAroundThem_AsIfTheLayersAboveThemWereNotThere(int level, int width, int height)
+    {
+        using var game = new WindowGame(level, width, height, beforeBoot: () => PartyOf.Next(2));
+        GameMgr mgr = game.Mgr;
+        mgr.StartParty();
+        Assert.True(RunDrawn(game, () => mgr.gameState == GameState.Play, 60 * 30), "the match never started");
+        (int Layer, int X)[] spots = [(1, 2), (3, mgr.GetLayerBlockNum(3) - 3)];
+        for (int i = 0; i < spots.Length; i++)
+        {
+            (int layer, int x) = spots[i];
+            Block tile = mgr.blocks[layer, x, mgr.GetLayerBlockNum(layer) / 2]!;
+            Actors.ActorStage.Place(mgr.Humans[i].Player, tile.transform.position + new Vector3(0f, 0.3f, 0f));
+        }
+        int holding = 0;
+        Assert.True(RunDrawn(game, () => (holding = Standing(mgr, spots) ? holding + 1 : 0) == 8, 60 * 3), "the humans never stood on their layers");
+
+        Camera camera = Camera.main!;
+        PixelProbe ours = game.Shoot();
+        var faults = new List<string>();
+        for (int i = 0; i < spots.Length; i++)
+        {
+            Vector3 feet = mgr.Humans[i].Player.transform.position;
+            PixelProbe without = CutAwayWindowTests.ShootWithout(game, spots[i].Layer);
+            (Vector2 centre, float radius) = new CutAway(feet, GuaranteedRadius, 0f, Color.Black, 0f, 0f).DiscIn(camera.ViewMatrix, camera.ProjectionMatrix, width, height)!.Value;
+            double same = CutAwayWindowTests.Share(ours, without, centre, 0f, radius, (a, b) => CieLab.Difference(a, b) < 5.0);
+            if (same < 0.95)
+                faults.Add($"{mgr.Humans[i].Name} on layer {spots[i].Layer}: only {same:P1} of the disc looks as it would without the layers above");
+        }
+        Assert.True(faults.Count == 0, $"level {level} at {width}×{height}:\n" + string.Join("\n", faults));
+    }
+
+    /// <summary>The disc that must look as if the layers above were not there: three tile widths at the feet.</summary>
+    private const float GuaranteedRadius = 3f * GameMgr.BlockWidth;
+
+    private static bool Standing(GameMgr mgr, (int Layer, int X)[] spots)
+    {
+        for (int i = 0; i < spots.Length; i++)
+        {
+            float top = mgr.mapLayerDelta * (mgr.GetLayerNum() - spots[i].Layer);
+            if (mgr.Humans[i].Player is not { alive: true, isJump: false } runner || MathF.Abs(runner.transform.position.Y - top) > 0.05f)
+                return false;
+        }
+        return true;
+    }
+
     /// <summary>Logic frames, each drawn as the window draws it, until the condition holds; false when it never did.</summary>
     private static bool RunDrawn(WindowGame game, Func<bool> condition, int maxFrames)
     {
