@@ -51,8 +51,8 @@ public sealed class PartyMatchTests
         MatchRecording kept = game.KeptReplay();
         Assert.True(kept.Start.IsParty);
         Assert.Equal([devices == "keys" ? InputSource.Keys1 : InputSource.OfPad(0), devices == "keys" ? InputSource.Keys2 : InputSource.OfPad(1)], kept.Start.Party.Select(s => s.Device));
-        Assert.Contains(kept.Inputs, i => i.Kind == ReplayInputKind.Move && i.Human == 0);
-        Assert.Contains(kept.Inputs, i => i.Kind == ReplayInputKind.Move && i.Human == 1);
+        Assert.Contains(kept.Inputs, i => i.Kind == ReplayInputKind.Move && i.Seat == 0);
+        Assert.Contains(kept.Inputs, i => i.Kind == ReplayInputKind.Move && i.Seat == 1);
         Assert.Equal(0, kept.Outcome.CoinsEarned);
         Assert.Equal(Math.Min(humans[0].Rank, humans[1].Rank), kept.Outcome.Rank);
         Assert.Equal(ReplayVerdict.Same, RecordedMatches.Replay(kept));

@@ -228,8 +228,8 @@ internal static class StartUiTemplate
         RectTransform rect = UiKit.Node("PartyBtn", parent, UiKit.Right, UiKit.Centre, new Vector2(-100f, 70f), new Vector2(116f, 116f));
         UiKit.Dock(rect, Dock.Right).verticalBias = 0.35f;
         Button button = UiKit.RoundButton(rect, UiColours.Orange);
-        // two to four players: the number says it where no icon of people is drawn
-        UiKit.Label("Players", rect.transform, "2-4", 40);
+        // two to four players: the number says it where no icon of people is drawn (in a size the screen has a font atlas of already)
+        UiKit.Label("Players", rect.transform, "2-4", 38);
         UiKit.Caption("Caption", rect.transform, UiKit.Bottom, UiLayout.ButtonCaptionOffset, 180f, "PARTY", UiLayout.ButtonCaptionSize);
         button.onClick.AddListener(ui.OnPartyClick);
     }
