@@ -5,7 +5,7 @@ using Sinkhole.Match;
 namespace Sinkhole.Screens;
 
 /// <summary>
-/// A party's results: every human's place in their colour among the real ranks (no names made up to fill the list),
+/// A party's results: every human's place, their name in their colour, among the real ranks (no names made up to fill the list),
 /// the winner named; no stage bar, no reward, no treble offer, since a party's match pays nothing and moves no level.
 /// </summary>
 public sealed partial class BalanceUI
@@ -50,7 +50,7 @@ public sealed partial class BalanceUI
             if (mgr.GetRank(r) is not { } record)
                 break;
             if (HumanNamed(mgr, record.name) is { } human)
-                AddRow(myRankPfb, r, human.Name, 0).nameTxt.color = human.Colour;
+                AddHumanRow(human, r);
             else
                 AddRow(rankPfb, r, record.name, 0);
             shown = r;
@@ -66,10 +66,13 @@ public sealed partial class BalanceUI
             foreach (Human human in mgr.Humans)
             {
                 if (human.Rank == r)
-                    AddRow(myRankPfb, r, human.Name, 0).nameTxt.color = human.Colour;
+                    AddHumanRow(human, r);
             }
         }
     }
+
+    /// <summary>A human's row: the plain row, whose dark ground lets every party colour stand out, their name in their colour.</summary>
+    private void AddHumanRow(Human human, int rank) => AddRow(rankPfb, rank, human.Name, 0).nameTxt.color = human.Colour;
 
     private static Human? HumanNamed(GameMgr mgr, string name)
     {
