@@ -26,7 +26,9 @@ public sealed partial class BalanceUI
         ShowPartyWinner(mgr);
         if (!_rankingBuilt)
         {
-            ShowHumanRows(mgr, 0);
+            int rows = ShowHumanRows(mgr, 0);
+            // under the humans' rows, as under the single player's own
+            stillRunningTxt.rectTransform.anchoredPosition -= new System.Numerics.Vector2(0f, Math.Max(0, rows - 1) * rowStep);
             stillRunningTxt.gameObject.SetActive(true);
             ShowStillRunning(mgr);
         }
@@ -58,17 +60,21 @@ public sealed partial class BalanceUI
         ShowHumanRows(mgr, shown);
     }
 
-    /// <summary>The humans placed below <paramref name="above"/>, best first.</summary>
-    private void ShowHumanRows(GameMgr mgr, int above)
+    /// <summary>The humans placed below <paramref name="above"/>, best first; the result is how many rows that made.</summary>
+    private int ShowHumanRows(GameMgr mgr, int above)
     {
+        int rows = 0;
         for (int r = above + 1; r <= mgr.roleRanks.Count; r++)
         {
             foreach (Human human in mgr.Humans)
             {
-                if (human.Rank == r)
-                    AddHumanRow(human, r);
+                if (human.Rank != r)
+                    continue;
+                AddHumanRow(human, r);
+                rows++;
             }
         }
+        return rows;
     }
 
     /// <summary>A human's row: the plain row, whose dark ground lets every party colour stand out, their name in their colour.</summary>
