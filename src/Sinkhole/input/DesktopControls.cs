@@ -43,7 +43,8 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
         _hadFocus = window.HasFocus;
         FocusNavigator navigation = EngineContext.Current.Events.navigation;
         navigation.keyTakenByGame = KeyTakenByGame;
-        navigation.stickTakenByGame = SticksSteer;
+        // the lobby's pads lean their sticks for themselves, not to move the menus' focus
+        navigation.stickTakenByGame = () => PartyUI.IsOpen || SticksSteer();
     }
 
     protected override void OnUpdate()
@@ -159,7 +160,7 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
 
     /// <summary>Steering owns its keys and the stick during play, and on the start screen until the focus ring shows there.</summary>
     private static bool SticksSteer() =>
-        PartyUI.IsOpen || StickReachable() && !(TopScreen() == ScreenNames.StartUI && EngineContext.Current.Events.navigation.isVisible);
+        StickReachable() && !(TopScreen() == ScreenNames.StartUI && EngineContext.Current.Events.navigation.isVisible);
 
     private void Steer(InputState input, bool blocked)
     {

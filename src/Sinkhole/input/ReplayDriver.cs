@@ -168,10 +168,10 @@ public sealed class ReplayDriver
         switch (input.Kind)
         {
             case ReplayInputKind.Move when party:
-                mgr!.OnHumanMove(input.Human, direction);
+                mgr!.OnHumanMove(input.Seat, direction);
                 break;
             case ReplayInputKind.Release when party:
-                mgr!.OnHumanRelease(input.Human, direction);
+                mgr!.OnHumanRelease(input.Seat, direction);
                 break;
             case ReplayInputKind.Move:
                 mgr?.OnJoystickMoveHandle(direction);
@@ -180,7 +180,7 @@ public sealed class ReplayDriver
                 mgr?.OnJoystickEndHandle(direction);
                 break;
             case ReplayInputKind.Drop:
-                mgr?.DropHuman(input.Human);
+                mgr?.DropHuman(input.Seat);
                 break;
             case ReplayInputKind.AutoToggle:
                 UIMgr.Instance.FindUI(ScreenNames.GameUI)?.GetComponent<GameUI>()?.OnAutoClick();

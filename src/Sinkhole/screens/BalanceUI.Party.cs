@@ -5,7 +5,7 @@ using Sinkhole.Match;
 namespace Sinkhole.Screens;
 
 /// <summary>
-/// A party's results: every human's place in their colour among the real ranks (no names made up to fill the list),
+/// A party's results: every human's place, their name in their colour, among the real ranks (no names made up to fill the list),
 /// the winner named; no stage bar, no reward, no treble offer, since a party's match pays nothing and moves no level.
 /// </summary>
 public sealed partial class BalanceUI
@@ -26,7 +26,9 @@ public sealed partial class BalanceUI
         ShowPartyWinner(mgr);
         if (!_rankingBuilt)
         {
-            ShowHumanRows(mgr, 0);
+            int rows = ShowHumanRows(mgr, 0);
+            // under the humans' rows, as under the single player's own
+            stillRunningTxt.rectTransform.anchoredPosition -= new System.Numerics.Vector2(0f, Math.Max(0, rows - 1) * rowStep);
             stillRunningTxt.gameObject.SetActive(true);
             ShowStillRunning(mgr);
         }
@@ -50,7 +52,7 @@ public sealed partial class BalanceUI
             if (mgr.GetRank(r) is not { } record)
                 break;
             if (HumanNamed(mgr, record.name) is { } human)
-                AddRow(myRankPfb, r, human.Name, 0).nameTxt.color = human.Colour;
+                AddHumanRow(human, r);
             else
                 AddRow(rankPfb, r, record.name, 0);
             shown = r;
@@ -58,18 +60,25 @@ public sealed partial class BalanceUI
         ShowHumanRows(mgr, shown);
     }
 
-    /// <summary>The humans placed below <paramref name="above"/>, best first.</summary>
-    private void ShowHumanRows(GameMgr mgr, int above)
+    /// <summary>The humans placed below <paramref name="above"/>, best first; the result is how many rows that made.</summary>
+    private int ShowHumanRows(GameMgr mgr, int above)
     {
+        int rows = 0;
         for (int r = above + 1; r <= mgr.roleRanks.Count; r++)
         {
             foreach (Human human in mgr.Humans)
             {
-                if (human.Rank == r)
-                    AddRow(myRankPfb, r, human.Name, 0).nameTxt.color = human.Colour;
+                if (human.Rank != r)
+                    continue;
+                AddHumanRow(human, r);
+                rows++;
             }
         }
+        return rows;
     }
+
+    /// <summary>A human's row: the plain row, whose dark ground lets every party colour stand out, their name in their colour.</summary>
+    private void AddHumanRow(Human human, int rank) => AddRow(rankPfb, rank, human.Name, 0).nameTxt.color = human.Colour;
 
     private static Human? HumanNamed(GameMgr mgr, string name)
     {

@@ -41,6 +41,9 @@ public sealed partial class BalanceUI : Behaviour, IAdResultListener, IBalanceUI
 
     /// <summary>The stage bar and the level pictures: a party's match moves no level, so it hides them.</summary>
     public GameObject[] levelParts = Array.Empty<GameObject>();
+
+    /// <summary>From one result row to the next, in the list.</summary>
+    public float rowStep;
     private int _curLevelId;
     private bool _rankingBuilt;
     private int _shownStillRunning = -1;

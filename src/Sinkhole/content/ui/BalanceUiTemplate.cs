@@ -200,6 +200,7 @@ internal static class BalanceUiTemplate
         layout.spacing = 5f;
         layout.padding = 4f;
         ui.rankContainer = list.transform;
+        ui.rowStep = RankRowTemplate.Height + layout.spacing;
         // under the player's own row while the others still run
         RectTransform running = UiKit.Node("StillRunning", panel.transform, UiKit.Top, new Vector2(0f, -122f), new Vector2(400f, 40f));
         ui.stillRunningTxt = UiKit.Label(running, string.Empty, 26);

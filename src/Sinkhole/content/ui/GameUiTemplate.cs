@@ -34,7 +34,7 @@ internal static class GameUiTemplate
         RectTransform bars = UiKit.Fill("TopBars", root.transform);
         HiddenUnderScreen cover = root.AddComponent<HiddenUnderScreen>();
         cover.content = bars.gameObject;
-        cover.coveringScreens = [ScreenNames.HistoryUI];
+        cover.coveringScreens = [ScreenNames.HistoryUI, ScreenNames.PartyUI];
         BuildCoinBar(bars.transform, ui);
         BuildPartyCoins(root.transform, BuildMatchBar(bars.transform, ui));
         BuildAutoButton(root.transform, ui);
@@ -144,7 +144,9 @@ internal static class GameUiTemplate
         RectTransform holder = UiKit.Fill("AutoHolder", parent);
         HiddenUnderScreen cover = parent.gameObject.AddComponent<HiddenUnderScreen>();
         cover.content = holder.gameObject;
-        cover.coveringScreens = [ScreenNames.BalanceUI, ScreenNames.StoreUI, ScreenNames.HistoryUI];
+        cover.coveringScreens = [ScreenNames.BalanceUI, ScreenNames.StoreUI, ScreenNames.HistoryUI, ScreenNames.PartyUI];
+        // auto-run is the single player's setting: a party's runners go only where their humans steer
+        cover.singlePlayerOnly = true;
         RectTransform rect = UiKit.Node("AutoBtn", holder.transform, UiKit.BottomRight, new Vector2(-36f, 44f), new Vector2(104f, 104f));
         UiKit.Dock(rect, Dock.BottomRight);
         Button button = UiKit.RoundButton(rect, UiColours.Blue);

@@ -25,7 +25,7 @@ internal static class ReplayWriter
             w.Write((byte)input.Moment);
             w.Write((byte)input.Kind);
             if (party)
-                w.Write((byte)input.Human);
+                w.Write((byte)input.Seat);
             if (ReplayReader.HasDirection(input.Kind))
             {
                 w.Write(input.X);
