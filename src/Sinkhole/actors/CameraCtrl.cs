@@ -177,7 +177,7 @@ public sealed class CameraCtrl : Behaviour
 
     public void MoveNear()
     {
-        BeginMove(transform.position, _together is null ? FollowView(PlayerPosition) : SharedEye(settle: true));
+        BeginMove(transform.position, _together is null ? FollowView(PlayerPosition) : SharedEye(GatherFeet(), settle: true));
         _moveNear = true;
     }
 
@@ -269,14 +269,15 @@ public sealed class CameraCtrl : Behaviour
     /// </summary>
     private bool FrameShared()
     {
-        if (GatherFeet() == 0)
+        int count = GatherFeet();
+        if (count == 0)
         {
             _sharing = false;
             return false;
         }
         if (_target is not { Exists: true, alive: true } || !_together!.Contains(_target))
             _target = FirstInMatch();
-        transform.position = SharedEye(settle: false);
+        transform.position = SharedEye(count, settle: false);
         return true;
     }
 
@@ -291,46 +292,41 @@ public sealed class CameraCtrl : Behaviour
     }
 
     /// <summary>
-    /// The shared view's eye this frame: its middle and pull-back ease towards the runners' framing, but it never stands
-    /// nearer than every runner needs (a runner never leaves the picture while it eases). <paramref name="settle"/> takes
-    /// the framing at once.
+    /// The shared view's eye this frame for the first <paramref name="count"/> feet gathered: its middle and pull-back
+    /// ease towards the runners' framing, but it never stands nearer than every runner needs (a runner never leaves the
+    /// picture while it eases). <paramref name="settle"/> takes the framing at once.
     /// </summary>
-    private Vector3 SharedEye(bool settle)
+    private Vector3 SharedEye(int count, bool settle)
     {
-        int count = GatherFeet();
         if (count == 0)
             return FollowView(PlayerPosition);
         ReadOnlySpan<Vector3> feet = _feet.AsSpan(0, count);
         SharedFraming framing = Framing();
-        Vector3 aim = framing.Aim(feet);
-        float limit = SharedLimitSlack * ArenaPullBack(framing);
         if (settle || !_sharing)
         {
             _sharing = true;
-            _sharedAim = aim;
-            _sharedPullBack = framing.PullBack(aim, feet, limit);
-            return framing.Eye(_sharedAim, _sharedPullBack);
+            return Settled(framing, feet, out _sharedAim, out _sharedPullBack);
         }
         float ease = 1f - MathF.Exp(-SharedEase * Time.deltaTime);
-        _sharedAim = Vector3.Lerp(_sharedAim, aim, ease);
-        float needed = framing.PullBack(_sharedAim, feet, limit);
+        _sharedAim = Vector3.Lerp(_sharedAim, framing.Aim(feet), ease);
+        float needed = framing.PullBack(_sharedAim, feet, SharedLimitSlack * ArenaPullBack(framing));
         _sharedPullBack = needed >= _sharedPullBack ? needed : _sharedPullBack + ((needed - _sharedPullBack) * ease);
         return framing.Eye(_sharedAim, _sharedPullBack);
     }
 
-    /// <summary>The shared view's eye, settled, for runners with their feet at <paramref name="feet"/> (the benchmark's frozen views).</summary>
-    internal Vector3 SettledSharedEye(ReadOnlySpan<Vector3> feet)
+    private Vector3 Settled(SharedFraming framing, ReadOnlySpan<Vector3> feet, out Vector3 aim, out float pullBack)
     {
-        SharedFraming framing = Framing();
-        Vector3 aim = framing.Aim(feet);
-        return framing.Eye(aim, framing.PullBack(aim, feet, SharedLimitSlack * ArenaPullBack(framing)));
+        aim = framing.Aim(feet);
+        pullBack = framing.PullBack(aim, feet, SharedLimitSlack * ArenaPullBack(framing));
+        return framing.Eye(aim, pullBack);
     }
 
-    /// <summary>The eye that shows the whole arena, the shared view's furthest.</summary>
+    /// <summary>The shared view's eye, settled, for runners with their feet at <paramref name="feet"/> (the benchmark's frozen views).</summary>
+    internal Vector3 SettledSharedEye(ReadOnlySpan<Vector3> feet) => Settled(Framing(), feet, out _, out _);
+
+    /// <summary>The eye that shows the whole arena as it was built, the shared view's furthest.</summary>
     internal Vector3 WholeArenaEye()
     {
-        if (_gameMgr is not null)
-            ArenaBounds(_gameMgr, out _arenaMin, out _arenaMax);
         SharedFraming framing = Framing();
         ReadOnlySpan<Vector3> corners = ArenaCorners();
         Vector3 aim = framing.Aim(corners);

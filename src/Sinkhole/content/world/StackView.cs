@@ -111,7 +111,7 @@ public sealed class StackView : RenderPreparation
         if (_layers == 0)
             _layers = _mgr.GetLayerNum();
         int count = Seen(camera);
-        Follow(count);
+        Follow();
         // while the camera waits for the next runner to follow, the view stays as it was
         if (count == 0)
             return;
@@ -217,7 +217,7 @@ public sealed class StackView : RenderPreparation
     };
 
     /// <summary>The followed runners are drawn whole wherever they are; one no longer followed goes back to the stack.</summary>
-    private void Follow(int count)
+    private void Follow()
     {
         for (int i = 0; i < _followed.Length; i++)
         {
@@ -245,7 +245,7 @@ public sealed class StackView : RenderPreparation
     private void ShowWhole()
     {
         Array.Clear(_seen);
-        Follow(0);
+        Follow();
         Array.Fill(_layersOf, -1);
         for (int i = 0; _mgr is not null && i < _mgr.roleRanks.Count && i < _labelsHidden.Length; i++)
         {
