@@ -46,14 +46,7 @@ public sealed class SharedViewTests
         {
             game.Host.RunFrames(1);
             foreach (Role runner in together.Where(r => r.Exists && r.alive))
-            {
-                foreach (Vector3 point in new[] { runner.transform.position, runner.transform.position + new Vector3(0f, 1.6f, 0f) })
-                {
-                    Vector3 seen = camera.WorldToScreenPoint(point);
-                    Assert.True(seen.Z > 0f && seen.X >= 0f && seen.X <= width && seen.Y >= 0f && seen.Y <= height,
-                        $"frame {frame}: {runner.roleName} at {point} shows at {seen} in {width}x{height}");
-                }
-            }
+                AssertOnScreen(camera, runner, width, height, $"frame {frame}");
             widest = MathF.Max(widest, ctrl.SharedPullBack);
         }
         Assert.True(widest > 1.5f, $"runners at the corners should have pulled the view back, but it reached only {widest}");
@@ -83,15 +76,7 @@ public sealed class SharedViewTests
                 mgr.OnHumanMove(i, ways[i]);
             game.Host.RunFrames(1);
             foreach (Human human in mgr.Humans.Where(h => h.InMatch))
-            {
-                Vector3 feet = human.Player.transform.position;
-                foreach (Vector3 point in new[] { feet, feet + new Vector3(0f, 1.6f, 0f) })
-                {
-                    Vector3 seen = camera.WorldToScreenPoint(point);
-                    Assert.True(seen.Z > 0f && seen.X >= 0f && seen.X <= width && seen.Y >= 0f && seen.Y <= height,
-                        $"frame {frames}: {human.Name} at {point} shows at {seen} in {width}x{height}");
-                }
-            }
+                AssertOnScreen(camera, human.Player, width, height, $"frame {frames}");
         }
         Assert.True(frames > 60, $"the humans fell within {frames} frames: too soon to have tried the framing");
         Assert.True(widest > 1.2f, $"humans running apart should have pulled the view back, but it reached only {widest}");
@@ -163,5 +148,17 @@ public sealed class SharedViewTests
             Assert.Equal(ctrl.FollowView(feet.Values[^1]), camera.transform.position);
         }
         Assert.Equal(0f, ctrl.SharedPullBack);
+    }
+
+    /// <summary>The runner's feet and the top of its head are in front of the camera and inside the window.</summary>
+    private static void AssertOnScreen(Camera camera, Role runner, int width, int height, string when)
+    {
+        Vector3 feet = runner.transform.position;
+        foreach (Vector3 point in new[] { feet, feet + new Vector3(0f, 1.6f, 0f) })
+        {
+            Vector3 seen = camera.WorldToScreenPoint(point);
+            Assert.True(seen.Z > 0f && seen.X >= 0f && seen.X <= width && seen.Y >= 0f && seen.Y <= height,
+                $"{when}: {runner.roleName} at {point} shows at {seen} in {width}x{height}");
+        }
     }
 }
