@@ -72,8 +72,10 @@ public sealed class PartyControls : Behaviour, IUpdateWhilePaused
 
     private bool WaitForUnpluggedPad(GameMgr mgr, InputState input)
     {
-        foreach (Human human in mgr.Humans)
+        // by index: a frame of play allocates nothing
+        for (int i = 0; i < mgr.Humans.Count; i++)
         {
+            Human human = mgr.Humans[i];
             if (!human.Device.IsPad || !human.InMatch || input.IsPadConnected(human.Device.Pad))
                 continue;
             if (PauseUI.IsOpen)

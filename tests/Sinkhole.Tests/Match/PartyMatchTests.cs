@@ -50,6 +50,8 @@ public sealed class PartyMatchTests
 
         MatchRecording kept = game.KeptReplay();
         Assert.True(kept.Start.IsParty);
+        HistoryEntry listed = Assert.Single(game.Keeper.Folder.Matches([]));
+        Assert.StartsWith(HistoryRow.PartyMark, HistoryRow.LevelText(listed.Header.Start));
         Assert.Equal([devices == "keys" ? InputSource.Keys1 : InputSource.OfPad(0), devices == "keys" ? InputSource.Keys2 : InputSource.OfPad(1)], kept.Start.Party.Select(s => s.Device));
         Assert.Contains(kept.Inputs, i => i.Kind == ReplayInputKind.Move && i.Seat == 0);
         Assert.Contains(kept.Inputs, i => i.Kind == ReplayInputKind.Move && i.Seat == 1);
