@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sinkhole.Content.World;
 using Sinkhole.Data;
+using Sinkhole.Data.Party;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
@@ -35,7 +36,7 @@ internal static class GameUiTemplate
         cover.content = bars.gameObject;
         cover.coveringScreens = [ScreenNames.HistoryUI, ScreenNames.PartyUI];
         BuildCoinBar(bars.transform, ui);
-        BuildMatchBar(bars.transform, ui);
+        BuildPartyCoins(root.transform, BuildMatchBar(bars.transform, ui));
         BuildAutoButton(root.transform, ui);
         BuildRanking(root.transform, ui);
         BuildCountdown(root.transform, ui);
@@ -76,8 +77,8 @@ internal static class GameUiTemplate
         ui.coinTxt.shrinkToFit = true;
     }
 
-    /// <summary>The level, the runners alive and the coins picked up in this match, side by side.</summary>
-    private static void BuildMatchBar(Transform parent, GameUI ui)
+    /// <summary>The level, the runners alive and the coins picked up in this match, side by side; gives the parts that show the coins.</summary>
+    private static GameObject[] BuildMatchBar(Transform parent, GameUI ui)
     {
         RectTransform bar = UiKit.Node("MatchBar", parent, UiKit.Top, new Vector2(0f, -UiLayout.TopInset), new Vector2(400f, UiLayout.TopBarHeight));
         UiKit.Panel(bar, UiColours.Panel, UiLayout.TopBarRadius);
@@ -91,10 +92,42 @@ internal static class GameUiTemplate
         PersonIcon(person, UiColours.Cyan);
         RectTransform people = UiKit.Node("PeopleTxt", bar.transform, UiKit.Left, new Vector2(164f, 0f), new Vector2(84f, 60f));
         ui.peopleTxt = UiKit.Label(people, "0", 38, TextAnchor.MiddleLeft);
-        UiKit.Panel(UiKit.Node("Divider", bar.transform, UiKit.Centre, new Vector2(52f, 0f), new Vector2(3f, 40f)), UiColours.PanelLight, 1f);
-        UiKit.Icon("ScoreCoin", bar.transform, UiKit.Centre, new Vector2(86f, 0f), 38f, GameIcons.Coin, Color.White).rectTransform.pivot = UiKit.Centre;
+        Image divider = UiKit.Panel(UiKit.Node("Divider", bar.transform, UiKit.Centre, new Vector2(52f, 0f), new Vector2(3f, 40f)), UiColours.PanelLight, 1f);
+        Image coin = UiKit.Icon("ScoreCoin", bar.transform, UiKit.Centre, new Vector2(86f, 0f), 38f, GameIcons.Coin, Color.White);
+        coin.rectTransform.pivot = UiKit.Centre;
         RectTransform score = UiKit.Node("ScoreTxt", bar.transform, UiKit.Right, new Vector2(-14f, 0f), new Vector2(80f, 60f));
         ui.scoreTxt = UiKit.Label(score, "0", 34, TextAnchor.MiddleLeft);
+        return [divider.gameObject, coin.gameObject, score.gameObject];
+    }
+
+    /// <summary>A party's coins of the match, one pill per human at the foot of the window: their number on their colour, and their coins.</summary>
+    private static void BuildPartyCoins(Transform parent, GameObject[] soloScore)
+    {
+        const float pill = 124f, gap = 10f, height = UiLayout.TopBarHeight - 8f;
+        int count = PartyLineup.MaxHumans;
+        RectTransform bar = UiKit.Node("PartyCoins", parent, UiKit.Bottom, new Vector2(0f, UiLayout.TopInset), new Vector2(count * pill + (count - 1) * gap, height));
+        UiKit.Dock(bar, Dock.Bottom);
+        PartyCoins coins = parent.gameObject.AddComponent<PartyCoins>();
+        coins.panel = bar.gameObject;
+        coins.soloScore = soloScore;
+        coins.pitch = pill + gap;
+        coins.slots = new RectTransform[count];
+        coins.marks = new Image[count];
+        coins.coinTxts = new Text[count];
+        for (int i = 0; i < count; i++)
+        {
+            RectTransform slot = UiKit.Node("Human" + (i + 1), bar.transform, UiKit.Centre, Vector2.Zero, new Vector2(pill, height));
+            UiKit.Panel(slot, UiColours.Panel, height / 2f);
+            RectTransform mark = UiKit.Node("Mark", slot.transform, UiKit.Left, new Vector2(8f, 0f), new Vector2(40f, 40f));
+            coins.marks[i] = UiKit.Icon(mark, IconKind.Circle, Color.White);
+            UiKit.Label(UiKit.Fill("Number", mark.transform), NumberTexts.Of(i + 1), 24).color = UiColours.Panel;
+            UiKit.Icon("Coin", slot.transform, UiKit.Left, new Vector2(54f, 0f), 30f, GameIcons.Coin, Color.White);
+            RectTransform number = UiKit.Node("CoinTxt", slot.transform, UiKit.Right, new Vector2(-12f, 0f), new Vector2(46f, 44f));
+            coins.coinTxts[i] = UiKit.Label(number, "0", 30, TextAnchor.MiddleRight);
+            coins.coinTxts[i].shrinkToFit = true;
+            coins.slots[i] = slot;
+        }
+        bar.gameObject.SetActive(false);
     }
 
     /// <summary>A little runner: a round head on a rounded body.</summary>
