@@ -3,7 +3,9 @@ using Sinkhole.Data;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Input;
 using Sinkhole.Engine.UI;
+using Sinkhole.Engine.Scene;
 using Sinkhole.GameSaveData;
+using Sinkhole.Input;
 using Sinkhole.Match;
 using Sinkhole.Screens;
 using Sinkhole.Tests.Engine.Window;
@@ -79,6 +81,8 @@ public sealed class PartyInWindowTests(ITestOutputHelper output) : IDisposable
         using var host = new WindowHost(new HostOptions { DataDirectory = _data.Path, Width = Width, Height = Height, EchoLogToConsole = false, Seed = 7 }, withAudio: false);
         PlayerSaver.SetLevelId(1);
         host.Boot(GameBoot.BuildScene);
+        // the pads are what this plays with: the window's focus, which other windows on a shared display take, is not
+        Objects.Find(DesktopControls.ObjectName)!.GetComponent<DesktopControls>()!.pauseOnFocusLoss = false;
         InputState input = host.Context.Input;
         SimulatedPad[] pads = [input.Simulate(0), input.Simulate(1)];
         foreach (SimulatedPad pad in pads)
@@ -127,8 +131,12 @@ public sealed class PartyInWindowTests(ITestOutputHelper output) : IDisposable
         {
             host.Run(maxFrames: 10);
             return condition();
-        }, MatchTimeout), Wait.TimedOut(MatchTimeout, what));
+        }, MatchTimeout), Wait.TimedOut(MatchTimeout, what) + " (" + State() + ")");
     }
+
+    private static string State() =>
+        "match " + (GameMgr.Instance is { } mgr ? mgr.gameState + (mgr.IsParty ? " of a party" : " of the single player") : "none")
+        + ", screens " + string.Join(" > ", UIMgr.Instance.Units.Select(u => u.name)) + (PauseUI.IsOpen ? ", paused" : string.Empty);
 
     private void Shot(WindowHost host, string name)
     {

@@ -140,7 +140,7 @@ public sealed class PartyMatchTests
     }
 
     [Fact]
-    public void APlayerWhosePadDidNotComeBack_IsDropped_AndTheOthersPlayOn()
+    public void APlayerWhosePadDidNotComeBack_IsDropped_TheOthersPlayOn_AndTheReplayDropsThemToo()
     {
         using var game = new PartyGame(level: 3);
         game.JoinAndReady("pads");
@@ -158,6 +158,14 @@ public sealed class PartyMatchTests
         Assert.True(game.Human(0).InMatch);
         Assert.Null(game.Results);
         Assert.Equal(runners - 1, game.Mgr.GetAliveRoleCount());
+
+        game.RunUntilResults();
+        Assert.True(game.Host.RunUntil(() => game.Results!.IsStarted, 60), "the results never started");
+        game.Tap(Key.Enter);
+        Assert.True(game.Host.RunUntil(() => game.Mgr is { IsParty: false }, 120), "no single player's game came after the party's");
+        MatchRecording kept = game.KeptReplay();
+        Assert.Contains(kept.Inputs, i => i.Kind == ReplayInputKind.Drop && i.Seat == 1);
+        Assert.Equal(ReplayVerdict.Same, RecordedMatches.Replay(kept));
     }
 
     private static void SteerBoth(PartyGame game, string devices, Key first, Key second, int frames)
