@@ -23,6 +23,7 @@ public sealed class PartyControls : Behaviour, IUpdateWhilePaused
     private readonly Action _dropAwaited;
     private GameMgr? _match;
     private int _awaited = -1;
+    private int _dropping = -1;
 
     public PartyControls() => _dropAwaited = DropAwaited;
 
@@ -36,6 +37,7 @@ public sealed class PartyControls : Behaviour, IUpdateWhilePaused
         if (!ReferenceEquals(mgr, _match))
         {
             _match = mgr;
+            _dropping = -1;
             Array.Clear(_steering);
         }
         if (mgr.gameState == GameState.Wait)
@@ -45,6 +47,7 @@ public sealed class PartyControls : Behaviour, IUpdateWhilePaused
         }
         if (mgr.gameState == GameState.Over)
             return;
+        DropLetGo(mgr);
         InputState input = EngineContext.Current.Input;
         if (WaitForUnpluggedPad(mgr, input))
             return;
@@ -72,7 +75,7 @@ public sealed class PartyControls : Behaviour, IUpdateWhilePaused
 
     private bool WaitForUnpluggedPad(GameMgr mgr, InputState input)
     {
-        // by index: a foreach over the list's interface boxes its enumerator, every frame
+        // by index: a frame of play allocates nothing
         for (int i = 0; i < mgr.Humans.Count; i++)
         {
             Human human = mgr.Humans[i];
@@ -87,12 +90,22 @@ public sealed class PartyControls : Behaviour, IUpdateWhilePaused
         return false;
     }
 
+    /// <summary>The overlay's drop button: the player goes in the next running frame, not in the paused one that heard the press.</summary>
     private void DropAwaited()
     {
-        int index = _awaited;
+        _dropping = _awaited;
         _awaited = -1;
-        if (index >= 0)
-            _match?.DropHuman(index);
+    }
+
+    // A paused frame's log lines are no part of the match's fingerprint, and what it queues is done before the next
+    // running frame: a drop made there would play back otherwise from its replay, which never pauses.
+    private void DropLetGo(GameMgr mgr)
+    {
+        if (_dropping < 0)
+            return;
+        int index = _dropping;
+        _dropping = -1;
+        mgr.DropHuman(index);
     }
 
     /// <summary>Sends a human's direction when it changes, and lets go when their keys or stick come back to rest.</summary>

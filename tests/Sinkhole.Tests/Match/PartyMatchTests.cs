@@ -50,6 +50,8 @@ public sealed class PartyMatchTests
 
         MatchRecording kept = game.KeptReplay();
         Assert.True(kept.Start.IsParty);
+        HistoryEntry listed = Assert.Single(game.Keeper.Folder.Matches([]));
+        Assert.StartsWith(HistoryRow.PartyMark, HistoryRow.LevelText(listed.Header.Start));
         Assert.Equal([devices == "keys" ? InputSource.Keys1 : InputSource.OfPad(0), devices == "keys" ? InputSource.Keys2 : InputSource.OfPad(1)], kept.Start.Party.Select(s => s.Device));
         Assert.Contains(kept.Inputs, i => i.Kind == ReplayInputKind.Move && i.Seat == 0);
         Assert.Contains(kept.Inputs, i => i.Kind == ReplayInputKind.Move && i.Seat == 1);
@@ -138,7 +140,7 @@ public sealed class PartyMatchTests
     }
 
     [Fact]
-    public void APlayerWhosePadDidNotComeBack_IsDropped_AndTheOthersPlayOn()
+    public void APlayerWhosePadDidNotComeBack_IsDropped_TheOthersPlayOn_AndTheReplayDropsThemToo()
     {
         using var game = new PartyGame(level: 3);
         game.JoinAndReady("pads");
@@ -156,6 +158,14 @@ public sealed class PartyMatchTests
         Assert.True(game.Human(0).InMatch);
         Assert.Null(game.Results);
         Assert.Equal(runners - 1, game.Mgr.GetAliveRoleCount());
+
+        game.RunUntilResults();
+        Assert.True(game.Host.RunUntil(() => game.Results!.IsStarted, 60), "the results never started");
+        game.Tap(Key.Enter);
+        Assert.True(game.Host.RunUntil(() => game.Mgr is { IsParty: false }, 120), "no single player's game came after the party's");
+        MatchRecording kept = game.KeptReplay();
+        Assert.Contains(kept.Inputs, i => i.Kind == ReplayInputKind.Drop && i.Seat == 1);
+        Assert.Equal(ReplayVerdict.Same, RecordedMatches.Replay(kept));
     }
 
     private static void SteerBoth(PartyGame game, string devices, Key first, Key second, int frames)
