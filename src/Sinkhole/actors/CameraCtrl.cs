@@ -4,6 +4,7 @@ using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.Tweening;
+using Sinkhole.Engine.UI;
 using Sinkhole.GameSaveData;
 
 namespace Sinkhole.Actors;
@@ -24,12 +25,18 @@ public sealed class CameraCtrl : Behaviour
     /// <summary>Room above a start tile for a robot and its name label.</summary>
     private const float RingHeadRoom = 1.4f;
 
-    /// <summary>Shares of each half of the shared view kept free around the runners: the HUD's bar runs along the top, the party's coins along the foot.</summary>
+    /// <summary>
+    /// Shares of each half of the shared view kept free around the runners: at the sides, and at the top and the foot
+    /// beyond what the interface's bars docked there take (the HUD's along the top, the party's coins along the foot),
+    /// within bounds, whatever the window's size and the interface's scale.
+    /// </summary>
     private const float SharedSideMargin = 0.1f;
 
-    private const float SharedTopMargin = 0.22f;
+    private const float SharedEdgeAir = 0.06f;
 
-    private const float SharedBottomMargin = 0.22f;
+    private const float SharedLeastEdgeMargin = 0.08f;
+
+    private const float SharedMostEdgeMargin = 0.9f;
 
     /// <summary>How quickly the shared view settles on a new middle, and comes back in once runners draw together (per second).</summary>
     private const float SharedEase = 3f;
@@ -54,6 +61,7 @@ public sealed class CameraCtrl : Behaviour
     private IReadOnlyList<Role>? _together;
     private readonly Vector3[] _feet = new Vector3[4];
     private readonly Vector3[] _corners = new Vector3[8];
+    private readonly List<(LayoutPanel Panel, Rect Extent)> _panels = new(16);
     private Vector3 _arenaMin;
     private Vector3 _arenaMax;
     private bool _sharing;
@@ -336,9 +344,34 @@ public sealed class CameraCtrl : Behaviour
     private SharedFraming Framing()
     {
         Camera? camera = GetComponent<Camera>();
+        (float top, float bottom) = EdgeMargins(camera?.pixelHeight ?? 0);
         return new SharedFraming(FollowView(Vector3.Zero), transform.rotation, camera?.fieldOfView ?? 50f, camera?.aspect ?? 16f / 9f,
-            SharedSideMargin, SharedTopMargin, SharedBottomMargin);
+            SharedSideMargin, top, bottom);
     }
+
+    /// <summary>The shares of the view's half-height to keep free at its top and its foot: what the bars docked there take, and a little air.</summary>
+    private (float Top, float Bottom) EdgeMargins(int screenHeight)
+    {
+        float top = 0f, bottom = 0f;
+        if (screenHeight > 0)
+        {
+            EventSystem events = EngineContext.Current.Events;
+            events.RefreshLayout();
+            events.ShownPanels(_panels);
+            for (int i = 0; i < _panels.Count; i++)
+            {
+                (LayoutPanel panel, Rect extent) = _panels[i];
+                if (panel.dock is Dock.TopLeft or Dock.Top or Dock.TopRight)
+                    top = MathF.Max(top, screenHeight - extent.yMin);
+                else if (panel.dock is Dock.BottomLeft or Dock.Bottom or Dock.BottomRight)
+                    bottom = MathF.Max(bottom, extent.yMax);
+            }
+        }
+        float half = MathF.Max(1f, 0.5f * screenHeight);
+        return (Margin(top / half), Margin(bottom / half));
+    }
+
+    private static float Margin(float taken) => Math.Clamp(taken + SharedEdgeAir, SharedLeastEdgeMargin, SharedMostEdgeMargin);
 
     /// <summary>The pull-back that shows the whole arena, from its top layer to its bottom one, from its middle.</summary>
     private float ArenaPullBack(SharedFraming framing)

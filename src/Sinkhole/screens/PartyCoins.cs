@@ -17,8 +17,15 @@ public sealed class PartyCoins : Behaviour
     public Image[] marks = [];
     public Text[] coinTxts = [];
 
-    /// <summary>The single player's coins of the match, which a party's pills stand in for.</summary>
+    /// <summary>The single player's coin balance and coins of the match, which a party's pills stand in for.</summary>
     public GameObject[] soloScore = [];
+
+    /// <summary>The bar holding the level and the runners alive beside the single player's count, and its width without that count.</summary>
+    public RectTransform? matchBar;
+
+    public float matchBarPartyWidth;
+
+    private float _matchBarWidth;
 
     /// <summary>From one pill's middle to the next.</summary>
     public float pitch;
@@ -33,6 +40,7 @@ public sealed class PartyCoins : Behaviour
             panel.SetActive(party);
             foreach (GameObject part in soloScore)
                 part.SetActive(!party);
+            NarrowMatchBar(party);
         }
         if (!party)
             return;
@@ -46,6 +54,15 @@ public sealed class PartyCoins : Behaviour
             coinTxts[i].color = human.Colour;
             coinTxts[i].text = NumberTexts.Of(human.Player.score);
         }
+    }
+
+    private void NarrowMatchBar(bool party)
+    {
+        if (matchBar is null)
+            return;
+        if (_matchBarWidth == 0f)
+            _matchBarWidth = matchBar.sizeDelta.X;
+        matchBar.sizeDelta = new System.Numerics.Vector2(party ? matchBarPartyWidth : _matchBarWidth, matchBar.sizeDelta.Y);
     }
 
     /// <summary>The pills of <paramref name="count"/> humans side by side, centred.</summary>

@@ -4,6 +4,8 @@ using Sinkhole.Content.World;
 using Sinkhole.Data;
 using Sinkhole.Data.Party;
 using Sinkhole.Engine.Rendering;
+using Sinkhole.Engine.UI;
+using Sinkhole.GameSaveData;
 using Sinkhole.Match;
 using Sinkhole.Tests.Content;
 using Sinkhole.Tests.Engine.Window;
@@ -18,11 +20,16 @@ public sealed class PartyViewWindowTests
 
     [WindowTheory]
     [Trait(TestCategory.Name, TestCategory.Long)]
-    [InlineData(51, 1280, 720)]
-    [InlineData(51, 560, 700)]
-    public void EveryHumanRunningApart_ShowsInTheSharedPicture_WithRingAndNameInTheirColour(int level, int width, int height)
+    [InlineData(51, 1280, 720, GameSettings.AutomaticInterfaceScale)]
+    [InlineData(51, 560, 700, GameSettings.AutomaticInterfaceScale)]
+    [InlineData(51, 1280, 720, 200)]
+    public void EveryHumanRunningApart_ShowsInTheSharedPicture_WithRingAndNameInTheirColour(int level, int width, int height, int interfaceScale)
     {
-        using var game = new WindowGame(level, width, height, beforeBoot: () => PartyOf.Next(4));
+        using var game = new WindowGame(level, width, height, beforeBoot: () =>
+        {
+            GameSettings.InterfaceScale = interfaceScale;
+            PartyOf.Next(4);
+        });
         GameMgr mgr = game.Mgr;
         mgr.StartParty();
         Assert.True(RunDrawn(game, () => mgr.gameState == GameState.Play, 60 * 30), "the match never started");
@@ -36,10 +43,12 @@ public sealed class PartyViewWindowTests
         }
 
         Camera camera = Camera.main!;
-        string shot = Path.Combine(ArtifactFolder.For("party-view"), $"level{level}-{width}x{height}.png");
+        string shot = Path.Combine(ArtifactFolder.For("party-view"), $"level{level}-{width}x{height}-ui{interfaceScale}.png");
         game.Host.Run(maxFrames: 0, screenshotPath: shot);
         PixelProbe ours = PixelProbe.FromFile(shot);
         var faults = new List<string>();
+        var panels = new List<(LayoutPanel Panel, Rect Extent)>();
+        game.Host.Context.Events.ShownPanels(panels);
         foreach (Human human in mgr.Humans.Where(h => h.InMatch))
         {
             Vector3 feet = human.Player.transform.position;
@@ -48,6 +57,8 @@ public sealed class PartyViewWindowTests
                 Vector3 seen = camera.WorldToScreenPoint(point);
                 if (seen.Z <= 0f || seen.X < 0f || seen.X >= width || seen.Y < 0f || seen.Y >= height)
                     faults.Add($"{human.Name} at {point} shows at {seen}, outside the window");
+                foreach ((LayoutPanel panel, Rect extent) in panels.Where(p => p.Extent.Contains(new Vector2(seen.X, seen.Y))))
+                    faults.Add($"{human.Name} at {point} shows at {seen}, under the panel {panel.gameObject.name}");
             }
             var ring = human.Player.transform.Find(RunnerTemplate.MarkerName)!.GetComponent<MeshRenderer>()!;
             int ringPixels = TheirPixels(game, ours, () => ring.enabled = false, () => ring.enabled = true, camera.WorldToScreenPoint(feet), 50, human.Colour);

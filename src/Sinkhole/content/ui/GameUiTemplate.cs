@@ -23,6 +23,9 @@ internal static class GameUiTemplate
     public const string AutoRunTip = "Keeps your runner running\nthe way you last steered";
     private const float RankRowHeight = 44f;
 
+    /// <summary>The match bar with the level and the runners alive only, as a party shows it.</summary>
+    private const float MatchBarPartyWidth = 262f;
+
     public static void Register(TemplateRegistry registry) => ScreenTemplate.Register<GameUI>(registry, ScreenNames.GameUI, Build);
 
     public static GameObject Build()
@@ -35,8 +38,11 @@ internal static class GameUiTemplate
         HiddenUnderScreen cover = root.AddComponent<HiddenUnderScreen>();
         cover.content = bars.gameObject;
         cover.coveringScreens = [ScreenNames.HistoryUI, ScreenNames.PartyUI];
-        BuildCoinBar(bars.transform, ui);
-        BuildPartyCoins(root.transform, BuildMatchBar(bars.transform, ui));
+        GameObject coinBar = BuildCoinBar(bars.transform, ui);
+        GameObject[] matchCoins = BuildMatchBar(bars.transform, ui);
+        PartyCoins party = BuildPartyCoins(root.transform, [coinBar, .. matchCoins]);
+        party.matchBar = matchCoins[0].transform.parent!.GetComponent<RectTransform>();
+        party.matchBarPartyWidth = MatchBarPartyWidth;
         BuildAutoButton(root.transform, ui);
         BuildRanking(root.transform, ui);
         BuildCountdown(root.transform, ui);
@@ -64,7 +70,7 @@ internal static class GameUiTemplate
         return joystick;
     }
 
-    private static void BuildCoinBar(Transform parent, GameUI ui)
+    private static GameObject BuildCoinBar(Transform parent, GameUI ui)
     {
         RectTransform bar = UiKit.Node("CoinBar", parent, UiKit.TopLeft, new Vector2(UiLayout.SideInset, -UiLayout.TopInset), new Vector2(210f, UiLayout.TopBarHeight));
         UiKit.Panel(bar, UiColours.Panel, UiLayout.TopBarRadius);
@@ -75,6 +81,7 @@ internal static class GameUiTemplate
         ui.coinTxt = UiKit.Label(text, "0", 38, TextAnchor.MiddleRight);
         ui.coinTxt.color = UiColours.Gold;
         ui.coinTxt.shrinkToFit = true;
+        return bar.gameObject;
     }
 
     /// <summary>The level, the runners alive and the coins picked up in this match, side by side; gives the parts that show the coins.</summary>
@@ -100,8 +107,12 @@ internal static class GameUiTemplate
         return [divider.gameObject, coin.gameObject, score.gameObject];
     }
 
-    /// <summary>A party's coins of the match, one pill per human at the foot of the window: their number on their colour, and their coins.</summary>
-    private static void BuildPartyCoins(Transform parent, GameObject[] soloScore)
+    /// <summary>
+    /// A party's coins of the match, one pill per human at the foot of the window: their number on their colour, and
+    /// their coins. They stand in for the single player's balance and count (<paramref name="soloScore"/>): a party
+    /// pays nothing.
+    /// </summary>
+    private static PartyCoins BuildPartyCoins(Transform parent, GameObject[] soloScore)
     {
         const float pill = 124f, gap = 10f, height = UiLayout.TopBarHeight - 8f;
         int count = PartyLineup.MaxHumans;
@@ -128,6 +139,7 @@ internal static class GameUiTemplate
             coins.slots[i] = slot;
         }
         bar.gameObject.SetActive(false);
+        return coins;
     }
 
     /// <summary>A little runner: a round head on a rounded body.</summary>
