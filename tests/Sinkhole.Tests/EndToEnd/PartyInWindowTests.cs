@@ -147,16 +147,8 @@ public sealed class PartyInWindowTests(ITestOutputHelper output) : IDisposable
     }
 
     private void WaitForLine(GameProcess game, string line, int times) =>
-        Assert.True(Wait.Within(() => Occurrences(game.Output, line) >= times, ScreenTimeout),
+        Assert.True(Wait.Within(() => GameOutput.Occurrences(game.Output, line) >= times, ScreenTimeout),
             Wait.TimedOut(ScreenTimeout, "the game to log \"" + line + "\" " + times + " time(s)") + Said(game));
-
-    private static int Occurrences(string text, string line)
-    {
-        int count = 0;
-        for (int at = text.IndexOf(line, StringComparison.Ordinal); at >= 0; at = text.IndexOf(line, at + line.Length, StringComparison.Ordinal))
-            count++;
-        return count;
-    }
 
     private void Keep(ScreenShot shot, string name)
     {
@@ -166,5 +158,5 @@ public sealed class PartyInWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(shot.ColourVariety() > 8, name + " looks blank");
     }
 
-    private static string Said(GameProcess game) => "\nthe game's own output (its end):\n" + (game.Output.Length > 6000 ? game.Output[^6000..] : game.Output);
+    private static string Said(GameProcess game) => GameOutput.Tail(game);
 }

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Sinkhole.Data;
 using Sinkhole.Data.Party;
-using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
@@ -29,19 +28,10 @@ internal static class PartyUiTemplate
     public static GameObject Build()
     {
         GameObject root = UiKit.Root(ScreenNames.PartyUI);
-        Image dim = root.AddComponent<Image>();
-        dim.color = new Color(0.04f, 0.05f, 0.14f, 0.72f);
+        RectTransform card = CardScreen.Card(root, new Vector2(CardWidth, CardHeight), new Vector2(SmallestCardWidth, SmallestCardHeight));
         PartyUI ui = root.AddComponent<PartyUI>();
         ui.emptyColour = UiColours.PanelLight;
         ui.skinNames = SkinNames();
-
-        RectTransform card = UiKit.Node("Card", root.transform, UiKit.Centre, Vector2.Zero, new Vector2(CardWidth, CardHeight));
-        UiKit.Panel(card, UiColours.Panel.WithAlpha(0.96f), 28f, shadow: true);
-        UiKit.Dock(card, Dock.Centre);
-        FitsTheWindow fit = root.AddComponent<FitsTheWindow>();
-        fit.panel = card;
-        fit.fullSize = new Vector2(CardWidth, CardHeight);
-        fit.smallestSize = new Vector2(SmallestCardWidth, SmallestCardHeight);
         root.AddComponent<FocusScope>();
         BuildTitle(card.transform, ui);
         BuildSeats(card.transform, ui);
@@ -51,15 +41,7 @@ internal static class PartyUiTemplate
 
     private static void BuildTitle(Transform card, PartyUI ui)
     {
-        RectTransform title = UiKit.Node("Title", card, UiKit.Top, new Vector2(0f, -14f), new Vector2(300f, 62f));
-        UiKit.Panel(title, UiColours.Orange, 31f, shadow: true);
-        Text text = UiKit.Label("Text", title.transform, "PARTY", 40);
-        text.color = UiColours.Ink;
-        text.outlineColor = Color.Clear;
-        RectTransform close = UiKit.Node("CloseBtn", card, UiKit.TopRight, new Vector2(-14f, -12f), new Vector2(66f, 66f));
-        Button button = UiKit.RoundButton(close, UiColours.Red);
-        UiKit.Icon(UiKit.Fill("Icon", close.transform, 18f), GameIcons.Close, Color.White);
-        button.onClick.AddListener(ui.OnCloseClick);
+        CardScreen.Title(card, "PARTY", UiColours.Orange, ui.OnCloseClick);
         RectTransform note = UiKit.Fill("Note", card);
         note.anchorMin = new Vector2(0f, 1f);
         note.pivot = new Vector2(0.5f, 1f);
