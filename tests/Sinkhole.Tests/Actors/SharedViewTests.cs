@@ -85,12 +85,12 @@ public sealed class SharedViewTests
     [Fact]
     public void WhenTheRunnersDrawTogether_TheViewComesBackToTheFollowDistance()
     {
-        using var game = new GameFixture(level: 51);
-        game.StartMatch();
+        using var game = new GameFixture(level: 51, beforeBoot: () => PartyOf.Next(2));
         GameMgr mgr = game.Mgr;
+        mgr.StartParty();
+        Assert.True(game.Host.RunUntil(() => mgr.gameState == GameState.Play, 60 * 30), "the match never started");
         CameraCtrl ctrl = Camera.main!.GetComponent<CameraCtrl>()!;
-        Role[] together = [mgr.player!, mgr.robots[0]];
-        ctrl.FrameTogether(together);
+        Role[] together = [mgr.Humans[0].Player, mgr.Humans[1].Player];
         int last = mgr.GetLayerBlockNum(0) - 1, deepest = mgr.GetLayerNum() - 1;
         ActorStage.Place(together[0], mgr.blocks[0, 0, 0]!.transform.position + new Vector3(0f, 0.3f, 0f));
         ActorStage.Place(together[1], mgr.blocks[deepest, mgr.GetLayerBlockNum(deepest) - 1, mgr.GetLayerBlockNum(deepest) - 1]!.transform.position + new Vector3(0f, 0.3f, 0f));
