@@ -189,10 +189,6 @@ public sealed class WindowHost : GameHost, IGameWindow
 
     public void Close() => _closing = true;
 
-    /// <summary>Adds a program for materials whose shader has this name (fragment stage; see the built-in ones).</summary>
-    public void RegisterShaderProgram(string shaderName, string fragmentSource) =>
-        _renderer.RegisterProgram(shaderName, fragmentSource);
-
     /// <summary>
     /// Renders until the window closes, <paramref name="maxFrames"/> logic frames have run or
     /// <paramref name="shouldStop"/> says so; the final render goes to <paramref name="screenshotPath"/> as PNG.
