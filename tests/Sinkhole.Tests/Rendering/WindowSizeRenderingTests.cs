@@ -72,7 +72,7 @@ public sealed class WindowSizeRenderingTests : IDisposable
     private PixelProbe Shoot(string name, (int Width, int Height) start, (int Width, int Height)? resizeTo, bool showNormals)
     {
         string shot = Path.Combine(_folder.Path, name + (showNormals ? "-normals" : "") + ".png");
-        using (var host = new WindowHost(new HostOptions { DataDirectory = Path.Combine(_folder.Path, name), Width = start.Width, Height = start.Height, EchoLogToConsole = false, Seed = 4 }, withAudio: false))
+        using (var host = new WindowHost(new HostOptions { SteppedClock = true, DataDirectory = Path.Combine(_folder.Path, name), Width = start.Width, Height = start.Height, EchoLogToConsole = false, Seed = 4 }, withAudio: false))
         {
             GameSaveData.PlayerSaver.SetLevelId(4);
             host.Boot(GameBoot.BuildScene);
