@@ -142,6 +142,42 @@ internal sealed class BenchReport
         _out.WriteLine();
     }
 
+    /// <summary>A party of four at level 51: one shared picture and a split screen, beside the one player's follow view.</summary>
+    public void Party(IReadOnlyList<(int Width, int Height, WindowReport Window)> sizes)
+    {
+        _out.WriteLine("### A party of four, level 51, under Xvfb (software GL)");
+        _out.WriteLine();
+        var table = new MarkdownTable("view (whole frame: preparations, renderer, swap)", "size", "ms (median)", "beside the one player's view", "runner on screen, px");
+        var notes = new List<string>();
+        foreach ((int width, int height, WindowReport window) in sizes)
+        {
+            string size = $"{width}×{height}";
+            double single = window["party_single_ms"], singlePx = window["party_single_runner_px"];
+            if (window.SkippedBecause is not null || double.IsNaN(single))
+                continue;
+            table.Row("the one player's follow view", size, F(single, 2), "1.00×", F(singlePx, 0));
+            table.Row("shared: one picture of the four where they stand", size, F(window["party_shared_ms"], 2) + " (p95 " + F(window["party_shared_p95_ms"], 2) + ")",
+                $"{window["party_shared_ms"] / single:F2}×", F(window["party_shared_runner_px"], 0));
+            table.Row("shared at its furthest: the whole arena (the four at its corners)", size, F(window["party_widest_ms"], 2),
+                $"{window["party_widest_ms"] / single:F2}×", F(window["party_widest_runner_px"], 0));
+            table.Row("split in four: each human's follow view in a quarter", size, F(window["party_split4_ms"], 2) + " (p95 " + F(window["party_split4_p95_ms"], 2) + ")",
+                $"{window["party_split4_ms"] / single:F2}×", F(singlePx / 2, 0));
+            table.Row("split in two: two follow views, each at half the pixels", size, F(window["party_split2_ms"], 2),
+                $"{window["party_split2_ms"] / single:F2}×", F(singlePx, 0) + " (halves side by side)");
+            notes.Add($"{size}: {window["party_moments"]:F0} frozen moments; the shared picture of the four stood back {F(window["party_shared_pull_back"], 2)}"
+                + " follow distances (median).");
+        }
+        _out.Write(table);
+        _out.WriteLine();
+        foreach (string note in notes)
+            _out.WriteLine("- " + note);
+        _out.WriteLine();
+        _out.WriteLine("The humans are the match's own, with runners of the moment standing in for the missing ones. A split screen draws each"
+            + " share at its own number of pixels and lays it over the window; the runner's height on the screen is the smallest of the four"
+            + " (the one player's own in its follow view; a share of a split shows it as large as the share is tall).");
+        _out.WriteLine();
+    }
+
     public void IdleScreens(IReadOnlyList<(string Screen, WindowReport Before, WindowReport After)> screens, (int Width, int Height) size)
     {
         _out.WriteLine($"### Screens where nothing moves, level 51, {size.Width}×{size.Height} under Xvfb (software GL)");

@@ -133,6 +133,14 @@ public static class Program
             sizes.Add((width, height, ChildProbe.Run(args, needsDisplay: true)));
         }
         report.Rendering(sizes);
+        var parties = new List<(int, int, WindowReport)>();
+        foreach ((int width, int height) in WindowSizes)
+        {
+            Progress($"a party of four at {width}×{height}");
+            string[] args = [WindowProbe.Argument, "51", ChildProbe.Text(options.Renders), ChildProbe.Text(width), ChildProbe.Text(height), WindowProbe.PartyArgument];
+            parties.Add((width, height, ChildProbe.Run(args, needsDisplay: true)));
+        }
+        report.Party(parties);
         report.Memory(sizes[0].Item3);
         MeasureFrameCaps(options, report);
         MeasureIdleScreens(options, report);

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Sinkhole.Data;
+using Sinkhole.Data.Party;
+using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.GameSaveData;
 using Sinkhole.Input;
@@ -21,6 +23,9 @@ internal static class WindowProbe
     private const int Moments = 4;
     private const int WarmUpRenders = 30;
 
+    /// <summary>The fifth argument that makes the match a party of four and measures only its views.</summary>
+    public const string PartyArgument = "party";
+
     public static int Run(string[] args)
     {
         int level = int.Parse(args[1], CultureInfo.InvariantCulture);
@@ -28,7 +33,7 @@ internal static class WindowProbe
         int width = int.Parse(args[3], CultureInfo.InvariantCulture), height = int.Parse(args[4], CultureInfo.InvariantCulture);
         try
         {
-            return Run(level, renders, width, height);
+            return args.Length > 5 && args[5] == PartyArgument ? RunParty(level, renders, width, height) : Run(level, renders, width, height);
         }
         catch (WindowUnavailableException e)
         {
@@ -80,6 +85,58 @@ internal static class WindowProbe
         Print("window_p95_ms", frames.Percentile(0.95));
         view.PrintTo(Print);
         Print("peak_rss_mb", PeakMemory.Megabytes());
+        return 0;
+    }
+
+    /// <summary>
+    /// A party of four (the keyboard's halves and two simulated pads) steered by the pilot, and at a few moments of
+    /// play its views compared: shared and split, beside the first human's follow view.
+    /// </summary>
+    private static int RunParty(int level, int renders, int width, int height)
+    {
+        using var host = new WindowHost(new HostOptions { Seed = 1, EchoLogToConsole = false, Width = width, Height = height }, targetFps: 0, withAudio: false);
+        PlayerSaver.SetLevelId(level);
+        InputSource[] devices = [InputSource.Keys1, InputSource.Keys2, InputSource.OfPad(0), InputSource.OfPad(1)];
+        var seats = new PartySeat[devices.Length];
+        for (int i = 0; i < seats.Length; i++)
+        {
+            seats[i] = new PartySeat(i + 1, devices[i], i, 0);
+            if (devices[i].Kind == InputSourceKind.Pad)
+                host.Context.Input.Simulate(devices[i].Pad).Plug();
+        }
+        PartyLineup.Next = new PartyLineup(seats);
+        host.Boot(GameBoot.BuildScene);
+        FrameCapProbe.KeepPlayingWithoutFocus();
+        host.RunLogicFrame();
+        GameMgr.Instance!.StartParty();
+        while (GameMgr.Instance?.gameState != GameState.Play)
+            host.RunLogicFrame();
+        var headings = new System.Numerics.Vector2[seats.Length];
+        Array.Fill(headings, new System.Numerics.Vector2(0f, 1f));
+        var party = new PartyViewComparison();
+        int seen = 0, playFrames = renders / Moments;
+        bool Steer()
+        {
+            if (GameMgr.Instance is { } mgr && mgr.gameState == GameState.Play && host.FrameCount % 6 == 0)
+            {
+                for (int i = 0; i < mgr.Humans.Count; i++)
+                {
+                    if (mgr.Humans[i].InMatch)
+                    {
+                        headings[i] = Autopilot.ChooseHeading(mgr, mgr.Humans[i].Player, headings[i]);
+                        mgr.OnHumanMove(i, headings[i]);
+                    }
+                }
+            }
+            return ++seen > WarmUpRenders + playFrames || GameMgr.Instance?.gameState != GameState.Play;
+        }
+        for (int moment = 0; moment < Moments && GameMgr.Instance?.gameState == GameState.Play; moment++)
+        {
+            seen = 0;
+            host.Run(shouldStop: Steer);
+            party.Compare(host, renders / Moments);
+        }
+        party.PrintTo(Print);
         return 0;
     }
 

@@ -31,6 +31,7 @@ public static class GameBoot
     {
         BuildGame(context);
         new GameObject(DesktopControls.ObjectName).AddComponent<DesktopControls>();
+        new GameObject(PartyControls.ObjectName).AddComponent<PartyControls>();
         new GameObject(CalmScreens.ObjectName).AddComponent<CalmScreens>();
         SaveNoticeTemplate.Build();
         HistoryUI.Watcher = recording => ReplaySession.Watch(recording, BuildReplay);

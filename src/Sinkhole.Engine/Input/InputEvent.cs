@@ -5,9 +5,9 @@ namespace Sinkhole.Engine.Input;
 /// <summary>
 /// One input event in screen pixels (x right, y up from the bottom). Keys use <see cref="Key"/>;
 /// text events carry one character each. A quiet pointer move is one the player did not make (the window opened,
-/// moved or changed its size under a still mouse).
+/// moved or changed its size under a still mouse). A pad's buttons carry the index of the pad they were pressed on.
 /// </summary>
-public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, Key Key = Key.None, char Character = '\0', float Wheel = 0f, bool Quiet = false)
+public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, Key Key = Key.None, char Character = '\0', float Wheel = 0f, bool Quiet = false, int Pad = 0)
 {
     public static InputEvent Down(float x, float y) => new(InputEventKind.PointerDown, new Vector2(x, y));
 
@@ -20,6 +20,13 @@ public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, 
     public static InputEvent KeyPress(Key key) => new(InputEventKind.KeyDown, Vector2.Zero, key);
 
     public static InputEvent KeyRelease(Key key) => new(InputEventKind.KeyUp, Vector2.Zero, key);
+
+    public static InputEvent PadPress(int pad, Key button) => new(InputEventKind.KeyDown, Vector2.Zero, button, Pad: pad);
+
+    public static InputEvent PadRelease(int pad, Key button) => new(InputEventKind.KeyUp, Vector2.Zero, button, Pad: pad);
+
+    /// <summary>The device this event came from.</summary>
+    public InputSource Source => InputSource.Of(this);
 
     public static InputEvent Typed(char c) => new(InputEventKind.Text, Vector2.Zero, Character: c);
 }

@@ -52,8 +52,15 @@ public sealed class Camera : Component
     /// <summary>Ink outlines drawn in the camera's geometry pass; null draws none. Takes effect at the next frame.</summary>
     public OutlineStyle? outline { get; set; }
 
-    /// <summary>The round view down through the stack, or null for none.</summary>
-    public CutAway? cutAway { get; set; }
+    /// <summary>The round view down through the stack, or null for none: the first of <see cref="cutAways"/>.</summary>
+    public CutAway? cutAway
+    {
+        get => cutAways.First;
+        set => cutAways = cutAways with { First = value };
+    }
+
+    /// <summary>Every round view down through the stack (several runners may each need one).</summary>
+    public CutAways cutAways { get; set; }
 
     /// <summary>The stack's depth cue, or null for none.</summary>
     public DepthShade? depthShade { get; set; }
@@ -147,7 +154,7 @@ public sealed class Camera : Component
         backgroundColor = other.backgroundColor;
         backgroundTopColor = other.backgroundTopColor;
         depthTextureMode = other.depthTextureMode;
-        cutAway = other.cutAway;
+        cutAways = other.cutAways;
         depthShade = other.depthShade;
         targetTexture = other.targetTexture;
         ReplacementShader = other.ReplacementShader;
@@ -164,7 +171,10 @@ public sealed class Camera : Component
         Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * MathF.PI / 180f, aspect, nearClipPlane, farClipPlane);
 
     /// <summary>The cut-away's disc on the screen (pixels from the bottom-left), or null when there is none in view.</summary>
-    public (Vector2 Centre, float Radius)? CutAwayDisc => cutAway?.DiscIn(ViewMatrix, ProjectionMatrix, pixelWidth, pixelHeight);
+    public (Vector2 Centre, float Radius)? CutAwayDisc => CutAwayDiscOf(0);
+
+    /// <summary>The disc of the cut-away at <paramref name="index"/> of <see cref="cutAways"/>, as <see cref="CutAwayDisc"/>.</summary>
+    public (Vector2 Centre, float Radius)? CutAwayDiscOf(int index) => cutAways[index]?.DiscIn(ViewMatrix, ProjectionMatrix, pixelWidth, pixelHeight);
 
     /// <summary>Pixels from the bottom-left; z is the distance in front of the camera (negative behind it).</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)

@@ -104,11 +104,15 @@ public sealed class Block : Behaviour
         role.score += 1;
         if (role.roleType == RoleType.Player)
         {
-            PlayerSaver.SetCoin(Saturating.Add(PlayerSaver.GetCoin(), 1));
             _playerTookCoin = true;
-            IGameUI? ui = mgr.GetGameUI();
-            if (ui is not null)
-                ui.scoreTxt.text = NumberTexts.Of(role.score);
+            // a party's coins count for its match only: the saved balance is the single player's
+            if (!mgr.IsParty)
+            {
+                PlayerSaver.SetCoin(Saturating.Add(PlayerSaver.GetCoin(), 1));
+                IGameUI? ui = mgr.GetGameUI();
+                if (ui is not null)
+                    ui.scoreTxt.text = NumberTexts.Of(role.score);
+            }
         }
         mgr.coins[layer, x, z] = null;
         Objects.Destroy(coin.gameObject, 0.68f);

@@ -39,6 +39,15 @@ public interface IGameMgr
 
     Player? player { get; }
 
+    /// <summary>
+    /// The humans of the match in the order they joined: the single player alone (their runner is
+    /// <see cref="player"/>), or a party's two to four, of whom the first is <see cref="player"/> too.
+    /// </summary>
+    IReadOnlyList<Human> Humans { get; }
+
+    /// <summary>A party's match: it pays no coins and advances no level.</summary>
+    bool IsParty { get; }
+
     List<Robot> robots { get; }
 
     Block?[,,] blocks { get; }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sinkhole.Data;
+using Sinkhole.Data.Party;
 using Sinkhole.Engine.Animation;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
@@ -19,6 +20,9 @@ public sealed class Player : Role
     public Animator waveAnimator = null!;
     public bool shockWave;
     public Vector3 lastDirection;
+
+    /// <summary>The party seat this runner is for; null for the single player's.</summary>
+    public PartySeat? seat;
     private readonly Action _hideWave;
 
     public Player() => _hideWave = HideShockWave;
@@ -28,17 +32,24 @@ public sealed class Player : Role
         base.OnStart();
         score = 0;
         lastDirection = Vector3.Zero;
-        roleName = PlayerSaver.GetName();
+        roleName = seat?.Name ?? PlayerSaver.GetName();
         nameTxt.text = roleName;
         shockWaveObj.SetActive(false);
-        ShowSkin();
+        if (seat is null)
+            ShowSkin();
+        else
+        {
+            Global.Decode(seat.Skin, out int skin, out int material);
+            ShowSkin(skin, material);
+        }
     }
 
     protected override void OnUpdate()
     {
         base.OnUpdate();
         GameState state = IGameMgr.Instance!.gameState;
-        if (state != GameState.Over && (isDrag || (PlayerSaver.IsAuto() && state == GameState.Play)))
+        // auto-run is the single player's setting: a party's runners go only where their humans steer
+        if (state != GameState.Over && (isDrag || (seat is null && PlayerSaver.IsAuto() && state == GameState.Play)))
             Steer(state);
         FaceCamera(nameCanvas.transform);
     }

@@ -20,6 +20,9 @@ public static class ScreenNames
     /// <summary>The match history, opened over the start screen.</summary>
     public const string HistoryUI = "HistoryUI";
 
+    /// <summary>The party lobby, opened over the start screen.</summary>
+    public const string PartyUI = "PartyUI";
+
     /// <summary>The settings, opened over the start screen or the pause overlay.</summary>
     public const string SettingsUI = "SettingsUI";
 

@@ -43,7 +43,8 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
         _hadFocus = window.HasFocus;
         FocusNavigator navigation = EngineContext.Current.Events.navigation;
         navigation.keyTakenByGame = KeyTakenByGame;
-        navigation.stickTakenByGame = SticksSteer;
+        // the lobby's pads lean their sticks for themselves, not to move the menus' focus
+        navigation.stickTakenByGame = () => PartyUI.IsOpen || SticksSteer();
     }
 
     protected override void OnUpdate()
@@ -73,7 +74,9 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
         if (!IsTyping())
         {
             // the settings opened over the overlay close first: the match must not run on under them
-            if (Fresh(input, Key.Escape) || (input.WasPressedThisFrame(Key.GamepadStart) && !SettingsUI.IsOpen))
+            // a pause that waits for a pulled-out pad ends when the pad is back or its player is dropped
+            bool asked = Fresh(input, Key.Escape) || (input.WasPressedThisFrame(Key.GamepadStart) && !SettingsUI.IsOpen);
+            if (asked && PauseUI.Current is not { IsHeldForPad: true })
                 PauseUI.Close();
             else if (input.WasPressedThisFrame(Key.M))
                 SoundSwitch.Toggle();
@@ -95,12 +98,13 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
         // a window sent to the background stops the player's match; before and after it nothing runs that they could miss
         bool focusLost = pauseOnFocusLoss && _hadFocus && !EngineContext.Current.Window.HasFocus && PlayerInMatch();
         // an advert lies above the pause overlay and takes every input: a pause under it could not be seen or used
-        bool asked = AdOverlay.Current is null && (Fresh(input, Key.Escape) || input.WasPressedThisFrame(Key.GamepadStart));
+        // the lobby's Esc and Start are its players' leave and ready
+        bool asked = AdOverlay.Current is null && !PartyUI.IsOpen && (Fresh(input, Key.Escape) || input.WasPressedThisFrame(Key.GamepadStart));
         return !typing && (focusLost || asked);
     }
 
     private static bool PlayerInMatch() =>
-        GameMgr.Instance is { gameState: GameState.Start or GameState.Play, player.alive: true };
+        GameMgr.Instance is { gameState: GameState.Start or GameState.Play } mgr && (mgr.IsParty ? mgr.HumansInMatch() > 0 : mgr.player is { alive: true });
 
     private void HandleWindow(InputState input)
     {
@@ -144,6 +148,9 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
     /// </summary>
     private static bool KeyTakenByGame(Key key)
     {
+        // each of the lobby's players has keys of their own: none of them moves the menus' focus there
+        if (PartyUI.IsOpen)
+            return true;
         if (KeyboardSteering.IsSteeringKey(key))
             return SticksSteer();
         if (EngineContext.Current.Events.navigation.isVisible)
@@ -158,7 +165,8 @@ public sealed class DesktopControls : Behaviour, IUpdateWhilePaused
     private void Steer(InputState input, bool blocked)
     {
         IJoystick? joystick = GameUI.Find()?.joystick;
-        if (joystick is null)
+        // a party's runners are steered by their own devices (PartyControls)
+        if (joystick is null || GameMgr.Instance is { IsParty: true })
             return;
         _drag.Update(joystick, blocked || joystick.IsDragging || !SticksSteer() ? Vector2.Zero : Direction(input, joystick));
     }

@@ -3,7 +3,7 @@ using Sinkhole.Engine.Input;
 
 namespace Sinkhole.Input;
 
-/// <summary>W A S D and the arrow keys as a stick direction in screen axes (x right, y up).</summary>
+/// <summary>W A S D and the arrow keys as a stick direction in screen axes (x right, y up); in a party, each half on its own.</summary>
 public static class KeyboardSteering
 {
     public static bool IsSteeringKey(Key key) =>
@@ -21,6 +21,16 @@ public static class KeyboardSteering
         float y = Axis(input, Key.W, Key.Up) - Axis(input, Key.S, Key.Down);
         return Joystick.UnitVector(new Vector2(x, y));
     }
+
+    /// <summary>The direction of one half of the keyboard: W A S D for "keys 1", the arrows for "keys 2".</summary>
+    public static Vector2 HalfDirection(InputState input, bool letters)
+    {
+        float x = Axis(input, letters ? Key.D : Key.Right) - Axis(input, letters ? Key.A : Key.Left);
+        float y = Axis(input, letters ? Key.W : Key.Up) - Axis(input, letters ? Key.S : Key.Down);
+        return Joystick.UnitVector(new Vector2(x, y));
+    }
+
+    private static float Axis(InputState input, Key key) => Down(input, key) ? 1f : 0f;
 
     // a key tapped within one frame steers for that frame: every press counts
     private static float Axis(InputState input, Key letter, Key arrow) =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sinkhole.Data;
+using Sinkhole.Data.Party;
 using Sinkhole.Data.Replay;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.GameSaveData;
@@ -60,6 +61,8 @@ public sealed class ReplayDriver
     {
         host.Context.MakeCurrent();
         ApplySavedValues(recording.Start);
+        if (recording.Start.IsParty)
+            PartyLineup.Next = new PartyLineup(recording.Start.Party);
         return new ReplayDriver(host, recording, recorder);
     }
 
@@ -138,6 +141,11 @@ public sealed class ReplayDriver
         GameMgr? mgr = GameMgr.Instance;
         if (mgr is null)
             return;
+        if (mgr.IsParty)
+        {
+            mgr.StartParty();
+            return;
+        }
         if (mgr.player is { } player)
         {
             if (start.ShockWave && !player.shockWave)
@@ -155,13 +163,24 @@ public sealed class ReplayDriver
     private static void Apply(in ReplayInput input)
     {
         var direction = new Vector2(input.X, input.Y);
+        GameMgr? mgr = GameMgr.Instance;
+        bool party = mgr is { IsParty: true };
         switch (input.Kind)
         {
+            case ReplayInputKind.Move when party:
+                mgr!.OnHumanMove(input.Seat, direction);
+                break;
+            case ReplayInputKind.Release when party:
+                mgr!.OnHumanRelease(input.Seat, direction);
+                break;
             case ReplayInputKind.Move:
-                GameMgr.Instance?.OnJoystickMoveHandle(direction);
+                mgr?.OnJoystickMoveHandle(direction);
                 break;
             case ReplayInputKind.Release:
-                GameMgr.Instance?.OnJoystickEndHandle(direction);
+                mgr?.OnJoystickEndHandle(direction);
+                break;
+            case ReplayInputKind.Drop:
+                mgr?.DropHuman(input.Seat);
                 break;
             case ReplayInputKind.AutoToggle:
                 UIMgr.Instance.FindUI(ScreenNames.GameUI)?.GetComponent<GameUI>()?.OnAutoClick();
@@ -191,7 +210,7 @@ public sealed class ReplayDriver
     /// </summary>
     private void ShowResultsAgain()
     {
-        if (UIMgr.Instance.HasUI(ScreenNames.BalanceUI) || GameMgr.Instance?.GetPlayerRank() is null)
+        if (UIMgr.Instance.HasUI(ScreenNames.BalanceUI) || GameMgr.Instance?.HumansHaveResult != true)
             return;
         BalanceUI? results = UIMgr.Instance.Push(ScreenNames.BalanceUI)?.GetComponent<BalanceUI>();
         results?.Init(Recording.Start.Level);

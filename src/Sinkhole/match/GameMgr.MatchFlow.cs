@@ -27,6 +27,9 @@ public sealed partial class GameMgr
 
     public void OnJoystickMoveHandle(Vector2 dirction)
     {
+        // a party steers each runner from its own device, never from the on-screen stick
+        if (IsParty)
+            return;
         MatchRecorder.Moved(dirction);
         if (player is null || !player.Exists || !player.alive || gameState == GameState.Over)
             return;
@@ -36,6 +39,8 @@ public sealed partial class GameMgr
 
     public void OnJoystickEndHandle(Vector2 dirction)
     {
+        if (IsParty)
+            return;
         MatchRecorder.Released(dirction);
         if (player is null || !player.Exists || !player.alive)
             return;
@@ -49,14 +54,20 @@ public sealed partial class GameMgr
         gameState = GameState.Start;
         MainCameraCtrl()?.MoveAway();
         StartCreateRobot(OnRobotEnterComplete);
-        AnalyticsMgr.OnMissionBegin(PlayerSaver.GetLevelId());
+        // a party's match is no mission of the single player's levels
+        if (!IsParty)
+            AnalyticsMgr.OnMissionBegin(PlayerSaver.GetLevelId());
     }
 
     public void StartCreateRobot(Action? doneAction)
     {
         robots = new List<Robot>();
         _robotCreateCount = 0;
-        CreateRobot(doneAction);
+        // four humans fill the smallest arenas' start ring
+        if (_humans.Count >= GetRoleNum())
+            doneAction?.Invoke();
+        else
+            CreateRobot(doneAction);
     }
 
     public void CreateRobot(Action? doneAction)
@@ -73,7 +84,7 @@ public sealed partial class GameMgr
         roleRanks.Add(robot);
         GetGameUI()?.ShowPeople();
         Log.Info("创建了第" + k + "个机器人 IQ:" + iq.ToString(CultureInfo.InvariantCulture));  // made robot number k, IQ:
-        if (k < GetRoleNum() - 1)
+        if (k < GetRoleNum() - _humans.Count)
         {
             Tweens.Sequence()
                 .AppendInterval(0.6f * Rng.Value())
@@ -117,7 +128,8 @@ public sealed partial class GameMgr
             _roleLayerBlocks[i]?.GetComponent<Block>()?.Disappear();
             _roleLayerBlocks[i] = null;
         }
-        UpdateFreeSkillCountdown();
+        if (!IsParty)
+            UpdateFreeSkillCountdown();
         GetGameUI()?.ShowGameRank();
     }
 

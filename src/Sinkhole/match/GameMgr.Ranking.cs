@@ -26,6 +26,11 @@ public sealed partial class GameMgr
 
     private void TakeOut(Transform tran)
     {
+        if (IsParty)
+        {
+            TakeOutOfParty(tran);
+            return;
+        }
         if (tran.gameObject.GetComponent<Player>() is { } dead && dead == player)
         {
             bool firstReport = dead.gameObject.activeSelf;
@@ -58,6 +63,11 @@ public sealed partial class GameMgr
 
     private void OpenResultsOnce()
     {
+        if (IsParty)
+        {
+            OpenPartyResultsOnce();
+            return;
+        }
         bool playerOut = player is null || !player.Exists || !player.alive;
         if (!(playerOut || robots.Count == 0) || IUIMgr.Instance.HasUI(ScreenNames.BalanceUI))
             return;
@@ -85,6 +95,11 @@ public sealed partial class GameMgr
     private void EndMatch()
     {
         gameState = GameState.Over;
+        if (IsParty)
+        {
+            EndPartyMatch();
+            return;
+        }
         if (isWin)
             AudioMgr.PlayEffect(AudioConst.AudioWin);
         bool playerAlive = player is not null && player.Exists && player.alive;
@@ -130,6 +145,8 @@ public sealed partial class GameMgr
 
     public int GetAliveRoleCount()
     {
+        if (IsParty)
+            return HumansInMatch() + AliveRobots();
         int count = player is not null && player.alive ? 1 : 0;
         foreach (Robot robot in robots)
         {

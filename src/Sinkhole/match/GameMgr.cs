@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Sinkhole.Actors;
 using Sinkhole.Data;
+using Sinkhole.Data.Party;
+using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Core;
 using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Rendering;
@@ -35,6 +37,8 @@ public sealed partial class GameMgr : Behaviour, IGameMgr
     public List<Rank> ranks = new();
     public List<Role> roleRanks = new();
     private Transform?[] _roleLayerBlocks = Array.Empty<Transform?>();
+    private readonly List<Human> _humans = new(PartyLineup.MaxHumans);
+    private PartyLineup? _party;
 
     // The runners of this match: the saved level advances when the results open, before their rewards are shown.
     private int _matchRoleNum;
@@ -60,7 +64,11 @@ public sealed partial class GameMgr : Behaviour, IGameMgr
         for (int curLayer = 0; curLayer < totalLayer; curLayer++)
             CreateLayer(totalLayer, curLayer);
         CreateRoleLayer(totalLayer);
-        CreatePlayer();
+        _party = PartyLineup.TakeNext();
+        if (_party is null)
+            CreatePlayer();
+        else
+            CreateParty(_party);
         MainCameraCtrl()?.SetGameMgr(this);
         // every runner keeps a few tiles fading and a jump check running: the pools get that room before play
         Tweens.Reserve(SequencesPerRunner * GetRoleNum(), 3 * SequencesPerRunner * GetRoleNum());
@@ -163,6 +171,7 @@ public sealed partial class GameMgr : Behaviour, IGameMgr
         player = obj.GetComponent<Player>()!;
         player.Init(this, RoleType.Player);
         roleRanks.Add(player);
+        _humans.Add(new Human(0, player, InputSource.Any, PartyColours.Of(0), PlayerSaver.GetName()));
         IGameUI? ui = GetGameUI();
         if (ui is not null)
         {
@@ -211,6 +220,15 @@ public sealed partial class GameMgr : Behaviour, IGameMgr
     float IGameMgr.roleJumpSpeed => roleJumpSpeed;
 
     Player? IGameMgr.player => player;
+
+    /// <inheritdoc cref="IGameMgr.Humans"/>
+    public IReadOnlyList<Human> Humans => _humans;
+
+    /// <inheritdoc cref="IGameMgr.IsParty"/>
+    public bool IsParty => _party is not null;
+
+    /// <summary>The party this match is for; null for the single player's.</summary>
+    public PartyLineup? Party => _party;
 
     List<Robot> IGameMgr.robots => robots;
 

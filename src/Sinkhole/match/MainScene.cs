@@ -1,4 +1,5 @@
 using Sinkhole.Data;
+using Sinkhole.Data.Party;
 using Sinkhole.Engine.Diagnostics;
 using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
@@ -37,7 +38,9 @@ public sealed class MainScene : Behaviour
         Template template = Templates.Load(GameTemplate) ?? throw new InvalidOperationException("template not registered: " + GameTemplate);
         _gameObj = Objects.Instantiate(template);
         GamesCreated++;
-        IUIMgr.Instance.Push(ScreenNames.StartUI);
+        // a party comes from its lobby ready to play: there is no start screen to touch
+        if (PartyLineup.Next is null)
+            IUIMgr.Instance.Push(ScreenNames.StartUI);
     }
 
     // Levels count from 1; a damaged save (or a count run past the largest integer) would size the arena from nonsense.

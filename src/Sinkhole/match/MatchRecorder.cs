@@ -79,9 +79,11 @@ public sealed class MatchRecorder
 
     public static void FirstTouch(GameMgr mgr) => Current?.OnFirstTouch(mgr);
 
-    public static void Moved(Vector2 direction) => Current?.Add(ReplayInputKind.Move, direction);
+    public static void Moved(Vector2 direction, int human = 0) => Current?.Add(ReplayInputKind.Move, direction, human);
 
-    public static void Released(Vector2 direction) => Current?.Add(ReplayInputKind.Release, direction);
+    public static void Released(Vector2 direction, int human = 0) => Current?.Add(ReplayInputKind.Release, direction, human);
+
+    public static void Dropped(int human) => Current?.Add(ReplayInputKind.Drop, Vector2.Zero, human);
 
     public static void AutoToggled() => Current?.Add(ReplayInputKind.AutoToggle, Vector2.Zero);
 
@@ -106,7 +108,7 @@ public sealed class MatchRecorder
     public void Stop()
     {
         _context.MakeCurrent();
-        if (_recording && GameMgr.Instance?.GetPlayerRank() is not null)
+        if (_recording && GameMgr.Instance?.HumansHaveResult == true)
             Finish(ReplayEnd.Stopped, midFrame: false);
         _recording = false;
     }
@@ -146,6 +148,7 @@ public sealed class MatchRecorder
             Dragging = player?.isDrag ?? false,
             DirectionX = direction.X,
             DirectionY = direction.Y,
+            Party = mgr.Party?.Seats ?? [],
         };
         _touchFrame = _context.Clock.FrameCount;
         _inputs.Clear();
@@ -154,11 +157,11 @@ public sealed class MatchRecorder
         _recording = true;
     }
 
-    private void Add(ReplayInputKind kind, Vector2 direction)
+    private void Add(ReplayInputKind kind, Vector2 direction, int human = 0)
     {
         if (!_recording)
             return;
-        var input = new ReplayInput(MatchFrame, 1, _moment, kind, direction.X, direction.Y);
+        var input = new ReplayInput(MatchFrame, 1, _moment, kind, direction.X, direction.Y, human);
         int last = _inputs.Count - 1;
         if (last >= 0 && _inputs[last].IsContinuedBy(input))
             _inputs[last] = _inputs[last] with { Count = _inputs[last].Count + 1 };
@@ -210,10 +213,10 @@ public sealed class MatchRecorder
             Outcome = new MatchOutcome
             {
                 Field = Math.Max(1, mgr?.roleRanks.Count ?? 1),
-                Rank = mgr?.GetPlayerRank()?.rank ?? 0,
+                Rank = mgr is { IsParty: true } ? mgr.BestHumanRank() : mgr?.GetPlayerRank()?.rank ?? 0,
                 Won = mgr?.isWin ?? false,
                 CoinsEarned = coinsEarned,
-                CoinsPaid = coinsEarned - (mgr?.player?.score ?? 0),
+                CoinsPaid = mgr is { IsParty: true } ? 0 : coinsEarned - (mgr?.player?.score ?? 0),
                 Frames = Math.Max(1, frames),
                 End = end,
                 LogHash = _logHash,

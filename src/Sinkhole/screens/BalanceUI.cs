@@ -14,7 +14,7 @@ using Sinkhole.Services;
 namespace Sinkhole.Screens;
 
 /// <summary>The results screen: outcome, the stage bar, the scenery pictures, the top ten, the treble offer and OK.</summary>
-public sealed class BalanceUI : Behaviour, IAdResultListener, IBalanceUI
+public sealed partial class BalanceUI : Behaviour, IAdResultListener, IBalanceUI
 {
     public GameObject winObj = null!;
     public GameObject loseObj = null!;
@@ -38,6 +38,12 @@ public sealed class BalanceUI : Behaviour, IAdResultListener, IBalanceUI
     public GameObject trebleBonus = null!;
     public Text trebleBonusTxt = null!;
     public Text stillRunningTxt = null!;
+
+    /// <summary>The stage bar and the level pictures: a party's match moves no level, so it hides them.</summary>
+    public GameObject[] levelParts = Array.Empty<GameObject>();
+
+    /// <summary>From one result row to the next, in the list.</summary>
+    public float rowStep;
     private int _curLevelId;
     private bool _rankingBuilt;
     private int _shownStillRunning = -1;
@@ -57,8 +63,13 @@ public sealed class BalanceUI : Behaviour, IAdResultListener, IBalanceUI
 
     protected override void OnStart()
     {
-        ShowScenes();
         GameMgr mgr = GameMgr.Instance!;
+        if (mgr.IsParty)
+        {
+            StartPartyResults(mgr);
+            return;
+        }
+        ShowScenes();
         if (mgr.isWin)
         {
             winObj.SetActive(true);
@@ -131,6 +142,8 @@ public sealed class BalanceUI : Behaviour, IAdResultListener, IBalanceUI
     {
         if (!_rankingBuilt && GameMgr.Instance is { } mgr)
             ShowStillRunning(mgr);
+        if (_isParty)
+            return;
         if (_fromPercent > _toPercent || _isOver)
             return;
         _fromPercent = MathF.Min(_fromPercent + 0.98f, _toPercent);
@@ -153,9 +166,13 @@ public sealed class BalanceUI : Behaviour, IAdResultListener, IBalanceUI
     {
         _rankingBuilt = true;
         stillRunningTxt.gameObject.SetActive(false);
-        for (int i = rankContainer.childCount - 1; i >= 0; i--)
-            Objects.Destroy(rankContainer.GetChild(i).gameObject);
+        ClearRows();
         GameMgr mgr = GameMgr.Instance!;
+        if (mgr.IsParty)
+        {
+            ShowPartyRanking(mgr);
+            return;
+        }
         bool playerPlaced = false;
         for (int r = 1; r <= 10; r++)
         {
@@ -186,8 +203,18 @@ public sealed class BalanceUI : Behaviour, IAdResultListener, IBalanceUI
         AddRow(myRankPfb, mine.rank, mine.name, mgr.GetCoinByRank(mine.rank));
     }
 
-    private void AddRow(Template template, int rank, string name, int coin) =>
-        Objects.Instantiate(template, rankContainer).GetComponent<RankView>()!.ShowRank(rank, name, coin);
+    private RankView AddRow(Template template, int rank, string name, int coin)
+    {
+        RankView row = Objects.Instantiate(template, rankContainer).GetComponent<RankView>()!;
+        row.ShowRank(rank, name, coin);
+        return row;
+    }
+
+    private void ClearRows()
+    {
+        for (int i = rankContainer.childCount - 1; i >= 0; i--)
+            Objects.Destroy(rankContainer.GetChild(i).gameObject);
+    }
 
     public string? GenRandomRank(int r)
     {

@@ -207,6 +207,9 @@ public sealed class GameUI : Behaviour, IGameUI
     /// <summary>Shows the live ranking with this match's runners from its first drawn frame, not the rows the last match left.</summary>
     public void ShowGameRank()
     {
+        // a party reads its standing from each human's coins at the foot of the window, and needs the corner for the arena
+        if (GameMgr.Instance is { IsParty: true })
+            return;
         rankNode.SetActive(true);
         RefreshRanking();
     }

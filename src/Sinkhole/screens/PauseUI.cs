@@ -17,6 +17,8 @@ namespace Sinkhole.Screens;
 public sealed class PauseUI : Behaviour, IUpdateWhilePaused
 {
     public const string TemplatePath = ScreenNames.TemplatePrefix + ScreenNames.PauseUI;
+    public const string PausedTitle = "Paused";
+    public const string ResumeLabel = "Resume";
 
     private static readonly ContextSlot<PauseUI> OpenSlot = new();
 
@@ -27,11 +29,33 @@ public sealed class PauseUI : Behaviour, IUpdateWhilePaused
     public HowToPlay howToPlay = null!;
     public GameObject quitQuestion = null!;
     public Button confirmQuitButton = null!;
+    public Text titleTxt = null!;
+    public Text resumeTxt = null!;
     private bool _questionHeard;
+    private Action? _drop;
 
     public static PauseUI? Current => OpenSlot.Value is { Exists: true } open ? open : null;
 
     public static bool IsOpen => Current is not null;
+
+    /// <summary>Open for a pad that was pulled out: it stays until the pad is back (its watcher closes it) or its player is dropped.</summary>
+    public bool IsHeldForPad => _drop is not null;
+
+    /// <summary>
+    /// Opens the overlay for a party's pad that was pulled out: <paramref name="notice"/> in the title's place and
+    /// the first button dropping <paramref name="who"/>; false when it was open already or cannot be built.
+    /// </summary>
+    public static bool OpenForPad(string notice, string who, Action drop)
+    {
+        if (!Open())
+            return false;
+        PauseUI ui = Current!;
+        ui._drop = drop;
+        ui.titleTxt.text = notice;
+        ui.resumeTxt.text = "Drop " + who;
+        Log.Info("PauseUI waits for a pad: " + notice);
+        return true;
+    }
 
     /// <summary>Opens the overlay and pauses from the next frame on; false when it was open already or cannot be built.</summary>
     public static bool Open()
@@ -62,7 +86,13 @@ public sealed class PauseUI : Behaviour, IUpdateWhilePaused
         Log.Info("PauseUI close");
     }
 
-    public void OnResumeClick() => Close();
+    /// <summary>Resume; while a pad is awaited, the same button drops its player instead.</summary>
+    public void OnResumeClick()
+    {
+        Action? drop = _drop;
+        Close();
+        drop?.Invoke();
+    }
 
     public void OnSoundClick() => SoundSwitch.Toggle();
 
@@ -82,7 +112,7 @@ public sealed class PauseUI : Behaviour, IUpdateWhilePaused
             OnQuitCancelled();
         else if (howToPlay.IsShown)
             howToPlay.Dismiss();
-        else
+        else if (!IsHeldForPad)
             OnResumeClick();
     }
 

@@ -145,6 +145,13 @@ public sealed class StartUI : Behaviour, IAdResultListener
         UIMgr.Instance.Push(ScreenNames.HistoryUI);
     }
 
+    /// <summary>Opens the party lobby over the start screen.</summary>
+    public void OnPartyClick()
+    {
+        AudioMgr.PlayEffect(AudioConst.AudioClick);
+        UIMgr.Instance.Push(ScreenNames.PartyUI);
+    }
+
     public void OnAdShow()
     {
     }

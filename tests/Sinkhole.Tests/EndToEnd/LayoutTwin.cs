@@ -19,6 +19,7 @@ internal sealed class LayoutTwin : IDisposable
         _host.Boot(GameBoot.BuildScene);
         _host.RunFrames(30);
         StoreButton = SpotOf("StartUI", "StoreBtn");
+        PartyButton = SpotOf("StartUI", "PartyBtn");
         ReadyBanner = CountdownBanner();
         UIMgr.Instance.Push("StoreUI");
         _host.RunFrames(120);
@@ -32,6 +33,8 @@ internal sealed class LayoutTwin : IDisposable
     }
 
     public Spot StoreButton { get; }
+
+    public Spot PartyButton { get; }
 
     /// <summary>The "GET READY!" banner of the countdown before play.</summary>
     public Spot ReadyBanner { get; }

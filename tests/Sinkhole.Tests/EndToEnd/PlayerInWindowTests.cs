@@ -38,8 +38,6 @@ public sealed class PlayerInWindowTests(ITestOutputHelper output) : IDisposable
     /// <summary>The interstitial's close button: 120, 60 pixels in from the top right, white once its wait is over.</summary>
     private static readonly Spot AdvertCloseButton = new(new Vector2(Width - 120f, Height - 60f), new Vector2(180f, 64f), Color.White);
 
-    private const int SaidTail = 6000;
-
     private readonly TempFolder _data = new("e2e");
     private GameProcess? _game;
     private readonly string _shots = ArtifactFolder.For("end-to-end");
@@ -134,11 +132,11 @@ public sealed class PlayerInWindowTests(ITestOutputHelper output) : IDisposable
     /// <summary>An interstitial may follow the results: its close button shows after a wait, then one press closes it.</summary>
     private void CloseAnInterstitial(GameProcess game, XdoTool window)
     {
-        if (Occurrences(game.Output, AdvertOpened) == Occurrences(game.Output, AdvertClosed))
+        if (GameOutput.Occurrences(game.Output, AdvertOpened) == GameOutput.Occurrences(game.Output, AdvertClosed))
             return;
         ShotWhen(window, "06-advert", s => s.Share(AdvertCloseButton) > Shown, "the interstitial's close button");
         window.Press(AdvertCloseButton.Centre);
-        Assert.True(Wait.Within(() => Occurrences(game.Output, AdvertOpened) == Occurrences(game.Output, AdvertClosed), ScreenTimeout),
+        Assert.True(Wait.Within(() => GameOutput.Occurrences(game.Output, AdvertOpened) == GameOutput.Occurrences(game.Output, AdvertClosed), ScreenTimeout),
             Wait.TimedOut(ScreenTimeout, "the interstitial to close") + Said());
     }
 
@@ -156,16 +154,8 @@ public sealed class PlayerInWindowTests(ITestOutputHelper output) : IDisposable
     }
 
     private void WaitForLine(GameProcess game, string line, int times) =>
-        Assert.True(Wait.Within(() => Occurrences(game.Output, line) >= times, ScreenTimeout),
+        Assert.True(Wait.Within(() => GameOutput.Occurrences(game.Output, line) >= times, ScreenTimeout),
             Wait.TimedOut(ScreenTimeout, "the game to log \"" + line + "\" " + times + " time(s)") + Said());
-
-    private static int Occurrences(string text, string line)
-    {
-        int count = 0;
-        for (int at = text.IndexOf(line, StringComparison.Ordinal); at >= 0; at = text.IndexOf(line, at + line.Length, StringComparison.Ordinal))
-            count++;
-        return count;
-    }
 
     /// <summary>Captures until the screen is ready and keeps that shot; on a timeout the last capture is kept to look at.</summary>
     private ScreenShot ShotWhen(XdoTool window, string name, Func<ScreenShot, bool> ready, string what)
@@ -178,11 +168,7 @@ public sealed class PlayerInWindowTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>The end of what the game printed, for a failure to show beside what the test saw.</summary>
-    private string Said()
-    {
-        string output = _game?.Output ?? string.Empty;
-        return "\nthe game's own output (its end):\n" + (output.Length > SaidTail ? output[^SaidTail..] : output);
-    }
+    private string Said() => GameOutput.Tail(_game);
 
     private string Keep(ScreenShot shot, string name)
     {

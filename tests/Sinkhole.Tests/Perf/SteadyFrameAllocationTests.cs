@@ -1,6 +1,11 @@
+using System.Numerics;
+using Sinkhole.Data.Party;
 using Sinkhole.Engine.Hosting;
+using Sinkhole.Data;
 using Sinkhole.GameSaveData;
+using Sinkhole.Input;
 using Sinkhole.Match;
+using Sinkhole.Tests.Support;
 
 namespace Sinkhole.Tests.Perf;
 
@@ -34,5 +39,40 @@ public sealed class SteadyFrameAllocationTests
         GameMgr mgr = SteadyPlay.SecondMatch(host, m => m.StartRobotEnter(), DrawnFrame);
 
         SteadyPlay.AssertNothingAllocated(mgr, _ => DrawnFrame());
+    }
+
+    [Fact]
+    public void SteadyFramesOfAPartyOfFour_AllocateNothing()
+    {
+        using var host = new HeadlessHost(new HostOptions { Seed = 1, EchoLogToConsole = false });
+        host.Context.MakeCurrent();
+        PlayerSaver.SetLevelId(51);
+        PartyOf.Next(4);
+        PartyLineup party = PartyLineup.Next!;
+        Vector2[] ways = [new(0f, 1f), new(0f, 1f), new(0f, 1f), new(0f, 1f)];
+        // a frame as the window runs it, the pilot steering every human; the next game is the party's again
+        void DrawnFrame()
+        {
+            PartyLineup.Next = party;
+            if (GameMgr.Instance is { gameState: GameState.Play } mgr && host.FrameCount % 6 == 0)
+            {
+                for (int i = 0; i < mgr.Humans.Count; i++)
+                {
+                    if (!mgr.Humans[i].InMatch)
+                        continue;
+                    ways[i] = Autopilot.ChooseHeading(mgr, mgr.Humans[i].Player, ways[i]);
+                    mgr.OnHumanMove(i, ways[i]);
+                }
+            }
+            host.RunLogicFrame();
+            host.Context.RaiseBeforeRender();
+        }
+
+        GameMgr second = SteadyPlay.SecondMatch(host, m => m.StartParty(), DrawnFrame);
+
+        Assert.True(second.IsParty);
+        int inMatch = second.Humans.Count(h => h.InMatch);
+        SteadyPlay.AssertNothingAllocated(second, _ => DrawnFrame());
+        Assert.True(inMatch >= 2, $"only {inMatch} humans were running when the frames were measured");
     }
 }

@@ -95,7 +95,7 @@ public sealed class CutAwayWindowTests
     /// The same frame with the layers above <paramref name="layer"/> left out, their coins and the runners over the
     /// cut with them, and everything at and under it drawn (no culling, no cut-away); the depth shade stays.
     /// </summary>
-    private static PixelProbe ShootWithout(WindowGame game, int layer)
+    internal static PixelProbe ShootWithout(WindowGame game, int layer)
     {
         GameMgr mgr = game.Mgr;
         Camera camera = Camera.main!;
@@ -186,7 +186,7 @@ public sealed class CutAwayWindowTests
     }
 
     /// <summary>The share of the pixels between two radii of a disc (bottom-left coordinates), within the picture, for which the two pictures agree as asked.</summary>
-    private static double Share(PixelProbe ours, PixelProbe without, Vector2 centre, float inner, float outer, Func<CieLab, CieLab, bool> agree)
+    internal static double Share(PixelProbe ours, PixelProbe without, Vector2 centre, float inner, float outer, Func<CieLab, CieLab, bool> agree)
     {
         int counted = 0, agreeing = 0;
         for (int y = (int)(centre.Y - outer); y <= centre.Y + outer; y++)

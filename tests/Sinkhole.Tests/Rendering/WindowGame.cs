@@ -13,10 +13,12 @@ internal sealed class WindowGame : IDisposable
     private readonly TempFolder _folder = new("stack");
     private int _shots;
 
-    public WindowGame(int level, int width, int height, int seed = 3)
+    /// <param name="beforeBoot">Sets up what the first game is built for (a party, say) before the game boots.</param>
+    public WindowGame(int level, int width, int height, int seed = 3, Action? beforeBoot = null)
     {
         Host = new WindowHost(new HostOptions { DataDirectory = _folder.Path, Width = width, Height = height, Seed = seed, EchoLogToConsole = false }, withAudio: false);
         PlayerSaver.SetLevelId(level);
+        beforeBoot?.Invoke();
         Host.Boot(GameBoot.BuildScene);
         Host.Run(maxFrames: 1);
     }

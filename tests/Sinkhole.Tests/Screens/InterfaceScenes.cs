@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sinkhole.Data;
+using Sinkhole.Data.Party;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Input;
 using Sinkhole.Engine.Scene;
@@ -34,11 +35,15 @@ internal static class InterfaceScenes
     public const string PauseHowToPlay = "pause-how-to-play";
     public const string PauseQuit = "pause-quit";
     public const string AdvertSkip = "advert-skip";
+    public const string PartyLobby = "party-lobby";
+    public const string PartyResults = "party-results";
+    public const string PartyPadPause = "party-pad-pause";
 
     public static readonly string[] All =
     [
         Start, Store, Countdown, Play, Results, Pause, Advert, Notice, History, Settings, PauseSettings,
         StartReturning, AutoTip, StoreReveal, ResultsTreble, PauseHowToPlay, PauseQuit, AdvertSkip,
+        PartyLobby, PartyResults, PartyPadPause,
     ];
 
     /// <summary>
@@ -154,6 +159,24 @@ internal static class InterfaceScenes
                     return false;
                 AdOverlay.Current!.SkipButton!.Press();
                 return !runUntil(() => false, 2) && AdOverlay.Current.IsAskingToSkip;
+            case PartyLobby:
+                StartScreen()!.OnPartyClick();
+                runUntil(() => false, 2);
+                EngineContext.Current.Input.Simulate(1).Plug();
+                EngineContext.Current.Input.Enqueue(InputEvent.KeyPress(Key.Space));
+                EngineContext.Current.Input.Enqueue(InputEvent.PadPress(1, Key.GamepadA));
+                runUntil(() => false, 1);
+                EngineContext.Current.Input.Enqueue(InputEvent.KeyPress(Key.Space));
+                return !runUntil(() => false, 3) && UIMgr.Instance.FindUI(ScreenNames.PartyUI)?.GetComponent<PartyUI>() is { Lobby.Seats: [{ Ready: true }, { Ready: false }] };
+            case PartyResults:
+                PartyUI.Begin(new PartyLineup([new PartySeat(1, InputSource.Keys1, 0, 0), new PartySeat(2, InputSource.Keys2, 1, 0)]));
+                return runUntil(() => UIMgr.Instance.FindUI(ScreenNames.BalanceUI)?.GetComponent<BalanceUI>() is { IsStarted: true } && GameMgr.Instance!.gameState == GameState.Over, 60 * 120)
+                    && !runUntil(() => false, 90);
+            case PartyPadPause:
+                EngineContext.Current.Input.Simulate(0).Plug();
+                EngineContext.Current.Input.Simulate(1);
+                PartyUI.Begin(new PartyLineup([new PartySeat(1, InputSource.OfPad(0), 2, 0), new PartySeat(2, InputSource.OfPad(1), 3, 0)]));
+                return runUntil(() => PauseUI.Current is { IsHeldForPad: true }, 60 * 20) && !runUntil(() => false, 2);
             default:
                 throw new ArgumentException("no such scene: " + scene, nameof(scene));
         }

@@ -64,7 +64,7 @@ public class ScreenLayoutTests
         screens.Boot();
         screens.Push<StartUI>("StartUI");
         Resize(screens, width, height);
-        AssertInsideAndApart(screens, Controls(), 8);
+        AssertInsideAndApart(screens, Controls(), 9);
 
         var store = screens.Push<StoreUI>("StoreUI");
         screens.Host.RunFrames(30);

@@ -16,7 +16,7 @@ internal readonly record struct CameraState(
     Color Background,
     Color? BackgroundTop,
     OutlineStyle? Outline,
-    CutAway? CutAway,
+    CutAways CutAways,
     DepthShade? DepthShade,
     Shader? Effect,
     Shader? Replacement,

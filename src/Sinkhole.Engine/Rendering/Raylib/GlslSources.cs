@@ -85,32 +85,54 @@ internal static class GlslSources
         """;
 
     /// <summary>
-    /// The camera's cut-away, for the programs made with CUT_AWAY defined: in a disc of the picture (cutAway: xy its
-    /// centre and z its radius in pixels) whatever lies above a height (cutAway.w) is not drawn, and a band just
-    /// outside the disc (cutAwayRim.a pixels wide) is drawn flat in the rim's colour, so that the cut edge shows.
+    /// The camera's cut-aways, for the programs made with CUT_AWAY defined: in each disc of the picture (cutAway[i]:
+    /// xy its centre and z its radius in pixels) whatever lies above its height (cutAway[i].w) is not drawn, and a band
+    /// just outside the disc (cutAwayRim[i].a pixels wide) is drawn flat in the rim's colour, so that the cut edge
+    /// shows. Where discs overlap, the one whose middle is nearest (for its size) decides: the ground around a runner
+    /// is never cut by another runner's disc. A rim is not drawn inside another disc. Unused discs have no size.
     /// </summary>
     private const string CutAwayInputs = """
         #ifdef CUT_AWAY
-        in float fragAbove;
-        uniform vec4 cutAway;
-        uniform vec4 cutAwayRim;
-        // 0 where the fragment is cut away (the caller discards it), 1 on the rim, else 2
+        in float fragHeight;
+        uniform vec4 cutAway[4];
+        uniform vec4 cutAwayRim[4];
+        vec3 cutAwayRimColour;
+        // 0 where the fragment is cut away (the caller discards it), 1 on a rim (its colour in cutAwayRimColour), else 2
         float cutAwayPart()
         {
-            if (fragAbove <= 0.0)
-                return 2.0;
-            float reach = length(gl_FragCoord.xy - cutAway.xy);
-            return reach < cutAway.z ? 0.0 : reach < cutAway.z + cutAwayRim.a ? 1.0 : 2.0;
+            float part = 2.0;
+            float nearest = 2.0;
+            float height = 0.0;
+            for (int i = 0; i < 4; i++)
+            {
+                float reach = length(gl_FragCoord.xy - cutAway[i].xy);
+                if (reach < cutAway[i].z)
+                {
+                    float share = reach / cutAway[i].z;
+                    if (share < nearest)
+                    {
+                        nearest = share;
+                        height = cutAway[i].w;
+                    }
+                }
+                else if (fragHeight > cutAway[i].w && reach < cutAway[i].z + cutAwayRim[i].a)
+                {
+                    part = 1.0;
+                    cutAwayRimColour = cutAwayRim[i].rgb;
+                }
+            }
+            if (nearest < 1.5)
+                return fragHeight > height ? 0.0 : 2.0;
+            return part;
         }
         #endif
         """;
 
-    /// <summary>The vertex stages' side of the cut-away: how far above the cut each vertex lies.</summary>
+    /// <summary>The vertex stages' side of the cut-away: the height of each vertex, which the discs' cuts are measured against.</summary>
     private const string CutAwayHeight = """
         #ifdef CUT_AWAY
-        uniform vec4 cutAway;
-        out float fragAbove;
-        #define SET_CUT_AWAY_HEIGHT(world) fragAbove = (world).y - cutAway.w
+        out float fragHeight;
+        #define SET_CUT_AWAY_HEIGHT(world) fragHeight = (world).y
         #else
         #define SET_CUT_AWAY_HEIGHT(world)
         #endif
@@ -258,7 +280,7 @@ internal static class GlslSources
             finalColor = vec4(fragColor.rgb * (1.0 - ink), fragColor.a);
             #ifdef CUT_AWAY
             if (part < 1.5)
-                finalColor.rgb = cutAwayRim.rgb;
+                finalColor.rgb = cutAwayRimColour;
             #endif
             {{(normals ? "finalNormal = vec4(fragViewNormal, 1.0);" : "")}}
         }

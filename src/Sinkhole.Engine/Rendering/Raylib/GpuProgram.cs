@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
@@ -101,6 +102,13 @@ internal sealed class GpuProgram : IDisposable
         BindGlobals(globals, renderer);
     }
 
+    private static unsafe void SetDiscs(Raylib_cs.Shader shader, int location, CutAwayDiscs discs)
+    {
+        ReadOnlySpan<Vector4> values = discs;
+        fixed (Vector4* first = values)
+            RaylibApi.SetShaderValueV(shader, location, first, ShaderUniformDataType.Vec4, CutAways.Capacity);
+    }
+
     /// <summary>Per-camera uniforms; locations the program does not use are skipped.</summary>
     private void SetFrameUniforms(in CameraUniforms camera)
     {
@@ -114,9 +122,9 @@ internal sealed class GpuProgram : IDisposable
         if (_hullLocation >= 0)
             RaylibApi.SetShaderValue(shader, _hullLocation, camera.Hull, ShaderUniformDataType.Vec4);
         if (_cutAwayLocation >= 0)
-            RaylibApi.SetShaderValue(shader, _cutAwayLocation, camera.CutAway, ShaderUniformDataType.Vec4);
+            SetDiscs(shader, _cutAwayLocation, camera.CutAway);
         if (_cutAwayRimLocation >= 0)
-            RaylibApi.SetShaderValue(shader, _cutAwayRimLocation, camera.CutAwayRim, ShaderUniformDataType.Vec4);
+            SetDiscs(shader, _cutAwayRimLocation, camera.CutAwayRim);
         if (_depthShadeLocation >= 0)
             RaylibApi.SetShaderValue(shader, _depthShadeLocation, camera.DepthShade, ShaderUniformDataType.Vec4);
         if (_depthHazeLocation >= 0)

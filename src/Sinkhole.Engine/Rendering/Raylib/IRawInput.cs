@@ -29,9 +29,10 @@ internal interface IRawInput
 
     bool IsKeyRepeated(KeyboardKey key);
 
-    bool IsGamepadAvailable { get; }
+    bool IsGamepadAvailable(int pad);
 
-    Vector2 LeftStick { get; }
+    /// <summary>The left stick of the pad at <paramref name="pad"/>, y up.</summary>
+    Vector2 LeftStick(int pad);
 
-    bool IsGamepadButtonDown(GamepadButton button);
+    bool IsGamepadButtonDown(int pad, GamepadButton button);
 }

@@ -6,7 +6,7 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 
 /// <summary>
 /// Turns what raylib gathered at one poll into engine events: pointer in framebuffer pixels with y up from the
-/// bottom, mapped keys, typed characters, the first gamepad. Read once after every poll: raylib empties its queues
+/// bottom, mapped keys, typed characters, the four gamepads (each event carrying its pad's index; a pad a test simulates is left to it). Read once after every poll: raylib empties its queues
 /// at the next one. Keys come from raylib's queue of presses, so a key pressed and let go within one poll still
 /// gives its press and then its release; the mouse button's presses and releases come in order from the window's
 /// own callback, even both within one poll (where that cannot be heard, from its state after each poll).
@@ -39,7 +39,7 @@ internal sealed class RaylibInput
 
     private readonly IRawInput _raw;
     private readonly bool[] _keyDown = new bool[KeyMap.Length];
-    private readonly bool[] _buttonDown = new bool[ButtonMap.Length];
+    private readonly bool[][] _buttonDown = NewButtonStates();
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
     private Vector2 _lastMouse;
     private Vector2 _lastWindow;
@@ -54,7 +54,7 @@ internal sealed class RaylibInput
         ReadPointer(input, framebufferHeight);
         ReadKeys(input);
         ReadText(input);
-        ReadGamepad(input);
+        ReadGamepads(input);
     }
 
     private void ReadPointer(InputState input, int framebufferHeight)
@@ -142,25 +142,38 @@ internal sealed class RaylibInput
         }
     }
 
-    private void ReadGamepad(InputState input)
+    private void ReadGamepads(InputState input)
     {
-        bool available = _raw.IsGamepadAvailable;
-        input.GamepadConnected = available;
-        if (!available)
-            input.Stick = Vector2.Zero;
-        else
+        for (int pad = 0; pad < InputState.MaxPads; pad++)
         {
-            Vector2 stick = _raw.LeftStick;
-            input.Stick = stick.Length() < StickDeadZone ? Vector2.Zero : Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+            if (!input.IsSimulated(pad))
+                ReadGamepad(input, pad);
         }
+    }
+
+    private void ReadGamepad(InputState input, int pad)
+    {
+        bool available = _raw.IsGamepadAvailable(pad);
+        Vector2 stick = available ? _raw.LeftStick(pad) : Vector2.Zero;
+        input.ReadPad(pad, available, stick.Length() < StickDeadZone ? Vector2.Zero : Vector2.Clamp(stick, -Vector2.One, Vector2.One));
+        bool[] buttonDown = _buttonDown[pad];
         for (int i = 0; i < ButtonMap.Length; i++)
         {
-            bool down = available && _raw.IsGamepadButtonDown(ButtonMap[i].Raylib);
-            if (down == _buttonDown[i])
+            bool down = available && _raw.IsGamepadButtonDown(pad, ButtonMap[i].Raylib);
+            if (down == buttonDown[i])
                 continue;
-            _buttonDown[i] = down;
-            input.Enqueue(down ? InputEvent.KeyPress(ButtonMap[i].Engine) : InputEvent.KeyRelease(ButtonMap[i].Engine));
+            buttonDown[i] = down;
+            Key button = ButtonMap[i].Engine;
+            input.Enqueue(down ? InputEvent.PadPress(pad, button) : InputEvent.PadRelease(pad, button));
         }
+    }
+
+    private static bool[][] NewButtonStates()
+    {
+        var states = new bool[InputState.MaxPads][];
+        for (int pad = 0; pad < states.Length; pad++)
+            states[pad] = new bool[ButtonMap.Length];
+        return states;
     }
 
     private static int[] BuildKeyIndex()

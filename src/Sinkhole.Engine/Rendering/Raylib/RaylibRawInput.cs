@@ -7,7 +7,6 @@ namespace Sinkhole.Engine.Rendering.Raylib;
 /// <summary>The window's own input, as raylib holds it after its last poll.</summary>
 internal sealed class RaylibRawInput : IRawInput
 {
-    private const int Gamepad = 0;
 
     // mouse coordinates are in screen units; the framebuffer may be larger on high-DPI displays
     public Vector2 MousePixels => RaylibApi.GetMousePosition() * RaylibApi.GetWindowScaleDPI();
@@ -28,12 +27,12 @@ internal sealed class RaylibRawInput : IRawInput
 
     public bool IsKeyRepeated(KeyboardKey key) => RaylibApi.IsKeyPressedRepeat(key);
 
-    public bool IsGamepadAvailable => RaylibApi.IsGamepadAvailable(Gamepad);
+    public bool IsGamepadAvailable(int pad) => RaylibApi.IsGamepadAvailable(pad);
 
     // raylib's stick y grows downwards
-    public Vector2 LeftStick => new(
-        RaylibApi.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX),
-        -RaylibApi.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
+    public Vector2 LeftStick(int pad) => new(
+        RaylibApi.GetGamepadAxisMovement(pad, GamepadAxis.LeftX),
+        -RaylibApi.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
 
-    public bool IsGamepadButtonDown(GamepadButton button) => RaylibApi.IsGamepadButtonDown(Gamepad, button);
+    public bool IsGamepadButtonDown(int pad, GamepadButton button) => RaylibApi.IsGamepadButtonDown(pad, button);
 }

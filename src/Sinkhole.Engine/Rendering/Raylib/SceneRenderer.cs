@@ -346,7 +346,7 @@ internal sealed class SceneRenderer : IDisposable
         SortNearestFirst(list.Opaque);
 
         var state = new CameraState(list.View, projection, camera.pixelWidth, camera.pixelHeight, camera.renderScale, camera.backgroundColor,
-            camera.backgroundTopColor, camera.outline, camera.cutAway, camera.depthShade, camera.imageEffect, camera.ReplacementShader, camera.ReplacementTag, camera.depthTextureMode,
+            camera.backgroundTopColor, camera.outline, camera.cutAways, camera.depthShade, camera.imageEffect, camera.ReplacementShader, camera.ReplacementTag, camera.depthTextureMode,
             camera.CrossFadeLeft, target, sharedNormals, context.ShaderGlobals.Version, ReadTexturesVersion(context.ShaderGlobals, target, sharedNormals));
         bool repeats = KeepsStillPictures && !camera.CrossFadePending
             && list.Signature.Repeats(state, list.Opaque, list.Transparent);
@@ -590,7 +590,7 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>The camera's cut-away for a pass from that view; a replacement pass draws the stack whole.</summary>
     private static CutAwayPass CutAwayOf(Camera camera, in Matrix4x4 view, in Matrix4x4 projection) =>
-        new(camera.ReplacementShader is null ? camera.cutAway : null, view, projection, camera.pixelWidth, camera.pixelHeight);
+        new(camera.ReplacementShader is null ? camera.cutAways : default, view, projection, camera.pixelWidth, camera.pixelHeight);
 
     private void Gather(CameraDrawList list, Camera camera, in Frustum frustum, in CutAwayPass cutAway)
     {

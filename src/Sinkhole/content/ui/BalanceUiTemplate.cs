@@ -48,7 +48,8 @@ internal static class BalanceUiTemplate
         BuildPlace(card.transform, ui);
         BuildOutcome(card.transform, ui);
         BuildStageBar(card.transform, ui);
-        BuildScenes(card.transform, ui);
+        GameObject arrow = BuildScenes(card.transform, ui);
+        ui.levelParts = [ui.proBar.transform.parent!.parent!.gameObject, ui.fromChapters[0].transform.parent!.gameObject, ui.toChapters[0].transform.parent!.gameObject, arrow];
         Button ok = BuildButtons(card.transform, ui);
         BuildRanking(elements.transform, ui);
         RectTransform bg = UiKit.Fill("Bg", root.transform);
@@ -134,11 +135,12 @@ internal static class BalanceUiTemplate
         return text;
     }
 
-    private static void BuildScenes(Transform card, BalanceUI ui)
+    /// <summary>This level's and the next one's pictures; the result is the arrow between them.</summary>
+    private static GameObject BuildScenes(Transform card, BalanceUI ui)
     {
         ui.fromChapters = Pictures(card, "From", LeftX - 112f, "THIS LEVEL");
         ui.toChapters = Pictures(card, "To", LeftX + 112f, "NEXT");
-        UiKit.Label(UiKit.Node("Arrow", card, UiKit.Centre, new Vector2(LeftX, -58f), new Vector2(40f, 60f)), "\u00bb", 52);
+        return UiKit.Label(UiKit.Node("Arrow", card, UiKit.Centre, new Vector2(LeftX, -58f), new Vector2(40f, 60f)), "\u00bb", 52).gameObject;
     }
 
     private static Image[] Pictures(Transform card, string name, float x, string caption)
@@ -198,6 +200,7 @@ internal static class BalanceUiTemplate
         layout.spacing = 5f;
         layout.padding = 4f;
         ui.rankContainer = list.transform;
+        ui.rowStep = RankRowTemplate.Height + layout.spacing;
         // under the player's own row while the others still run
         RectTransform running = UiKit.Node("StillRunning", panel.transform, UiKit.Top, new Vector2(0f, -122f), new Vector2(400f, 40f));
         ui.stillRunningTxt = UiKit.Label(running, string.Empty, 26);

@@ -3,6 +3,7 @@ using Sinkhole.Content.World;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Scene;
 using Sinkhole.Engine.UI;
+using Sinkhole.Match;
 
 namespace Sinkhole.Content.Ui;
 
@@ -50,8 +51,21 @@ public sealed class CountdownPlacement : RenderPreparation
             }
             if (runner is { } r)
                 _taken.Add(r);
+            TakeOtherHumans();
             if (TryPlace(words, digits, context.Screen.Height))
                 return;
+        }
+    }
+
+    /// <summary>In a party, every human's runner and name are kept clear, not only the first one's.</summary>
+    private void TakeOtherHumans()
+    {
+        if (GameMgr.Instance is not { IsParty: true } mgr)
+            return;
+        for (int i = 1; i < mgr.Humans.Count; i++)
+        {
+            if (RunnerOnScreen.AreaOf(mgr.Humans[i].Player) is { } area)
+                _taken.Add(area);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sinkhole.Content.World;
 using Sinkhole.Data;
+using Sinkhole.Data.Party;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Resources;
 using Sinkhole.Engine.Scene;
@@ -22,6 +23,9 @@ internal static class GameUiTemplate
     public const string AutoRunTip = "Keeps your runner running\nthe way you last steered";
     private const float RankRowHeight = 44f;
 
+    /// <summary>The match bar with the level and the runners alive only, as a party shows it.</summary>
+    private const float MatchBarPartyWidth = 262f;
+
     public static void Register(TemplateRegistry registry) => ScreenTemplate.Register<GameUI>(registry, ScreenNames.GameUI, Build);
 
     public static GameObject Build()
@@ -33,9 +37,12 @@ internal static class GameUiTemplate
         RectTransform bars = UiKit.Fill("TopBars", root.transform);
         HiddenUnderScreen cover = root.AddComponent<HiddenUnderScreen>();
         cover.content = bars.gameObject;
-        cover.coveringScreens = [ScreenNames.HistoryUI];
-        BuildCoinBar(bars.transform, ui);
-        BuildMatchBar(bars.transform, ui);
+        cover.coveringScreens = [ScreenNames.HistoryUI, ScreenNames.PartyUI];
+        GameObject coinBar = BuildCoinBar(bars.transform, ui);
+        GameObject[] matchCoins = BuildMatchBar(bars.transform, ui);
+        PartyCoins party = BuildPartyCoins(root.transform, [coinBar, .. matchCoins]);
+        party.matchBar = matchCoins[0].transform.parent!.GetComponent<RectTransform>();
+        party.matchBarPartyWidth = MatchBarPartyWidth;
         BuildAutoButton(root.transform, ui);
         BuildRanking(root.transform, ui);
         BuildCountdown(root.transform, ui);
@@ -63,7 +70,7 @@ internal static class GameUiTemplate
         return joystick;
     }
 
-    private static void BuildCoinBar(Transform parent, GameUI ui)
+    private static GameObject BuildCoinBar(Transform parent, GameUI ui)
     {
         RectTransform bar = UiKit.Node("CoinBar", parent, UiKit.TopLeft, new Vector2(UiLayout.SideInset, -UiLayout.TopInset), new Vector2(210f, UiLayout.TopBarHeight));
         UiKit.Panel(bar, UiColours.Panel, UiLayout.TopBarRadius);
@@ -74,10 +81,11 @@ internal static class GameUiTemplate
         ui.coinTxt = UiKit.Label(text, "0", 38, TextAnchor.MiddleRight);
         ui.coinTxt.color = UiColours.Gold;
         ui.coinTxt.shrinkToFit = true;
+        return bar.gameObject;
     }
 
-    /// <summary>The level, the runners alive and the coins picked up in this match, side by side.</summary>
-    private static void BuildMatchBar(Transform parent, GameUI ui)
+    /// <summary>The level, the runners alive and the coins picked up in this match, side by side; gives the parts that show the coins.</summary>
+    private static GameObject[] BuildMatchBar(Transform parent, GameUI ui)
     {
         RectTransform bar = UiKit.Node("MatchBar", parent, UiKit.Top, new Vector2(0f, -UiLayout.TopInset), new Vector2(400f, UiLayout.TopBarHeight));
         UiKit.Panel(bar, UiColours.Panel, UiLayout.TopBarRadius);
@@ -91,10 +99,47 @@ internal static class GameUiTemplate
         PersonIcon(person, UiColours.Cyan);
         RectTransform people = UiKit.Node("PeopleTxt", bar.transform, UiKit.Left, new Vector2(164f, 0f), new Vector2(84f, 60f));
         ui.peopleTxt = UiKit.Label(people, "0", 38, TextAnchor.MiddleLeft);
-        UiKit.Panel(UiKit.Node("Divider", bar.transform, UiKit.Centre, new Vector2(52f, 0f), new Vector2(3f, 40f)), UiColours.PanelLight, 1f);
-        UiKit.Icon("ScoreCoin", bar.transform, UiKit.Centre, new Vector2(86f, 0f), 38f, GameIcons.Coin, Color.White).rectTransform.pivot = UiKit.Centre;
+        Image divider = UiKit.Panel(UiKit.Node("Divider", bar.transform, UiKit.Centre, new Vector2(52f, 0f), new Vector2(3f, 40f)), UiColours.PanelLight, 1f);
+        Image coin = UiKit.Icon("ScoreCoin", bar.transform, UiKit.Centre, new Vector2(86f, 0f), 38f, GameIcons.Coin, Color.White);
+        coin.rectTransform.pivot = UiKit.Centre;
         RectTransform score = UiKit.Node("ScoreTxt", bar.transform, UiKit.Right, new Vector2(-14f, 0f), new Vector2(80f, 60f));
         ui.scoreTxt = UiKit.Label(score, "0", 34, TextAnchor.MiddleLeft);
+        return [divider.gameObject, coin.gameObject, score.gameObject];
+    }
+
+    /// <summary>
+    /// A party's coins of the match, one pill per human at the foot of the window: their number on their colour, and
+    /// their coins. They stand in for the single player's balance and count (<paramref name="soloScore"/>): a party
+    /// pays nothing.
+    /// </summary>
+    private static PartyCoins BuildPartyCoins(Transform parent, GameObject[] soloScore)
+    {
+        const float pill = 124f, gap = 10f, height = UiLayout.TopBarHeight - 8f;
+        int count = PartyLineup.MaxHumans;
+        RectTransform bar = UiKit.Node("PartyCoins", parent, UiKit.Bottom, new Vector2(0f, UiLayout.TopInset), new Vector2(count * pill + (count - 1) * gap, height));
+        UiKit.Dock(bar, Dock.Bottom);
+        PartyCoins coins = parent.gameObject.AddComponent<PartyCoins>();
+        coins.panel = bar.gameObject;
+        coins.soloScore = soloScore;
+        coins.pitch = pill + gap;
+        coins.slots = new RectTransform[count];
+        coins.marks = new Image[count];
+        coins.coinTxts = new Text[count];
+        for (int i = 0; i < count; i++)
+        {
+            RectTransform slot = UiKit.Node("Human" + (i + 1), bar.transform, UiKit.Centre, Vector2.Zero, new Vector2(pill, height));
+            UiKit.Panel(slot, UiColours.Panel, height / 2f);
+            RectTransform mark = UiKit.Node("Mark", slot.transform, UiKit.Left, new Vector2(8f, 0f), new Vector2(40f, 40f));
+            coins.marks[i] = UiKit.Icon(mark, IconKind.Circle, Color.White);
+            UiKit.Label(UiKit.Fill("Number", mark.transform), NumberTexts.Of(i + 1), 24).color = UiColours.Panel;
+            UiKit.Icon("Coin", slot.transform, UiKit.Left, new Vector2(54f, 0f), 30f, GameIcons.Coin, Color.White);
+            RectTransform number = UiKit.Node("CoinTxt", slot.transform, UiKit.Right, new Vector2(-12f, 0f), new Vector2(46f, 44f));
+            coins.coinTxts[i] = UiKit.Label(number, "0", 30, TextAnchor.MiddleRight);
+            coins.coinTxts[i].shrinkToFit = true;
+            coins.slots[i] = slot;
+        }
+        bar.gameObject.SetActive(false);
+        return coins;
     }
 
     /// <summary>A little runner: a round head on a rounded body.</summary>
@@ -111,7 +156,9 @@ internal static class GameUiTemplate
         RectTransform holder = UiKit.Fill("AutoHolder", parent);
         HiddenUnderScreen cover = parent.gameObject.AddComponent<HiddenUnderScreen>();
         cover.content = holder.gameObject;
-        cover.coveringScreens = [ScreenNames.BalanceUI, ScreenNames.StoreUI, ScreenNames.HistoryUI];
+        cover.coveringScreens = [ScreenNames.BalanceUI, ScreenNames.StoreUI, ScreenNames.HistoryUI, ScreenNames.PartyUI];
+        // auto-run is the single player's setting: a party's runners go only where their humans steer
+        cover.singlePlayerOnly = true;
         RectTransform rect = UiKit.Node("AutoBtn", holder.transform, UiKit.BottomRight, new Vector2(-36f, 44f), new Vector2(104f, 104f));
         UiKit.Dock(rect, Dock.BottomRight);
         Button button = UiKit.RoundButton(rect, UiColours.Blue);

@@ -41,8 +41,7 @@ internal static class HistoryUiTemplate
     public static GameObject Build(Template rowPfb)
     {
         GameObject root = UiKit.Root(ScreenNames.HistoryUI);
-        Image dim = root.AddComponent<Image>();
-        dim.color = new Color(0.04f, 0.05f, 0.14f, 0.72f);
+        RectTransform card = CardScreen.Card(root, new Vector2(CardWidth, CardHeight), new Vector2(SmallestCardWidth, SmallestCardHeight));
         HistoryUI ui = root.AddComponent<HistoryUI>();
         ui.rowPfb = rowPfb;
         ui.rowHeight = HistoryRowTemplate.Height;
@@ -50,34 +49,13 @@ internal static class HistoryUiTemplate
         ui.wonColour = UiColours.Gold;
         ui.lostColour = UiColours.Blue;
         ui.coinColour = UiColours.Orange;
-
-        RectTransform card = UiKit.Node("Card", root.transform, UiKit.Centre, Vector2.Zero, new Vector2(CardWidth, CardHeight));
-        UiKit.Panel(card, UiColours.Panel.WithAlpha(0.96f), 28f, shadow: true);
-        UiKit.Dock(card, Dock.Centre);
-        FitsTheWindow fit = root.AddComponent<FitsTheWindow>();
-        fit.panel = card;
-        fit.fullSize = new Vector2(CardWidth, CardHeight);
-        fit.smallestSize = new Vector2(SmallestCardWidth, SmallestCardHeight);
         FocusScope keys = root.AddComponent<FocusScope>();
         keys.onCancel.AddListener(ui.OnCloseClick);
-        BuildTitle(card.transform, ui);
+        CardScreen.Title(card.transform, "HISTORY", UiColours.Cyan, ui.OnCloseClick);
         ui.rankBars = BuildPlot(card.transform, "RankPlot", 0f, "WHERE YOU FINISHED", "1st", "last", out _);
         ui.coinBars = BuildPlot(card.transform, "CoinPlot", 0.5f, "COINS PER MATCH", "0", "0", out ui.coinsTopTxt);
         BuildList(card.transform, ui);
         return root;
-    }
-
-    private static void BuildTitle(Transform card, HistoryUI ui)
-    {
-        RectTransform title = UiKit.Node("Title", card, UiKit.Top, new Vector2(0f, -14f), new Vector2(300f, 62f));
-        UiKit.Panel(title, UiColours.Cyan, 31f, shadow: true);
-        Text text = UiKit.Label("Text", title.transform, "HISTORY", 40);
-        text.color = UiColours.Ink;
-        text.outlineColor = Color.Clear;
-        RectTransform close = UiKit.Node("CloseBtn", card, UiKit.TopRight, new Vector2(-14f, -12f), new Vector2(66f, 66f));
-        Button button = UiKit.RoundButton(close, UiColours.Red);
-        UiKit.Icon(UiKit.Fill("Icon", close.transform, 18f), GameIcons.Close, Color.White);
-        button.onClick.AddListener(ui.OnCloseClick);
     }
 
     /// <summary>

@@ -47,12 +47,15 @@ public static class PauseTemplate
 
         Text title = Element<Text>("Title", panel.transform);
         Place(title.rectTransform, 200f, new Vector2(380f, 70f));
-        title.text = "Paused";
+        title.text = PauseUI.PausedTitle;
         title.fontSize = 48;
         title.bold = true;
+        title.shrinkToFit = true;
+        ui.titleTxt = title;
 
-        Button resume = LabelledButton(panel.transform, "Resume", 100f, ButtonColour);
+        Button resume = LabelledButton(panel.transform, PauseUI.ResumeLabel, 100f, ButtonColour);
         resume.onClick.AddListener(ui.OnResumeClick);
+        ui.resumeTxt = resume.GetComponentInChildren<Text>()!;
         Button sound = LabelledButton(panel.transform, "Sound", 0f, ButtonColour);
         sound.onClick.AddListener(ui.OnSoundClick);
         ui.soundOn = SoundIcon(sound.transform, "SoundOn", GameIcons.SoundOn);

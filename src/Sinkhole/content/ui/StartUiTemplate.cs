@@ -41,6 +41,7 @@ internal static class StartUiTemplate
         BuildSettingsButton(content, ui);
         BuildSkillButton(content, ui);
         BuildStoreButton(content, ui);
+        BuildPartyButton(content, ui);
         BuildHistoryButton(content, ui);
         BuildVersion(content);
         BuildWaysToStart(content);
@@ -48,7 +49,7 @@ internal static class StartUiTemplate
         ui.howToPlay = BuildHowToPlay(content);
         HiddenUnderScreen cover = root.AddComponent<HiddenUnderScreen>();
         cover.content = content.gameObject;
-        cover.coveringScreens = [ScreenNames.StoreUI, ScreenNames.HistoryUI];
+        cover.coveringScreens = [ScreenNames.StoreUI, ScreenNames.HistoryUI, ScreenNames.PartyUI];
         // keys reach the in-game display's button beside these; they start on the prompt
         FocusScope keys = root.AddComponent<FocusScope>();
         keys.confinesFocus = false;
@@ -214,11 +215,30 @@ internal static class StartUiTemplate
     private static void BuildHistoryButton(Transform parent, StartUI ui)
     {
         RectTransform rect = UiKit.Node("HistoryBtn", parent, UiKit.Right, UiKit.Centre, new Vector2(-100f, -110f), new Vector2(116f, 116f));
-        UiKit.Dock(rect, Dock.Right).verticalBias = 0.35f;
+        // with the Party button above it, the column stands high enough that the history reads before the prompt
+        UiKit.Dock(rect, Dock.Right).verticalBias = 0.55f;
         Button button = UiKit.RoundButton(rect, UiColours.Blue);
         UiKit.Icon(UiKit.Fill("Icon", rect.transform, UiLayout.LargeButtonIconInset), GameIcons.Trophy, Color.White);
         UiKit.Caption("Caption", rect.transform, UiKit.Bottom, UiLayout.ButtonCaptionOffset, 180f, "HISTORY", UiLayout.ButtonCaptionSize);
         button.onClick.AddListener(ui.OnHistoryClick);
+    }
+
+    private const int PartyButtonShortestWindow = 400;
+
+    /// <summary>The party lobby's button, over the history's on the right as the shock wave is over the skins on the left.</summary>
+
+    private static void BuildPartyButton(Transform parent, StartUI ui)
+    {
+        RectTransform rect = UiKit.Node("PartyBtn", parent, UiKit.Right, UiKit.Centre, new Vector2(-100f, 70f), new Vector2(116f, 116f));
+        UiKit.Dock(rect, Dock.Right).verticalBias = 0.55f;
+        Button button = UiKit.RoundButton(rect, UiColours.Orange);
+        // two to four players: the number says it where no icon of people is drawn (in a size the screen has a font atlas of already)
+        UiKit.Label("Players", rect.transform, "2-4", 38);
+        UiKit.Caption("Caption", rect.transform, UiKit.Bottom, UiLayout.ButtonCaptionOffset, 180f, "PARTY", UiLayout.ButtonCaptionSize);
+        button.onClick.AddListener(ui.OnPartyClick);
+        HiddenWhenShort fit = parent.gameObject.AddComponent<HiddenWhenShort>();
+        fit.target = rect.gameObject;
+        fit.shortestHeight = PartyButtonShortestWindow;
     }
 
     private static RectTransform SideButton(string name, Transform parent, float y, Color color, out Button button)

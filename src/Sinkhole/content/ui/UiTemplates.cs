@@ -14,6 +14,7 @@ public static class UiTemplates
         SettingsUiTemplate.Register(registry);
         BalanceUiTemplate.Register(registry);
         HistoryUiTemplate.Register(registry);
+        PartyUiTemplate.Register(registry);
         PauseTemplate.Register(registry);
         registry.Register(ScreenNames.CoinViewTemplate, CoinViewTemplate.Build);
     }

@@ -78,13 +78,12 @@ public sealed class CoveredTileCuller : RenderPreparation
         _viewVersion = viewVersion;
         Version++;
         var centre = new Vector3(cell.Item1 + 0.5f, cell.Item2 + 0.5f, cell.Item3 + 0.5f) * CellSize;
-        var cut = new CutView(camera);
-        int cutLayer = camera.cutAway is null ? 0 : _view?.RunnerLayer ?? 0;
+        var cut = new CutView(camera, _view);
         for (int i = 0; i < _tiles.Length; i++)
         {
             ref LowerTile tile = ref _tiles[i];
             if (!tile.Renderer.IsDestroyed)
-                Show(tile, (tile.Layer == cutLayer && cut.Shows(tile.Position)) || !Covered(tile.Layer, tile.Position, centre));
+                Show(tile, cut.Shows(tile.Layer, tile.Position) || !Covered(tile.Layer, tile.Position, centre));
         }
     }
 
@@ -146,35 +145,52 @@ public sealed class CoveredTileCuller : RenderPreparation
 
     private readonly record struct LowerTile(int Layer, Vector3 Position, MeshRenderer Renderer, MeshRenderer? Coin);
 
-    /// <summary>The camera's cut-away disc as the culler asks it: does a point lie in it, give or take a tile?</summary>
+    /// <summary>The camera's cut-away discs as the culler asks them: does a point of a layer lie in the disc cut down to that layer, give or take a tile?</summary>
     private readonly struct CutView
     {
         private readonly Matrix4x4 _viewProjection;
-        private readonly Vector2 _centre;
-        private readonly float _radius;
+        private readonly Discs _discs;
         private readonly float _halfWidth;
         private readonly float _halfHeight;
         private readonly float _focal;
 
-        public CutView(Camera camera)
+        public CutView(Camera camera, StackView? view)
         {
             _viewProjection = camera.ViewMatrix * camera.ProjectionMatrix;
             _halfWidth = 0.5f * camera.pixelWidth;
             _halfHeight = 0.5f * camera.pixelHeight;
             _focal = camera.ProjectionMatrix.M22 * _halfHeight;
-            (_centre, _radius) = camera.CutAwayDisc ?? (Vector2.Zero, -1f);
+            for (int i = 0; i < CutAways.Capacity; i++)
+            {
+                (Vector2 centre, float radius) = camera.CutAwayDiscOf(i) ?? (Vector2.Zero, -1f);
+                _discs[i] = new Disc(view?.RunnerLayerOf(i) ?? 0, centre, radius);
+            }
         }
 
-        public bool Shows(Vector3 point)
+        public bool Shows(int layer, Vector3 point)
         {
-            if (_radius < 0f)
-                return false;
-            Vector4 clip = Vector4.Transform(new Vector4(point, 1f), _viewProjection);
-            if (clip.W <= 1e-3f)
-                return false;
-            var screen = new Vector2((clip.X / clip.W + 1f) * _halfWidth, (clip.Y / clip.W + 1f) * _halfHeight);
-            // the clip w is the depth in front of the eye
-            return Vector2.Distance(screen, _centre) < _radius + CutMargin * _focal / clip.W;
+            for (int i = 0; i < CutAways.Capacity; i++)
+            {
+                Disc disc = _discs[i];
+                if (disc.Radius < 0f || disc.Layer != layer)
+                    continue;
+                Vector4 clip = Vector4.Transform(new Vector4(point, 1f), _viewProjection);
+                if (clip.W <= 1e-3f)
+                    return false;
+                var screen = new Vector2((clip.X / clip.W + 1f) * _halfWidth, (clip.Y / clip.W + 1f) * _halfHeight);
+                // the clip w is the depth in front of the eye
+                if (Vector2.Distance(screen, disc.Centre) < disc.Radius + CutMargin * _focal / clip.W)
+                    return true;
+            }
+            return false;
         }
+    }
+
+    private readonly record struct Disc(int Layer, Vector2 Centre, float Radius);
+
+    [System.Runtime.CompilerServices.InlineArray(CutAways.Capacity)]
+    private struct Discs
+    {
+        private Disc _first;
     }
 }

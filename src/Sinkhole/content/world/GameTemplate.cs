@@ -32,6 +32,7 @@ public static class GameTemplate
         obj.AddComponent<CoveredTileCuller>();
         obj.AddComponent<LayerRim>();
         obj.AddComponent<CoinSpinner>();
+        obj.AddComponent<PartyMarks>();
         return obj;
     }
 

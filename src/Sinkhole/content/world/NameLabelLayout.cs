@@ -128,7 +128,7 @@ public sealed class NameLabelLayout : RenderPreparation
         return true;
     }
 
-    /// <summary>The player first, then every runner still in the arena by its distance from the camera.</summary>
+    /// <summary>The player (a party's humans) first, then every runner still in the arena by its distance from the camera.</summary>
     private void OrderNearestFirst(GameMgr mgr, Camera? camera)
     {
         _order.Clear();
@@ -153,7 +153,17 @@ public sealed class NameLabelLayout : RenderPreparation
                 _order[j + 1] = item;
             }
         }
-        if (mgr.player is { } player && player.gameObject.activeInHierarchy)
+        if (mgr.IsParty)
+        {
+            // every human's name comes before the robots', the first to join first
+            for (int i = mgr.Humans.Count - 1; i >= 0; i--)
+            {
+                Player human = mgr.Humans[i].Player;
+                if (human.gameObject.activeInHierarchy)
+                    _order.Insert(0, human);
+            }
+        }
+        else if (mgr.player is { } player && player.gameObject.activeInHierarchy)
             _order.Insert(0, player);
     }
 

@@ -52,9 +52,12 @@ public static class RunnerOnScreen
     }
 
     /// <summary>The player's figure and name together; null when neither is in view (or there is no player).</summary>
-    public static Rect? PlayerArea()
+    public static Rect? PlayerArea() => GameMgr.Instance?.player is { } player ? AreaOf(player) : null;
+
+    /// <summary>The rectangle around a human's runner and its name label on the screen, or null when it shows neither.</summary>
+    public static Rect? AreaOf(Player player)
     {
-        if (GameMgr.Instance?.player is not { } player || !player.gameObject.activeInHierarchy)
+        if (!player.gameObject.activeInHierarchy)
             return null;
         Camera? camera = Camera.main;
         Rect? body = Body(player, camera);

@@ -35,20 +35,30 @@ public sealed class StackView : RenderPreparation
 
     private readonly List<MeshRenderer> _targetParts = new(32);
     private readonly bool[] _labelsHidden = new bool[LevelConst.PlayerInitPosition.GetLength(0)];
+    private readonly Role?[] _seen = new Role?[CutAways.Capacity];
+    private readonly Role?[] _followed = new Role?[CutAways.Capacity];
+    private readonly int[] _layersOf = [-1, -1, -1, -1];
+    private readonly (int X, int Z)[] _cellsOf = new (int X, int Z)[CutAways.Capacity];
     private GameMgr? _mgr;
     private SceneryInfo? _scenery;
-    private Role? _target;
     private int _layers;
     private int _layer = -1;
     private bool _working = true;
 
     /// <summary>
     /// The layer the followed runner stands on, falls through, or falls to once it has left the bottom of the one it
-    /// fell through; the layers above it are the ones cut away. −1 before a runner is followed.
+    /// fell through; the layers above it are the ones cut away. −1 before a runner is followed. With several runners
+    /// followed (a party's humans), the deepest of their layers.
     /// </summary>
     public int RunnerLayer => _layer;
 
-    /// <summary>Changes whenever the layer that is cut away changes: what the culler of covered tiles watches.</summary>
+    /// <summary>The layer of the runner whose cut is at <paramref name="index"/> of the camera's cut-aways, as <see cref="RunnerLayer"/>; −1 for none.</summary>
+    public int RunnerLayerOf(int index) => _layersOf[index];
+
+    /// <summary>
+    /// Changes whenever the layer that is cut away changes, and in a party when a human's cut moves to another cell of
+    /// the culler's (the shared view need not move with them): what the culler of covered tiles watches.
+    /// </summary>
     public int Version { get; private set; }
 
     /// <summary>Off, the stack is drawn whole and unshaded, at once (the benchmark draws both).</summary>
@@ -100,25 +110,66 @@ public sealed class StackView : RenderPreparation
             return;
         if (_layers == 0)
             _layers = _mgr.GetLayerNum();
-        Role? target = camera.GetComponent<CameraCtrl>()?.GetWatchTarget()?.GetComponent<Role>();
-        if (!ReferenceEquals(target, _target))
-            Follow(target);
+        int count = Seen(camera);
+        Follow();
         // while the camera waits for the next runner to follow, the view stays as it was
-        if (target is null)
+        if (count == 0)
             return;
-        var feet = target.transform.position;
-        int layer = LayerAt(_mgr.mapLayerDelta, _layers, feet.Y);
-        if (layer != _layer)
-        {
-            _layer = layer;
-            Version++;
-        }
+        int deepest = -1;
+        bool moved = false;
+        CutAways cuts = default;
         SceneryInfo scenery = _scenery ?? SceneryCatalog.Get(1);
-        camera.depthShade = new DepthShade(_mgr.mapLayerDelta * (_layers - layer), _mgr.mapLayerDelta, scenery.DepthRate, scenery.DepthMostLost, scenery.DepthHaze);
-        camera.cutAway = layer == 0
-            ? null
-            : new CutAway(feet, CutRadius, CutHeight(_mgr.mapLayerDelta, _layers, layer), scenery.CutRimColour, RimWidth, NearClearance);
+        for (int i = 0; i < CutAways.Capacity; i++)
+        {
+            Vector3 feet = _followed[i]?.transform.position ?? default;
+            int layer = _followed[i] is null ? -1 : LayerAt(_mgr.mapLayerDelta, _layers, feet.Y);
+            moved |= layer != _layersOf[i];
+            _layersOf[i] = layer;
+            if (_mgr.IsParty)
+            {
+                var cell = ((int)MathF.Floor(feet.X / CoveredTileCuller.CellSize), (int)MathF.Floor(feet.Z / CoveredTileCuller.CellSize));
+                moved |= cell != _cellsOf[i];
+                _cellsOf[i] = cell;
+            }
+            if (layer < 0)
+                continue;
+            deepest = Math.Max(deepest, layer);
+            if (layer > 0)
+                cuts = cuts.With(i, new CutAway(feet, CutRadius, CutHeight(_mgr.mapLayerDelta, _layers, layer), scenery.CutRimColour, RimWidth, NearClearance));
+        }
+        _layer = deepest;
+        if (moved)
+            Version++;
+        // no runner followed stands on shaded ground
+        camera.depthShade = new DepthShade(_mgr.mapLayerDelta * (_layers - deepest), _mgr.mapLayerDelta, scenery.DepthRate, scenery.DepthMostLost, scenery.DepthHaze);
+        camera.cutAways = cuts;
         ShowLabels(camera);
+    }
+
+    /// <summary>
+    /// Who the view is read around this frame, into <see cref="_seen"/>: a party's humans still in the match, each in
+    /// their own place; else the runner the camera follows. Their number.
+    /// </summary>
+    private int Seen(Camera camera)
+    {
+        Array.Clear(_seen);
+        int count = 0;
+        if (_mgr!.IsParty)
+        {
+            IReadOnlyList<Human> humans = _mgr.Humans;
+            for (int i = 0; i < humans.Count && i < _seen.Length; i++)
+            {
+                if (humans[i].InMatch)
+                {
+                    _seen[i] = humans[i].Player;
+                    count++;
+                }
+            }
+            if (count > 0)
+                return count;
+        }
+        _seen[0] = camera.GetComponent<CameraCtrl>()?.GetWatchTarget()?.GetComponent<Role>();
+        return _seen[0] is null ? 0 : 1;
     }
 
     /// <summary>
@@ -127,21 +178,33 @@ public sealed class StackView : RenderPreparation
     /// </summary>
     private void ShowLabels(Camera camera)
     {
-        (Vector2 Centre, float Radius)? disc = camera.CutAwayDisc;
-        float height = camera.cutAway?.Height ?? float.MaxValue;
         List<Role> runners = _mgr!.roleRanks;
         for (int i = 0; i < runners.Count && i < _labelsHidden.Length; i++)
         {
             Role role = runners[i];
             if (!role.Exists || LabelOf(role) is not { } label)
                 continue;
-            bool hide = !ReferenceEquals(role, _target) && disc is { } d && role.transform.position.Y > height
-                && Vector2.Distance(Flat(camera.WorldToScreenPoint(label.transform.position)), d.Centre) < d.Radius;
+            bool hide = !IsFollowed(role) && OverACut(camera, role, label);
             if (hide == _labelsHidden[i])
                 continue;
             _labelsHidden[i] = hide;
             label.gameObject.SetActive(!hide);
         }
+    }
+
+    private bool IsFollowed(Role role) => Array.IndexOf(_followed, role) >= 0;
+
+    private static bool OverACut(Camera camera, Role role, Canvas label)
+    {
+        CutAways cuts = camera.cutAways;
+        for (int i = 0; i < CutAways.Capacity; i++)
+        {
+            if (cuts[i] is not { } cut || role.transform.position.Y <= cut.Height || camera.CutAwayDiscOf(i) is not { } disc)
+                continue;
+            if (Vector2.Distance(Flat(camera.WorldToScreenPoint(label.transform.position)), disc.Centre) < disc.Radius)
+                return true;
+        }
+        return false;
     }
 
     private static Vector2 Flat(Vector3 screen) => new(screen.X, screen.Y);
@@ -153,12 +216,20 @@ public sealed class StackView : RenderPreparation
         _ => null,
     };
 
-    /// <summary>The followed runner is drawn whole wherever it is; the one followed before goes back to the stack.</summary>
-    private void Follow(Role? target)
+    /// <summary>The followed runners are drawn whole wherever they are; one no longer followed goes back to the stack.</summary>
+    private void Follow()
     {
-        Stack(_target, true);
-        _target = target;
-        Stack(target, false);
+        for (int i = 0; i < _followed.Length; i++)
+        {
+            if (_followed[i] is { } old && Array.IndexOf(_seen, old) < 0)
+                Stack(old, true);
+        }
+        for (int i = 0; i < _seen.Length; i++)
+        {
+            if (_seen[i] is { } now && Array.IndexOf(_followed, now) < 0)
+                Stack(now, false);
+        }
+        Array.Copy(_seen, _followed, _seen.Length);
     }
 
     private void Stack(Role? role, bool stacked)
@@ -173,7 +244,9 @@ public sealed class StackView : RenderPreparation
 
     private void ShowWhole()
     {
-        Follow(null);
+        Array.Clear(_seen);
+        Follow();
+        Array.Fill(_layersOf, -1);
         for (int i = 0; _mgr is not null && i < _mgr.roleRanks.Count && i < _labelsHidden.Length; i++)
         {
             if (_labelsHidden[i] && _mgr.roleRanks[i] is { Exists: true } role && LabelOf(role) is { } label)
@@ -184,7 +257,7 @@ public sealed class StackView : RenderPreparation
         Version++;
         if (Camera.main is { } camera)
         {
-            camera.cutAway = null;
+            camera.cutAways = default;
             camera.depthShade = null;
         }
     }

@@ -1,3 +1,4 @@
+using Sinkhole.Data.Party;
 using Sinkhole.Engine.Core;
 
 namespace Sinkhole.Data.Replay;
@@ -46,4 +47,9 @@ public sealed record MatchStart
     public float DirectionX { get; init; }
 
     public float DirectionY { get; init; }
+
+    /// <summary>A party's seats in the order they joined; empty for the single player's match.</summary>
+    public IReadOnlyList<PartySeat> Party { get; init; } = [];
+
+    public bool IsParty => Party.Count > 0;
 }

@@ -15,6 +15,9 @@ public static class ReplayFile
     public const string Extension = ".replay";
     public const ushort FormatVersion = 1;
 
+    /// <summary>A party's match: the seats follow the start, and every input says whose it is. A single player's match is still written in <see cref="FormatVersion"/>.</summary>
+    public const ushort PartyFormatVersion = 2;
+
     /// <summary>Far beyond any real match (a few KB); a larger file is not read into memory.</summary>
     public const int MaxFileBytes = 4 << 20;
 
@@ -34,7 +37,7 @@ public static class ReplayFile
         using (var writer = new BinaryWriter(payload, Encoding.UTF8, leaveOpen: true))
         {
             writer.Write(Magic);
-            writer.Write(FormatVersion);
+            writer.Write(recording.Start.IsParty ? PartyFormatVersion : FormatVersion);
             ReplayWriter.WriteBody(writer, recording);
             writer.Flush();
             writer.Write(Fnv1a(payload.GetBuffer().AsSpan(0, (int)payload.Length)));
@@ -124,14 +127,15 @@ public static class ReplayFile
         (byte[] payload, int length) = Unpack(packed);
         if (length < BodyStart + CheckBytes || !payload.AsSpan(0, Magic.Length).SequenceEqual(Magic))
             throw new ReplayFileException("it is not a replay file");
-        CheckFormat(BitConverter.ToUInt16(payload, Magic.Length));
+        ushort format = BitConverter.ToUInt16(payload, Magic.Length);
+        CheckFormat(format);
         int bodyEnd = length - CheckBytes;
         if (BitConverter.ToUInt64(payload, bodyEnd) != Fnv1a(payload.AsSpan(0, bodyEnd)))
             throw new ReplayFileException("the file is damaged (its check does not match)");
         using var body = new MemoryStream(payload, 0, bodyEnd, writable: false);
         body.Position = BodyStart;
         using var reader = new BinaryReader(body, Encoding.UTF8);
-        var fields = new ReplayReader(reader);
+        var fields = new ReplayReader(reader, format);
         ReplayHeader header = fields.ReadHeader();
         MatchRecording recording = fields.ReadRest(header, bodyEnd - body.Position);
         if (body.Position != bodyEnd)
@@ -146,15 +150,16 @@ public static class ReplayFile
         byte[] magic = reader.ReadBytes(Magic.Length);
         if (!magic.AsSpan().SequenceEqual(Magic))
             throw new ReplayFileException("it is not a replay file");
-        CheckFormat(reader.ReadUInt16());
-        return new ReplayReader(reader).ReadHeader();
+        ushort format = reader.ReadUInt16();
+        CheckFormat(format);
+        return new ReplayReader(reader, format).ReadHeader();
     }
 
     // a later format may check itself another way: say which format it is before looking at its check
     private static void CheckFormat(ushort format)
     {
-        if (format != FormatVersion)
-            throw new ReplayFileException("it is in replay format " + format + ", this game reads format " + FormatVersion);
+        if (format != FormatVersion && format != PartyFormatVersion)
+            throw new ReplayFileException("it is in replay format " + format + ", this game reads formats " + FormatVersion + " and " + PartyFormatVersion);
     }
 
     /// <summary>The unpacked record in a buffer of its own and its length; never more than <see cref="MaxPayloadBytes"/>.</summary>

@@ -17,4 +17,7 @@ public enum ReplayInputKind : byte
 
     /// <summary>The results screen's treble advert paid out.</summary>
     TreblePaid,
+
+    /// <summary>A party's human whose pad was pulled out was let go.</summary>
+    Drop,
 }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Sinkhole.Data.Party;
 using Sinkhole.Engine.Core;
+using Sinkhole.Engine.Input;
 using Sinkhole.GameSaveData;
 
 namespace Sinkhole.Data.Replay;
@@ -11,7 +13,7 @@ namespace Sinkhole.Data.Replay;
 /// play can reach, a frame count its inputs and checkpoints agree with). Anything else raises
 /// <see cref="ReplayFileException"/> saying which part makes no sense.
 /// </summary>
-internal sealed class ReplayReader(BinaryReader r)
+internal sealed class ReplayReader(BinaryReader r, ushort format)
 {
     /// <summary>No text is longer than a whole file may be; a longer one is not read into memory.</summary>
     public const int MaxTextBytes = ReplayFile.MaxFileBytes;
@@ -19,7 +21,7 @@ internal sealed class ReplayReader(BinaryReader r)
     /// <summary>Far longer than any version the game writes: a longer one is kept cut (it is no version of this game either way).</summary>
     private const int LongestVersion = 256;
 
-    /// <summary>Inputs a frame can hold at most: a move and a let-go from two devices, and a button.</summary>
+    /// <summary>Inputs a frame can hold at most for each human: a move and a let-go from two devices, and a button.</summary>
     private const int MaxInputsPerFrame = 4;
 
     /// <summary>The fewest bytes an input or a checkpoint takes in the file.</summary>
@@ -46,6 +48,8 @@ internal sealed class ReplayReader(BinaryReader r)
         if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks)
             throw Damaged("a date out of range");
         MatchStart start = ReadStart();
+        if (format == ReplayFile.PartyFormatVersion)
+            start = start with { Party = ReadParty() };
         MatchOutcome outcome = ReadOutcome();
         return new ReplayHeader { GameVersion = version, Seed = seed, EndedUtc = new DateTime(ticks, DateTimeKind.Utc), Start = start, Outcome = outcome };
     }
@@ -54,7 +58,7 @@ internal sealed class ReplayReader(BinaryReader r)
     public MatchRecording ReadRest(ReplayHeader header, long bytesLeft)
     {
         MatchOutcome outcome = header.Outcome;
-        ReplayInput[] inputs = ReadInputs(outcome, bytesLeft);
+        ReplayInput[] inputs = ReadInputs(outcome, header.Start.Party.Count, bytesLeft);
         uint[] checkpoints = ReadCheckpoints(outcome, bytesLeft);
         return new MatchRecording
         {
@@ -112,6 +116,27 @@ internal sealed class ReplayReader(BinaryReader r)
         };
     }
 
+    private PartySeat[] ReadParty()
+    {
+        int count = r.ReadByte();
+        if (count is < PartyLineup.MinHumans or > PartyLineup.MaxHumans)
+            throw Damaged("a party of " + Number(count));
+        var seats = new PartySeat[count];
+        for (int i = 0; i < seats.Length; i++)
+        {
+            int number = r.ReadByte();
+            var kind = (InputSourceKind)r.ReadByte();
+            int pad = r.ReadByte();
+            int colour = r.ReadByte();
+            int skin = r.ReadInt32();
+            bool device = kind is InputSourceKind.Keys1 or InputSourceKind.Keys2 || (kind == InputSourceKind.Pad && pad < InputState.MaxPads);
+            if (number != i + 1 || !device || colour >= PartyColours.Count || skin < 0 || skin >= EncodedSkins)
+                throw Damaged("party seat " + Number(i) + " makes no sense");
+            seats[i] = new PartySeat(number, new InputSource(kind, kind == InputSourceKind.Pad ? pad : 0), colour, skin);
+        }
+        return seats;
+    }
+
     private MatchOutcome ReadOutcome()
     {
         int field = r.ReadInt32();
@@ -138,10 +163,10 @@ internal sealed class ReplayReader(BinaryReader r)
         };
     }
 
-    private ReplayInput[] ReadInputs(MatchOutcome outcome, long bytesLeft)
+    private ReplayInput[] ReadInputs(MatchOutcome outcome, int humans, long bytesLeft)
     {
         int count = r.Read7BitEncodedInt();
-        if (count < 0 || count > (long)outcome.Frames * MaxInputsPerFrame || count > bytesLeft / LeastItemBytes)
+        if (count < 0 || count > (long)outcome.Frames * MaxInputsPerFrame * Math.Max(1, humans) || count > bytesLeft / LeastItemBytes)
             throw Damaged("a count of " + Number(count) + " inputs in a match of " + Number(outcome.Frames) + " frames");
         var inputs = new ReplayInput[count];
         long frame = 0;
@@ -152,8 +177,10 @@ internal sealed class ReplayReader(BinaryReader r)
             int repeats = r.Read7BitEncodedInt();
             var moment = (ReplayMoment)r.ReadByte();
             var kind = (ReplayInputKind)r.ReadByte();
-            // every input lies within the match's frames, in order
-            if (step < 0 || repeats < 1 || frame + step + repeats > outcome.Frames || !Enum.IsDefined(moment) || !Enum.IsDefined(kind))
+            int human = humans > 0 ? r.ReadByte() : 0;
+            // every input lies within the match's frames, in order, and comes from one of its humans
+            if (step < 0 || repeats < 1 || frame + step + repeats > outcome.Frames || !Enum.IsDefined(moment) || !Enum.IsDefined(kind)
+                || human >= Math.Max(1, humans) || (kind == ReplayInputKind.Drop && humans == 0))
                 throw Damaged("input " + Number(i) + " makes no sense");
             frame += step;
             float x = 0f, y = 0f;
@@ -165,7 +192,7 @@ internal sealed class ReplayReader(BinaryReader r)
                     throw Damaged("input " + Number(i) + " is not a direction");
             }
             ok |= kind == ReplayInputKind.Ok;
-            inputs[i] = new ReplayInput((int)frame, repeats, moment, kind, x, y);
+            inputs[i] = new ReplayInput((int)frame, repeats, moment, kind, x, y, human);
         }
         // the next game comes only after OK on the results screen
         if (outcome.End == ReplayEnd.NextGame && !ok)

@@ -1,3 +1,4 @@
+using Sinkhole.Data.Party;
 using Sinkhole.Engine.Core;
 
 namespace Sinkhole.Data.Replay;
@@ -10,7 +11,10 @@ internal static class ReplayWriter
         w.Write(r.GameVersion);
         w.Write(r.Seed);
         w.Write(r.EndedUtc.ToUniversalTime().Ticks);
+        bool party = r.Start.IsParty;
         WriteStart(w, r.Start);
+        if (party)
+            WriteParty(w, r.Start.Party);
         WriteOutcome(w, r.Outcome);
         w.Write7BitEncodedInt(r.Inputs.Count);
         int previous = 0;
@@ -20,6 +24,8 @@ internal static class ReplayWriter
             w.Write7BitEncodedInt(input.Count);
             w.Write((byte)input.Moment);
             w.Write((byte)input.Kind);
+            if (party)
+                w.Write((byte)input.Seat);
             if (ReplayReader.HasDirection(input.Kind))
             {
                 w.Write(input.X);
@@ -49,6 +55,19 @@ internal static class ReplayWriter
         w.Write(s.Dragging);
         w.Write(s.DirectionX);
         w.Write(s.DirectionY);
+    }
+
+    private static void WriteParty(BinaryWriter w, IReadOnlyList<PartySeat> seats)
+    {
+        w.Write((byte)seats.Count);
+        foreach (PartySeat seat in seats)
+        {
+            w.Write((byte)seat.Number);
+            w.Write((byte)seat.Device.Kind);
+            w.Write((byte)seat.Device.Pad);
+            w.Write((byte)seat.ColourIndex);
+            w.Write(seat.Skin);
+        }
     }
 
     private static void WriteOutcome(BinaryWriter w, MatchOutcome o)

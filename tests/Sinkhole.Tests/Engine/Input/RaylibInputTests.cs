@@ -31,9 +31,16 @@ public class RaylibInputTests
 
         public float WheelMove { get; set; }
 
+        /// <summary>The index the poll's one pad is plugged in at.</summary>
+        public int Pad { get; set; }
+
         public bool IsGamepadAvailable { get; set; }
 
         public Vector2 LeftStick { get; set; }
+
+        bool IRawInput.IsGamepadAvailable(int pad) => pad == Pad && IsGamepadAvailable;
+
+        Vector2 IRawInput.LeftStick(int pad) => pad == Pad ? LeftStick : Vector2.Zero;
 
         public bool NextLeftButtonChange(out bool down) => ButtonChanges.TryDequeue(out down);
 
@@ -45,7 +52,7 @@ public class RaylibInputTests
 
         public bool IsKeyRepeated(KeyboardKey key) => false;
 
-        public bool IsGamepadButtonDown(GamepadButton button) => Buttons.Contains(button);
+        public bool IsGamepadButtonDown(int pad, GamepadButton button) => pad == Pad && Buttons.Contains(button);
     }
 
     private static List<string> Events(InputState state)
@@ -163,6 +170,39 @@ public class RaylibInputTests
         input.Read(state, Height);
 
         Assert.Equal(["down GamepadB", "down GamepadDown", "up GamepadB", "up GamepadDown"], Events(state).OrderBy(e => e.StartsWith("up")).ToList());
+    }
+
+    [Fact]
+    public void APadAtAnyIndex_GivesEventsOfItsOwn_AndASimulatedPadThereIsLeftToTheTest()
+    {
+        var poll = new PlayedPoll { Pad = 2, IsGamepadAvailable = true, LeftStick = new Vector2(0f, 0.9f) };
+        var input = new RaylibInput(poll);
+        var state = new InputState();
+        poll.Buttons.Add(GamepadButton.RightFaceDown);
+        input.Read(state, Height);
+        state.BeginFrame();
+
+        Assert.True(state.IsPadConnected(2));
+        Assert.False(state.IsPadConnected(0));
+        Assert.Equal(new Vector2(0f, 0.9f), state.PadStick(2));
+        Assert.Equal(state.PadStick(2), state.Stick);
+        Assert.True(state.WasPressedThisFrame(Key.GamepadA, InputSource.OfPad(2)));
+        Assert.False(state.WasPressedThisFrame(Key.GamepadA, InputSource.OfPad(0)));
+
+        SimulatedPad simulated = state.Simulate(2);
+        poll.Buttons.Clear();
+        poll.Buttons.Add(GamepadButton.RightFaceRight);
+        input.Read(state, Height);
+        state.BeginFrame();
+
+        Assert.False(state.IsPadConnected(2));
+        Assert.Empty(state.FrameEvents);
+        simulated.Plug();
+        simulated.Lean(new Vector2(-1f, 0f));
+        simulated.Tap(Key.GamepadB);
+        state.BeginFrame();
+        Assert.Equal(new Vector2(-1f, 0f), state.PadStick(2));
+        Assert.True(state.WasPressedThisFrame(Key.GamepadB, InputSource.OfPad(2)));
     }
 
     [Theory]
