@@ -189,10 +189,6 @@ public sealed class WindowHost : GameHost, IGameWindow
 
     public void Close() => _closing = true;
 
-    /// <summary>Adds a program for materials whose shader has this name (fragment stage; see the built-in ones).</summary>
-    public void RegisterShaderProgram(string shaderName, string fragmentSource) =>
-        _renderer.RegisterProgram(shaderName, fragmentSource);
-
     /// <summary>
     /// Renders until the window closes, <paramref name="maxFrames"/> logic frames have run or
     /// <paramref name="shouldStop"/> says so; the final render goes to <paramref name="screenshotPath"/> as PNG.
@@ -394,14 +390,18 @@ public sealed class WindowHost : GameHost, IGameWindow
         Guest?.Host.Context.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
-    /// <summary>Reads the back buffer before the swap; raylib's own screenshot call drops the folder of the path.</summary>
-    private static void WriteScreenshot(string path)
+    /// <summary>
+    /// Reads the back buffer before the swap, at the size it was drawn at: raylib's own screenshot call drops the folder
+    /// of the path, and reads the size last asked of the window, which a resize not yet carried out has changed.
+    /// </summary>
+    private static unsafe void WriteScreenshot(string path)
     {
         string fullPath = Path.GetFullPath(path);
         if (Path.GetDirectoryName(fullPath) is { Length: > 0 } folder)
             Directory.CreateDirectory(folder);
         Rlgl.DrawRenderBatchActive();
-        Image image = Raylib.LoadImageFromScreen();
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        var image = new Image { Data = Rlgl.ReadScreenPixels(width, height), Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         bool written = Raylib.ExportImage(image, fullPath);
         Raylib.UnloadImage(image);
         if (!written)

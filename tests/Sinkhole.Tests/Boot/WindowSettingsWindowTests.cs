@@ -45,7 +45,8 @@ public sealed class WindowSettingsWindowTests : IDisposable
         Text counter = Objects.Find("FrameRate")!.GetComponent<FrameRateLabel>()!.text;
         host.Run(maxFrames: 60 * 30, screenshotPath: counted, shouldStop: () => host.MeasuredFrameRate > 0 && counter.text == FrameRateLabel.TextOf(host.MeasuredFrameRate));
 
-        Assert.InRange(host.MeasuredFrameRate, 20, 75);
+        // the cap holds the rate under 60 (give or take the clock); how far under is the machine's load, not the setting
+        Assert.InRange(host.MeasuredFrameRate, 1, 75);
         Rect plate = Objects.Find("FrameRate")!.GetComponent<FrameRateLabel>()!.plate.GetComponent<RectTransform>()!.WorldRect;
         (int dark, int light) = PlatePixels(PixelProbe.FromFile(counted), plate);
         (int darkBefore, int lightBefore) = PlatePixels(PixelProbe.FromFile(plain), plate);

@@ -68,19 +68,27 @@ public sealed class WindowSizeRenderingTests : IDisposable
         Assert.True(lit > 640 * 100 / 4, $"only {lit} pixels were drawn in the huge window");
     }
 
-    /// <summary>The game's start screen at level 4 after 20 frames, in a window started at one size and maybe resized after 8 frames.</summary>
+    /// <summary>The game's start screen at level 4 after 20 frames, each drawn, in a window started at one size and maybe resized after 8 frames.</summary>
     private PixelProbe Shoot(string name, (int Width, int Height) start, (int Width, int Height)? resizeTo, bool showNormals)
     {
         string shot = Path.Combine(_folder.Path, name + (showNormals ? "-normals" : "") + ".png");
-        using (var host = new WindowHost(new HostOptions { DataDirectory = Path.Combine(_folder.Path, name), Width = start.Width, Height = start.Height, EchoLogToConsole = false, Seed = 4 }, withAudio: false))
+        using (var host = new WindowHost(new HostOptions { SteppedClock = true, DataDirectory = Path.Combine(_folder.Path, name), Width = start.Width, Height = start.Height, EchoLogToConsole = false, Seed = 4 }, withAudio: false))
         {
             GameSaveData.PlayerSaver.SetLevelId(4);
+            // every render drawn: a calm screen leaves out renders by the clock, and the fonts' atlases are made a few
+            // per drawn frame, so which sizes the last picture's text has made would hang on the machine's speed
+            host.LeavesOutRepeats = false;
             host.Boot(GameBoot.BuildScene);
             if (showNormals)
                 Camera.main!.imageEffect = NormalsOverlay;
             host.Run(maxFrames: 8);
             if (resizeTo is { } size)
+            {
                 host.Resize(size.Width, size.Height);
+                // the window server carries a resize out when it gets to it, later on a loaded machine: draws meanwhile, no logic
+                for (int frame = 0; frame < 600 && (host.Context.Screen.Width, host.Context.Screen.Height) != size; frame++)
+                    host.Run(maxFrames: 0);
+            }
             host.Run(maxFrames: 12, screenshotPath: shot);
         }
         return PixelProbe.FromFile(shot);

@@ -82,9 +82,6 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>False draws every camera in every frame, as before pictures were kept (the bench's "before" figure).</summary>
     internal bool KeepsStillPictures { get; set; } = true;
 
-    /// <summary>Adds a program that shaders named <paramref name="shaderName"/> draw with (fragment stage only).</summary>
-    public void RegisterProgram(string shaderName, string fragmentSource) => _programs.Register(shaderName, fragmentSource);
-
     /// <summary>Gathers and draws every camera.</summary>
     public void Render(EngineContext context)
     {

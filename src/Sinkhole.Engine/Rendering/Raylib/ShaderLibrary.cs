@@ -34,8 +34,8 @@ internal sealed class ShaderLibrary : IDisposable
     /// <summary>Where compile failures of shaders that bring their own source are reported (once per shader).</summary>
     public DebugLog? Log { get; set; }
 
-    /// <summary>Adds (or replaces) the program used by shaders of this name; it shares the instanced vertex stage.</summary>
-    public GpuProgram Register(string name, string fragmentSource) => Register(name, new GpuProgram(name, GlslSources.InstancedVertex, fragmentSource));
+    /// <summary>The program used by shaders of this name; it shares the instanced vertex stage.</summary>
+    private GpuProgram Register(string name, string fragmentSource) => Register(name, new GpuProgram(name, GlslSources.InstancedVertex, fragmentSource));
 
     private GpuProgram Register(string name, GpuProgram program)
     {

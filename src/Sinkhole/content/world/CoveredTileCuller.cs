@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sinkhole.Actors;
 using Sinkhole.Engine.Hosting;
 using Sinkhole.Engine.Rendering;
 using Sinkhole.Engine.Scene;
@@ -88,23 +89,13 @@ public sealed class CoveredTileCuller : RenderPreparation
 
     private void CollectTiles(GameMgr mgr)
     {
-        _sizes = new int[mgr.GetLayerNum()];
-        for (int layer = 0; layer < _sizes.Length; layer++)
-            _sizes[layer] = mgr.GetLayerBlockNum(layer);
+        _sizes = TileGrid.LayerSizes(mgr);
         var tiles = new List<LowerTile>(1024);
-        for (int layer = 0; layer < _sizes.Length; layer++)
+        foreach ((int layer, int x, int z, Block block) in TileGrid.StandingTiles(mgr))
         {
-            for (int x = 0; x < _sizes[layer]; x++)
-            {
-                for (int z = 0; z < _sizes[layer]; z++)
-                {
-                    if (mgr.blocks[layer, x, z] is not { Exists: true } block)
-                        continue;
-                    _arenaTiles.Add(block.gameObject);
-                    if (layer > 0 && block.model.GetComponent<MeshRenderer>() is { } renderer)
-                        tiles.Add(new LowerTile(layer, block.transform.position, renderer, mgr.coins[layer, x, z]?.gameObject.GetComponent<MeshRenderer>()));
-                }
-            }
+            _arenaTiles.Add(block.gameObject);
+            if (layer > 0 && block.model.GetComponent<MeshRenderer>() is { } renderer)
+                tiles.Add(new LowerTile(layer, block.transform.position, renderer, mgr.coins[layer, x, z]?.gameObject.GetComponent<MeshRenderer>()));
         }
         _tiles = [.. tiles];
     }

@@ -22,11 +22,9 @@ public sealed class LayerRim : RenderPreparation
     /// <summary>The band of the layer below, in the same colour, darker.</summary>
     public const float OverhangShade = 0.7f;
 
-    private const int Cells = GameMgr.MaxLayers * GameMgr.GridSize * GameMgr.GridSize;
-
-    private readonly MeshRenderer?[] _rims = new MeshRenderer?[Cells];
-    private readonly MeshRenderer?[] _tiles = new MeshRenderer?[Cells];
-    private readonly int[] _shown = new int[Cells];
+    private readonly MeshRenderer?[] _rims = new MeshRenderer?[TileGrid.Cells];
+    private readonly MeshRenderer?[] _tiles = new MeshRenderer?[TileGrid.Cells];
+    private readonly int[] _shown = new int[TileGrid.Cells];
     private int _shownCount;
     private GameMgr? _mgr;
     private CoveredTileCuller? _culler;
@@ -87,22 +85,13 @@ public sealed class LayerRim : RenderPreparation
 
     private void Collect(GameMgr mgr)
     {
-        _layers = mgr.GetLayerNum();
-        _sizes = new int[_layers];
-        for (int layer = 0; layer < _layers; layer++)
+        _sizes = TileGrid.LayerSizes(mgr);
+        _layers = _sizes.Length;
+        foreach ((int layer, int x, int z, Block block) in TileGrid.StandingTiles(mgr))
         {
-            int n = _sizes[layer] = mgr.GetLayerBlockNum(layer);
-            for (int x = 0; x < n; x++)
-            {
-                for (int z = 0; z < n; z++)
-                {
-                    if (mgr.blocks[layer, x, z] is not { Exists: true } block)
-                        continue;
-                    int cell = Cell(layer, x, z);
-                    _tiles[cell] = block.model.GetComponent<MeshRenderer>();
-                    _rims[cell] = block.model.Find(BlockTemplate.RimName)?.GetComponent<MeshRenderer>();
-                }
-            }
+            int cell = TileGrid.Cell(layer, x, z);
+            _tiles[cell] = block.model.GetComponent<MeshRenderer>();
+            _rims[cell] = block.model.Find(BlockTemplate.RimName)?.GetComponent<MeshRenderer>();
         }
         Color colour = mgr.GetComponentInChildren<SceneryLook>()?.Info.RimColour ?? Color.White;
         _rim = new Material("Rim", RunnerMaterials.Lit, colour) { Emission = RimEmission };
@@ -120,7 +109,7 @@ public sealed class LayerRim : RenderPreparation
         {
             for (int z = 0; z < n; z++)
             {
-                int cell = Cell(layer, x, z);
+                int cell = TileGrid.Cell(layer, x, z);
                 if (_rims[cell] is not { IsDestroyed: false } rim || _tiles[cell] is not { IsDestroyed: false, enabled: true })
                     continue;
                 if (overhangOnly && Covered(layer, x, z))
@@ -171,6 +160,4 @@ public sealed class LayerRim : RenderPreparation
         }
         _shownCount = 0;
     }
-
-    private static int Cell(int layer, int x, int z) => (layer * GameMgr.GridSize + x) * GameMgr.GridSize + z;
 }

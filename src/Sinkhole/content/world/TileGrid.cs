@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sinkhole.Actors;
 using Sinkhole.Match;
 
 namespace Sinkhole.Content.World;
@@ -10,6 +11,9 @@ namespace Sinkhole.Content.World;
 internal static class TileGrid
 {
     public const int Sides = 6;
+
+    /// <summary>Cells of the whole stack, the length of a pass's per-tile arrays (see <see cref="Cell"/>).</summary>
+    public const int Cells = GameMgr.MaxLayers * GameMgr.GridSize * GameMgr.GridSize;
 
     private const float RowStep = 0.75f * GameMgr.BlockHeight;
 
@@ -51,6 +55,34 @@ internal static class TileGrid
                 return layer;
         }
         return layers;
+    }
+
+    public static int Cell(int layer, int x, int z) => (layer * GameMgr.GridSize + x) * GameMgr.GridSize + z;
+
+    /// <summary>How many tiles wide each of the arena's layers is, top layer first.</summary>
+    public static int[] LayerSizes(GameMgr mgr)
+    {
+        var sizes = new int[mgr.GetLayerNum()];
+        for (int layer = 0; layer < sizes.Length; layer++)
+            sizes[layer] = mgr.GetLayerBlockNum(layer);
+        return sizes;
+    }
+
+    /// <summary>Every tile standing in the arena with its layer and cell, top layer first: walked once, when a pass first meets the arena.</summary>
+    public static IEnumerable<(int Layer, int X, int Z, Block Tile)> StandingTiles(GameMgr mgr)
+    {
+        int[] sizes = LayerSizes(mgr);
+        for (int layer = 0; layer < sizes.Length; layer++)
+        {
+            for (int x = 0; x < sizes[layer]; x++)
+            {
+                for (int z = 0; z < sizes[layer]; z++)
+                {
+                    if (mgr.blocks[layer, x, z] is { Exists: true } block)
+                        yield return (layer, x, z, block);
+                }
+            }
+        }
     }
 
     public static bool Inside(int n, int x, int z) => x >= 0 && z >= 0 && x < n && z < n;
