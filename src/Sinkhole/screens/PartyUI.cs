@@ -16,7 +16,7 @@ namespace Sinkhole.Screens;
 /// W A S D, Enter for "keys 2" on the arrows), steps their colour (left, right) and skin (up, down), says they are
 /// ready (Start on a pad, their join key again on the keyboard) and leaves (B, Esc for the last keyboard half to
 /// join). The match starts once two to four have joined and all are ready, or at once from the Start button or Tab.
-/// Esc or B from nobody seated closes the lobby.
+/// Esc or B from nobody seated closes the lobby; a seated pad pulled out leaves.
 /// </summary>
 public sealed class PartyUI : Behaviour
 {
@@ -52,7 +52,9 @@ public sealed class PartyUI : Behaviour
     {
         if (_starting)
             return;
-        IReadOnlyList<InputEvent> events = EngineContext.Current.Input.FrameEvents;
+        InputState input = EngineContext.Current.Input;
+        LeaveUnpluggedPads(input);
+        IReadOnlyList<InputEvent> events = input.FrameEvents;
         for (int i = 0; i < events.Count && !_starting; i++)
         {
             InputEvent e = events[i];
@@ -151,6 +153,17 @@ public sealed class PartyUI : Behaviour
             default:
                 Step(source, key switch { Key.GamepadLeft => -1, Key.GamepadRight => 1, _ => 0 }, key switch { Key.GamepadUp => 1, Key.GamepadDown => -1, _ => 0 });
                 break;
+        }
+    }
+
+    /// <summary>A seated pad pulled out gives its seat up: nobody could say it is ready.</summary>
+    private void LeaveUnpluggedPads(InputState input)
+    {
+        for (int i = _lobby.Seats.Count - 1; i >= 0; i--)
+        {
+            InputSource device = _lobby.Seats[i].Device;
+            if (device.IsPad && !input.IsPadConnected(device.Pad))
+                _lobby.Leave(device);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sinkhole.Actors;
 using Sinkhole.Data;
+using Sinkhole.Data.Party;
 using Sinkhole.Data.Replay;
 using Sinkhole.Engine.Input;
 using Sinkhole.Match;
@@ -166,6 +167,28 @@ public sealed class PartyMatchTests
         MatchRecording kept = game.KeptReplay();
         Assert.Contains(kept.Inputs, i => i.Kind == ReplayInputKind.Drop && i.Seat == 1);
         Assert.Equal(ReplayVerdict.Same, RecordedMatches.Replay(kept));
+    }
+
+    [Fact]
+    public void FourHumansOnTheSmallestArena_PlayWithoutRobots_AndTakeTheFourPlaces()
+    {
+        using var game = new PartyGame(level: 1);
+        game.Pad(0);
+        game.Pad(1);
+        PartyUI.Begin(new PartyLineup(
+        [
+            new PartySeat(1, InputSource.Keys1, 0, 0), new PartySeat(2, InputSource.Keys2, 1, 0),
+            new PartySeat(3, InputSource.OfPad(0), 2, 0), new PartySeat(4, InputSource.OfPad(1), 3, 0),
+        ]));
+        game.RunUntilPlay();
+
+        Assert.Empty(game.Mgr.robots);
+        Assert.Equal(4, game.Mgr.roleRanks.Count);
+        game.RunUntilResults();
+
+        Assert.Equal([1, 2, 3, 4], game.Mgr.Humans.Select(h => h.Rank).Order());
+        Assert.Equal(100, PlayerSaver.GetCoin());
+        Assert.Equal(1, PlayerSaver.GetLevelId());
     }
 
     private static void SteerBoth(PartyGame game, string devices, Key first, Key second, int frames)

@@ -162,6 +162,7 @@ internal static class InterfaceScenes
             case PartyLobby:
                 StartScreen()!.OnPartyClick();
                 runUntil(() => false, 2);
+                EngineContext.Current.Input.Simulate(1).Plug();
                 EngineContext.Current.Input.Enqueue(InputEvent.KeyPress(Key.Space));
                 EngineContext.Current.Input.Enqueue(InputEvent.PadPress(1, Key.GamepadA));
                 runUntil(() => false, 1);

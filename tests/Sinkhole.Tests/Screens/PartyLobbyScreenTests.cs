@@ -33,7 +33,7 @@ public sealed class PartyLobbyScreenTests
     }
 
     [Fact]
-    public void EscAndB_LeaveFromTheirOwnDevices_AndCloseTheLobbyWhenNobodyOfThemSits()
+    public void EscB_AndAPulledOutPad_LeaveFromTheirOwnDevices_AndBackClosesTheLobbyWhenNobodyOfThemSits()
     {
         using var game = new PartyGame();
         game.OpenLobby();
@@ -44,6 +44,11 @@ public sealed class PartyLobbyScreenTests
 
         game.Tap(Key.Escape);
         Assert.Equal([InputSource.Keys1, InputSource.OfPad(2)], game.Lobby!.Lobby.Seats.Select(s => s.Device));
+        game.Pad(2).Unplug();
+        game.Host.RunFrames(1);
+        Assert.Equal([InputSource.Keys1], game.Lobby!.Lobby.Seats.Select(s => s.Device));
+        game.Pad(2).Plug();
+        game.TapPad(2, Key.GamepadA);
         game.TapPad(2, Key.GamepadB);
         game.Tap(Key.Escape);
         Assert.Empty(game.Lobby!.Lobby.Seats);

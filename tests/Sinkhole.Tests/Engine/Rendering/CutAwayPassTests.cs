@@ -29,7 +29,7 @@ public sealed class CutAwayPassTests
         Matrix4x4 projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathF.PI / 180f, (float)Width / Height, 0.3f, 400f);
         var cut = new CutAway(Feet, radius, cutHeight, Color.Black, 0.025f, 1.6f);
         (Vector2 centre, float disc) = cut.DiscIn(view, projection, Width, Height)!.Value;
-        var pass = new CutAwayPass(cut, view, projection, Width, Height);
+        var pass = new CutAwayPass(new CutAways(cut), view, projection, Width, Height);
         Mesh tile = Box(TileHalf);
         var random = new Random(2027);
         var faults = new List<string>();
