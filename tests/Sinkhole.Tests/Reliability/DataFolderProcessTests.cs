@@ -67,7 +67,9 @@ public sealed class DataFolderProcessTests : IDisposable
     [InlineData("TERM", 143)]
     public void Signal_EndsTheRunPromptly_WithProgressSavedTempFilesGoneAndTheSummary(string signal, int exitCode)
     {
-        using var game = new GameProcess(Headless("--autoplay"));
+        // started as a terminal starts it: a test run started in the background ignores Ctrl+C, and the game it
+        // starts would rightly ignore it too
+        using var game = new GameProcess(Headless("--autoplay"), launcher: ["env", "--default-signal=INT"]);
         WaitUntil(() => File.Exists(PrefsPath), "the game never saved");
         Thread.Sleep(500);
 
